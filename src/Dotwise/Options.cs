@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Dotwise;
+
+/// <summary>The command line of the game.</summary>
+public sealed class Options
+{
+    public string? DataDir { get; private set; }
+    public bool Offline { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Screen { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Frames { get; private set; } = 120;
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: dotwise [options]
+
+        Options:
+          --data-dir DIR        keep progress (prefs.json) in DIR instead of
+                                $XDG_DATA_HOME/dotwise or ~/.local/share/dotwise
+          --offline             behave as if there were no network connection
+          --seed N              seed the random source (whole number)
+          --screen NAME         open the screen NAME directly (for development)
+          --screenshot FILE     render some frames, save a PNG of the window to FILE, quit
+          --frames N            how many frames --screenshot renders first (default 120)
+          --size WxH            window size in pixels (default 540x960; at least 360x640)
+          --help                show this help
+        """;
+
+    /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
+    public static Options? Parse(string[] args, IEnumerable<string> screenNames, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed; break;
+                case "--screen":
+                    var name = Value();
+                    if (name == null) { error = "--screen needs a screen name"; return null; }
+                    if (!screenNames.Contains(name)) { error = $"unknown screen '{name}'; screens: {string.Join(", ", screenNames)}"; return null; }
+                    o.Screen = name; break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1 || f > 1_000_000) { error = "--frames needs a whole number from 1 to 1000000"; return null; }
+                    o.Frames = f; break;
+                case "--size":
+                    var size = Value()?.Split('x');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 360 || h < 640 || w > 8192 || h > 8192)
+                    { error = "--size needs WIDTHxHEIGHT of at least 360x640"; return null; }
+                    o.Width = w; o.Height = h; break;
+                default:
+                    error = $"unknown option '{a}'"; return null;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>The folder for saved progress.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dotwise");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "dotwise");
+    }
+}

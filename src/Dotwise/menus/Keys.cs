@@ -1,0 +1,91 @@
+namespace Dotwise.Menus;
+
+/// <summary>
+/// Every preference key the game reads or writes. Code never spells a key inline:
+/// a typo in a key silently reads 0, so all names live here.
+/// Families are prefix + decimal number with no separator or padding.
+/// </summary>
+public static class Keys
+{
+    // Start-up and navigation
+    public const string IsFirstTime = "isFirstTime";
+    public const string IsFirstResume = "IsFirstResume";
+    public const string IsMainLoaded = "IsMainLoaded";
+    public const string GameMode = "GameMode";
+    public const string CurrentLevel = "CurrentLevel";
+    public const string CurrentLevelTimeAttack = "CurrentLevelTimeAttack";
+    public const string CurrentTreeLevel = "CurrentTreeLevel";
+    public const string CurrentLevelMulti = "CurrentLevelMulti";
+    public const string Chapter = "Chapter";
+    public const string ChapterDisplay = "chapterDisplay";
+    public const string FirstBoot = "FirstBoot";
+    public const string FromEndless = "FromEndless";
+    public const string FromCasual = "FromCasual";
+    public const string FromCustom = "FromCustom";
+    public const string FromChapter = "FromChapter";
+    public const string FromMP = "FromMP";
+    public const string MapX = "x";
+    public const string IsFirstLoad = "isFirstLoad";
+    public const string FromLevel = "FromLevel";
+    public const string CustomLevel = "CustomLevel";
+    public const string IsFirstCustom = "IsFirstCustom";
+
+    // Settings and prompts
+    public const string IsSound = "IsSound";
+    public const string IsRated = "isRated";
+    public const string IsRateShown = "IsRateShown";
+    public const string IsAdMenuShown = "IsAdMenuShown";
+    public const string IsAdClicked = "IsAdClicked";
+    public const string Ads = "ADS";
+
+    // Classic progress and tutorials
+    public const string UnlockedModes = "UnlockedModes";
+    public const string Level3 = "level3";
+    public const string EraseTutorial = "eraseTutorial";
+    public const string EraseTutorialRed = "eraseTutorialRed";
+    public const string IsHintShown = "isHintShown";
+
+    // Chapter maps
+    public const string Final = "Final";
+    public const string T1Complete = "T1Complete";
+    public const string T2Complete = "T2Complete";
+    public const string T3Complete = "T3Complete";
+
+    // Custom levels
+    public const string CustomData = "CustomData";
+    public const string IsSaved = "IsSaved";
+
+    // Match
+    public const string MatchCount = "MatchCount";
+    public const string RoundCount = "RoundCount";
+    public const string Player1Score = "Player1Score";
+    public const string Player2Score = "Player2Score";
+    public const string WinCount = "WinCount";
+    public const string IsRandom = "IsRandom";
+
+    // Game services
+    public const string LoginSuccess = "LoginSuccess";
+    public const string StartFromPreload = "StartFromPreload";
+    public const string GeniusData = "GeniusData";
+    public const string TimeData = "TimeData";
+
+    // Families
+    public static string Line(int slot) => "Line" + slot;
+    public static string CheckValue(int slot) => "CheckValue" + slot;
+    public static string Linee(int slot) => "Linee" + slot;
+    public static string LevelUnlock(int n) => "LevelUnlock" + n;
+    public static string LevelUnlockTimeAttack(int n) => "LevelUnlockTimeAttack" + n;
+    public static string TreeLevelUnlock(int n) => "TreeLevelUnlock" + n;
+    public static string LevelUnlockMulti(int n) => "LevelUnlockMulti" + n;
+    public static string EndlessRecord(int n) => "EndlessRecord" + n;
+    public static string TimeRecord(int n) => "TimeRecord" + n;
+    public static string TreeRecord(int n) => "TreeRecord" + n;
+    public static string TreeBrokeRecord(int n) => "TreeBrokeRecord" + n;
+    public static string Achievement(int n) => "Achievement" + n;
+    public static string LevelChallengeChapter(int c) => "LevelChallengeChapter" + c;
+    public static string ChapterLevelUnlock(int c, int n) => "Chapter" + c + "LevelUnlock" + n;
+    public static string ChapterRecord(int c, int n) => "Chapter" + c + "Record" + n;
+    public static string ChapterBrokeRecord(int c, int n) => "Chapter" + c + "BrokeRecord" + n;
+    public static string ChapterCompleted(int c, int n) => "Chapter" + c + "Completed" + n;
+    public static string C3Unlock(int k) => "c3unlock" + k;
+}

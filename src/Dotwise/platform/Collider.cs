@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Dotwise.Platform;
+
+public enum ColliderShape { Circle, Box, Capsule }
+
+/// <summary>
+/// A 2D collider for point hit tests and trigger-enter notices. Shapes are in the node's own
+/// space: a circle at the node, a box centred on it, or a capsule between two points.
+/// </summary>
+public sealed class Collider : Component
+{
+    public static Collider Circle(float radius, bool trigger = true) => new() { Shape = ColliderShape.Circle, Radius = radius, IsTrigger = trigger };
+    public static Collider Box(Vector2 size, bool trigger = true) => new() { Shape = ColliderShape.Box, Size = size, IsTrigger = trigger };
+    public static Collider Capsule(Vector2 a, Vector2 b, float radius, bool trigger = true) =>
+        new() { Shape = ColliderShape.Capsule, A = a, B = b, Radius = radius, IsTrigger = trigger };
+
+    public ColliderShape Shape { get; set; }
+    public float Radius { get; set; }
+    public Vector2 Size { get; set; }
+    public Vector2 A { get; set; }
+    public Vector2 B { get; set; }
+    public bool IsTrigger { get; set; } = true;
+    public bool Enabled { get; set; } = true;
+    protected override bool IsEnabledSelf => Enabled;
+
+    float ScaleUniform => MathF.Min(MathF.Abs(Node.WorldScale.X), MathF.Abs(Node.WorldScale.Y));
+
+    Vector2 W(Vector2 local) => Node.WorldPosition + local * Node.WorldScale;
+
+    /// <summary>The shape as a world-space segment with a radius (a box has none).</summary>
+    (Vector2 a, Vector2 b, float r) AsCapsule() => Shape switch
+    {
+        ColliderShape.Circle => (Node.WorldPosition, Node.WorldPosition, Radius * ScaleUniform),
+        ColliderShape.Capsule => (W(A), W(B), Radius * ScaleUniform),
+        _ => (Node.WorldPosition, Node.WorldPosition, MathF.Min(Size.X, Size.Y) * ScaleUniform / 2),
+    };
+
+    public bool ContainsPoint(Vector2 world)
+    {
+        if (Shape == ColliderShape.Box)
+        {
+            var half = Size * Node.WorldScale / 2;
+            var d = world - Node.WorldPosition;
+            return MathF.Abs(d.X) <= MathF.Abs(half.X) && MathF.Abs(d.Y) <= MathF.Abs(half.Y);
+        }
+        var (a, b, r) = AsCapsule();
+        return DistanceToSegment(world, a, b) <= r;
+    }
+
+    public bool Overlaps(Collider other)
+    {
+        if (Shape == ColliderShape.Box && other.Shape == ColliderShape.Box)
+        {
+            var d = other.Node.WorldPosition - Node.WorldPosition;
+            var h = (Size * Node.WorldScale + other.Size * other.Node.WorldScale) / 2;
+            return MathF.Abs(d.X) <= MathF.Abs(h.X) && MathF.Abs(d.Y) <= MathF.Abs(h.Y);
+        }
+        var (a1, b1, r1) = AsCapsule();
+        var (a2, b2, r2) = other.AsCapsule();
+        return SegmentDistance(a1, b1, a2, b2) <= r1 + r2;
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 < 1e-9f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    static float SegmentDistance(Vector2 a1, Vector2 b1, Vector2 a2, Vector2 b2)
+    {
+        if (SegmentsCross(a1, b1, a2, b2)) return 0;
+        return MathF.Min(MathF.Min(DistanceToSegment(a1, a2, b2), DistanceToSegment(b1, a2, b2)),
+                         MathF.Min(DistanceToSegment(a2, a1, b1), DistanceToSegment(b2, a1, b1)));
+    }
+
+    static bool SegmentsCross(Vector2 p1, Vector2 p2, Vector2 q1, Vector2 q2)
+    {
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        float d1 = Cross(q1, q2, p1), d2 = Cross(q1, q2, p2), d3 = Cross(p1, p2, q1), d4 = Cross(p1, p2, q2);
+        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
+    }
+}

@@ -1,0 +1,160 @@
+namespace Dotwise.Platform;
+
+/// <summary>Everything the engine is given by its host.</summary>
+public sealed class EngineServices
+{
+    public required Prefs Prefs { get; init; }
+    public PrefsFile? PrefsFile { get; init; }
+    public required IInput Input { get; init; }
+    public required IAudio Audio { get; init; }
+    public required IShell Shell { get; init; }
+    public required RandomSource Random { get; init; }
+    public required LocalDate Date { get; init; }
+    public required IGameServices GameServices { get; init; }
+}
+
+/// <summary>
+/// The game loop shared by the window host and the headless host: one call of
+/// <see cref="Frame"/> per frame runs input, controllers, step sequences, animations and
+/// screen changes, in that order. It knows nothing about the game itself.
+/// </summary>
+public sealed class Engine
+{
+    string? _pendingScreen;
+    readonly List<Action> _posted = new();
+
+    public Engine(EngineServices services, ScreenRegistry screens)
+    {
+        Services = services;
+        Screens = screens;
+        Persistent = new Screen(this, "(persistent)", -1);
+        Physics = new Physics2D(this);
+        Ui = new UiSystem(this);
+    }
+
+    public EngineServices Services { get; }
+    public ScreenRegistry Screens { get; }
+    public GameTime Time { get; } = new();
+    public Physics2D Physics { get; }
+    public UiSystem Ui { get; }
+    public Screen? Current { get; private set; }
+    /// <summary>Objects that survive screen changes (the music object).</summary>
+    public Screen Persistent { get; }
+    public Prefs Prefs => Services.Prefs;
+    public IInput Input => Services.Input;
+    public IAudio Audio => Services.Audio;
+    public IShell Shell => Services.Shell;
+    public RandomSource Random => Services.Random;
+    public LocalDate Date => Services.Date;
+    public IGameServices GameServices => Services.GameServices;
+    public bool QuitRequested => Shell.QuitRequested;
+    public string? PendingScreen => _pendingScreen;
+
+    /// <summary>Asks for a screen by name; it opens at the end of this frame and ends the current one.</summary>
+    public void LoadScreen(string name)
+    {
+        if (!Screens.Contains(name))
+        {
+            Log.Error($"there is no screen named '{name}'");
+            return;
+        }
+        _pendingScreen = name;
+    }
+
+    public void LoadScreen(int index)
+    {
+        var name = Screens.NameOf(index);
+        if (name == null) { Log.Error($"there is no screen number {index}"); return; }
+        LoadScreen(name);
+    }
+
+    /// <summary>Opens a screen at once (start-up and tests).</summary>
+    public void OpenNow(string name)
+    {
+        _pendingScreen = name;
+        ApplyPendingScreen();
+    }
+
+    /// <summary>Runs an action at the start of the next frame (callbacks of outside services).</summary>
+    public void Post(Action action) { lock (_posted) _posted.Add(action); }
+
+    public Node? Find(string name) => Current?.Find(name) ?? Persistent.Find(name);
+
+    internal IEnumerable<Screen> OpenScreens()
+    {
+        if (Current != null) yield return Current;
+        yield return Persistent;
+    }
+
+    public void Frame(float seconds)
+    {
+        Time.Advance(seconds);
+        RunPosted();
+        foreach (var s in OpenScreens().ToArray()) s.RunStarts();
+        Ui.Process(Input);
+        if (Time.DeltaTime > 0) Physics.StepTriggers();
+        foreach (var s in OpenScreens().ToArray()) s.RunUpdates();
+        foreach (var s in OpenScreens().ToArray()) s.Scheduler.Tick();
+        foreach (var s in OpenScreens().ToArray()) s.RunLateUpdates();
+        if (_pendingScreen != null) ApplyPendingScreen();
+        Audio.Update();
+        Services.PrefsFile?.SaveIfDue(Prefs, Time.RealTime);
+    }
+
+    void RunPosted()
+    {
+        Action[] todo;
+        lock (_posted) { todo = _posted.ToArray(); _posted.Clear(); }
+        foreach (var a in todo) Guard("posted callback", a);
+    }
+
+    void ApplyPendingScreen()
+    {
+        var name = _pendingScreen!;
+        _pendingScreen = null;
+        if (!Screens.TryGet(name, out int index, out var build)) return;
+        Services.PrefsFile?.Save(Prefs);
+        Current?.Close();
+        Ui.Reset();
+        Physics.Reset();
+        var screen = new Screen(this, name, index);
+        Current = screen;
+        Log.Info($"screen: {name}");
+        Guard($"building screen {name}", () => build(screen));
+    }
+
+    /// <summary>Saves the store and ends the game (the quit path of the window's close button too).</summary>
+    public void Shutdown()
+    {
+        Current?.Close();
+        Services.PrefsFile?.Save(Prefs);
+        Audio.Shutdown();
+    }
+
+    /// <summary>Draws the open screens in order.</summary>
+    public void Render(ICanvas canvas)
+    {
+        foreach (var s in OpenScreens().ToArray())
+            foreach (var n in s.DrawOrder())
+            {
+                var pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
+                if (pose.Alpha <= 0.001f) continue;
+                foreach (var c in n.Components)
+                    if (c is Visual v && v.Visible)
+                        Guard($"drawing '{n.Name}'", () => v.Draw(canvas, pose), once: true);
+            }
+    }
+
+    readonly HashSet<string> _reported = new();
+
+    internal void Guard(string what, Action action, bool once = false)
+    {
+        try { action(); }
+        catch (Exception ex)
+        {
+            var key = what + ex.Message;
+            if (!once || _reported.Add(key))
+                Log.Error($"{what} failed: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Dotwise.Platform;
+
+/// <summary>
+/// Finds a sans-serif TrueType/OpenType file for the game's text. Returns null when none
+/// is found, and the caller falls back to the window library's built-in font. Never throws.
+/// </summary>
+public static class FontLocator
+{
+    public const string FontVariable = "DOTWISE_FONT";
+    public const string BoldFontVariable = "DOTWISE_FONT_BOLD";
+
+    private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(2);
+
+    private static readonly string[] KnownRegular =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/TTF/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    private static readonly string[] KnownBold =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/TTF/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    /// <summary>Regular face: $DOTWISE_FONT, then fontconfig, then well-known paths, else null.</summary>
+    public static string? Find(Action<string> log) =>
+        Guard(log, () =>
+            FromVariable(FontVariable, log)
+            ?? FromFontconfig("sans-serif:style=Regular", log)
+            ?? FromKnownPaths(KnownRegular, "regular", log));
+
+    /// <summary>
+    /// Bold face: $DOTWISE_FONT_BOLD, then the $DOTWISE_FONT file itself (a user-chosen family
+    /// beats a bold from another family), then fontconfig and well-known paths, else the regular face.
+    /// </summary>
+    public static string? FindBold(Action<string> log) =>
+        Guard(log, () =>
+            FromVariable(BoldFontVariable, log)
+            ?? FromVariable(FontVariable, log)
+            ?? FromFontconfig("sans-serif:style=Bold", log)
+            ?? FromKnownPaths(KnownBold, "bold", log)
+            ?? Find(log));
+
+    /// <summary>True for an existing .ttf/.otf file; collections (.ttc) are rejected because the renderer cannot load them.</summary>
+    public static bool IsUsableFontFile(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return false;
+        string ext = Path.GetExtension(path);
+        bool loadable = ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase)
+                        || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase);
+        return loadable && File.Exists(path);
+    }
+
+    private static string? Guard(Action<string> log, Func<string?> find)
+    {
+        try
+        {
+            return find();
+        }
+        catch (Exception e)
+        {
+            // Text must still draw: the built-in font is a safe outcome for any surprise here.
+            log($"font: lookup failed ({e.GetType().Name}: {e.Message}); using the built-in font");
+            return null;
+        }
+    }
+
+    private static string? FromVariable(string name, Action<string> log)
+    {
+        string? path = Environment.GetEnvironmentVariable(name);
+        if (string.IsNullOrWhiteSpace(path))
+            return null;
+        if (File.Exists(path))
+        {
+            log($"font: using {path} from {name}");
+            return path;
+        }
+        log($"font: {name} names '{path}', which does not exist; ignoring it");
+        return null;
+    }
+
+    private static string? FromFontconfig(string pattern, Action<string> log)
+    {
+        string? path = RunFcMatch(pattern, log);
+        if (path is null)
+            return null;
+        if (IsUsableFontFile(path))
+        {
+            log($"font: using {path} from fontconfig ({pattern})");
+            return path;
+        }
+        log($"font: fontconfig offered '{path}' for {pattern}, which is not a loadable .ttf/.otf file; skipping it");
+        return null;
+    }
+
+    private static string? RunFcMatch(string pattern, Action<string> log)
+    {
+        var info = new ProcessStartInfo("fc-match")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = false,
+            CreateNoWindow = true,
+        };
+        info.ArgumentList.Add("-f");
+        info.ArgumentList.Add("%{file}");
+        info.ArgumentList.Add(pattern);
+
+        Process? process;
+        try
+        {
+            process = Process.Start(info);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log($"font: fc-match is not available ({e.Message}); trying well-known paths");
+            return null;
+        }
+        if (process is null)
+        {
+            log("font: fc-match did not start; trying well-known paths");
+            return null;
+        }
+
+        using (process)
+        {
+            // Drain both pipes while waiting, so a chatty child cannot block on a full pipe.
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(FcMatchTimeout))
+            {
+                try
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+                catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+                {
+                    // It exited between the timeout and the kill: nothing left to stop.
+                }
+                log($"font: fc-match gave no answer within {FcMatchTimeout.TotalSeconds:0} s; trying well-known paths");
+                return null;
+            }
+
+            if (!Task.WaitAll([stdout, stderr], FcMatchTimeout))
+            {
+                log("font: fc-match output did not close; trying well-known paths");
+                return null;
+            }
+            if (process.ExitCode != 0)
+            {
+                log($"font: fc-match exited with code {process.ExitCode}: {stderr.Result.Trim()}");
+                return null;
+            }
+            string path = stdout.Result.Trim();
+            return path.Length == 0 ? null : path;
+        }
+    }
+
+    private static string? FromKnownPaths(string[] candidates, string face, Action<string> log)
+    {
+        foreach (string path in candidates)
+        {
+            if (IsUsableFontFile(path))
+            {
+                log($"font: using well-known {face} font {path}");
+                return path;
+            }
+        }
+        log($"font: no well-known {face} font file found");
+        return null;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Dotwise.Platform;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// Drawing in canvas units (720 × 1280). The window host scales it to the window;
+/// the headless host draws nothing.
+/// </summary>
+public interface ICanvas
+{
+    void FillRect(Vector2 center, Vector2 size, Rgba color);
+    void FillRounded(Vector2 center, Vector2 size, float radius, Rgba color);
+    void StrokeRounded(Vector2 center, Vector2 size, float radius, float thickness, Rgba color);
+    void FillCircle(Vector2 center, float radius, Rgba color);
+    /// <summary>A ring or ring sector; angles in degrees, 0 = up, clockwise.</summary>
+    void Ring(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color);
+    void Line(Vector2 a, Vector2 b, float width, Rgba color, bool roundCaps = true);
+    void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color);
+    /// <summary>Text whose top edge is at <paramref name="anchor"/>.Y; X is the left edge, centre or right edge per alignment.</summary>
+    void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false);
+    Vector2 MeasureText(string text, float size, bool bold = false);
+}
+
+/// <summary>Where a node is drawn: its world position, scale and alpha.</summary>
+public readonly record struct DrawPose(Vector2 Position, Vector2 Scale, float Alpha)
+{
+    public Vector2 Map(Vector2 local) => Position + local * Scale;
+    public float Uniform => MathF.Min(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
+}
+
+/// <summary>A component that draws something at its node.</summary>
+public abstract class Visual : Component
+{
+    public bool Visible { get; set; } = true;
+    public abstract void Draw(ICanvas canvas, DrawPose pose);
+}
+
+/// <summary>A canvas that draws nothing but measures text roughly (used headless).</summary>
+public sealed class NullCanvas : ICanvas
+{
+    public static readonly NullCanvas Instance = new();
+    public void FillRect(Vector2 center, Vector2 size, Rgba color) { }
+    public void FillRounded(Vector2 center, Vector2 size, float radius, Rgba color) { }
+    public void StrokeRounded(Vector2 center, Vector2 size, float radius, float thickness, Rgba color) { }
+    public void FillCircle(Vector2 center, float radius, Rgba color) { }
+    public void Ring(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color) { }
+    public void Line(Vector2 a, Vector2 b, float width, Rgba color, bool roundCaps = true) { }
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) { }
+    public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false) { }
+    public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Dotwise.Platform;
+
+/// <summary>A text centred vertically on its node; lines break at '\n'.</summary>
+public sealed class Label : Visual
+{
+    public Label(string text, float size = 36, Rgba? color = null, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        Text = text; Size = size; Color = color ?? Rgba.White; Align = align; Bold = bold;
+    }
+
+    public string Text { get; set; }
+    public float Size { get; set; }
+    public Rgba Color { get; set; }
+    public TextAlign Align { get; set; }
+    public bool Bold { get; set; }
+    public float LineSpacing { get; set; } = 1.2f;
+
+    public override void Draw(ICanvas canvas, DrawPose pose)
+    {
+        if (!Visible || string.IsNullOrEmpty(Text)) return;
+        float size = Size * pose.Uniform;
+        if (size < 1f) return;
+        var color = Color.WithAlpha(Color.A * pose.Alpha);
+        if (color.A <= 0.001f) return;
+        var lines = Text.Split('\n');
+        float lineH = size * LineSpacing;
+        float top = pose.Position.Y - (lines.Length * lineH - (lineH - size)) / 2;
+        for (int i = 0; i < lines.Length; i++)
+            canvas.Text(lines[i].TrimEnd(), new Vector2(pose.Position.X, top + i * lineH), size, color, Align, Bold);
+    }
+}

@@ -1,0 +1,74 @@
+namespace Dotwise.Platform;
+
+/// <summary>
+/// The preference store: case-sensitive keys holding a 32-bit integer, a 32-bit float or a text.
+/// A key never written reads 0, 0.0 or "". A key holds one type: writing another type replaces it.
+/// Every write is visible to the next read; the file is written later by <see cref="PrefsFile"/>.
+/// </summary>
+public sealed class Prefs
+{
+    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+
+    /// <summary>Set by every write; cleared by the writer once saved.</summary>
+    public bool Dirty { get; private set; }
+    public long Version { get; private set; }
+
+    public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
+    public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
+    public string GetString(string key) => _texts.TryGetValue(key, out var v) ? v : "";
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _texts.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _floats.Remove(key); _texts.Remove(key);
+        _ints[key] = value;
+        Touch();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) value = 0f; // the file format has no NaN or infinity
+        if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _ints.Remove(key); _texts.Remove(key);
+        _floats[key] = value;
+        Touch();
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (_texts.TryGetValue(key, out var old) && old == value) return;
+        _ints.Remove(key); _floats.Remove(key);
+        _texts[key] = value;
+        Touch();
+    }
+
+    /// <summary>Adds to an integer key and returns the new value.</summary>
+    public int AddInt(string key, int delta)
+    {
+        int v = unchecked(GetInt(key) + delta);
+        SetInt(key, v);
+        return v;
+    }
+
+    void Touch() { Dirty = true; Version++; }
+
+    internal void MarkSaved(long version) { if (Version == version) Dirty = false; }
+
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, string> Texts => _texts;
+
+    internal void LoadFrom(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, float>> floats, IEnumerable<KeyValuePair<string, string>> texts)
+    {
+        _ints.Clear(); _floats.Clear(); _texts.Clear();
+        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in texts) _texts[kv.Key] = kv.Value;
+        Dirty = false;
+    }
+}

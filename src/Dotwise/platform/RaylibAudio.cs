@@ -1,0 +1,106 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Dotwise.Platform;
+
+/// <summary>
+/// Sound through raylib when an audio device exists; with none, every call does nothing.
+/// The sounds are synthesised once at start-up; each one-shot has a few aliases so quick
+/// repeats overlap instead of cutting each other off.
+/// </summary>
+internal sealed class RaylibAudio : IAudio
+{
+    const int AliasesPerSound = 4;
+    readonly Dictionary<SoundId, Sound> _sounds = new();
+    readonly Dictionary<SoundId, Sound[]> _aliases = new();
+    readonly Dictionary<SoundId, int> _next = new();
+    bool _musicWanted;
+
+    public RaylibAudio()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            Available = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception ex)
+        {
+            Log.Warn($"audio unavailable: {ex.Message}");
+            Available = false;
+        }
+        if (!Available) { Log.Info("no audio device: the game runs silent"); return; }
+        foreach (SoundId id in Enum.GetValues<SoundId>())
+        {
+            var sound = Load(SoundSynth.Render(id));
+            _sounds[id] = sound;
+            if (id == SoundId.Music) continue;
+            var list = new Sound[AliasesPerSound];
+            list[0] = sound;
+            for (int i = 1; i < AliasesPerSound; i++) list[i] = Raylib.LoadSoundAlias(sound);
+            _aliases[id] = list;
+        }
+    }
+
+    public bool Available { get; }
+    public bool MusicPlaying => _musicWanted;
+
+    static unsafe Sound Load(short[] samples)
+    {
+        var handle = GCHandle.Alloc(samples, GCHandleType.Pinned);
+        try
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = SoundSynth.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = (void*)handle.AddrOfPinnedObject(),
+            };
+            return Raylib.LoadSoundFromWave(wave); // copies the samples
+        }
+        finally { handle.Free(); }
+    }
+
+    public void PlayOneShot(SoundId sound, float volume)
+    {
+        if (!Available || !_aliases.TryGetValue(sound, out var list)) return;
+        int i = _next.GetValueOrDefault(sound);
+        _next[sound] = (i + 1) % list.Length;
+        Raylib.SetSoundVolume(list[i], Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(list[i]);
+    }
+
+    public void StartMusic()
+    {
+        _musicWanted = true;
+        if (Available && _sounds.TryGetValue(SoundId.Music, out var m) && !Raylib.IsSoundPlaying(m))
+        {
+            Raylib.SetSoundVolume(m, 0.6f);
+            Raylib.PlaySound(m);
+        }
+    }
+
+    public void StopMusic()
+    {
+        _musicWanted = false;
+        if (Available && _sounds.TryGetValue(SoundId.Music, out var m)) Raylib.StopSound(m);
+    }
+
+    public void Update()
+    {
+        // The loop is one long sound restarted when it ends.
+        if (_musicWanted && Available && _sounds.TryGetValue(SoundId.Music, out var m) && !Raylib.IsSoundPlaying(m))
+            Raylib.PlaySound(m);
+    }
+
+    public void Shutdown()
+    {
+        if (!Available) return;
+        foreach (var (id, list) in _aliases)
+            for (int i = 1; i < list.Length; i++) Raylib.UnloadSoundAlias(list[i]);
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        _sounds.Clear(); _aliases.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

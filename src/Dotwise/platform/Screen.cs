@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Dotwise.Platform;
+
+/// <summary>
+/// One open screen: its node tree, its controllers and their step sequences.
+/// Opening another screen destroys all of it.
+/// </summary>
+public sealed class Screen
+{
+    readonly List<Node> _roots = new();
+    readonly List<Controller> _controllers = new();
+    readonly List<Component> _ticking = new();
+    readonly Queue<Controller> _startQueue = new();
+    readonly HashSet<string> _reported = new();
+
+    internal Screen(Engine game, string name, int index)
+    {
+        Game = game; Name = name; Index = index;
+        Scheduler = new Scheduler(this);
+    }
+
+    public Engine Game { get; }
+    public string Name { get; }
+    public int Index { get; }
+    public Scheduler Scheduler { get; }
+    public bool Closed { get; private set; }
+    public IReadOnlyList<Node> Roots => _roots;
+
+    /// <summary>The background colour drawn behind everything.</summary>
+    public Rgba Background { get; set; } = Rgba.Hex(0x15192B);
+
+    /// <summary>Creates a node at the top level of this screen.</summary>
+    public Node CreateRoot(string name, bool active = true)
+    {
+        var n = new Node(name);
+        if (!active) n.SetActive(false);
+        AddRoot(n);
+        return n;
+    }
+
+    public void AddRoot(Node node)
+    {
+        if (node.Parent != null) node.SetParent(null);
+        if (!_roots.Contains(node)) _roots.Add(node);
+        node.AttachTo(this);
+        node.RefreshActivation();
+    }
+
+    internal bool IsRootActive(Node n) => !Closed && _roots.Contains(n);
+    internal void RemoveRoot(Node n) => _roots.Remove(n);
+    internal void BringRootToFront(Node n) { if (_roots.Remove(n)) _roots.Add(n); }
+
+    internal void Register(Component c)
+    {
+        if (c is Controller ctl) { if (!_controllers.Contains(ctl)) _controllers.Add(ctl); }
+        else if (c is ITicking && !_ticking.Contains(c)) _ticking.Add(c);
+    }
+
+    internal void QueueStart(Controller c) => _startQueue.Enqueue(c);
+
+    public Node? Find(string name, bool includeInactive = false)
+    {
+        foreach (var r in _roots)
+        {
+            var f = r.FindInSubtree(name, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public IEnumerable<Node> AllNodes()
+    {
+        foreach (var r in _roots.ToArray())
+            foreach (var n in r.SelfAndDescendants())
+                yield return n;
+    }
+
+    /// <summary>Nodes in drawing order (parents before children, later siblings on top), active only.</summary>
+    public IEnumerable<Node> DrawOrder()
+    {
+        foreach (var r in _roots.ToArray())
+            foreach (var n in ActiveDescendants(r))
+                yield return n;
+    }
+
+    static IEnumerable<Node> ActiveDescendants(Node n)
+    {
+        if (!n.ActiveInHierarchy) yield break;
+        yield return n;
+        for (int i = 0; i < n.ChildCount; i++)
+            foreach (var d in ActiveDescendants(n.GetChild(i)))
+                yield return d;
+    }
+
+    internal void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var c = _startQueue.Dequeue();
+            if (c.Started || c.Node.Destroyed || !c.IsLive) continue;
+            Guard(c, "Start", c.RunStart);
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        foreach (var c in _controllers.ToArray())
+            if (c.Started && c.IsLive) Guard(c, "Update", c.Update);
+        float dt = Game.Time.DeltaTime;
+        foreach (var t in _ticking.ToArray())
+            if (t.IsLive) ((ITicking)t).Tick(dt);
+    }
+
+    internal void RunLateUpdates()
+    {
+        foreach (var c in _controllers.ToArray())
+            if (c.Started && c.IsLive) Guard(c, "LateUpdate", c.LateUpdate);
+        _controllers.RemoveAll(c => c.Node.Destroyed);
+        _ticking.RemoveAll(c => c.Node.Destroyed);
+    }
+
+    internal IEnumerable<Controller> Controllers => _controllers;
+
+    /// <summary>Runs one step of game code; a fault stops that step, is logged once, and the frame goes on.</summary>
+    internal void Guard(Controller c, string what, Action step)
+    {
+        try { step(); }
+        catch (Exception ex)
+        {
+            var key = $"{c.GetType().Name}.{what}: {ex.Message}";
+            if (_reported.Add(key))
+                Log.Error($"{c.GetType().Name}.{what} on '{c.Node.Name}' stopped: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    internal void Close()
+    {
+        if (Closed) return;
+        Scheduler.StopEverything();
+        foreach (var r in _roots.ToArray()) r.Destroy();
+        Closed = true;
+        _roots.Clear();
+        _controllers.Clear();
+        _ticking.Clear();
+    }
+
+    public override string ToString() => $"Screen({Name})";
+}
+
+/// <summary>A component that advances every frame with the game time (animation players, sliders).</summary>
+public interface ITicking
+{
+    void Tick(float deltaTime);
+}

@@ -27,7 +27,13 @@ public static class DotwiseGame
         for (int i = 0; i < ScreenNames.InOrder.Length; i++)
         {
             var name = ScreenNames.InOrder[i];
-            Action<Screen> build = name == ScreenNames.Preload ? PreloadScreen.Build : ComingSoonScreen.For(titles[name]);
+            Action<Screen> build = name switch
+            {
+                ScreenNames.Preload => PreloadScreen.Build,
+                ScreenNames.EndLessGameMode => Core.LevelScreen.BuildEndless,
+                ScreenNames.TreeLifeMode => Core.LevelScreen.BuildTree,
+                _ => ComingSoonScreen.For(titles[name]),
+            };
             r.Register(name, i, build);
         }
         return r;

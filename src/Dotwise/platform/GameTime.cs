@@ -18,7 +18,12 @@ public sealed class GameTime
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value >= 0 ? value : 1f;
+        set
+        {
+            if (float.IsFinite(value) && value >= 0) { _timeScale = value; return; }
+            Log.Warn($"game speed {value} is not a speed; using 1");
+            _timeScale = 1f;
+        }
     }
 
     internal void Advance(float frameSeconds)

@@ -15,6 +15,9 @@ public sealed class Prefs
     public bool Dirty { get; private set; }
     public long Version { get; private set; }
 
+    /// <summary>Raised with the key after every write that changed the store (tests follow the order of writes with it).</summary>
+    public event Action<string>? Changed;
+
     public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
     public float GetFloat(string key) => _floats.TryGetValue(key, out var v) ? v : 0f;
     public string GetString(string key) => _texts.TryGetValue(key, out var v) ? v : "";
@@ -26,16 +29,21 @@ public sealed class Prefs
         if (_ints.TryGetValue(key, out var old) && old == value) return;
         _floats.Remove(key); _texts.Remove(key);
         _ints[key] = value;
-        Touch();
+        Touch(key);
     }
 
     public void SetFloat(string key, float value)
     {
-        if (!float.IsFinite(value)) value = 0f; // the file format has no NaN or infinity
+        if (!float.IsFinite(value))
+        {
+            // The file format has no NaN or infinity.
+            Log.Warn($"preference '{key}' was given {value}; 0 is stored instead");
+            value = 0f;
+        }
         if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         _ints.Remove(key); _texts.Remove(key);
         _floats[key] = value;
-        Touch();
+        Touch(key);
     }
 
     public void SetString(string key, string value)
@@ -44,7 +52,7 @@ public sealed class Prefs
         if (_texts.TryGetValue(key, out var old) && old == value) return;
         _ints.Remove(key); _floats.Remove(key);
         _texts[key] = value;
-        Touch();
+        Touch(key);
     }
 
     /// <summary>Adds to an integer key and returns the new value.</summary>
@@ -55,7 +63,7 @@ public sealed class Prefs
         return v;
     }
 
-    void Touch() { Dirty = true; Version++; }
+    void Touch(string key) { Dirty = true; Version++; Changed?.Invoke(key); }
 
     internal void MarkSaved(long version) { if (Version == version) Dirty = false; }
 

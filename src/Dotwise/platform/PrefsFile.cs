@@ -22,6 +22,11 @@ public sealed class PrefsFile
     public string PathName => System.IO.Path.Combine(Folder, FileName);
     public string BackupPath => PathName + ".bak";
     double _lastWrite = double.NegativeInfinity;
+    // Set when an unreadable file could not be kept anywhere else: writing would destroy it.
+    bool _writeBlocked, _blockReported;
+    // The file on disk is a copy of an unreadable one: it must not become the backup.
+    bool _mainUnreadable;
+    string? _lastFailure;
 
     /// <summary>Reads the store; any problem is logged and leaves a usable (possibly empty) store.</summary>
     public Prefs Load()
@@ -33,16 +38,7 @@ public sealed class PrefsFile
         if (File.Exists(PathName))
         {
             if (TryRead(PathName, prefs, out var error)) return prefs;
-            var aside = PathName + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
-            try
-            {
-                File.Move(PathName, aside);
-                Log.Warn($"{PathName} could not be read ({error}); it was moved to {aside}");
-            }
-            catch (Exception ex)
-            {
-                Log.Warn($"{PathName} could not be read ({error}) nor moved aside ({ex.Message})");
-            }
+            SetAside(error);
             string bakError = "";
             if (File.Exists(BackupPath) && TryRead(BackupPath, prefs, out bakError))
             {
@@ -60,6 +56,39 @@ public sealed class PrefsFile
         }
         prefs.LoadFrom([], [], []);
         return prefs;
+    }
+
+    /// <summary>Keeps the bytes of an unreadable file under a name of their own, so no save can overwrite them.</summary>
+    void SetAside(string error)
+    {
+        var stamp = PathName + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string? failure = null;
+        for (int n = 1; n <= 100; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(PathName, aside);
+                Log.Warn($"{PathName} could not be read ({error}); it was moved to {aside}");
+                return;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                failure = ex.Message;
+                if (File.Exists(aside)) continue; // another start took the name meanwhile
+                try
+                {
+                    File.Copy(PathName, aside);
+                    _mainUnreadable = true;
+                    Log.Warn($"{PathName} could not be read ({error}) nor moved ({ex.Message}); a copy was kept as {aside}");
+                    return;
+                }
+                catch (Exception copyEx) when (copyEx is IOException or UnauthorizedAccessException) { failure = copyEx.Message; break; }
+            }
+        }
+        _writeBlocked = true;
+        Log.Warn($"{PathName} could not be read ({error}) nor kept aside ({failure}); it is left as it is and progress of this run will not be saved");
     }
 
     static bool TryRead(string path, Prefs into, out string error)
@@ -100,7 +129,8 @@ public sealed class PrefsFile
             error = "";
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        // Text that is not valid UTF-8 or UTF-16 surfaces as InvalidOperationException while reading values.
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             error = ex.Message;
             return false;
@@ -140,6 +170,12 @@ public sealed class PrefsFile
     public bool Save(Prefs prefs, bool force = false)
     {
         if (!prefs.Dirty && !force) return true;
+        if (_writeBlocked)
+        {
+            if (!_blockReported) Log.Warn($"progress is not saved: {PathName} is unreadable and could not be kept aside");
+            _blockReported = true;
+            return false;
+        }
         long version = prefs.Version;
         var tmp = System.IO.Path.Combine(Folder, $".{FileName}.tmp-{Environment.ProcessId}");
         try
@@ -151,15 +187,20 @@ public sealed class PrefsFile
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(PathName)) File.Copy(PathName, BackupPath, overwrite: true);
+            if (File.Exists(PathName) && !_mainUnreadable) File.Copy(PathName, BackupPath, overwrite: true);
             File.Move(tmp, PathName, overwrite: true);
+            _mainUnreadable = false;
             FlushFolder(Folder);
             prefs.MarkSaved(version);
+            if (_lastFailure != null) Log.Info($"progress saved to {PathName} again");
+            _lastFailure = null;
             return true;
         }
         catch (Exception ex)
         {
-            Log.Warn($"could not save progress to {PathName}: {ex.Message}");
+            // Retried every few frames: say it once, not four times a second.
+            if (ex.Message != _lastFailure) Log.Warn($"could not save progress to {PathName}: {ex.Message}");
+            _lastFailure = ex.Message;
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch { }
             return false;
         }

@@ -24,7 +24,8 @@ public sealed class Scheduler
         if (co.Finished) return;
         co.Finished = true;
         _running.Remove(co);
-        try { co.Steps.Dispose(); } catch { }
+        try { co.Steps.Dispose(); }
+        catch (Exception ex) { Log.Error($"{co.Owner.GetType().Name}.{co.Name} failed while ending: {ex.Message}"); }
     }
 
     internal void StopAll(Controller owner)

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Core;
+
+/// <summary>
+/// The figure objects of a level file (one per level), drawn from the file's own data. A figure
+/// object is a card with the miniature figure that pops in each time it is shown.
+/// </summary>
+public sealed class FigureSet
+{
+    readonly List<int[]> _figures;
+
+    FigureSet(BoardShape shape, List<int[]> figures) { Shape = shape; _figures = figures; }
+
+    public BoardShape Shape { get; }
+    public int Count => _figures.Count;
+    public IReadOnlyList<int> SlotsOf(int index) => index >= 0 && index < _figures.Count ? _figures[index] : Array.Empty<int>();
+
+    /// <summary>Reads the figures of a level file; an unreadable file gives no figures (logged by the loader).</summary>
+    public static FigureSet FromFile(string xmlText, string fileName, IReadOnlyList<int> counts, BoardShape shape)
+    {
+        var figures = new List<int[]>();
+        try
+        {
+            var forms = LevelFile.ReadForms(xmlText, fileName);
+            for (int i = 0; i < forms.Count; i++)
+            {
+                var slots = new List<int>();
+                int n = i < counts.Count ? counts[i] : LevelFile.MaxOrdinal;
+                for (int k = 1; k <= n; k++)
+                    if (forms[i].TryGetValue(k.ToString(), out var t) && int.TryParse(t.Trim(), out var s)) slots.Add(s);
+                figures.Add(slots.ToArray());
+            }
+        }
+        catch (LevelFormatException) { /* the level loader reports it */ }
+        return new FigureSet(shape, figures);
+    }
+
+    public static readonly Vector2 CardSize = new(420, 300);
+
+    /// <summary>Creates the figure object of level index <paramref name="index"/> (0-based).</summary>
+    public Node Create(int index, string name = "LevelImage")
+    {
+        var node = new Node(name);
+        node.Add(new Image(CardSize, new Sprite("figureCard", Platform.Shape.Rounded, Corner: Widgets.CornerFor(CardSize, 28)), Theme.Card) { ShadowBelow = true });
+        node.Add(new FigureView(Shape, SlotsOf(index), CardSize - new Vector2(110, 110 * Shape.Rows / 5f + 30)));
+        node.Add(new ClipPlayer(GameClips.FigureIn));
+        return node;
+    }
+}

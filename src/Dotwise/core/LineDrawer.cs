@@ -40,6 +40,8 @@ public abstract class LineDrawer : Controller
     {
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition, lm);
         Node? dot = hit != null && hit.Node.Tag == DotTag ? hit.Node : null;
+        // A dialog over the board takes the pointer: its dots cannot be reached through it.
+        if (dot != null && Game.Ui.TopmostAt(Input.PointerPosition) is PointerBlocker) dot = null;
         int d = dot != null ? NameNumber.Parse(dot.Name) : 0;
 
         if (Input.PointerDown)

@@ -140,8 +140,15 @@ public sealed class Engine
                 var pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
                 if (pose.Alpha <= 0.001f) continue;
                 foreach (var c in n.Components)
-                    if (c is Visual v && v.Visible)
-                        Guard($"drawing '{n.Name}'", () => v.Draw(canvas, pose), once: true);
+                {
+                    if (c is not Visual v || !v.Visible) continue;
+                    try { v.Draw(canvas, pose); }
+                    catch (Exception ex)
+                    {
+                        if (_reported.Add("draw " + n.Name + ex.Message))
+                            Log.Error($"drawing '{n.Name}' failed: {ex.GetType().Name}: {ex.Message}");
+                    }
+                }
             }
     }
 

@@ -40,6 +40,8 @@ public abstract class LineDrawer : Controller
     {
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition, lm);
         Node? dot = hit != null && hit.Node.Tag == DotTag ? hit.Node : null;
+        // The drag ends even when a dot's broken name stops this step below.
+        if (Input.PointerUp) isMousePressed = false;
         int d = dot != null ? NameNumber.Parse(dot.Name) : 0;
 
         if (Input.PointerDown)

@@ -107,7 +107,7 @@ public sealed partial class LevelManager : Controller, ICompletionCheck
         try { GetData(); }
         catch (LevelFormatException ex)
         {
-            Log.Error($"level not loaded: {ex.Message}");
+            Log.Error($"{ModeName} level {level} not loaded: {ex.Message}");
             return; // the level is not playable
         }
         LevelLoaded = true;

@@ -42,6 +42,8 @@ public abstract class LineDrawer : Controller
         Node? dot = hit != null && hit.Node.Tag == DotTag ? hit.Node : null;
         // A dialog over the board takes the pointer: its dots cannot be reached through it.
         if (dot != null && Game.Ui.TopmostAt(Input.PointerPosition) is PointerBlocker) dot = null;
+        // The drag ends even when a dot's broken name stops this step below.
+        if (Input.PointerUp) isMousePressed = false;
         int d = dot != null ? NameNumber.Parse(dot.Name) : 0;
 
         if (Input.PointerDown)

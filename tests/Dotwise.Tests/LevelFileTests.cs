@@ -1,0 +1,133 @@
+using Dotwise.Core;
+using Dotwise.Menus;
+
+namespace Dotwise.Tests;
+
+public class LevelFileTests
+{
+    const string File = "test.xml";
+
+    /// <summary>A level file of one level per entry, each entry the inside of a "hint" element.</summary>
+    static string Levels(params string[] hints) =>
+        "<levels>" + string.Concat(hints.Select(h => "<hint><name>L</name>" + h + "</hint>")) + "</levels>";
+
+    static string Obj(string dot, string text) => $"<object dot=\"{dot}\">{text}</object>";
+
+    static int[] Solve(string xml, int level, int count) =>
+        LevelFile.SolutionOf(LevelFile.ReadForms(xml, File), level, count, File);
+
+    static LevelFormatException Broken(string xml, int level, int count) =>
+        Assert.Throws<LevelFormatException>(() => Solve(xml, level, count));
+
+    [Fact]
+    public void LevelsAreReadInOrderWithTheirNamesAndOrdinals()
+    {
+        var forms = LevelFile.ReadForms(
+            "<root><hint><name>Bar</name>" + Obj("2", "43") + Obj("1", "42") + "</hint>" +
+            "<other><hint><name>Deep</name>" + Obj("1", " 7 ") + "</hint></other></root>", File);
+
+        Assert.Equal(2, forms.Count);
+        Assert.Equal("Bar", forms[0]["name"]);
+        Assert.Equal(new[] { 42, 43 }, LevelFile.SolutionOf(forms, 1, 2, File));
+        Assert.Equal(new[] { 7 }, LevelFile.SolutionOf(forms, 2, 1, File));
+    }
+
+    [Fact]
+    public void OrdinalsAboveTheCountAreIgnored()
+    {
+        var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "44") + Obj("4", "45") + Obj("5", "not a slot"));
+        Assert.Equal(new[] { 42, 43, 44, 45 }, Solve(xml, 1, 4));
+    }
+
+    [Theory]
+    [InlineData("76")]
+    [InlineData("01")]
+    [InlineData(" 3")]
+    [InlineData("3 ")]
+    [InlineData("0")]
+    [InlineData("+3")]
+    [InlineData("")]
+    [InlineData("three")]
+    public void ObjectWhoseOrdinalIsNotOneTo75IsIgnored(string dot)
+    {
+        // Ignored, so ordinal 3 is still missing unless written properly.
+        var withoutThree = Levels(Obj("1", "1") + Obj("2", "2") + Obj(dot, "99"));
+        var e = Broken(withoutThree, 1, 3);
+        Assert.Contains(File, e.Message);
+        Assert.Contains("level 1", e.Message);
+
+        var withThree = Levels(Obj("1", "1") + Obj("2", "2") + Obj(dot, "99") + Obj("3", "3"));
+        Assert.Equal(new[] { 1, 2, 3 }, Solve(withThree, 1, 3));
+    }
+
+    [Fact]
+    public void Ordinal75IsRead() =>
+        Assert.Equal("9", LevelFile.ReadForms(Levels(Obj("75", "9")), File)[0]["75"]);
+
+    public static TheoryData<string, string, int, int, string> FormatErrors => new()
+    {
+        // case, file, level, count, what the message must name
+        { "missing ordinal", Levels(Obj("1", "1") + Obj("3", "3")), 1, 3, "level 1" },
+        { "duplicate ordinal", Levels(Obj("1", "1"), Obj("1", "1") + Obj("2", "2") + Obj("2", "3")), 1, 2, "level 2" },
+        { "duplicate name", Levels(Obj("1", "1"), "<name>again</name>" + Obj("1", "1")), 1, 1, "level 2" },
+        { "object without dot", Levels(Obj("1", "1") + "<object>5</object>"), 1, 1, "level 1" },
+        { "fewer levels than the level number", Levels(Obj("1", "1"), Obj("1", "2")), 3, 1, "level 3" },
+        { "slot text not an integer", Levels(Obj("1", "1") + Obj("2", "4x")), 1, 2, "level 1" },
+        { "empty slot text", Levels(Obj("1", "")), 1, 1, "level 1" },
+        { "slot beyond 32 bits", Levels(Obj("1", "99999999999")), 1, 1, "level 1" },
+        { "not XML", "<levels><hint>", 1, 1, File },
+        { "empty file", "", 1, 1, File },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormatErrors))]
+    public void FormatErrorStopsLoadingAndNamesFileAndLevel(string @case, string xml, int level, int count, string named)
+    {
+        var e = Broken(xml, level, count);
+        Assert.True(e.Message.Contains(File) && e.Message.Contains(named), $"{@case}: {e.Message}");
+    }
+
+    [Fact]
+    public void ADuplicateInAnyLevelStopsLoadingTheWholeFile()
+    {
+        // Loading stops where the fault is met, so even level 1 cannot be read.
+        var xml = Levels(Obj("1", "1"), Obj("1", "2") + Obj("1", "3"));
+        Assert.Throws<LevelFormatException>(() => LevelFile.ReadForms(xml, File));
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("107", 107)]
+    [InlineData("-4", -4)]
+    [InlineData("\n  12\t", 12)]
+    public void SlotNumbersOutsideTheBoardAreAccepted(string text, int slot) =>
+        Assert.Equal(new[] { 1, slot }, Solve(Levels(Obj("1", "1") + Obj("2", text)), 1, 2));
+
+    [Fact]
+    public void TheSameSlotUnderTwoOrdinalsIsListedTwiceAndMarkedOnce()
+    {
+        // Thinkster level 1 with slot 43 under ordinals 2 and 3.
+        var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "43") + Obj("4", "45"));
+        using var host = LevelHost.Open(
+            p => { p.SetInt(Keys.GameMode, 1); p.SetInt(Keys.CurrentLevel, 1); },
+            beforeStart: h => h.Manager().TextData = new[] { xml, "" });
+
+        var lm = host.Manager();
+        Assert.True(lm.LevelLoaded);
+        Assert.Equal(new[] { 42, 43, 43, 45 }, lm.HintIndex);
+        Assert.Equal(new[] { 42, 43, 45 }, host.SlotsSet("CheckValue"));
+    }
+
+    [Fact]
+    public void ASlotOutsideTheBoardLoadsTheLevelAndMarksItsKey()
+    {
+        var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "44") + Obj("4", "200"));
+        using var host = LevelHost.Open(
+            p => { p.SetInt(Keys.GameMode, 1); p.SetInt(Keys.CurrentLevel, 1); },
+            beforeStart: h => h.Manager().TextData = new[] { xml, "" });
+
+        Assert.True(host.Manager().LevelLoaded);
+        Assert.Equal(1, host.Prefs.GetInt("CheckValue200"));
+        Assert.True(host.Manager().DrawLine.Enabled);
+    }
+}

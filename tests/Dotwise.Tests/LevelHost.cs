@@ -1,0 +1,48 @@
+using System.Numerics;
+using Dotwise.Core;
+using Dotwise.Menus;
+using Dotwise.Platform;
+
+namespace Dotwise.Tests;
+
+/// <summary>Opens a classic level screen in the headless host and reaches into its board.</summary>
+static class LevelHost
+{
+    /// <summary>
+    /// Opens <paramref name="screen"/> with the given keys and runs it until the board has started
+    /// (it starts 0.25 s after the screen opens). <paramref name="beforeStart"/> runs in between.
+    /// </summary>
+    public static HeadlessHost Open(Action<Prefs> keys, string screen = ScreenNames.EndLessGameMode, Action<HeadlessHost>? beforeStart = null)
+    {
+        var prefs = new Prefs();
+        keys(prefs);
+        var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        host.Open(screen);
+        beforeStart?.Invoke(host);
+        host.Advance(0.5f);
+        return host;
+    }
+
+    /// <summary>A Thinkster level past the tutorial boards: every dot is shown.</summary>
+    public static HeadlessHost Thinkster(int level = 10, Action<Prefs>? more = null) => Open(p =>
+    {
+        p.SetInt(Keys.IsFirstTime, 1);
+        p.SetInt(Keys.GameMode, 1);
+        p.SetInt(Keys.CurrentLevel, level);
+        more?.Invoke(p);
+    });
+
+    public static Vector2 Dot(this HeadlessHost host, int n) => host.Node(BoardLayout.DotPrefix + n).WorldPosition;
+
+    public static void DragDots(this HeadlessHost host, params int[] dots) => host.Drag(dots.Select(host.Dot).ToArray());
+
+    public static LevelManager Manager(this HeadlessHost host) => host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
+
+    public static DrawLine3 Drawer(this HeadlessHost host) => host.Manager().DrawLine;
+
+    /// <summary>Slots s with key <paramref name="prefix"/>+s set to 1, in slot order.</summary>
+    public static int[] SlotsSet(this HeadlessHost host, string prefix) =>
+        Enumerable.Range(1, 106).Where(s => host.Prefs.GetInt(prefix + s) == 1).ToArray();
+
+    public static int DrawSounds(this HeadlessHost host) => host.Audio.Played.Count(p => p.Sound == SoundId.Draw);
+}

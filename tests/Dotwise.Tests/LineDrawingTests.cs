@@ -1,0 +1,150 @@
+using System.Numerics;
+using Dotwise.Core;
+using Dotwise.Menus;
+using Dotwise.Platform;
+
+namespace Dotwise.Tests;
+
+public class LineDrawingTests
+{
+    static int Pending(HeadlessHost host) => host.Game.Current!.Scheduler.Count;
+
+    /// <summary>A point on the board that is on no dot: between dots 17 and 18.</summary>
+    static Vector2 Beside(HeadlessHost host) => (host.Dot(17) + host.Dot(18)) / 2;
+
+    [Fact]
+    public void DragOverTwoDotsDrawsBothSlotsInOrderAndChecksEach()
+    {
+        using var host = LevelHost.Thinkster();
+        int before = Pending(host);
+
+        host.DragDots(16, 17, 18);
+
+        Assert.Equal(new[] { 42, 43 }, host.SlotsSet("Line"));
+        Assert.Equal(new[] { 42, 43 }, host.Drawer().lastLineCheck);
+        Assert.True(host.Node("Line_42").ActiveSelf && host.Node("Line_43").ActiveSelf);
+        Assert.Equal(before + 2, Pending(host));
+        Assert.Equal(2, host.DrawSounds());
+        Assert.Equal(18, host.Drawer().Col1);
+    }
+
+    [Fact]
+    public void DragsAddInTheOrderOfDrawing()
+    {
+        using var host = LevelHost.Thinkster();
+        host.DragDots(18, 17);
+        host.DragDots(17, 16, 23);
+        Assert.Equal(new[] { 43, 42, 16 }, host.Drawer().lastLineCheck);
+    }
+
+    [Fact]
+    public void DraggingBackOverADrawnSlotDrawsNothing()
+    {
+        using var host = LevelHost.Thinkster();
+        host.DragDots(16, 17, 18);
+        host.Advance(1f); // the checks of the first drag are over
+        int before = Pending(host), sounds = host.DrawSounds();
+
+        host.DragDots(18, 17, 16);
+
+        Assert.Equal(new[] { 42, 43 }, host.Drawer().lastLineCheck);
+        Assert.Equal(sounds, host.DrawSounds());
+        Assert.Equal(before, Pending(host));
+    }
+
+    [Fact]
+    public void ReleasingOnThePressedDotDrawsNothing()
+    {
+        using var host = LevelHost.Thinkster();
+        int before = Pending(host);
+        host.Tap(host.Dot(16));
+        host.Drag(host.Dot(16), Beside(host), host.Dot(16));
+
+        Assert.Empty(host.SlotsSet("Line"));
+        Assert.Empty(host.Drawer().lastLineCheck);
+        Assert.Equal(before, Pending(host));
+    }
+
+    [Fact]
+    public void APressBesideTheDotsKeepsTheLastDragsAnchor()
+    {
+        using var host = LevelHost.Thinkster();
+        host.DragDots(8, 9);
+        host.Drag(Beside(host), host.Dot(10));
+        Assert.Equal(new[] { 35, 36 }, host.Drawer().lastLineCheck);
+    }
+
+    [Fact]
+    public void BeforeAnyDotADragFromBesideTheDotsStartsAtTheFirstDotReached()
+    {
+        using var host = LevelHost.Thinkster();
+        host.Drag(Beside(host), host.Dot(10), host.Dot(11));
+        Assert.Equal(new[] { 37 }, host.Drawer().lastLineCheck);
+    }
+
+    [Fact]
+    public void SkippingAPairThatIsNotNeighboursMovesTheAnchor()
+    {
+        using var host = LevelHost.Thinkster();
+        host.Press(host.Dot(1));
+        host.MoveTo(host.Dot(3));
+        Assert.Empty(host.Drawer().lastLineCheck);
+        Assert.Equal(3, host.Drawer().Col1);
+
+        host.MoveTo(host.Dot(4));
+        host.Release();
+        Assert.Equal(new[] { 31 }, host.Drawer().lastLineCheck);
+    }
+
+    [Fact]
+    public void WhileASkipIsRefusedDotsPulseButNothingIsDrawn()
+    {
+        using var host = LevelHost.Thinkster();
+        host.Drawer().TouchDisableOnSkip = true;
+        int before = Pending(host);
+
+        host.DragDots(16, 17);
+
+        Assert.Equal("DotAnim2", host.Node("Dots_16").Get<ClipPlayer>()!.Current);
+        Assert.Equal("DotAnim2", host.Node("Dots_17").Get<ClipPlayer>()!.Current);
+        Assert.Empty(host.SlotsSet("Line"));
+        Assert.Empty(host.Drawer().lastLineCheck);
+        Assert.Equal(0, host.DrawSounds());
+        Assert.Equal(before, Pending(host));
+    }
+
+    [Fact]
+    public void DrawingInEraseModeLeavesItFirstThenDraws()
+    {
+        using var host = LevelHost.Thinkster();
+        var sg = host.Drawer().startMgr;
+        host.Manager().eraseCheck = true;
+        sg.SetToolButtons(false);
+        sg.tutorial.SetActive(true);
+
+        host.DragDots(16, 17);
+
+        Assert.False(host.Manager().eraseCheck);
+        Assert.True(host.Node("EraseTxt").ActiveSelf);
+        Assert.Equal(StartGame.EraseOffText, sg.EraseTxt.Text);
+        Assert.True(sg.hintsBtn.Interactable && sg.optionBtn.Interactable && sg.skipBtn.Interactable && sg.resetBtn.Interactable);
+        Assert.False(sg.tutorial.ActiveSelf);
+        Assert.Equal(new[] { 42 }, host.SlotsSet("Line"));
+
+        host.Advance(1.6f);
+        Assert.False(host.Node("EraseTxt").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(-1, true)]
+    [InlineData(1, false)]
+    public void DrawSoundPlaysOnlyWithSoundOn(int? isSound, bool plays)
+    {
+        using var host = LevelHost.Thinkster(more: p => { if (isSound is { } v) p.SetInt(Keys.IsSound, v); });
+        host.DragDots(16, 17);
+        Assert.Equal(new[] { 42 }, host.SlotsSet("Line"));
+        Assert.Equal(plays ? 1 : 0, host.DrawSounds());
+    }
+}

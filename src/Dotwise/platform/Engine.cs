@@ -113,8 +113,8 @@ public sealed class Engine
         var name = _pendingScreen!;
         _pendingScreen = null;
         if (!Screens.TryGet(name, out int index, out var build)) return;
-        Services.PrefsFile?.Save(Prefs);
         Current?.Close();
+        Services.PrefsFile?.Save(Prefs);
         Ui.Reset();
         Physics.Reset();
         var screen = new Screen(this, name, index);

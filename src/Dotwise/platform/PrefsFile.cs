@@ -45,7 +45,7 @@ public sealed class PrefsFile
                 Log.Warn($"progress restored from {BackupPath}");
                 return prefs;
             }
-            Log.Warn(File.Exists(BackupPath) ? $"{BackupPath} could not be read either ({bakError}); starting with fresh progress" : "no backup found; starting with fresh progress");
+            Log.Warn(File.Exists(BackupPath) ? $"{BackupPath} could not be read either ({bakError}); starting with fresh progress" : $"there is no backup {BackupPath}; starting with fresh progress");
             prefs.LoadFrom([], [], []);
             return prefs;
         }

@@ -71,8 +71,8 @@ public sealed class Scheduler
         co.ResumeFrame = time.FrameCount + 1;
         switch (co.Steps.Current)
         {
-            case Wait.SecondsWait s: co.ResumeAtGame = time.Elapsed + s.Seconds; break;
-            case Wait.RealSecondsWait r: co.ResumeAtReal = time.RealTime + r.Seconds; break;
+            case Wait.SecondsWait s: co.ResumeAtGame = time.Elapsed + s.Duration; break;
+            case Wait.RealSecondsWait r: co.ResumeAtReal = time.RealTime + r.Duration; break;
         }
     }
 }

@@ -13,8 +13,8 @@ public abstract class Wait
     public static Wait RealSeconds(float seconds) => new RealSecondsWait(seconds);
 
     internal sealed class FrameWait : Wait { }
-    internal sealed class SecondsWait(float seconds) : Wait { public float Seconds { get; } = seconds; }
-    internal sealed class RealSecondsWait(float seconds) : Wait { public float Seconds { get; } = seconds; }
+    internal sealed class SecondsWait(float seconds) : Wait { public float Duration { get; } = seconds; }
+    internal sealed class RealSecondsWait(float seconds) : Wait { public float Duration { get; } = seconds; }
 }
 
 /// <summary>A running step sequence; stop it through its owner.</summary>

@@ -14,12 +14,21 @@ public static class GameClips
     public const string FigureIn = "FigureIn";
     public const string NoticeIn = "NoticeIn";
 
+    static readonly object Gate = new();
     static bool _defined;
 
     public static void DefineAll()
     {
-        if (_defined) return;
-        _defined = true;
+        lock (Gate)
+        {
+            if (_defined) return;
+            Define();
+            _defined = true;
+        }
+    }
+
+    static void Define()
+    {
         Clips.Define(new ClipDef(DotPulse, 0.3f, false, (n, t) =>
         {
             float s = 1 + 0.45f * MathF.Sin(MathF.PI * t);

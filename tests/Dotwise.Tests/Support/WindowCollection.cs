@@ -1,0 +1,12 @@
+namespace Dotwise.Tests;
+
+/// <summary>
+/// Tests that open a real game window. They run one at a time and after the others: without a
+/// window manager every window opens at the same place, so the pointer of one test would land
+/// in another test's window.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}

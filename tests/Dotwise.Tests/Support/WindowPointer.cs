@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Dotwise.Tests;
+
+/// <summary>
+/// Drives the real mouse over the game window with xdotool, in canvas units: a canvas point is
+/// mapped through the window's letterbox (scale = min(w / 720, h / 1280), centred) as the game does.
+/// Each action is followed by a short pause so the game sees press, moves and release in
+/// separate frames.
+/// </summary>
+public sealed class WindowPointer
+{
+    readonly GameProcess _game;
+    readonly string _window;
+    readonly int _width, _height;
+
+    WindowPointer(GameProcess game, string window, int width, int height)
+    {
+        _game = game; _window = window; _width = width; _height = height;
+    }
+
+    /// <summary>Finds the game's own window (by its process, not its title) and reads its size.</summary>
+    public static WindowPointer Attach(GameProcess game, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        Exception? last = null;
+        while (DateTime.UtcNow < until && !game.HasExited)
+        {
+            try
+            {
+                var id = game.FindWindow();
+                var geo = game.RunOnDisplay("xdotool", "getwindowgeometry", "--shell", id);
+                int w = 0, h = 0;
+                foreach (var line in geo.Output.Split('\n'))
+                {
+                    if (line.StartsWith("WIDTH=")) w = int.Parse(line[6..], CultureInfo.InvariantCulture);
+                    if (line.StartsWith("HEIGHT=")) h = int.Parse(line[7..], CultureInfo.InvariantCulture);
+                }
+                if (w > 0 && h > 0) return new WindowPointer(game, id, w, h);
+            }
+            catch (InvalidOperationException ex) { last = ex; }
+            Thread.Sleep(200);
+        }
+        throw new InvalidOperationException($"the game window did not appear: {last?.Message}\n{game.Errors}");
+    }
+
+    public (int X, int Y) ToWindow(Vector2 canvas)
+    {
+        float scale = MathF.Min(_width / 720f, _height / 1280f);
+        float ox = MathF.Floor((_width - 720 * scale) / 2), oy = MathF.Floor((_height - 1280 * scale) / 2);
+        return ((int)MathF.Round(ox + canvas.X * scale), (int)MathF.Round(oy + canvas.Y * scale));
+    }
+
+    void Xdo(params string[] args)
+    {
+        var r = _game.RunOnDisplay("xdotool", args);
+        if (r.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {r.Errors}");
+    }
+
+    static void Pause(int ms = 80) => Thread.Sleep(ms);
+
+    public void MoveTo(Vector2 canvas)
+    {
+        var (x, y) = ToWindow(canvas);
+        Xdo("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Pause();
+    }
+
+    public void Down() { Xdo("mousedown", "1"); Pause(); }
+    public void Up() { Xdo("mouseup", "1"); Pause(); }
+
+    public void Click(Vector2 canvas) { MoveTo(canvas); Down(); Up(); }
+
+    /// <summary>Press at the first point, pass through every point in small steps, release at the last.</summary>
+    public void Drag(params Vector2[] points)
+    {
+        MoveTo(points[0]);
+        Down();
+        for (int i = 1; i < points.Length; i++)
+        {
+            var from = points[i - 1];
+            for (int k = 1; k <= 4; k++) MoveTo(Vector2.Lerp(from, points[i], k / 4f));
+        }
+        Up();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace Dotwise.Tests;
+
+/// <summary>The built game in a real window (under xvfb-run when there is no DISPLAY).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly string _dir = Directory.CreateTempSubdirectory("dotwise-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void FirstStartDrawsTheGameAndSavesTheStartValues()
+    {
+        string shot = Path.Combine(_dir, "shot.png");
+
+        var result = GameProcess.Run(["--data-dir", _dir, "--screenshot", shot, "--frames", "150"], Timeout);
+
+        string report = $"exit {result.ExitCode}\n--- stdout\n{result.Output}--- stderr\n{result.Errors}";
+        Assert.True(result.ExitCode == 0, report);
+        Assert.DoesNotContain("[dotwise] error:", result.Errors);
+        Assert.True(File.Exists(shot), report);
+        KeepForPeople(shot, "first-start.png");
+
+        var image = PngReader.Read(shot);
+        Assert.True(image.Width >= 360 && image.Height >= 640, $"{image.Width}x{image.Height}");
+        int seeThrough = image.Pixels.Count(p => (p & 0xFF) != 0xFF);
+        Assert.True(seeThrough == 0, $"{seeThrough} pixels are not opaque: a window capture is");
+        var dominant = image.Pixels.GroupBy(p => p).MaxBy(g => g.Count())!;
+        double share = (double)dominant.Count() / image.Pixels.Length;
+        Assert.True(share < 0.99, $"{share:P1} of the screenshot is #{dominant.Key >> 8:X6}: nothing was drawn");
+
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, "prefs.json")));
+        var ints = prefs.RootElement.GetProperty("int");
+        Assert.Equal(1, ints.GetProperty("CurrentLevel").GetInt32());
+        Assert.Equal(1, ints.GetProperty("GameMode").GetInt32());
+        Assert.Equal(0, ints.GetProperty("IsMainLoaded").GetInt32());
+        Assert.Equal(-1, ints.GetProperty("LoginSuccess").GetInt32());
+        Assert.Equal(1, ints.GetProperty("IsFirstResume").GetInt32()); // 150 frames are past the 2 s wait
+    }
+
+    [Fact]
+    public void WindowOpensAtTheAskedSizeUntilStopped()
+    {
+        using var game = GameProcess.Start(["--data-dir", _dir, "--size", "400x700"]);
+        Assert.True(game.WaitForFile(Path.Combine(_dir, "prefs.json"), Timeout), game.Errors);
+
+        var geometry = game.RunOnDisplay("xdotool", "getwindowgeometry", game.FindWindow());
+
+        Assert.Contains("Geometry: 400x700", geometry.Output);
+        Assert.False(game.HasExited, "the game runs until it is closed");
+        game.Stop();
+        Assert.True(game.HasExited);
+    }
+
+    /// <summary>Copies a screenshot to tests/Dotwise.Tests/artifacts/ so a person can look at it.</summary>
+    private static void KeepForPeople(string file, string name)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Dotwise.Tests.csproj"))) dir = dir.Parent;
+        if (dir == null) return; // running from a copied build: nowhere sensible to put it
+        var artifacts = Directory.CreateDirectory(Path.Combine(dir.FullName, "artifacts"));
+        File.Copy(file, Path.Combine(artifacts.FullName, name), overwrite: true);
+    }
+}

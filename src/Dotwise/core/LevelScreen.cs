@@ -119,5 +119,6 @@ public static class LevelScreen
         LevelPanels.Build(s, ui, sg, lm, board);
 
         foreach (var b in new[] { hintBtn, optionBtn, resetBtn, skipBtn }) b.Get<Button>()!.Interactable = false;
+        LevelPanels.BuildTools(s, ui, sg, lm);
     }
 }

@@ -1,0 +1,182 @@
+using Dotwise.Menus;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Core;
+
+/// <summary>
+/// Hints: the blinking blue line on the next solution slot, the red flash of a wrong slot once
+/// the figure is complete, the "show mistakes" control and the one-time prompt that points new
+/// players at the hint button. Also the board controller's per-frame work.
+/// </summary>
+public sealed partial class LevelManager
+{
+    public const string HintLineName = "Line";
+    /// <summary>Hint line width as a share of the dot spacing.</summary>
+    public const float HintLineWidth = 0.12f;
+    const float BlinkPhase = 0.2f;
+    const int BlinkShows = 5;
+    const float PromptShownSeconds = 5f;
+    const float PromptCloseSeconds = 1.5f;
+
+    // Set by the screen layout.
+    /// <summary>The panel that points at the hint button once per installation.</summary>
+    public Node? hintMessage;
+    /// <summary>Shown while the figure is complete but wrong slots keep the level open.</summary>
+    public Node? mistakesButton;
+    /// <summary>Where hint lines are made (under the dots, over the segments).</summary>
+    public Node? HintLineHolder;
+    public Sprite? hintOn, hintOff;
+    public float DotSpacing = LevelScreen.Spacing;
+
+    Coroutine? _hintSpriteTimer;
+
+    protected internal override void Update()
+    {
+        TickClock();
+        TickHintPrompt();
+        TickEraseTap();
+        TickMistakesButton();
+    }
+
+    /// <summary>The level clock, kept with the completion check.</summary>
+    partial void TickClock();
+
+    /// <summary>The hint button.</summary>
+    public void OnHintClick()
+    {
+        startMgr.PlayClick();
+        if (eraseCheck)
+        {
+            startMgr.ShowEraseNotice(StartGame.EraseOffText);
+            eraseCheck = false;
+            startMgr.tutorial.SetActive(false);
+            startMgr.SetOptionSprite(erasing: false);
+        }
+
+        startMgr.ShowNotice(startMgr.HintTxt);
+        SetHintSprite(hintOn);
+        StopCoroutine(_hintSpriteTimer);
+        _hintSpriteTimer = After(StartGame.NoticeSeconds, () => SetHintSprite(hintOff), "HintSprite");
+
+        int n = HintSteps;
+        int chosen = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int s = HintIndex[i];
+            if (chosen == 0 && IsMissing(s)) chosen = s;
+            else if (count == n && HintlastLineCheck.Count > 0) DrawLine.lastHint(HintlastLineCheck[0]);
+        }
+        if (chosen != 0) ShowHintLine(chosen);
+    }
+
+    /// <summary>The bulb on the hint prompt: the blinking line alone.</summary>
+    public void OnHintBink()
+    {
+        startMgr.PlayClick(0.7f);
+        if (GameMode is not (1 or 2)) return;
+        int n = HintSteps;
+        for (int i = 0; i < n; i++)
+        {
+            if (!IsMissing(HintIndex[i])) continue;
+            ShowHintLine(HintIndex[i]);
+            return;
+        }
+    }
+
+    /// <summary>Flashes every drawn slot that is not part of the figure.</summary>
+    public void OnErrorBlink()
+    {
+        startMgr.PlayClick();
+        if (GameMode is not (1 or 2)) return;
+        foreach (int s in WrongSlots()) DrawLine.lastHint(s);
+    }
+
+    /// <summary>How many entries of the hint order a hint walks (none outside the classic modes).</summary>
+    int HintSteps => GameMode is >= 1 and <= 3 ? Math.Clamp(SolutionCount, 0, HintIndex.Length) : 0;
+
+    bool IsMissing(int s) => Prefs.GetInt(Keys.CheckValue(s)) == 1 && Prefs.GetInt(Keys.Line(s)) != 1;
+
+    IEnumerable<int> WrongSlots()
+    {
+        for (int s = 1; s <= DrawLine.Lines.Length; s++)
+            if (Prefs.GetInt(Keys.CheckValue(s)) == 0 && Prefs.GetInt(Keys.Line(s)) == 1) yield return s;
+    }
+
+    void SetHintSprite(Sprite? sprite)
+    {
+        var img = startMgr.hintsBtn.Node.Get<Image>();
+        if (img != null && sprite != null) img.Sprite = sprite;
+    }
+
+    /// <summary>Makes a blue line between the two dots of a slot and blinks it for 2 s.</summary>
+    void ShowHintLine(int slot)
+    {
+        var d = DrawLine;
+        if (slot < 1 || slot > d.ColliderIndex1.Length || slot > d.ColliderIndex2.Length)
+        {
+            Log.Warn($"hint: slot {slot} of level {level} is not on the board");
+            return;
+        }
+        int a = d.ColliderIndex1[slot - 1], b = d.ColliderIndex2[slot - 1];
+        if (a < 1 || a > Dots.Length || b < 1 || b > Dots.Length)
+        {
+            Log.Warn($"hint: slot {slot} joins dots {a} and {b}, which the board does not have");
+            return;
+        }
+        var line = new Node(HintLineName);
+        line.Add(new LineShape(Dots[a - 1].WorldPosition, Dots[b - 1].WorldPosition, HintLineWidth * DotSpacing, Theme.Hint) { WorldSpace = true });
+        (HintLineHolder ?? lineGo.Parent ?? Node).Add(line);
+        StartCoroutine(HintBlink(line), nameof(HintBlink));
+    }
+
+    static IEnumerable<Wait?> HintBlink(Node line)
+    {
+        for (int k = 0; k < BlinkShows; k++)
+        {
+            line.SetActive(true);
+            yield return Wait.Seconds(BlinkPhase);
+            line.SetActive(false);
+            yield return Wait.Seconds(BlinkPhase);
+        }
+        line.Destroy();
+    }
+
+    /// <summary>Counts down to the one-time hint prompt on the levels where new players meet it.</summary>
+    void TickHintPrompt()
+    {
+        if (Prefs.GetInt(Keys.IsHintShown) >= 1 || !IsHintPromptLevel) return;
+        if (updateTimer) hintTimer -= Time.DeltaTime;
+        if (hintTimer > 0 || !updateTimer) return;
+        hintTimer = 20f;
+        Prefs.SetInt(Keys.IsHintShown, 1);
+        if (hintMessage == null) return;
+        hintMessage.SetActive(true);
+        StartCoroutine(ClosePrompt(hintMessage), nameof(ClosePrompt));
+    }
+
+    bool IsHintPromptLevel => GameMode switch
+    {
+        1 => Prefs.GetInt(Keys.CurrentLevel) == 7,
+        2 => Prefs.GetInt(Keys.CurrentLevelTimeAttack) <= 1,
+        3 => Prefs.GetInt(Keys.CurrentTreeLevel) <= 1,
+        _ => false,
+    };
+
+    static IEnumerable<Wait?> ClosePrompt(Node panel)
+    {
+        yield return Wait.Seconds(PromptShownSeconds);
+        panel.Get<ClipPlayer>()?.Play(GameClips.MessageClose);
+        yield return Wait.Seconds(PromptCloseSeconds);
+        panel.SetActive(false);
+    }
+
+    /// <summary>The mistakes control is offered only when wrong slots are all that keep the level open.</summary>
+    void TickMistakesButton()
+    {
+        if (mistakesButton == null) return;
+        int n = SolutionCount;
+        bool show = !gameOverCheck && (GameMode is 1 or 2) && n > 0 && count == n && WrongSlots().Any();
+        if (mistakesButton.ActiveSelf != show) mistakesButton.SetActive(show);
+    }
+}

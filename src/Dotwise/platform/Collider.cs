@@ -48,6 +48,34 @@ public sealed class Collider : Component
         return DistanceToSegment(world, a, b) <= r;
     }
 
+    // World shape cached by the trigger step, which tests many pairs in one frame.
+    (Vector2 a, Vector2 b, float r) _cached;
+    Vector2 _cachedPos, _cachedHalf;
+
+    internal void CacheWorldShape()
+    {
+        _cached = AsCapsule();
+        _cachedPos = Node.WorldPosition;
+        _cachedHalf = Vector2.Abs(Size * Node.WorldScale) / 2;
+    }
+
+    internal bool OverlapsCached(Collider other)
+    {
+        if (Shape == ColliderShape.Box && other.Shape == ColliderShape.Box)
+        {
+            var d = other._cachedPos - _cachedPos;
+            var h = _cachedHalf + other._cachedHalf;
+            return MathF.Abs(d.X) <= h.X && MathF.Abs(d.Y) <= h.Y;
+        }
+        var (a1, b1, r1) = _cached;
+        var (a2, b2, r2) = other._cached;
+        // Cheap reject on bounding boxes before the exact segment distance.
+        float reach = r1 + r2;
+        if (MathF.Max(a2.X, b2.X) + reach < MathF.Min(a1.X, b1.X) || MathF.Min(a2.X, b2.X) - reach > MathF.Max(a1.X, b1.X)) return false;
+        if (MathF.Max(a2.Y, b2.Y) + reach < MathF.Min(a1.Y, b1.Y) || MathF.Min(a2.Y, b2.Y) - reach > MathF.Max(a1.Y, b1.Y)) return false;
+        return SegmentDistance(a1, b1, a2, b2) <= reach;
+    }
+
     public bool Overlaps(Collider other)
     {
         if (Shape == ColliderShape.Box && other.Shape == ColliderShape.Box)

@@ -135,7 +135,9 @@ public sealed class Engine
     public void Render(ICanvas canvas)
     {
         foreach (var s in OpenScreens().ToArray())
-            foreach (var n in s.DrawOrder())
+        {
+            s.CollectDrawOrder(_drawList);
+            foreach (var n in _drawList)
             {
                 var pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
                 if (pose.Alpha <= 0.001f) continue;
@@ -150,9 +152,11 @@ public sealed class Engine
                     }
                 }
             }
+        }
     }
 
     readonly HashSet<string> _reported = new();
+    readonly List<Node> _drawList = new();
 
     internal void Guard(string what, Action action, bool once = false)
     {

@@ -8,14 +8,21 @@ public sealed class Physics2D
     public const int AllLayers = ~0;
     readonly Engine _game;
     readonly HashSet<(Collider, Collider)> _touching = new();
+    readonly HashSet<(Collider, Collider)> _now = new();
+    readonly List<(Collider, Collider)> _entered = new();
+    readonly List<Node> _nodes = new();
+    readonly List<Collider> _live = new();
+    readonly List<Collider> _listeners = new();
 
     internal Physics2D(Engine game) { _game = game; }
 
-    static IEnumerable<Collider> LiveColliders(Screen s)
+    void CollectLive(Screen s)
     {
-        foreach (var n in s.DrawOrder())
-            foreach (var c in n.GetAll<Collider>())
-                if (c.IsLive) yield return c;
+        s.CollectDrawOrder(_nodes);
+        _live.Clear();
+        foreach (var n in _nodes)
+            foreach (var c in n.Components)
+                if (c is Collider col && col.IsLive) _live.Add(col);
     }
 
     /// <summary>
@@ -26,10 +33,20 @@ public sealed class Physics2D
     {
         var s = _game.Current;
         if (s == null) return null;
-        Collider? hit = null;
-        foreach (var c in LiveColliders(s))
-            if ((layerMask & (1 << c.Node.Layer)) != 0 && c.ContainsPoint(point)) hit = c;
-        return hit;
+        CollectLive(s);
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var c = _live[i];
+            if ((layerMask & (1 << c.Node.Layer)) != 0 && c.ContainsPoint(point)) return c;
+        }
+        return null;
+    }
+
+    static bool HasLiveController(Node n)
+    {
+        foreach (var c in n.Components)
+            if (c is Controller ctl && ctl.IsLive) return true;
+        return false;
     }
 
     /// <summary>Tells trigger owners about colliders that began to overlap them since the last step.</summary>
@@ -37,21 +54,25 @@ public sealed class Physics2D
     {
         var s = _game.Current;
         if (s == null) return;
-        var all = LiveColliders(s).ToList();
-        var listeners = all.Where(c => c.IsTrigger && c.Node.Components.Any(x => x is Controller ctl && ctl.IsLive)).ToList();
-        var now = new HashSet<(Collider, Collider)>();
-        var entered = new List<(Collider, Collider)>();
-        foreach (var l in listeners)
-            foreach (var o in all)
+        CollectLive(s);
+        _listeners.Clear();
+        foreach (var c in _live)
+            if (c.IsTrigger && HasLiveController(c.Node)) _listeners.Add(c);
+        if (_listeners.Count == 0 && _touching.Count == 0) return;
+        foreach (var c in _live) c.CacheWorldShape();
+        _now.Clear();
+        _entered.Clear();
+        foreach (var l in _listeners)
+            foreach (var o in _live)
             {
-                if (o.Node == l.Node || !l.Overlaps(o)) continue;
+                if (o.Node == l.Node || !l.OverlapsCached(o)) continue;
                 var pair = (l, o);
-                now.Add(pair);
-                if (!_touching.Contains(pair)) entered.Add(pair);
+                _now.Add(pair);
+                if (!_touching.Contains(pair)) _entered.Add(pair);
             }
         _touching.Clear();
-        _touching.UnionWith(now);
-        foreach (var (l, o) in entered)
+        _touching.UnionWith(_now);
+        foreach (var (l, o) in _entered)
             foreach (var ctl in l.Node.GetAll<Controller>().ToArray())
                 if (ctl.IsLive) s.Guard(ctl, "OnTriggerEnter", () => ctl.OnTriggerEnter(o));
     }

@@ -79,18 +79,25 @@ public sealed class Screen
     /// <summary>Nodes in drawing order (parents before children, later siblings on top), active only.</summary>
     public IEnumerable<Node> DrawOrder()
     {
-        foreach (var r in _roots.ToArray())
-            foreach (var n in ActiveDescendants(r))
-                yield return n;
+        var list = new List<Node>();
+        CollectDrawOrder(list);
+        return list;
     }
 
-    static IEnumerable<Node> ActiveDescendants(Node n)
+    readonly Stack<Node> _walk = new();
+
+    /// <summary>Fills <paramref name="into"/> with the active nodes in drawing order, without allocating per node.</summary>
+    public void CollectDrawOrder(List<Node> into)
     {
-        if (!n.ActiveInHierarchy) yield break;
-        yield return n;
-        for (int i = 0; i < n.ChildCount; i++)
-            foreach (var d in ActiveDescendants(n.GetChild(i)))
-                yield return d;
+        into.Clear();
+        for (int r = _roots.Count - 1; r >= 0; r--) _walk.Push(_roots[r]);
+        while (_walk.Count > 0)
+        {
+            var n = _walk.Pop();
+            if (!n.ActiveInHierarchy) continue;
+            into.Add(n);
+            for (int i = n.ChildCount - 1; i >= 0; i--) _walk.Push(n.GetChild(i));
+        }
     }
 
     internal void RunStarts()

@@ -14,11 +14,15 @@ public sealed class UiSystem
     public Component? Hovered => _hovered;
 
     /// <summary>The topmost button, slider or blocker under a point, in drawing order.</summary>
+    readonly List<Node> _nodes = new();
+
     public Component? TopmostAt(Vector2 p)
     {
         Component? top = null;
         foreach (var s in _game.OpenScreens())
-            foreach (var n in s.DrawOrder())
+        {
+            s.CollectDrawOrder(_nodes);
+            foreach (var n in _nodes)
                 foreach (var c in n.Components)
                 {
                     if (!c.IsLive) continue;
@@ -26,6 +30,7 @@ public sealed class UiSystem
                     else if (c is Slider sl && sl.Contains(p)) top = sl;
                     else if (c is PointerBlocker pb && pb.Contains(p)) top = pb;
                 }
+        }
         return top;
     }
 

@@ -303,6 +303,7 @@ public class MainMenuTests
 
         Assert.Equal(chapter, m.Mm.CurrentChapter);
         Assert.True(ChapterMap.InView(m.Icon(chapter, level)), $"icon at y {m.Icon(chapter, level).WorldPosition.Y}");
+        Assert.Equal("CHAPTER " + chapter, m["MapChapterTagText"].Get<Label>()!.Text);
     }
 
     [Theory]
@@ -578,6 +579,25 @@ public class MainMenuTests
         m.Click("HomeYes");
         Assert.True(m.Host.Shell.QuitRequested);
         Assert.False(home.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABackPressThatOpenedTheMenuDoesNotAskToQuit()
+    {
+        var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: AfterTutorial());
+        using (host)
+        {
+            host.HoldBack(true);
+            host.Open(ScreenNames.MainMenu);
+            host.Advance(0.3f);
+            Assert.False(host.Node("HomeMessage").ActiveSelf);
+
+            host.HoldBack(false);
+            host.Step();
+            host.HoldBack(true);
+            host.Step();
+            Assert.True(host.Node("HomeMessage").ActiveSelf);
+        }
     }
 
     [Fact]

@@ -92,6 +92,11 @@ public static class ChapterMap
             path.Chapters.Add(icons[c - 1]);
         }
         Summit(panel);
+
+        // Which chapter the window shows, for when its banner is out of sight.
+        var tag = Widgets.Child(parent, "MapChapterTag", new Vector2(ViewCenter.X, ViewTop + 34));
+        tag.Add(new Image(new Vector2(190, 44), new Sprite("chapterTag", Shape.Rounded, Corner: 1f), Theme.Background.WithAlpha(0.85f)));
+        view.ChapterTag = Widgets.Text(tag, "MapChapterTagText", new Vector2(0, 1), "CHAPTER 1", Theme.Small - 4, Theme.Muted, bold: true);
         return new Parts(viewport, panel, icons, view);
     }
 
@@ -123,6 +128,14 @@ public static class ChapterMap
         float y = -(RowIndex(3, RowsOf(3) - 1) + (1 + ChapterGapRows) / 2) * RowHeight;
         var s = Widgets.Child(panel, "MapSummit", new Vector2(0, y));
         s.Add(new Image(new Vector2(84, 84), new Sprite("summit", Shape.Circle, Theme.CardHigh, Platform.Icon.Trophy, Theme.Warm, IconScale: 0.55f)));
+    }
+
+    /// <summary>The chapter whose rows are at the focus line for a scroll offset.</summary>
+    public static int ChapterAt(float offset)
+    {
+        float row = offset / RowHeight;
+        float half = (1 + ChapterGapRows) / 2;
+        return row < RowIndex(2, 0) - half ? 1 : row < RowIndex(3, 0) - half ? 2 : 3;
     }
 
     public static bool InView(Node icon)

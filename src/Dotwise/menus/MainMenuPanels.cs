@@ -88,7 +88,7 @@ public static class MainMenuPanels
         Row(list, "CreditsBtn", -60, "Credits", mm.onCreditsClick, Icon.Info);
         Row(list, "PrivacyBtn", 50, "Privacy", mm.onPrivacyClick, Icon.Lock);
         SoundButton(list, mm, 160);
-        Widgets.Text(list, "OptionsFooter", new Vector2(0, 292), "Escape leaves the game", Theme.Small - 4, Theme.Muted);
+        Widgets.Text(list, "OptionsFooter", new Vector2(0, 292), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
 
         var sub = Widgets.Child(card, "creditObj", Vector2.Zero, active: false);
         mm.creditObj = sub;

@@ -66,7 +66,7 @@ public static class MainMenuScreen
         mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(2));
         mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(3));
         var small = new Vector2(209, 130);
-        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Tree", "16 levels + maps", Icon.Leaf, mm.onEventClick);
+        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Tree", "16 levels & maps", Icon.Leaf, mm.onEventClick);
         mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(6));
         mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(5));
 
@@ -116,7 +116,7 @@ public static class MainMenuScreen
         {
             Widgets.Child(n, name + "Icon", new Vector2(0, -32)).Add(new Image(new Vector2(48, 48), iconSprite));
             Widgets.Text(n, name + "Title", new Vector2(0, 14), title, 30, Theme.Text, bold: true);
-            Widgets.Text(n, name + "Caption", new Vector2(0, 44), caption, Theme.Small - 5, Theme.Muted);
+            Widgets.Text(n, name + "Caption", new Vector2(0, 44), caption, Theme.Small - 4, Theme.Muted);
         }
         return n;
     }

@@ -10,10 +10,11 @@ namespace Dotwise.Menus;
 public sealed class MapView : Controller
 {
     const float DragThreshold = 12f;
-    const float FadeLength = 56f;
+    const float FadeStart = 20f, FadeLength = 70f;
     const float GlideDamping = 6f;
 
     public Node Panel = null!;
+    public Label? ChapterTag;
 
     /// <summary>The last press turned into a drag: the icon under it must not open.</summary>
     public bool Dragged { get; private set; }
@@ -67,7 +68,11 @@ public sealed class MapView : Controller
         else _velocity = 0;
     }
 
-    protected internal override void LateUpdate() => FadeAtEdges();
+    protected internal override void LateUpdate()
+    {
+        FadeAtEdges();
+        if (ChapterTag != null) ChapterTag.Text = "CHAPTER " + ChapterMap.ChapterAt(Offset);
+    }
 
     /// <summary>Icons and banners fade as they reach the window's top and bottom edges.</summary>
     public void FadeAtEdges()
@@ -81,7 +86,9 @@ public sealed class MapView : Controller
 
     public static float EdgeAlpha(float worldY)
     {
+        // Smooth, and nearly gone by the time an icon starts to be cut by the edge.
         float d = MathF.Min(worldY - ChapterMap.ViewTop, ChapterMap.ViewBottom - worldY);
-        return Math.Clamp(d / FadeLength, 0f, 1f);
+        float t = Math.Clamp((d - FadeStart) / FadeLength, 0f, 1f);
+        return t * t * (3 - 2 * t);
     }
 }

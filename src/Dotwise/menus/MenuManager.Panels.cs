@@ -220,9 +220,14 @@ public sealed partial class MenuManager
 
     // --- exit ---
 
+    // A back press that brought the player here from another screen is not a request to leave:
+    // the key counts once it has been let go after the menu opened.
+    bool _backReleased;
+
     protected internal override void Update()
     {
-        if (Input.BackHeld) ShowHomeMessage();
+        if (!Input.BackHeld) _backReleased = true;
+        else if (_backReleased) ShowHomeMessage();
     }
 
     /// <summary>The exit confirmation (the back key, and the menu's power button).</summary>

@@ -30,6 +30,7 @@ public static class DotwiseGame
             Action<Screen> build = name switch
             {
                 ScreenNames.Preload => PreloadScreen.Build,
+                ScreenNames.MainMenu => MainMenuScreen.Build,
                 ScreenNames.EndLessGameMode => Core.LevelScreen.BuildEndless,
                 ScreenNames.TreeLifeMode => Core.LevelScreen.BuildTree,
                 _ => ComingSoonScreen.For(titles[name]),

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Menus;
+
+/// <summary>The main menu's panels and notices, in drawing order (the exit confirmation on top).</summary>
+public static class MainMenuPanels
+{
+    static readonly Vector2 RowSize = new(440, 92);
+    const float MessageSize = Theme.Small + 2;
+
+    public static readonly Sprite FullStar = new("starFull", Shape.None, Icon: Icon.Star, IconColor: Theme.Warm, IconScale: 1f);
+    public static readonly Sprite EmptyStar = new("starEmpty", Shape.None, Icon: Icon.StarOutline, IconColor: Theme.Muted, IconScale: 1f);
+
+    public static void Build(Screen s, MenuManager mm)
+    {
+        mm.fullSpr = FullStar;
+        mm.noSpr = EmptyStar;
+        var notice = Widgets.Notice(s.CreateRoot("NoticeRoot"), "NotSignedIn", new Vector2(360, 700), 440);
+        notice.Text = "No network connection";
+        mm.NotSignedIn = notice.Node.Parent!;
+
+        mm.LockedMenu = Explanation(s, mm);
+        mm.LockedMenu2 = ThinksterIntro(s, mm);
+        Options(s, mm);
+        mm.rateUsMenu = RatePrompt(s, mm);
+        mm.adMenu = Promotion(s, mm);
+        mm.guestMsg = GuestMessage(s, mm);
+
+        var linkNotice = Widgets.Notice(s.CreateRoot("LinkNoticeRoot"), "LinkNotice", new Vector2(360, 1060), 560);
+        mm.LinkNotice = linkNotice;
+
+        mm.HomeMessage = ExitConfirmation(s, mm);
+    }
+
+    /// <summary>
+    /// A hidden panel: a dim backdrop and a card, both under one root at the canvas centre, so
+    /// its open and close animations scale the whole panel about the middle.
+    /// </summary>
+    static Node Panel(Screen s, string name, Vector2 cardSize, out Node card, string? title = null, string? message = null, bool animateOnShow = true)
+    {
+        var root = s.CreateRoot(name, active: false);
+        root.LocalPosition = Widgets.CanvasCenter;
+        var backdrop = Widgets.Child(root, name + "Backdrop", Vector2.Zero);
+        // Larger than the canvas, so it still covers everything while the panel scales.
+        backdrop.Add(new Image(Widgets.CanvasSize * 1.3f, new Sprite("backdrop", Shape.Rect), Theme.Backdrop));
+        backdrop.Add(new PointerBlocker(Widgets.CanvasSize * 1.3f));
+        card = Widgets.Card(root, name + "Card", Vector2.Zero, cardSize);
+        root.Add(new ClipPlayer(animateOnShow ? GameClips.PanelIn : null));
+        float top = -cardSize.Y / 2;
+        if (title != null) Widgets.Text(card, name + "Title", new Vector2(0, top + 70), title, Theme.Heading, Theme.Text, bold: true);
+        if (message != null) Widgets.Text(card, name + "Message", new Vector2(0, top + 170), message, MessageSize, Theme.Muted);
+        return root;
+    }
+
+    static Node Row(Node parent, string name, float y, string label, Action onClick, Icon icon, ButtonStyle style = ButtonStyle.Secondary) =>
+        Widgets.Button(parent, name, new Vector2(0, y), RowSize, label, onClick, style, icon, Theme.Body);
+
+    static Node Explanation(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "LockedMenu", new Vector2(600, 500), out var card, "Chapter challenges",
+            "Every chapter level has a genius time.\nBeat it to earn a gold star.\nLevels open one after another.");
+        Widgets.Text(card, "LockedMenuHint", new Vector2(0, 70), "Tap the level again to start.", MessageSize, Theme.Text);
+        Row(card, "LockedBack", 170, "Got it", mm.OnBackClick, Icon.Check, ButtonStyle.Primary);
+        return root;
+    }
+
+    static Node ThinksterIntro(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "LockedMenu2", new Vector2(600, 520), out var card, "Thinkster",
+            "Sixty figures, from easy to tricky.\nDraw each one on the dots;\nthe clock keeps your best time.");
+        Row(card, "Locked2Play", 80, "Play", mm.OnPlayClick, Icon.Play, ButtonStyle.Primary);
+        Row(card, "Locked2Back", 185, "Back", mm.OnBackClick, Icon.ArrowLeft);
+        return root;
+    }
+
+    static void Options(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "optionObj", new Vector2(560, 720), out var card);
+        mm.optionObj = root;
+        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -302), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
+
+        var list = Widgets.Child(card, "optionsMenu", Vector2.Zero);
+        mm.optionsMenu = list;
+        Widgets.Text(list, "OptionsTitle", new Vector2(0, -290), "Options", Theme.Heading, Theme.Text, bold: true);
+        mm.rateBtn = Row(list, "RateBtn", -170, "Rate Dotwise", mm.onRateClick, Icon.Star).Get<Button>()!;
+        Row(list, "CreditsBtn", -60, "Credits", mm.onCreditsClick, Icon.Info);
+        Row(list, "PrivacyBtn", 50, "Privacy", mm.onPrivacyClick, Icon.Lock);
+        SoundButton(list, mm, 160);
+        Widgets.Text(list, "OptionsFooter", new Vector2(0, 292), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
+
+        var sub = Widgets.Child(card, "creditObj", Vector2.Zero, active: false);
+        mm.creditObj = sub;
+        mm.creditsMenu = Credits(sub, mm);
+        mm.rateMenu = Rating(sub, mm);
+    }
+
+    /// <summary>The sound row: its image is <c>audioOn</c> or <c>audioOff</c>, its label "ON" or "OFF".</summary>
+    static void SoundButton(Node parent, MenuManager mm, float y)
+    {
+        var corner = Widgets.CornerFor(RowSize, 30);
+        mm.audioOn = new Sprite("audioOn", Shape.Rounded, Theme.CardHigh, Corner: corner, Outline: Theme.Accent.WithAlpha(0.7f));
+        mm.audioOff = new Sprite("audioOff", Shape.Rounded, Theme.Card, Corner: corner, Outline: Theme.Muted.WithAlpha(0.35f));
+        var n = Widgets.Child(parent, "AudioBtn", new Vector2(0, y));
+        n.Add(new Image(RowSize, mm.audioOn));
+        mm.audioBtn = n.Add(new Button(RowSize, mm.onAudioClick));
+        Widgets.Text(n, "AudioCaption", new Vector2(-RowSize.X / 2 + 96, 0), "Sound", Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+        mm.audioTxt = Widgets.Text(n, "AudioTxt", new Vector2(RowSize.X / 2 - 36, 0), MenuManager.SoundOnText, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
+        Widgets.Child(n, "AudioIcon", new Vector2(-RowSize.X / 2 + 52, 0)).Add(new SoundGlyph(mm.audioTxt));
+    }
+
+    static Node Credits(Node parent, MenuManager mm)
+    {
+        var n = Widgets.Child(parent, "creditsMenu", Vector2.Zero, active: false);
+        Widgets.Text(n, "CreditsTitle", new Vector2(0, -290), "Credits", Theme.Heading, Theme.Text, bold: true);
+        Widgets.Text(n, "CreditsText", new Vector2(0, -135),
+            "Dotwise - made by the Dotwise team\n\nPuzzles, code and drawings:\nthe Dotwise team\nSounds: made by the game itself",
+            MessageSize, Theme.Text);
+        Row(n, "CreditsRate", 40, "Rate Dotwise", mm.onRateUsClick, Icon.Star);
+        Row(n, "MoreGames", 148, "More games", mm.onMoreGamesClick, Icon.Play);
+        Row(n, "CreditsBack", 256, "Back", mm.onCreditsCloseClick, Icon.ArrowLeft);
+        return n;
+    }
+
+    static Node Rating(Node parent, MenuManager mm)
+    {
+        var n = Widgets.Child(parent, "rateMenu", Vector2.Zero, active: false);
+        Widgets.Text(n, "RateTitle", new Vector2(0, -290), "Rate Dotwise", Theme.Heading, Theme.Text, bold: true);
+        Widgets.Text(n, "RateText", new Vector2(0, -200), "How many stars would you give it?", MessageSize, Theme.Muted);
+        Stars(n, "Star", -90, mm, mm.starObj, mm.onStarClick);
+        Row(n, "RateYes", 120, "Rate", () => { mm.onRateYesClick(); mm.OpenLink(LinkKind.StorePage); }, Icon.Check, ButtonStyle.Primary);
+        Row(n, "RateLater", 228, "Later", mm.onLaterClick, Icon.ArrowLeft);
+        return n;
+    }
+
+    static void Stars(Node parent, string prefix, float y, MenuManager mm, Node[] into, Action<int> onClick)
+    {
+        var size = new Vector2(80, 80);
+        for (int k = 0; k < into.Length; k++)
+        {
+            int star = k;
+            var node = Widgets.Child(parent, prefix + k, new Vector2((k - 2) * 90, y));
+            node.Add(new Image(size, mm.noSpr));
+            node.Add(new Button(size, () => onClick(star)));
+            into[k] = node;
+        }
+    }
+
+    static Node RatePrompt(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "rateUsMenu", new Vector2(560, 560), out var card, "Enjoying Dotwise?", "A rating helps other players find it.");
+        Stars(card, "RateUsStar", -10, mm, mm.rateUsStarObj, mm.onRateUsStarClick);
+        Row(card, "RateUsYes", 110, "Rate", () => { mm.onRateUsYesClick(); mm.OpenLink(LinkKind.StorePage); }, Icon.Check, ButtonStyle.Primary);
+        Row(card, "RateUsLater", 212, "Later", mm.onRateUsLaterClick, Icon.ArrowLeft);
+        return root;
+    }
+
+    static Node Promotion(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "adMenu", new Vector2(560, 500), out var card, "Something new",
+            "A new puzzle from the Dotwise team\nis on its way.");
+        Row(card, "AdView", 70, "Have a look", mm.OnViewAdClick, Icon.Play, ButtonStyle.Primary);
+        Row(card, "AdClose", 172, "Close", mm.OnAdCloseClick, Icon.Close);
+        return root;
+    }
+
+    static Node GuestMessage(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "guestMsg", new Vector2(560, 420), out var card, "Not signed in",
+            "Your progress stays on this computer.");
+        Row(card, "GuestClose", 110, "OK", mm.onGuestCloseClick, Icon.Check, ButtonStyle.Primary);
+        return root;
+    }
+
+    static Node ExitConfirmation(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "HomeMessage", new Vector2(560, 420), out var card, "Leave Dotwise?", "Your progress is saved.", animateOnShow: false);
+        var half = new Vector2(220, 92);
+        Widgets.Button(card, "HomeNo", new Vector2(-122, 110), half, "Stay", mm.OnHomeNoClick, ButtonStyle.Secondary);
+        Widgets.Button(card, "HomeYes", new Vector2(122, 110), half, "Quit", mm.OnHomeYesClick, ButtonStyle.Danger, Icon.Power);
+        return root;
+    }
+}
+
+/// <summary>The sound row's speaker, crossed out while sound is off.</summary>
+public sealed class SoundGlyph(Label state) : Visual
+{
+    public override void Draw(ICanvas canvas, DrawPose pose)
+    {
+        bool off = state.Text == MenuManager.SoundOffText;
+        var col = (off ? Theme.Muted : Theme.Accent).WithAlpha(pose.Alpha);
+        Icons.Draw(canvas, off ? Icon.SpeakerOff : Icon.Speaker, pose.Position, 52 * pose.Uniform, col);
+    }
+}

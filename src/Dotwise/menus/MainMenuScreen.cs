@@ -1,0 +1,123 @@
+using System.Numerics;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Menus;
+
+/// <summary>
+/// The layout of the main menu: title bar, the chapter map window, the chapter Play button,
+/// the mode buttons and a strip for loading labels; the panels are built in
+/// <see cref="MainMenuPanels"/>. Everything is wired to one <see cref="MenuManager"/>.
+/// </summary>
+public static class MainMenuScreen
+{
+    public const float PlayY = 840;
+    public const float ModeRow1Y = 980, ModeRow2Y = 1118, StripY = 1232;
+
+    public static readonly Sprite LockIcon = new("levelLocked", Shape.Circle, Theme.CardHigh);
+    public static readonly Sprite UnlockIcon = new("levelOpen", Shape.Circle, Theme.AccentDark, Outline: Theme.Accent);
+    public static readonly Sprite GeniusIcon = new("levelGenius", Shape.Circle, Rgba.Hex(0xB7791F), Outline: Theme.Warm);
+
+    public static void Build(Screen s)
+    {
+        var mm = new MenuManager
+        {
+            LockIcon = LockIcon,
+            UnlockIcon = UnlockIcon,
+            geniusSpr = GeniusIcon,
+            MapPanelY = ChapterMap.PanelYFor,
+            links = Links.Load(),
+        };
+        var ui = s.CreateRoot("MenuUi");
+
+        // The map first: the masks and everything after them are drawn over its overflow.
+        var map = ChapterMap.Build(ui, LockIcon, GeniusIcon, (c, n) =>
+        {
+            switch (c)
+            {
+                case 1: mm.onChapter1Click(n); break;
+                case 2: mm.onChapter2Click(n); break;
+                default: mm.onChapter3Click(n); break;
+            }
+        });
+        mm.PanelObj = map.Panel;
+        mm.LevelIcons1 = map.Icons[0];
+        mm.LevelIcons2 = map.Icons[1];
+        mm.LevelIcons3 = map.Icons[2];
+        Mask(ui, "MapMaskTop", 0, ChapterMap.ViewTop);
+        Mask(ui, "MapMaskBottom", ChapterMap.ViewBottom, Widgets.CanvasSize.Y);
+
+        // Title bar.
+        Widgets.RoundButton(ui, "OptionsBtn", new Vector2(68, 82), 92, Icon.Gear, mm.onOptionsClick);
+        Widgets.RoundButton(ui, "ExitBtn", new Vector2(652, 82), 92, Icon.Power, mm.onExitClick);
+        Widgets.Text(ui, "MenuTitle", new Vector2(360, 66), "Dotwise", 66, Theme.Text, bold: true);
+        Widgets.Text(ui, "MenuTagline", new Vector2(360, 122), "connect the dots", Theme.Small, Theme.Muted);
+
+        // Chapter Play.
+        var play = Widgets.Button(ui, "PlayBtn", new Vector2(360, PlayY), new Vector2(660, 104), "Play chapter 1", () => mm.LoadGame(1),
+            ButtonStyle.Primary, Icon.Play, 40);
+        play.Add(new ClipPlayer());
+        var playLabel = play.GetChild(0).Get<Label>()!;
+        play.Add(new ButtonInk(Theme.Accent).Label(playLabel).Icon(play.GetChild(1).Get<Image>()!));
+        mm.PlayBtn = play;
+        mm.PlayLabel = playLabel;
+
+        // Mode buttons: two large ones, then three.
+        mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(2));
+        mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(3));
+        var small = new Vector2(209, 130);
+        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Tree", "16 levels & maps", Icon.Leaf, mm.onEventClick);
+        mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(6));
+        mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(5));
+
+        // Loading labels.
+        string[] loading = ["Opening the chapter...", "Opening Thinkster...", "Opening Casual...", "Loading..."];
+        for (int i = 0; i < loading.Length; i++)
+        {
+            var label = Widgets.Notice(ui, "MenuTxt" + i, new Vector2(360, StripY), 440);
+            label.Text = loading[i];
+            mm.MenuTxt[i] = label.Node.Parent!;
+        }
+
+        Online.GPGDemo.AddTo(s);
+        MainMenuPanels.Build(s, mm);
+
+        // Last: the controller runs its opening sequence when its node comes alive.
+        var managerNode = s.CreateRoot(MenuManager.ObjectName, active: false);
+        managerNode.Add(mm);
+        managerNode.Show();
+    }
+
+    /// <summary>Covers the map's overflow with the background and keeps the pointer off hidden icons.</summary>
+    static void Mask(Node parent, string name, float top, float bottom)
+    {
+        var size = new Vector2(Widgets.CanvasSize.X, bottom - top);
+        var n = Widgets.Child(parent, name, new Vector2(Widgets.CanvasCenter.X, (top + bottom) / 2));
+        n.Add(new Image(size, new Sprite(name, Shape.Rect), Theme.Background));
+        n.Add(new PointerBlocker(size));
+    }
+
+    /// <summary>A mode button: icon, name and a short caption. Highlighted, it turns black and flashes.</summary>
+    static Node ModeButton(Node parent, string name, Vector2 pos, Vector2 size, string title, string caption, Icon icon, Action onClick)
+    {
+        var n = Widgets.Child(parent, name, pos);
+        n.Add(new Image(size, new Sprite(name, Shape.Rounded, Theme.CardHigh, Corner: Widgets.CornerFor(size, 28), Outline: Theme.Accent.WithAlpha(0.35f))) { ShadowBelow = true });
+        n.Add(new Button(size, onClick));
+        n.Add(new ClipPlayer());
+        var iconSprite = new Sprite(name + "Icon", Shape.None, Icon: icon, IconColor: Theme.Accent, IconScale: 1f);
+        bool wide = size.X > 300;
+        if (wide)
+        {
+            Widgets.Child(n, name + "Icon", new Vector2(-size.X / 2 + 62, 0)).Add(new Image(new Vector2(64, 64), iconSprite));
+            Widgets.Text(n, name + "Title", new Vector2(-size.X / 2 + 112, -16), title, 40, Theme.Text, TextAlign.Left, bold: true);
+            Widgets.Text(n, name + "Caption", new Vector2(-size.X / 2 + 112, 28), caption, Theme.Small - 2, Theme.Muted, TextAlign.Left);
+        }
+        else
+        {
+            Widgets.Child(n, name + "Icon", new Vector2(0, -32)).Add(new Image(new Vector2(48, 48), iconSprite));
+            Widgets.Text(n, name + "Title", new Vector2(0, 14), title, 30, Theme.Text, bold: true);
+            Widgets.Text(n, name + "Caption", new Vector2(0, 44), caption, Theme.Small - 4, Theme.Muted);
+        }
+        return n;
+    }
+}

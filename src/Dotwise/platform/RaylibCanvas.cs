@@ -24,6 +24,11 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public float Zoom { get; set; } = 1f;
 
+    // Printable ASCII and the few typographic marks the game's texts use.
+    static readonly int[] Codepoints = Enumerable.Range(32, 95)
+        .Concat(new[] { 0x2014, 0x2013, 0x00B7, 0x2026, 0x2019, 0x201C, 0x201D, 0x00D7, 0x2022, 0x00E9 })
+        .ToArray();
+
     static RColor C(Rgba c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.G * 255), 0, 255),
@@ -101,7 +106,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         bool ok = false;
         if (path != null)
         {
-            font = Raylib.LoadFontEx(path, px, null!, 0);
+            font = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
             ok = Raylib.IsFontValid(font) && font.Texture.Id != 0;
             if (ok) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }

@@ -20,6 +20,7 @@ public static class GameClips
     {
         if (_defined) return;
         _defined = true;
+        Chapters.MapClips.DefineAll();
         Clips.Define(new ClipDef(DotPulse, 0.3f, false, (n, t) =>
         {
             float s = 1 + 0.45f * MathF.Sin(MathF.PI * t);

@@ -33,6 +33,7 @@ public static class DotwiseGame
                 ScreenNames.MainMenu => MainMenuScreen.Build,
                 ScreenNames.EndLessGameMode => Core.LevelScreen.BuildEndless,
                 ScreenNames.TreeLifeMode => Core.LevelScreen.BuildTree,
+                ScreenNames.LevelSelection => Chapters.LevelSelectionScreen.Build,
                 _ => ComingSoonScreen.For(titles[name]),
             };
             r.Register(name, i, build);

@@ -23,6 +23,7 @@ public static class GameClips
         {
             if (_defined) return;
             Define();
+            Chapters.MapClips.DefineAll();
             _defined = true;
         }
     }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Dotwise.Menus;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Chapters;
+
+/// <summary>
+/// The layout of the screen "LevelSelection": the chapter select carousel with the Tree map,
+/// the chapter 2 plant and the chapter 3 path, wired to their controllers.
+/// </summary>
+public static class LevelSelectionScreen
+{
+    public static void Build(Screen s)
+    {
+        s.Background = Theme.Background;
+
+        var carousel = s.CreateRoot("Carousel");
+        var mainBg = Widgets.Child(carousel, "mainBg", Widgets.CanvasCenter);
+        mainBg.LocalScale = new Vector2(MapClips.BehindScale);
+        var childBg = Widgets.Child(carousel, "childBg", Widgets.CanvasCenter);
+        // Drawn over everything behind and under the display in front: the dim of the back row.
+        childBg.Add(new Image(Widgets.CanvasSize, new Sprite("dim", Shape.Rect), Theme.Background.WithAlpha(MapClips.BehindDim)));
+
+        // Only seen when the stored display number names no display.
+        var empty = s.CreateRoot("NoChapterDisplay", active: false);
+        var card = Widgets.Card(empty, "NoChapterCard", new Vector2(360, 620), new Vector2(560, 360));
+        Widgets.Text(card, "NoChapterTitle", new Vector2(0, -90), "Level selection", Theme.Heading, Theme.Text, bold: true);
+        Widgets.Button(card, "NoChapterHome", new Vector2(0, 60), new Vector2(360, 96), "Main menu",
+            () => s.Game.LoadScreen(ScreenNames.MainMenu), icon: Icon.Home);
+
+        var guard = s.CreateRoot("SlideGuard", active: false);
+        guard.LocalPosition = Widgets.CanvasCenter;
+        guard.Add(new PointerBlocker(Widgets.CanvasSize));
+
+        var node = s.CreateRoot("LevelInitial", active: false);
+        var li = node.Add(new LevelInitial());
+        var (tree, treeSelect) = TreeDisplay.Build(mainBg, li);
+        var ch2 = Chapter2Display.Build(mainBg, li);
+        var ch3 = Chapter3Display.Build(mainBg, li);
+
+        li.chapter1 = tree.Root;
+        li.chapter2 = ch2.Node.Parent!;
+        li.chapter3 = ch3.Node.Parent!;
+        li.centerImg = new[] { tree.Center, CenterOf(li.chapter2), CenterOf(li.chapter3) };
+        li.mainBg = mainBg;
+        li.childBg = childBg;
+        li.levelSel = treeSelect;
+        li.slideGuard = guard;
+        li.noDisplay = empty;
+        node.SetActive(true);
+    }
+
+    // The centre image sits in the display's idle layer, its second child.
+    static Node CenterOf(Node display) => display.GetChild(1).GetChild(0);
+}

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Dotwise.Core;
+using Dotwise.Menus;
+using Dotwise.Platform;
 
 namespace Dotwise.Tests;
 
@@ -57,5 +59,41 @@ public sealed class WindowPlayTests : IDisposable
             "the drag did not draw slots 42 to 45\n" + game.Errors);
         Assert.Equal(0, SavedInt("Line41") ?? 0);
         Assert.Equal(0, SavedInt("Line46") ?? 0);
+    }
+
+    /// <summary>Where a named object of a screen sits on the canvas (the layout is the same headless).</summary>
+    static Vector2 PositionOn(string screen, string node, Action<Prefs>? keys = null)
+    {
+        var prefs = new Prefs();
+        keys?.Invoke(prefs);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        host.Open(screen);
+        host.Step();
+        return host.Node(node).WorldPosition;
+    }
+
+    void WriteKeys(string json)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, json);
+    }
+
+    [Fact]
+    public void TheCasualButtonOpensACasualLevelOneSecondLater()
+    {
+        WriteKeys("""{"int":{"isFirstTime":1,"CurrentLevelTimeAttack":1},"float":{},"text":{}}""");
+        var casual = PositionOn(ScreenNames.MainMenu, "BlitzBtn", p => p.SetInt(Keys.IsFirstTime, 1));
+        using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
+        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), TimeSpan.FromSeconds(20)), "the main menu did not open\n" + game.Errors);
+        Thread.Sleep(500);
+
+        pointer.Click(casual);
+        var clicked = DateTime.UtcNow;
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), TimeSpan.FromSeconds(10)), "no level screen opened\n" + game.Errors);
+        var opened = DateTime.UtcNow - clicked;
+
+        Assert.InRange(opened.TotalSeconds, 0.8, 4.0);
+        Assert.True(WaitFor(() => SavedInt("GameMode") == 2 && SavedInt("FromCasual") == 1, TimeSpan.FromSeconds(5)), "the level screen is not a Casual run\n" + game.Errors);
     }
 }

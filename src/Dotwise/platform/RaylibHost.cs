@@ -85,6 +85,8 @@ public static class RaylibHost
                 Raylib.EndDrawing();
 
                 frames++;
+                if (Raylib.IsKeyPressed(KeyboardKey.F12) && options.DataDir != null)
+                    SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)
                 {
                     SaveScreenshot(options.ScreenshotPath);

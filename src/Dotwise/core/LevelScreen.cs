@@ -15,6 +15,8 @@ public static class LevelScreen
     public static readonly Vector2 FigureCenter = new(360, 330);
     public const float ToolbarY = 1085;
     public const float NoticeY = 1200;
+    /// <summary>Between the figure card and the board, clear of the top row of dots.</summary>
+    public static readonly Vector2 TutorialBarAt = new(360, 504);
 
     public static void BuildEndless(Screen s) => Build(s, tree: false);
     public static void BuildTree(Screen s) => Build(s, tree: true);
@@ -35,10 +37,11 @@ public static class LevelScreen
         // Top bar.
         var top = Widgets.Child(ui, "TopBar", new Vector2(360, 78));
         var back = Widgets.RoundButton(top, "BackBtn", new Vector2(-282, 0), 96, Icon.Home, null);
-        var levelNumber = Widgets.Text(top, "LevelNumber", new Vector2(0, -20), "LEVEL", Theme.Heading, Theme.Text, bold: true);
-        Widgets.Text(top, "ModeName", new Vector2(0, 30), tree ? "TREE" : "", Theme.Small, Theme.Muted);
+        var modeName = Widgets.Text(top, "ModeName", new Vector2(0, -26), tree ? "TREE" : "", Theme.Small - 4, Theme.Muted, bold: true);
+        var levelNumber = Widgets.Text(top, "LevelNumber", new Vector2(0, 16), "", Theme.Heading, Theme.Text, bold: true);
         var clock = Widgets.Text(top, "TimerTxt", new Vector2(282, -16), "00 s", Theme.Body, Theme.Text, bold: true);
-        var recordSmall = Widgets.Text(top, "RecordTxt", new Vector2(282, 26), "", Theme.Small, Theme.Muted);
+        Widgets.Text(top, "RecordCaption", new Vector2(258, 26), "BEST", Theme.Small - 6, Theme.Muted, TextAlign.Right, bold: true);
+        var recordSmall = Widgets.Text(top, "RecordTxt", new Vector2(266, 26), "", Theme.Small, Theme.Muted, TextAlign.Left);
 
         // Tool bar.
         var tools = Widgets.Child(ui, "ToolBar", new Vector2(360, ToolbarY));
@@ -69,7 +72,7 @@ public static class LevelScreen
         var percentTxt = Widgets.Text(percentObj, "PercentTxt", Vector2.Zero, "0 % COMPLETED", Theme.Small, Theme.Muted, bold: true);
 
         // Tutorial overlay and pointers.
-        var tutorial = Widgets.Child(ui, "tutorial", new Vector2(360, 520), active: false);
+        var tutorial = Widgets.Child(ui, "tutorial", TutorialBarAt, active: false);
         tutorial.Add(new Image(new Vector2(600, 76), new Sprite("tutorialBar", Shape.Rounded, Corner: 1f), Theme.CardHigh));
         var tutorialText = tutorial.Add(new Label("", Theme.Small, Theme.Text, bold: true));
 
@@ -110,6 +113,7 @@ public static class LevelScreen
         sg.MenuOption = menuOption;
         sg.DrawingStart = board.DrawingArea;
         sg.levelNumber = levelNumber;
+        sg.modeName = modeName;
         sg.worldRecordTxt = recordSmall;
         sg.tutorial = tutorial;
         sg.tutorialText = tutorialText;

@@ -12,16 +12,23 @@ public sealed partial class StartGame : Controller
 {
     public const string EraseOnText = "ERASE ON";
     public const string EraseOffText = "ERASE OFF";
+    public const string DrawTipText = "Touch and drag to draw a line between points.";
     public const float NoticeSeconds = 1.5f;
+    public const float TryItAlpha = 0.7f;
+    public const float DimmedAlpha = 0.5f;
+    public static readonly Rgba GreyedBack = new(0.55f, 0.57f, 0.62f);
 
     // Set by the screen layout.
     public LevelManager LevManag = null!;
     public DrawLine3 DrawLine = null!;
     public Button backBtn = null!, hintsBtn = null!, optionBtn = null!, skipBtn = null!, resetBtn = null!;
     public Node HomeMessage = null!, ShowSkipMessage = null!, NoNetwork = null!, worldRecord = null!, letsTryMsgBox = null!;
+    public Node ThinksterRestart = null!, CasualRestart = null!;
+    public Slider homeSlider = null!;
     public Label BackTxt = null!, EraseTxt = null!, HintTxt = null!, UndoTxt = null!;
     public Node MenuOption = null!, DrawingStart = null!;
     public Label levelNumber = null!, worldRecordTxt = null!;
+    public Label? worldRecordPanelTxt, modeName, tutorialMessageText;
     public Node tutorial = null!, hand = null!, hand2 = null!, hand3 = null!, hand4 = null!, hand5 = null!;
     public Label tutorialText = null!;
     public Node TutorialMessage = null!;
@@ -29,13 +36,17 @@ public sealed partial class StartGame : Controller
     public int[] EndlessRecord = ClassicTables.EndlessRecord, TimeRecord = ClassicTables.TimeRecord, TreeRecord = ClassicTables.TreeRecord;
 
     public int level;
+    /// <summary>The try-it box of Thinkster level 1 was pressed.</summary>
     public bool isStarted;
 
     readonly Dictionary<Label, Coroutine> _noticeTimers = new();
+    Coroutine? _tryItBlink, _tutorialTimer, _pauseTimer;
+
+    int GameMode => Prefs.GetInt(Keys.GameMode);
 
     protected override void Start()
     {
-        int mode = Prefs.GetInt(Keys.GameMode);
+        int mode = GameMode;
         var (levelKey, recordKey, table) = mode switch
         {
             2 => (Keys.CurrentLevelTimeAttack, (Func<int, string>)Keys.TimeRecord, TimeRecord),
@@ -43,10 +54,20 @@ public sealed partial class StartGame : Controller
             _ => (Keys.CurrentLevel, (Func<int, string>)Keys.EndlessRecord, EndlessRecord),
         };
         level = Prefs.GetInt(levelKey);
-        levelNumber.Text = "LEVEL " + level;
+        levelNumber.Text = level.ToString();
+        if (modeName != null) modeName.Text = mode switch { 1 => "THINKSTER LEVEL", 2 => "CASUAL LEVEL", 3 => "TREE LEVEL", _ => "LEVEL" };
         int record = Prefs.GetInt(recordKey(level));
         if (record <= 0 && level >= 1 && level <= table.Length) record = table[level - 1];
         worldRecordTxt.Text = record + " s";
+        if (worldRecordPanelTxt != null) worldRecordPanelTxt.Text = worldRecordTxt.Text;
+
+        if (mode == 1 && level <= 6)
+        {
+            // The way home opens with the tutorial.
+            backBtn.Interactable = false;
+            var img = backBtn.Node.Get<Image>();
+            if (img != null) img.Color = GreyedBack.WithAlpha(DimmedAlpha);
+        }
         StartCoroutine(Opening(), nameof(Opening));
     }
 
@@ -55,8 +76,35 @@ public sealed partial class StartGame : Controller
         yield return Wait.Seconds(0.25f);
         onWorldRecordClick();
         yield return Wait.Frame;
-        SetToolButtons(true);
-        DrawingStart.SetActive(true);
+
+        int mode = GameMode;
+        if (mode == 1)
+        {
+            if (level == 1)
+            {
+                // Nothing to draw on until the player takes the first step.
+                yield return Wait.Frame;
+                letsTryMsgBox.SetActive(true);
+                letsTryMsgBox.Get<ClipPlayer>()?.Play(LevelClips.TryItPulse);
+                _tryItBlink = StartCoroutine(BlinkTryIt(), nameof(BlinkTryIt));
+                yield break;
+            }
+            if (level == 2) After(0.25f, () => hand2.SetActive(true), "ShowHand2");
+            else if (level == 3) After(0.25f, () => hand3.SetActive(true), "ShowHand3");
+            hintsBtn.Interactable = true;
+            skipBtn.Interactable = true;
+            letsTryMsgBox.SetActive(false);
+            if (level <= 6) StartCoroutine(TutorialMessageSequence(), nameof(TutorialMessageSequence));
+            DrawingStart.SetActive(true);
+        }
+        else if (mode is 2 or 3)
+        {
+            backBtn.Interactable = true;
+            hintsBtn.Interactable = true;
+            skipBtn.Interactable = true;
+            letsTryMsgBox.SetActive(false);
+            DrawingStart.SetActive(true);
+        }
     }
 
     /// <summary>Closes the record panel and starts the board.</summary>
@@ -65,7 +113,246 @@ public sealed partial class StartGame : Controller
         PlayClick();
         worldRecord.SetActive(false);
         LevManag.Enabled = true;
+        LevManag.updateTimer = true;
+        MenuOption.Get<ClipPlayer>()?.Play(LevelClips.MenuBreath);
     }
+
+    IEnumerable<Wait?> BlinkTryIt()
+    {
+        for (bool on = true; ; on = !on)
+        {
+            letsTryMsgBox.Alpha = on ? TryItAlpha : 0f;
+            yield return Wait.Seconds(0.5f);
+        }
+    }
+
+    /// <summary>The try-it box of Thinkster level 1: the first drawing begins.</summary>
+    public void onletsTryClick()
+    {
+        PlayClick();
+        tutorialText.Text = DrawTipText;
+        ShowTutorialFor3s();
+        After(0.25f, () => hand.SetActive(true), "ShowHand");
+        isStarted = true;
+        hintsBtn.Interactable = true;
+        skipBtn.Interactable = true;
+        StopCoroutine(_tryItBlink);
+        letsTryMsgBox.SetActive(false);
+        DrawingStart.SetActive(true);
+        StartCoroutine(TutorialMessageSequence(), nameof(TutorialMessageSequence));
+    }
+
+    void ShowTutorialFor3s()
+    {
+        tutorial.SetActive(true);
+        StopCoroutine(_tutorialTimer);
+        _tutorialTimer = After(3f, () => tutorial.SetActive(false), "HideTutorial");
+    }
+
+    /// <summary>What the tutorial message says on each of the first levels.</summary>
+    public static string TutorialMessageFor(int level) => level switch
+    {
+        1 => "Copy the figure shown above",
+        2 => "Lines run up and down too",
+        3 => "The bar first, then the upright",
+        _ => "Any order works: just match the figure",
+    };
+
+    IEnumerable<Wait?> TutorialMessageSequence()
+    {
+        yield return Wait.Seconds(level == 1 ? 3f : 1f);
+        if (tutorialMessageText != null) tutorialMessageText.Text = TutorialMessageFor(level);
+        TutorialMessage.SetActive(true);
+        yield return Wait.Seconds(3f);
+        TutorialMessage.Get<ClipPlayer>()?.Play(GameClips.MessageClose);
+        yield return Wait.Seconds(1.5f);
+        TutorialMessage.SetActive(false);
+    }
+
+    // --- every frame ---
+
+    protected internal override void Update()
+    {
+        if (Input.BackHeld) ClickOnHome(1);
+    }
+
+    /// <summary>
+    /// Dims undo and erase when they cannot be used. The board makes both opaque every frame
+    /// before this runs (LateUpdate comes after the board's step), so the dimming is what shows.
+    /// </summary>
+    protected internal override void LateUpdate()
+    {
+        SetAlpha(optionBtn, LevManag.eraseCheck || optionBtn.Interactable ? 1f : DimmedAlpha);
+        SetAlpha(resetBtn, resetBtn.Interactable ? 1f : DimmedAlpha);
+    }
+
+    static void SetAlpha(Button b, float a)
+    {
+        var img = b.Node.Get<Image>();
+        if (img != null) img.Color = img.Color.WithAlpha(a);
+    }
+
+    // --- home ---
+
+    /// <summary>1 open the confirmation, 2 leave, 3 resume, 4 mode complete, 5 Casual restart, 6 Thinkster restart.</summary>
+    public void ClickOnHome(int type)
+    {
+        int mode = GameMode;
+        switch (type)
+        {
+            case 1:
+                PlayClick();
+                if (LevManag.eraseCheck)
+                {
+                    ShowEraseNotice(EraseOffText);
+                    LevManag.eraseCheck = false;
+                    tutorial.SetActive(false);
+                    SetOptionSprite(erasing: false);
+                }
+                ShowNotice(BackTxt);
+                LevManag.hintMessage?.SetActive(false);
+                RestartPanel(HomeMessage);
+                homeSlider.Value = 0;
+                if (mode == 1)
+                {
+                    switch (level)
+                    {
+                        case 1: tutorial.SetActive(false); hand.SetActive(false); break;
+                        case 2: hand2.SetActive(false); break;
+                        case 3: hand3.SetActive(false); hand4.SetActive(false); break;
+                    }
+                }
+                DrawingStart.SetActive(false);
+                DrawLine.Enabled = false;
+                // One pause per opening: the held back key reopens every frame but must not
+                // leave pauses pending for after the player resumes.
+                if (_pauseTimer is not { Finished: false })
+                    _pauseTimer = After(1f, () => Time.TimeScale = 0f, "PauseForHome");
+                break;
+            case 2:
+                PlayClick();
+                Time.TimeScale = 1f;
+                StopCoroutine(_pauseTimer);
+                Game.LoadScreen(mode == 3 ? ScreenNames.LevelSelection : ScreenNames.MainMenu);
+                break;
+            case 3:
+                Time.TimeScale = 1f;
+                StopCoroutine(_pauseTimer);
+                if (mode == 1 && isStarted)
+                {
+                    switch (level)
+                    {
+                        case 1: ShowTutorialFor3s(); hand.SetActive(true); break;
+                        case 2: hand2.SetActive(true); break;
+                        case 3:
+                            bool bar = Prefs.GetInt(Keys.Level3) == 1;
+                            hand4.SetActive(bar);
+                            hand3.SetActive(!bar);
+                            break;
+                    }
+                }
+                PlayClick();
+                HidePanel(HomeMessage);
+                // A level that has ended, never loaded, or waits for its try-it box stays closed to drawing.
+                if (!LevManag.gameOverCheck && LevManag.LevelLoaded && !(mode == 1 && level == 1 && !isStarted))
+                {
+                    DrawingStart.SetActive(true);
+                    DrawLine.Enabled = true;
+                }
+                Time.TimeScale = 1f;
+                break;
+            case 4:
+                PlayClick();
+                LevManag.EndlessModeComplete.SetActive(false);
+                if (mode == 1) ThinksterRestart.SetActive(true);
+                else if (mode == 2) CasualRestart.SetActive(true);
+                break;
+            case 5:
+                PlayClick();
+                Time.TimeScale = 1f;
+                Prefs.SetInt(Keys.CurrentLevelTimeAttack, 1);
+                Game.LoadScreen(Screen.Name);
+                break;
+            case 6:
+                PlayClick();
+                Time.TimeScale = 1f;
+                // The tutorial levels are not played again.
+                Prefs.SetInt(Keys.CurrentLevel, 7);
+                Game.LoadScreen(Screen.Name);
+                break;
+            default:
+                Log.Warn($"ClickOnHome({type}) is not a home action");
+                break;
+        }
+    }
+
+    /// <summary>The home slider: sliding it to the end goes to the main menu.</summary>
+    public void OnValueChanged(float value)
+    {
+        if (value < 1f) return;
+        // The confirmation may have paused the game; the menu must not open paused.
+        Time.TimeScale = 1f;
+        Game.LoadScreen(ScreenNames.MainMenu);
+    }
+
+    /// <summary>Retry: a fresh run of the same level.</summary>
+    public void onRetryYesClick()
+    {
+        PlayClick();
+        Game.LoadScreen(Screen.Name == ScreenNames.TreeLifeMode ? ScreenNames.TreeLifeMode : ScreenNames.EndLessGameMode);
+    }
+
+    // --- skip ---
+
+    /// <summary>1 ask, 2 yes, 3 no.</summary>
+    public void SkipLevel(int type)
+    {
+        int mode = GameMode;
+        switch (type)
+        {
+            case 1:
+                if (mode == 1 && level <= 3)
+                {
+                    // The first levels teach the game; they cannot be skipped.
+                    skipBtn.Interactable = false;
+                    return;
+                }
+                PlayClick(mode == 1 ? 0.8f : 0.7f);
+                ShowSkipMessage.SetActive(true);
+                break;
+            case 3:
+                PlayClick();
+                ShowSkipMessage.SetActive(false);
+                Time.TimeScale = 1f;
+                break;
+            case 2:
+                PlayClick();
+                if (!Game.Shell.IsNetworkReachable)
+                {
+                    NoNetwork.SetActive(true);
+                    return;
+                }
+                // A confirmed skip is always granted: nothing on the desktop gates it. Tree mode
+                // has no unlock key to set but moves on all the same, so its last level can
+                // still show its completion.
+                ShowSkipMessage.SetActive(false);
+                if (mode == 1) Prefs.SetInt(Keys.LevelUnlock(level + 1), 1);
+                else if (mode == 2) Prefs.SetInt(Keys.LevelUnlockTimeAttack(level + 1), 1);
+                LevManag.skipProcess();
+                break;
+            default:
+                Log.Warn($"SkipLevel({type}) is not a skip action");
+                break;
+        }
+    }
+
+    public void onNoInternetClick()
+    {
+        PlayClick();
+        NoNetwork.SetActive(false);
+    }
+
+    // --- shared helpers ---
 
     public void PlayClick(float volume = 0.8f)
     {
@@ -97,5 +384,20 @@ public sealed partial class StartGame : Controller
     {
         var img = optionBtn.Node.Get<Image>();
         if (img != null) img.Sprite = erasing ? EraseImage2 : normalImg;
+    }
+
+    /// <summary>Hides a panel and its animation, then shows it and plays the animation from the start.</summary>
+    static void RestartPanel(Node panel)
+    {
+        HidePanel(panel);
+        panel.SetActive(true);
+        foreach (var clip in panel.SelfAndDescendants().Select(n => n.Get<ClipPlayer>()).OfType<ClipPlayer>())
+            if (clip.PlayOnShow != null) clip.Play(clip.PlayOnShow);
+    }
+
+    static void HidePanel(Node panel)
+    {
+        foreach (var clip in panel.SelfAndDescendants().Select(n => n.Get<ClipPlayer>()).OfType<ClipPlayer>()) clip.Stop();
+        panel.SetActive(false);
     }
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using System.Text;
+using Dotwise.Core;
+using Dotwise.Menus;
+using Dotwise.Platform;
+
+namespace Dotwise.Tests;
+
+/// <summary>
+/// A classic level screen in the headless host, reached through its controllers. Opening runs
+/// the screen until its board has started (0.25 s after the screen opens, plus a frame).
+/// </summary>
+internal sealed class ClassicRun : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public Prefs Prefs => Host.Prefs;
+    public LevelManager Lm => Host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
+    public StartGame Sg => Host.Node("LevelUi").Get<StartGame>()!;
+    public DrawLine3 Draw => Lm.DrawLine;
+
+    ClassicRun(HeadlessHost host) { Host = host; }
+
+    /// <summary>Keys of a player past every tutorial, sound on.</summary>
+    public static Prefs Keys(int mode, int level, Action<Prefs>? more = null)
+    {
+        var p = new Prefs();
+        p.SetInt(Menus.Keys.IsFirstTime, 1);
+        p.SetInt(Menus.Keys.GameMode, mode);
+        p.SetInt(LevelKey(mode), level);
+        p.SetInt(Menus.Keys.EraseTutorial, 1);
+        p.SetInt(Menus.Keys.EraseTutorialRed, 1);
+        p.SetInt(Menus.Keys.IsHintShown, 1);
+        more?.Invoke(p);
+        return p;
+    }
+
+    public static string LevelKey(int mode) => mode switch
+    {
+        2 => Menus.Keys.CurrentLevelTimeAttack,
+        3 => Menus.Keys.CurrentTreeLevel,
+        _ => Menus.Keys.CurrentLevel,
+    };
+
+    public static string ScreenOf(int mode) => mode == 3 ? ScreenNames.TreeLifeMode : ScreenNames.EndLessGameMode;
+
+    /// <summary>Opens the mode's screen with the shipped level files.</summary>
+    public static ClassicRun Open(Prefs prefs, bool offline = false)
+    {
+        var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, offline: offline);
+        host.Open(ScreenOf(prefs.GetInt(Menus.Keys.GameMode)));
+        var run = new ClassicRun(host);
+        run.WaitForBoard();
+        return run;
+    }
+
+    /// <summary>
+    /// Opens the screen with a made-up level file in which every level is <paramref name="figure"/>
+    /// (in hint order), so a test can draw a known figure on any level number.
+    /// </summary>
+    public static ClassicRun OpenWith(Prefs prefs, int[] figure, bool offline = false)
+    {
+        var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, offline: offline);
+        host.Open(ScreenOf(prefs.GetInt(Menus.Keys.GameMode)));
+        var run = new ClassicRun(host);
+        string file = FileOf(figure, 60);
+        run.Lm.TextData = [file, file];
+        run.Lm.HintCount = Enumerable.Repeat(figure.Length, 60).ToArray();
+        run.Lm.HintCountTimeAttack = Enumerable.Repeat(figure.Length, 40).ToArray();
+        run.WaitForBoard();
+        return run;
+    }
+
+    /// <summary>Continues after a screen change (next level, reload) until the new board has started.</summary>
+    public void WaitForBoard()
+    {
+        Host.Advance(0.3f);
+        Assert.True(Lm.LevelLoaded, $"level {Lm.level} of {Host.ScreenName} did not load");
+        // The dots come a frame after the board (on the first level, the try-it box two).
+        for (int i = 0; i < 3 && !Sg.DrawingStart.ActiveSelf && !Sg.letsTryMsgBox.ActiveSelf; i++) Host.Step();
+    }
+
+    static string FileOf(int[] figure, int levels)
+    {
+        var sb = new StringBuilder("<levels>");
+        for (int k = 0; k < levels; k++)
+        {
+            sb.Append("<hint><name>fixture</name>");
+            for (int i = 0; i < figure.Length; i++) sb.Append($"<object dot=\"{i + 1}\">{figure[i]}</object>");
+            sb.Append("</hint>");
+        }
+        return sb.Append("</levels>").ToString();
+    }
+
+    public Vector2 Dot(int d) => Host.Node(BoardLayout.DotPrefix + d).WorldPosition;
+
+    /// <summary>Draws one slot as the player would: press on one of its dots, drag to the other, release.</summary>
+    public void DrawSlot(int slot)
+    {
+        var (a, b) = BoardShape.Classic.DotsOf(slot);
+        Host.Drag(Dot(a), Dot(b));
+    }
+
+    public void DrawSlots(IEnumerable<int> slots)
+    {
+        foreach (int s in slots) DrawSlot(s);
+    }
+
+    /// <summary>
+    /// Draws the slots in order the way a player traces a figure: one drag for as long as each
+    /// next slot starts where the finger is, a new drag where it does not.
+    /// </summary>
+    public void DrawAlong(IEnumerable<int> slots)
+    {
+        int at = 0;
+        foreach (int s in slots)
+        {
+            var (a, b) = BoardShape.Classic.DotsOf(s);
+            if (at == b) (a, b) = (b, a);
+            if (at != a)
+            {
+                if (at != 0) Host.Release();
+                Host.Press(Dot(a));
+            }
+            Host.MoveTo(Dot(b));
+            at = b;
+        }
+        if (at != 0) Host.Release();
+    }
+
+    /// <summary>Draws the slots and runs on, frame by frame, until a completion check finds the level solved.</summary>
+    public void Solve(IEnumerable<int> slots)
+    {
+        DrawSlots(slots.ToArray());
+        for (float t = 0; !Lm.gameOverCheck; t += Host.FrameLength)
+        {
+            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Lm.percentTxt.Text})");
+            Host.Step();
+        }
+    }
+
+    /// <summary>Takes a slot back the way erase does: hide it, clear its key, check again.</summary>
+    public void EraseSlot(int slot)
+    {
+        Draw.Lines[slot - 1].SetActive(false);
+        Prefs.SetInt(Menus.Keys.Line(slot), 0);
+        Draw.lastLineCheck.Remove(slot);
+        Lm.StartCheck();
+    }
+
+    public Node Node(string name) => Host.Node(name);
+    public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;
+    public int Sounds(SoundId id) => Host.Audio.Played.Count(p => p.Sound == id);
+
+    public void Dispose() => Host.Dispose();
+}

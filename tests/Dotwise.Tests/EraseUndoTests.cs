@@ -175,7 +175,12 @@ public class EraseUndoTests
         Assert.Equal(StartGame.EraseOffText, b.Notice(sg.EraseTxt));
         Assert.Equal(sg.normalImg, b.SpriteOf(sg.optionBtn));
         Assert.Equal(1, prefs.GetInt(Keys.EraseTutorial));
-        Assert.All(new[] { sg.hintsBtn, sg.optionBtn, sg.skipBtn, sg.resetBtn }, t => Assert.True(t.Interactable));
+        // The erase turns the tools back on; the completion check it starts then leaves erase and
+        // undo live only while something is left to take back (nothing here).
+        Assert.True(sg.hintsBtn.Interactable);
+        Assert.True(sg.skipBtn.Interactable);
+        Assert.False(sg.optionBtn.Interactable);
+        Assert.False(sg.resetBtn.Interactable);
 
         var pointers = new Dictionary<string, Node> { ["hand"] = sg.hand, ["hand2"] = sg.hand2, ["hand3"] = sg.hand3, ["hand4"] = sg.hand4 };
         Assert.All(pointers, kv => Assert.True(kv.Value.ActiveSelf == (kv.Key == pointer), $"{kv.Key} shown: {kv.Value.ActiveSelf}"));

@@ -44,21 +44,40 @@ public sealed class WindowPlayTests : IDisposable
     }
 
     [Fact]
-    public void DraggingAcrossTheFirstTutorialLevelDrawsItsFourSegments()
+    public void TheFirstTutorialLevelIsPlayedByMouseToItsEndPanel()
     {
+        var panelButton = PositionOn(ScreenNames.EndLessGameMode, "tutorialGameOverNext", p => p.SetInt(Keys.CurrentLevel, 1));
         using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
         var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
 
         // The start-up screen opens Thinkster level 1, whose board marks slots 42 to 45.
         Assert.True(WaitFor(() => SavedInt("CheckValue42") == 1 && SavedInt("Line42") == 0, TimeSpan.FromSeconds(20)), "level 1 did not open\n" + game.Errors);
-        Thread.Sleep(800);
+        Thread.Sleep(600);
 
+        pointer.Click(LevelScreen.BoardCenter); // the try-it box lies over the board
+        Thread.Sleep(500);
         pointer.Drag(Dot(16), Dot(17), Dot(18), Dot(19), Dot(20));
 
         Assert.True(WaitFor(() => new[] { 42, 43, 44, 45 }.All(s => SavedInt("Line" + s) == 1), TimeSpan.FromSeconds(10)),
             "the drag did not draw slots 42 to 45\n" + game.Errors);
         Assert.Equal(0, SavedInt("Line41") ?? 0);
         Assert.Equal(0, SavedInt("Line46") ?? 0);
+
+        // The tutorial end panel comes 2 s after the solve; keep a picture of it.
+        Thread.Sleep(3000);
+        game.RunOnDisplay("xdotool", "key", "--window", game.FindWindow(), "F12");
+        var shots = Path.Combine(_dir, "screenshots");
+        Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0, TimeSpan.FromSeconds(5)), "no screenshot was saved");
+        var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
+        Directory.CreateDirectory(artifacts);
+        var shot = Directory.GetFiles(shots, "*.png")[0];
+        game.WaitForFile(shot, TimeSpan.FromSeconds(5));
+        File.Copy(shot, Path.Combine(artifacts, "tutorial-end-panel.png"), overwrite: true);
+
+        pointer.Click(panelButton);
+        Assert.True(WaitFor(() => SavedInt("CurrentLevel") == 2 && SavedInt("LevelUnlock2") == 1, TimeSpan.FromSeconds(10)),
+            "the panel's button did not move on to level 2\n" + game.Errors);
+        Assert.True(WaitFor(() => SavedInt("CheckValue2") == 1, TimeSpan.FromSeconds(10)), "level 2 did not open\n" + game.Errors);
     }
 
     /// <summary>Where a named object of a screen sits on the canvas (the layout is the same headless).</summary>

@@ -33,14 +33,10 @@ public sealed partial class LevelManager
 
     protected internal override void Update()
     {
-        TickClock();
         TickHintPrompt();
         TickEraseTap();
         TickMistakesButton();
     }
-
-    /// <summary>The level clock, kept with the completion check.</summary>
-    partial void TickClock();
 
     /// <summary>The hint button.</summary>
     public void OnHintClick()

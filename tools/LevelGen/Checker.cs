@@ -13,16 +13,16 @@ public static class Checker
         problems.AddRange(Board.Match.SelfCheck());
         foreach (var p in problems) output.WriteLine(p);
         int total = problems.Count;
-        foreach (var spec in LevelFiles.All)
-            total += CheckFile(Path.Combine(folder, spec.FileName), spec, output);
+        foreach (var plan in LevelFiles.All)
+            total += CheckFile(Path.Combine(folder, plan.FileName), plan, output);
         output.WriteLine(total == 0 ? "All level files are valid." : $"{total} problem(s) found.");
         return total;
     }
 
-    private static int CheckFile(string path, LevelFileSpec spec, TextWriter output)
+    private static int CheckFile(string path, LevelFilePlan plan, TextWriter output)
     {
         var problems = new List<string>();
-        void Problem(string text) => problems.Add($"{spec.FileName}: {text}");
+        void Problem(string text) => problems.Add($"{plan.FileName}: {text}");
         var doc = new XmlDocument();
         try
         {
@@ -30,40 +30,40 @@ public static class Checker
         }
         catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException)
         {
-            output.WriteLine($"{spec.FileName}: cannot be read: {e.Message}");
+            output.WriteLine($"{plan.FileName}: cannot be read: {e.Message}");
             return 1;
         }
         var hints = doc.GetElementsByTagName("hint").Cast<XmlElement>().ToList();
-        if (hints.Count != spec.Counts.Length)
-            Problem($"has {hints.Count} levels, expected {spec.Counts.Length}");
+        if (hints.Count != plan.Counts.Length)
+            Problem($"has {hints.Count} levels, expected {plan.Counts.Length}");
         var figures = new Dictionary<string, int>(StringComparer.Ordinal);
         int slotsTotal = 0, connected = 0, symmetric = 0;
-        for (int k = 0; k < Math.Min(hints.Count, spec.Counts.Length); k++)
+        for (int k = 0; k < Math.Min(hints.Count, plan.Counts.Length); k++)
         {
-            var order = ReadLevel(hints[k], spec.Counts[k], spec.Board, text => Problem($"level {k + 1}: {text}"));
+            var order = ReadLevel(hints[k], plan.Counts[k], plan.Board, text => Problem($"level {k + 1}: {text}"));
             if (order == null) continue;
             slotsTotal += order.Count;
-            if (spec.Fixed.TryGetValue(k + 1, out var fixedLevel) && !order.SequenceEqual(fixedLevel.Order))
+            if (plan.Fixed.TryGetValue(k + 1, out var fixedLevel) && !order.SequenceEqual(fixedLevel.Order))
                 Problem($"level {k + 1}: must be the tutorial figure {string.Join(",", fixedLevel.Order)}");
             string key = Candidates.KeyOf(order);
             if (figures.TryGetValue(key, out int first))
                 Problem($"level {k + 1}: same figure as level {first}");
             else
                 figures[key] = k + 1;
-            int pieces = Figure.Components(spec.Board, order);
+            int pieces = Figure.Components(plan.Board, order);
             if (pieces != 1)
             {
                 Problem($"level {k + 1}: figure falls apart into {pieces} pieces");
                 continue;
             }
             connected++;
-            int jump = Figure.FirstJump(spec.Board, order);
+            int jump = Figure.FirstJump(plan.Board, order);
             if (jump >= 0)
                 Problem($"level {k + 1}: hint {jump + 1} (slot {order[jump]}) does not touch the earlier hints");
-            if (Figure.SymmetryOf(spec.Board, order) != Symmetry.None) symmetric++;
+            if (Figure.SymmetryOf(plan.Board, order) != Symmetry.None) symmetric++;
         }
         foreach (var p in problems) output.WriteLine(p);
-        output.WriteLine($"{spec.FileName}: {hints.Count} levels, {slotsTotal} slots, {connected} connected, " +
+        output.WriteLine($"{plan.FileName}: {hints.Count} levels, {slotsTotal} slots, {connected} connected, " +
             $"{symmetric} symmetric, {problems.Count} problem(s)");
         return problems.Count;
     }

@@ -21,23 +21,23 @@ public sealed class Generator
     private readonly Dictionary<string, int> usedAnywhere = new(StringComparer.Ordinal);
     private readonly Dictionary<Board, List<Candidate>> pools = new();
 
-    public List<Level> Generate(LevelFileSpec spec)
+    public List<Level> Generate(LevelFilePlan plan)
     {
-        if (!pools.TryGetValue(spec.Board, out var pool))
-            pools[spec.Board] = pool = Candidates.Build(spec.Board, spec.Library);
+        if (!pools.TryGetValue(plan.Board, out var pool))
+            pools[plan.Board] = pool = Candidates.Build(plan.Board, plan.Library);
         var levels = new List<Level>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var usedInFile = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var f in spec.Fixed.Values) keys.Add(Candidates.KeyOf(f.Order));
-        for (int i = 0; i < spec.Counts.Length; i++)
+        foreach (var f in plan.Fixed.Values) keys.Add(Candidates.KeyOf(f.Order));
+        for (int i = 0; i < plan.Counts.Length; i++)
         {
-            if (spec.Fixed.TryGetValue(i + 1, out var fixedLevel))
+            if (plan.Fixed.TryGetValue(i + 1, out var fixedLevel))
             {
                 levels.Add(fixedLevel);
                 continue;
             }
-            var level = Pick(spec, pool, spec.Counts[i], levels, keys, usedInFile)
-                ?? throw new InvalidOperationException($"{spec.FileName}: no figure for level {i + 1} ({spec.Counts[i]} slots)");
+            var level = Pick(plan, pool, plan.Counts[i], levels, keys, usedInFile)
+                ?? throw new InvalidOperationException($"{plan.FileName}: no figure for level {i + 1} ({plan.Counts[i]} slots)");
             keys.Add(Candidates.KeyOf(level.Order));
             usedInFile[level.Motif] = usedInFile.GetValueOrDefault(level.Motif) + 1;
             usedAnywhere[level.Motif] = usedAnywhere.GetValueOrDefault(level.Motif) + 1;
@@ -46,7 +46,7 @@ public sealed class Generator
         return NameUniquely(levels);
     }
 
-    private Level? Pick(LevelFileSpec spec, List<Candidate> pool, int count, List<Level> earlier,
+    private Level? Pick(LevelFilePlan plan, List<Candidate> pool, int count, List<Level> earlier,
         HashSet<string> keys, Dictionary<string, int> usedInFile)
     {
         var recent = earlier.Skip(Math.Max(0, earlier.Count - 3)).Select(l => l.Motif).ToHashSet();
@@ -62,7 +62,7 @@ public sealed class Generator
                 + usedAnywhere.GetValueOrDefault(c.Motif) * RepeatAnywhereCost
                 + c.ShiftCost
                 + (c.Symmetry == Symmetry.None ? AsymmetricCost : 0)
-                + (spec.Theme != null && !c.Tags.Contains(spec.Theme) ? OffThemeCost : 0);
+                + (plan.Theme != null && !c.Tags.Contains(plan.Theme) ? OffThemeCost : 0);
             ranked.Add((cost, i));
         }
         ranked.Sort();
@@ -72,10 +72,10 @@ public sealed class Generator
         {
             if (cost >= bestCost) break;
             var c = pool[index];
-            var (steps, kept) = Padding.Pad(spec.Board, c.Steps, count - c.Size);
+            var (steps, kept) = Padding.Pad(plan.Board, c.Steps, count - c.Size);
             int total = cost + SymmetryLossCost(c.Symmetry, kept);
             if (total >= bestCost) continue;
-            var order = Figure.HintOrder(spec.Board, steps);
+            var order = Figure.HintOrder(plan.Board, steps);
             if (keys.Contains(Candidates.KeyOf(order))) continue;
             best = new Level(c.Name, order, c.Motif, count - c.Size);
             bestCost = total;

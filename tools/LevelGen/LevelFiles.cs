@@ -5,7 +5,7 @@ using Dotwise.Core;
 namespace LevelGen;
 
 /// <summary>What one level file holds: its board, its counts, the motifs it draws from.</summary>
-public sealed record LevelFileSpec(
+public sealed record LevelFilePlan(
     string FileName,
     Board Board,
     int[] Counts,
@@ -26,15 +26,15 @@ public static class LevelFiles
     };
 
     /// <summary>All files, in the order they are generated (earlier files get first pick of motifs).</summary>
-    public static IReadOnlyList<LevelFileSpec> All { get; } = new[]
+    public static IReadOnlyList<LevelFilePlan> All { get; } = new[]
     {
-        new LevelFileSpec("thinkster.xml", Board.Main, Tables.Thinkster, MainMotifs.All, Tutorial),
-        new LevelFileSpec("casual.xml", Board.Main, Tables.Casual, MainMotifs.All, None),
-        new LevelFileSpec("tree.xml", Board.Main, TreeTables.HintCount, MainMotifs.All, None, Theme: "nature"),
-        new LevelFileSpec("chapter1.xml", Board.Main, Tables.Chapter1, MainMotifs.All, None),
-        new LevelFileSpec("chapter2.xml", Board.Main, Tables.Chapter2, MainMotifs.All, None),
-        new LevelFileSpec("chapter3.xml", Board.Main, Tables.Chapter3, MainMotifs.All, None),
-        new LevelFileSpec("match.xml", Board.Match, Tables.Match, MatchMotifs.All, None),
+        new LevelFilePlan("thinkster.xml", Board.Main, Tables.Thinkster, MainMotifs.All, Tutorial),
+        new LevelFilePlan("casual.xml", Board.Main, Tables.Casual, MainMotifs.All, None),
+        new LevelFilePlan("tree.xml", Board.Main, TreeTables.HintCount, MainMotifs.All, None, Theme: "nature"),
+        new LevelFilePlan("chapter1.xml", Board.Main, Tables.Chapter1, MainMotifs.All, None),
+        new LevelFilePlan("chapter2.xml", Board.Main, Tables.Chapter2, MainMotifs.All, None),
+        new LevelFilePlan("chapter3.xml", Board.Main, Tables.Chapter3, MainMotifs.All, None),
+        new LevelFilePlan("match.xml", Board.Match, Tables.Match, MatchMotifs.All, None),
     };
 
     /// <summary>The level file text: one hint per level, one object per slot with its hint ordinal.</summary>

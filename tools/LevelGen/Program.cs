@@ -16,12 +16,12 @@ static int Write(string folder)
 {
     Directory.CreateDirectory(folder);
     var generator = new Generator();
-    foreach (var spec in LevelFiles.All)
+    foreach (var plan in LevelFiles.All)
     {
-        var levels = generator.Generate(spec);
-        LevelFiles.Write(Path.Combine(folder, spec.FileName), levels);
+        var levels = generator.Generate(plan);
+        LevelFiles.Write(Path.Combine(folder, plan.FileName), levels);
         var padded = levels.Select((l, i) => (l, i)).Where(x => x.l.Padded > 0).Select(x => $"{x.i + 1}+{x.l.Padded}");
-        Console.WriteLine($"{spec.FileName}: {levels.Count} levels written; padded: {string.Join(" ", padded)}");
+        Console.WriteLine($"{plan.FileName}: {levels.Count} levels written; padded: {string.Join(" ", padded)}");
     }
     return Checker.CheckAll(folder, Console.Out) == 0 ? 0 : 1;
 }
@@ -29,8 +29,8 @@ static int Write(string folder)
 // Prints figures of a written file as ASCII pictures, to judge how they look.
 static int Show(string path, string? only)
 {
-    var spec = LevelFiles.All.FirstOrDefault(s => s.FileName == Path.GetFileName(path));
-    if (spec == null)
+    var plan = LevelFiles.All.FirstOrDefault(s => s.FileName == Path.GetFileName(path));
+    if (plan == null)
     {
         Console.Error.WriteLine($"unknown level file {path}");
         return 2;
@@ -46,7 +46,7 @@ static int Show(string path, string? only)
             .Select(o => int.Parse(o.InnerText.Trim())).ToList();
         string name = hint.GetElementsByTagName("name").Cast<System.Xml.XmlElement>().FirstOrDefault()?.InnerText ?? "";
         Console.WriteLine($"#{k} {name} ({slots.Count})");
-        Console.Write(Figure.Render(spec.Board, slots));
+        Console.Write(Figure.Render(plan.Board, slots));
         Console.WriteLine();
     }
     return 0;

@@ -65,7 +65,7 @@ public sealed class WindowPlayTests : IDisposable
 
         // The tutorial end panel comes 2 s after the solve; keep a picture of it.
         Thread.Sleep(3000);
-        game.RunOnDisplay("xdotool", "key", "--window", game.FindWindow(), "F12");
+        pointer.Key("F12");
         var shots = Path.Combine(_dir, "screenshots");
         Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0, TimeSpan.FromSeconds(5)), "no screenshot was saved");
         var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");

@@ -16,13 +16,7 @@ public sealed partial class DrawLine3
     {
         PlayClick();
         var lm = MyLevelManag;
-        if (lm.eraseCheck)
-        {
-            startMgr.ShowEraseNotice(StartGame.EraseOffText);
-            lm.eraseCheck = false;
-            startMgr.tutorial.SetActive(false);
-            startMgr.SetOptionSprite(erasing: false);
-        }
+        if (lm.eraseCheck) startMgr.LeaveEraseMode(reenableTools: false);
 
         if (lastLineCheck.Count == 0)
         {

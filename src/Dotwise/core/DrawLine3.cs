@@ -19,14 +19,7 @@ public sealed partial class DrawLine3 : LineDrawer
     protected override bool IsEraseModeOn => MyLevelManag.eraseCheck;
 
     /// <summary>Drawing while erase mode is on leaves it first.</summary>
-    protected override void LeaveEraseMode()
-    {
-        startMgr.ShowEraseNotice(StartGame.EraseOffText);
-        MyLevelManag.eraseCheck = false;
-        startMgr.SetToolButtons(true);
-        startMgr.tutorial.SetActive(false);
-        startMgr.SetOptionSprite(erasing: false);
-    }
+    protected override void LeaveEraseMode() => startMgr.LeaveEraseMode(reenableTools: true);
 
     protected override void DrawSlot(int s)
     {

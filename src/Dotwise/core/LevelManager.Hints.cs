@@ -42,13 +42,7 @@ public sealed partial class LevelManager
     public void OnHintClick()
     {
         startMgr.PlayClick();
-        if (eraseCheck)
-        {
-            startMgr.ShowEraseNotice(StartGame.EraseOffText);
-            eraseCheck = false;
-            startMgr.tutorial.SetActive(false);
-            startMgr.SetOptionSprite(erasing: false);
-        }
+        if (eraseCheck) startMgr.LeaveEraseMode(reenableTools: false);
 
         startMgr.ShowNotice(startMgr.HintTxt);
         SetHintSprite(hintOn);

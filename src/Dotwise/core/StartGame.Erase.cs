@@ -26,11 +26,7 @@ public sealed partial class StartGame
 
         if (LevManag.eraseCheck)
         {
-            ShowEraseNotice(EraseOffText);
-            LevManag.eraseCheck = false;
-            SetToolButtons(true);
-            tutorial.SetActive(false);
-            SetOptionSprite(erasing: false);
+            LeaveEraseMode(reenableTools: true);
             return;
         }
 
@@ -58,5 +54,19 @@ public sealed partial class StartGame
             skipBtn.Interactable = false;
             resetBtn.Interactable = false;
         }
+    }
+
+    /// <summary>
+    /// Leaves erase mode with the "ERASE OFF" notice, the tutorial pointer hidden and the option
+    /// button's normal sprite. Turning erase off by its own button or by drawing also gives the
+    /// tools back; the hint, undo and home leave them as they are.
+    /// </summary>
+    public void LeaveEraseMode(bool reenableTools)
+    {
+        ShowEraseNotice(EraseOffText);
+        LevManag.eraseCheck = false;
+        if (reenableTools) SetToolButtons(true);
+        tutorial.SetActive(false);
+        SetOptionSprite(erasing: false);
     }
 }

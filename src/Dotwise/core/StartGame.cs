@@ -202,13 +202,7 @@ public sealed partial class StartGame : Controller
         {
             case 1:
                 PlayClick();
-                if (LevManag.eraseCheck)
-                {
-                    ShowEraseNotice(EraseOffText);
-                    LevManag.eraseCheck = false;
-                    tutorial.SetActive(false);
-                    SetOptionSprite(erasing: false);
-                }
+                if (LevManag.eraseCheck) LeaveEraseMode(reenableTools: false);
                 ShowNotice(BackTxt);
                 LevManag.hintMessage?.SetActive(false);
                 RestartPanel(HomeMessage);

@@ -72,6 +72,17 @@ public sealed class WindowPointer
 
     public void Click(Vector2 canvas) { MoveTo(canvas); Down(); Up(); }
 
+    /// <summary>Presses a key as the X server's own keyboard (synthetic window events are ignored by the game).</summary>
+    public void Key(string key)
+    {
+        _game.RunOnDisplay("xdotool", "windowfocus", "--sync", _window);
+        // Down and up in separate frames: the game polls the keyboard once a frame.
+        Xdo("keydown", key);
+        Pause(150);
+        Xdo("keyup", key);
+        Pause();
+    }
+
     /// <summary>Press at the first point, pass through every point in small steps, release at the last.</summary>
     public void Drag(params Vector2[] points)
     {

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Bench;
 

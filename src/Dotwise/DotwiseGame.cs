@@ -1,5 +1,6 @@
 using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise;
@@ -7,37 +8,28 @@ namespace Dotwise;
 /// <summary>Puts the game together: its screens, its clips, and an engine for a host.</summary>
 public static class DotwiseGame
 {
+    /// <summary>One row per screen: its name, its title and how it is built. The row's place is its number.</summary>
+    public static readonly (string Name, string Title, Action<Screen> Build)[] ScreenTable =
+    {
+        (ScreenNames.Preload, "Start-up", PreloadScreen.Build),
+        (ScreenNames.MainMenu, "Main menu", MainMenuScreen.Build),
+        (ScreenNames.EndLessGameMode, "Thinkster and Casual", Core.LevelScreen.BuildEndless),
+        (ScreenNames.TreeLifeMode, "Tree", Core.LevelScreen.BuildTree),
+        (ScreenNames.LevelSelection, "Level selection", Chapters.LevelSelectionScreen.Build),
+        (ScreenNames.ChapterGame, "Chapter level", ComingSoonScreen.For("Chapter level")),
+        (ScreenNames.ChallengeGamePlay, "Chapter level", ComingSoonScreen.For("Chapter level")),
+        (ScreenNames.CustomMode, "Custom levels", ComingSoonScreen.For("Custom levels")),
+        (ScreenNames.ChallengeMode, "Custom level", ComingSoonScreen.For("Custom level")),
+        (ScreenNames.Multiplayer, "Two players", ComingSoonScreen.For("Two players")),
+        (ScreenNames.MultiPlayer, "Two players", ComingSoonScreen.For("Two players")),
+    };
+
     public static ScreenRegistry CreateScreens()
     {
         GameClips.DefineAll();
+        Chapters.MapClips.DefineAll();
         var r = new ScreenRegistry();
-        var titles = new Dictionary<string, string>
-        {
-            [ScreenNames.MainMenu] = "Main menu",
-            [ScreenNames.EndLessGameMode] = "Thinkster and Casual",
-            [ScreenNames.TreeLifeMode] = "Tree",
-            [ScreenNames.LevelSelection] = "Level selection",
-            [ScreenNames.ChapterGame] = "Chapter level",
-            [ScreenNames.ChallengeGamePlay] = "Chapter level",
-            [ScreenNames.CustomMode] = "Custom levels",
-            [ScreenNames.ChallengeMode] = "Custom level",
-            [ScreenNames.Multiplayer] = "Two players",
-            [ScreenNames.MultiPlayer] = "Two players",
-        };
-        for (int i = 0; i < ScreenNames.InOrder.Length; i++)
-        {
-            var name = ScreenNames.InOrder[i];
-            Action<Screen> build = name switch
-            {
-                ScreenNames.Preload => PreloadScreen.Build,
-                ScreenNames.MainMenu => MainMenuScreen.Build,
-                ScreenNames.EndLessGameMode => Core.LevelScreen.BuildEndless,
-                ScreenNames.TreeLifeMode => Core.LevelScreen.BuildTree,
-                ScreenNames.LevelSelection => Chapters.LevelSelectionScreen.Build,
-                _ => ComingSoonScreen.For(titles[name]),
-            };
-            r.Register(name, i, build);
-        }
+        for (int i = 0; i < ScreenTable.Length; i++) r.Register(ScreenTable[i].Name, i, ScreenTable[i].Build);
         return r;
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Dotwise.Core;
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 
@@ -24,21 +24,21 @@ internal sealed class ClassicRun : IDisposable
     public static Prefs Keys(int mode, int level, Action<Prefs>? more = null)
     {
         var p = new Prefs();
-        p.SetInt(Menus.Keys.IsFirstTime, 1);
-        p.SetInt(Menus.Keys.GameMode, mode);
+        p.SetInt(Shared.Keys.IsFirstTime, 1);
+        p.SetInt(Shared.Keys.GameMode, mode);
         p.SetInt(LevelKey(mode), level);
-        p.SetInt(Menus.Keys.EraseTutorial, 1);
-        p.SetInt(Menus.Keys.EraseTutorialRed, 1);
-        p.SetInt(Menus.Keys.IsHintShown, 1);
+        p.SetInt(Shared.Keys.EraseTutorial, 1);
+        p.SetInt(Shared.Keys.EraseTutorialRed, 1);
+        p.SetInt(Shared.Keys.IsHintShown, 1);
         more?.Invoke(p);
         return p;
     }
 
     public static string LevelKey(int mode) => mode switch
     {
-        2 => Menus.Keys.CurrentLevelTimeAttack,
-        3 => Menus.Keys.CurrentTreeLevel,
-        _ => Menus.Keys.CurrentLevel,
+        2 => Shared.Keys.CurrentLevelTimeAttack,
+        3 => Shared.Keys.CurrentTreeLevel,
+        _ => Shared.Keys.CurrentLevel,
     };
 
     public static string ScreenOf(int mode) => mode == 3 ? ScreenNames.TreeLifeMode : ScreenNames.EndLessGameMode;
@@ -47,7 +47,7 @@ internal sealed class ClassicRun : IDisposable
     public static ClassicRun Open(Prefs prefs, bool offline = false)
     {
         var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, offline: offline);
-        host.Open(ScreenOf(prefs.GetInt(Menus.Keys.GameMode)));
+        host.Open(ScreenOf(prefs.GetInt(Shared.Keys.GameMode)));
         var run = new ClassicRun(host);
         run.WaitForBoard();
         return run;
@@ -60,7 +60,7 @@ internal sealed class ClassicRun : IDisposable
     public static ClassicRun OpenWith(Prefs prefs, int[] figure, bool offline = false)
     {
         var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, offline: offline);
-        host.Open(ScreenOf(prefs.GetInt(Menus.Keys.GameMode)));
+        host.Open(ScreenOf(prefs.GetInt(Shared.Keys.GameMode)));
         var run = new ClassicRun(host);
         string file = FileOf(figure, 60);
         run.Lm.TextData = [file, file];
@@ -142,7 +142,7 @@ internal sealed class ClassicRun : IDisposable
     public void EraseSlot(int slot)
     {
         Draw.Lines[slot - 1].SetActive(false);
-        Prefs.SetInt(Menus.Keys.Line(slot), 0);
+        Prefs.SetInt(Shared.Keys.Line(slot), 0);
         Draw.lastLineCheck.Remove(slot);
         Lm.StartCheck();
     }

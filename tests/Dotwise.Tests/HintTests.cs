@@ -1,6 +1,6 @@
 using Dotwise.Core;
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Tests;

@@ -1,5 +1,5 @@
 using Dotwise.Core;
-using Dotwise.Menus;
+using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dotwise.Core;
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 

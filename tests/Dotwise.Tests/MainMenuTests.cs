@@ -2,6 +2,7 @@ using System.Numerics;
 using Dotwise.Menus;
 using Dotwise.Online;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Tests;

@@ -1,11 +1,11 @@
 using System.Text.RegularExpressions;
-using Dotwise.Menus;
+using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 
 public sealed class OptionsTests
 {
-    private static readonly string[] ScreenNamesOfTheGame = ScreenNames.InOrder;
+    private static readonly string[] ScreenNamesOfTheGame = DotwiseGame.ScreenTable.Select(row => row.Name).ToArray();
 
     private static string Describe(Options o) =>
         $"data={o.DataDir} offline={o.Offline} seed={o.Seed} screen={o.Screen} shot={o.ScreenshotPath} " +

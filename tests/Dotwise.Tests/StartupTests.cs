@@ -1,5 +1,5 @@
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 
@@ -19,7 +19,7 @@ public sealed class StartupTests : IDisposable
         {
             var screens = DotwiseGame.CreateScreens();
             foreach (var name in new[] { ScreenNames.MainMenu, ScreenNames.EndLessGameMode })
-                screens.Register(name, Array.IndexOf(ScreenNames.InOrder, name), s =>
+                screens.Register(name, Array.FindIndex(DotwiseGame.ScreenTable, row => row.Name == name), s =>
                 {
                     if (Opened != null) return;
                     Opened = s.Name;

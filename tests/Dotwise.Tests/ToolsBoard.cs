@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Dotwise.Core;
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Tests;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Dotwise.Core;
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 

@@ -1,5 +1,5 @@
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Chapters;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Chapters;
@@ -13,6 +14,7 @@ public static class LevelSelectionScreen
 {
     public static void Build(Screen s)
     {
+        MapClips.DefineAll();
         s.Background = Theme.Background;
 
         var carousel = s.CreateRoot("Carousel");

@@ -1,4 +1,5 @@
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Core;
 
@@ -19,7 +20,7 @@ public sealed class DetectingLevel : Controller
     {
         if (other.Node.Tag != ColliderTag) return;
         int s = NameNumber.Parse(other.Node.Name);
-        Prefs.SetInt(Menus.Keys.Line(s), 1);
+        Prefs.SetInt(Shared.Keys.Line(s), 1);
     }
 }
 

@@ -1,5 +1,6 @@
 using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Core;

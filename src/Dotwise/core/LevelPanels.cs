@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Core;
@@ -17,7 +18,7 @@ public static partial class LevelPanels
     public static void Build(Screen s, Node ui, StartGame sg, LevelManager lm, BoardLayout board)
     {
         LevelClips.DefineAll();
-        bool tree = s.Name == Menus.ScreenNames.TreeLifeMode;
+        bool tree = s.Name == Shared.ScreenNames.TreeLifeMode;
 
         BuildRecordPanel(ui, sg);
         BuildTopBarControls(ui, sg, lm);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Menus;

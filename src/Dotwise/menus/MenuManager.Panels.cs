@@ -1,4 +1,5 @@
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Menus;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dotwise.Online;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Menus;

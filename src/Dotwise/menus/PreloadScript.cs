@@ -1,4 +1,5 @@
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Menus;
 

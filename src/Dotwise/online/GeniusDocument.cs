@@ -1,6 +1,6 @@
 using System.Globalization;
-using Dotwise.Menus;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Online;
 

@@ -23,7 +23,6 @@ public static class GameClips
         {
             if (_defined) return;
             Define();
-            Chapters.MapClips.DefineAll();
             _defined = true;
         }
     }

@@ -1,4 +1,4 @@
-namespace Dotwise.Menus;
+namespace Dotwise.Shared;
 
 /// <summary>
 /// Every preference key the game reads or writes. Code never spells a key inline:

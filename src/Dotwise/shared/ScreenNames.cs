@@ -1,6 +1,6 @@
-namespace Dotwise.Menus;
+namespace Dotwise.Shared;
 
-/// <summary>The names by which screens are opened; the number is the screen's place in the game.</summary>
+/// <summary>The names by which screens are opened (their numbers are their rows in the game's screen table).</summary>
 public static class ScreenNames
 {
     public const string Preload = "Preload";
@@ -14,11 +14,4 @@ public static class ScreenNames
     public const string ChallengeMode = "ChallengeMode";
     public const string Multiplayer = "Multiplayer";
     public const string MultiPlayer = "MultiPlayer";
-
-    /// <summary>Every screen in its number order: number 0 is the start-up screen, 1 the main menu.</summary>
-    public static readonly string[] InOrder =
-    {
-        Preload, MainMenu, EndLessGameMode, TreeLifeMode, LevelSelection, ChapterGame,
-        ChallengeGamePlay, CustomMode, ChallengeMode, Multiplayer, MultiPlayer,
-    };
 }

@@ -126,7 +126,7 @@ public class EraseUndoTests
     public static TheoryData<int, int, bool, int, string?, bool, string> TutorialEnds => new()
     {
         // mode, level, try-it box pressed, "level3", pointer shown after, tutorial bar shown after, its text
-        { 1, 1, true, 0, "hand", true, LevelManager.TutorialDrawText },
+        { 1, 1, true, 0, "hand", true, StartGame.DrawTipText },
         { 1, 1, false, 0, null, false, "" },
         { 1, 2, false, 0, "hand2", true, "" },
         { 1, 3, false, 0, "hand3", true, "" },

@@ -193,7 +193,7 @@ public class HintTests
         b.Lm.updateTimer = true;
         b.Host.Advance(10.5f, Coarse);
 
-        b.Host.Click(LevelPanels.HintBulbName);
+        b.Host.Click(LevelScreenLayout.HintBulbName);
 
         var line = Assert.Single(b.HintLines());
         Assert.Equal(b.Dot(17), line.Get<LineShape>()!.A);
@@ -222,7 +222,7 @@ public class HintTests
         Assert.Equal(offered, control.ActiveSelf);
         if (!offered) return;
 
-        b.Host.Click(LevelPanels.MistakesName);
+        b.Host.Click(LevelScreenLayout.MistakesName);
         Assert.All(wrong, s => Assert.Equal(ToolsBoard.Red, ToolsBoard.ColorOf(b.Segment(s))));
         Assert.All(ToolsBoard.Bar, s => Assert.Equal(ToolsBoard.Normal, ToolsBoard.ColorOf(b.Segment(s))));
         Assert.Empty(b.HintLines());

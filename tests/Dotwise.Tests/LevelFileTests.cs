@@ -119,15 +119,13 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void ASlotOutsideTheBoardLoadsTheLevelAndMarksItsKey()
+    public void ASlotOutsideTheBoardWritesNoKeyForIt()
     {
         var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "44") + Obj("4", "200"));
         using var host = LevelHost.Open(
             p => { p.SetInt(Keys.GameMode, 1); p.SetInt(Keys.CurrentLevel, 1); },
             beforeStart: h => h.Manager().TextData = new[] { xml, "" });
 
-        Assert.True(host.Manager().LevelLoaded);
-        Assert.Equal(1, host.Prefs.GetInt("CheckValue200"));
-        Assert.True(host.Manager().DrawLine.Enabled);
+        Assert.False(host.Prefs.HasKey("CheckValue200"));
     }
 }

@@ -13,7 +13,7 @@ public sealed class DetectingLevel : Controller
 
     protected override void OnEnable()
     {
-        Find(LevelManager.ObjectName)?.GetAll<ICompletionCheck>().FirstOrDefault()?.StartCheck();
+        Find(LevelRun.ObjectName)?.GetAll<ICompletionCheck>().FirstOrDefault()?.StartCheck();
     }
 
     protected internal override void OnTriggerEnter(Collider other)

@@ -1,13 +1,11 @@
-using Dotwise.Menus;
 using Dotwise.Platform;
 using Dotwise.Shared;
-using Dotwise.Ui;
 
 namespace Dotwise.Core;
 
 /// <summary>
-/// The end of a solved level: the finished figure, the record, the unlocks and the way on to the
-/// next level in each classic mode; also the skip step, which moves on without a record.
+/// The end of a solved classic level: the finished figure, the record, the unlocks and the way on
+/// to the next level in each mode; also the skip step, which moves on without a record.
 /// </summary>
 public sealed partial class LevelManager
 {
@@ -22,42 +20,36 @@ public sealed partial class LevelManager
 
     // Set by the screen layout.
     public Rgba tutorialColor, casualColor, timedColor;
-    public Node tutorialGameOverScreen = null!, UnlockedScreen = null!, TimeConsume = null!, timeDisplay = null!, EndlessModeComplete = null!;
+    public Node tutorialGameOverScreen = null!, UnlockedScreen = null!, TimeConsume = null!, EndlessModeComplete = null!;
     public Label tutorialGameOverTxt = null!, TimeConsumeTxt = null!, EndlessModeCompleteTxt = null!;
 
-    /// <summary>The finished figure is fading in.</summary>
-    public bool colourCheck2;
-
-    IEnumerable<Wait?> ShowGameOver()
+    /// <summary>The finishing colour of the mode: the tutorial's, Thinkster's, Casual's; the Tree keeps its colours.</summary>
+    Rgba? FinishColour => Mode?.Code switch
     {
-        var sg = startMgr;
+        GameModes.Thinkster => level <= ClassicModes.TutorialLevels ? tutorialColor : casualColor,
+        GameModes.Casual => timedColor,
+        _ => null,
+    };
+
+    protected override IEnumerable<Wait?> ShowGameOver()
+    {
+        var sg = Sg;
         LockButtons();
         sg.DrawingStart.SetActive(false);
         PlaySound(SoundId.Solved);
-
-        int mode = GameMode;
-        Rgba? finish = mode switch
-        {
-            1 => level <= 6 ? tutorialColor : casualColor,
-            2 => timedColor,
-            _ => null,
-        };
-        if (finish is { } colour && lineGo.ChildCount > 0)
-        {
-            foreach (var seg in lineGo.Children) BoardLayout.SetSegmentColor(seg, colour);
-            colourCheck2 = true;
-        }
+        if (FinishColour is { } colour) StartFigureFade(colour, FadeRate);
 
         sg.tutorial.SetActive(false);
         sg.hand.SetActive(false);
         sg.hand2.SetActive(false);
         sg.hand3.SetActive(false);
-        HideHand4();
+        sg.HideHand4();
 
         yield return Wait.Seconds(2f);
 
         int n = level;
-        if (mode == 1)
+        var m = Mode;
+        if (m == ClassicModes.Thinkster)
         {
             sg.TutorialMessage.SetActive(false);
             switch (n)
@@ -75,11 +67,11 @@ public sealed partial class LevelManager
                     Prefs.SetInt(Keys.LevelUnlock(4), 1);
                     OnNextClick();
                     Prefs.SetInt(Keys.UnlockedModes, 1);
-                    if (Prefs.GetInt(Keys.Achievement(13)) < 1) Prefs.SetInt(Keys.Achievement(13), 1);
+                    Achieve(13);
                     sg.hand3.SetActive(false);
-                    HideHand4();
+                    sg.HideHand4();
                     break;
-                case 6:
+                case ClassicModes.TutorialLevels:
                     UnlockedScreen.SetActive(true);
                     PlaySound(SoundId.Unlock);
                     Prefs.SetInt(Keys.IsFirstTime, 1);
@@ -89,45 +81,30 @@ public sealed partial class LevelManager
                     OnNextClick();
                     break;
             }
-            SaveRecord(Keys.EndlessRecord(n), ClassicTables.EndlessRecord, n);
-            if (Prefs.GetInt(Keys.CurrentLevel) > 6) Prefs.AddInt(Keys.IsRateShown, 1);
+            SaveRecord(m, n);
+            if (Prefs.GetInt(Keys.CurrentLevel) > ClassicModes.TutorialLevels) Prefs.AddInt(Keys.IsRateShown, 1);
         }
-        else if (mode == 2)
+        else if (m == ClassicModes.Casual)
         {
-            Prefs.SetInt(Keys.LevelUnlockTimeAttack(n + 1), 1);
-            SaveRecord(Keys.TimeRecord(n), ClassicTables.TimeRecord, n);
+            Prefs.SetInt(m.UnlockKey(n + 1), 1);
+            SaveRecord(m, n);
             timeDisplay.SetActive(false);
             After(0.2f, () =>
             {
-                TimeConsumeTxt.Text = Prefs.GetInt(Keys.TimeRecord(n)) + " s";
+                TimeConsumeTxt.Text = Prefs.GetInt(m.RecordKey(n)) + " s";
                 TimeConsume.SetActive(true);
             }, "ShowTimeConsume");
             Prefs.AddInt(Keys.IsRateShown, 1);
         }
-        else if (mode == 3)
+        else if (m == ClassicModes.Tree)
         {
-            Prefs.SetInt(Keys.TreeLevelUnlock(n + 1), 1);
-            if (SaveRecord(Keys.TreeRecord(n), ClassicTables.TreeRecord, n)) Prefs.SetInt(Keys.TreeBrokeRecord(n), 1);
+            Prefs.SetInt(m.UnlockKey(n + 1), 1);
+            if (SaveRecord(m, n)) Prefs.SetInt(Keys.TreeBrokeRecord(n), 1);
             Prefs.AddInt(Keys.IsRateShown, 1);
             Game.LoadScreen(ScreenNames.LevelSelection);
         }
 
         LockButtons();
-    }
-
-    /// <summary>Back, hint, option, skip and undo stay dead while the level ends.</summary>
-    void LockButtons()
-    {
-        var sg = startMgr;
-        foreach (var b in new[] { sg.backBtn, sg.hintsBtn, sg.optionBtn, sg.skipBtn, sg.resetBtn }) b.Interactable = false;
-    }
-
-    void HideHand4()
-    {
-        var h = startMgr.hand4;
-        h.SetActive(false);
-        h.Get<ClipPlayer>()?.Stop();
-        if (h.Get<Image>() is { } img) img.Visible = false;
     }
 
     void ShowTutorialEnd(string text)
@@ -137,30 +114,15 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Stores the run's whole seconds when they beat the level's record; true when they did.</summary>
-    bool SaveRecord(string key, int[] defaults, int n)
+    bool SaveRecord(ClassicMode m, int n)
     {
+        string key = m.RecordKey(n);
         int record = Prefs.GetInt(key);
-        if (record <= 0) record = n >= 1 && n <= defaults.Length ? defaults[n - 1] : int.MaxValue;
+        if (record <= 0) record = n >= 1 && n <= m.DefaultRecords.Length ? m.DefaultRecords[n - 1] : int.MaxValue;
         int seconds = (int)gameTimer;
         if (seconds >= record) return false;
         Prefs.SetInt(key, seconds);
         return true;
-    }
-
-    /// <summary>The finishing colour grows from faint to full, and with it the figure.</summary>
-    void TickFigureFade(float dt)
-    {
-        if (!colourCheck2) return;
-        foreach (var seg in lineGo.Children)
-        {
-            var c = BoardLayout.SegmentColor(seg);
-            if (c.A < 1f) BoardLayout.SetSegmentColor(seg, c.WithAlpha(MathF.Min(1f, c.A + FadeRate * dt)));
-        }
-    }
-
-    void PlaySound(SoundId sound, float volume = 0.8f)
-    {
-        if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(sound, volume);
     }
 
     // --- tutorial end panel, unlocked panel and Casual time panel ---
@@ -171,7 +133,7 @@ public sealed partial class LevelManager
         startMgr.PlayClick();
         level = Prefs.GetInt(Keys.CurrentLevel);
         Prefs.SetInt(Keys.LevelUnlock(level + 1), 1);
-        if (level > 5)
+        if (level > ClassicModes.TutorialLevels - 1)
         {
             // The unlocked panel: the tutorial is over, the menu takes it from here.
             Prefs.SetInt(Keys.CurrentLevel, level + 1);
@@ -198,31 +160,24 @@ public sealed partial class LevelManager
 
     IEnumerable<Wait?> NextLevel()
     {
-        int mode = GameMode;
-        if (mode is not (1 or 2)) yield break;
+        var m = Mode;
+        if (m != ClassicModes.Thinkster && m != ClassicModes.Casual) yield break;
         yield return Wait.Seconds(0.1f);
         int n = level;
-        if (mode == 1)
+        if (n > m.LastLevel) yield break;
+        if (n == m.LastLevel)
         {
-            if (n > ThinksterLevels) yield break;
-            if (n == ThinksterLevels) { ShowModeComplete(ThinksterCompleteText); yield break; }
-            if (n > 4) Achieve(7);
-            if (n > 9) Achieve(8);
-            if (n > 24) Achieve(9);
-            Prefs.SetInt(Keys.CurrentLevel, n + 1);
-            gpg.SaveThinkster(n + 1);
+            // Thinkster names its completion; Casual keeps the panel's own text.
+            ShowModeComplete(m == ClassicModes.Thinkster ? m.CompletedText : null);
+            if (m.LastLevelAchievement > 0) Achieve(m.LastLevelAchievement);
+            yield break;
         }
-        else
-        {
-            if (n > CasualLevels) yield break;
-            if (n == CasualLevels) { ShowModeComplete(null); Achieve(12); yield break; }
-            if (n > 4) Achieve(4);
-            if (n > 9) Achieve(5);
-            if (n > 24) Achieve(6);
-            Prefs.SetInt(Keys.CurrentLevelTimeAttack, n + 1);
-            gpg.SaveCasual(n + 1);
-        }
-        Game.LoadScreen(ScreenNames.EndLessGameMode);
+        for (int i = 0; i < ClassicModes.AchievementSteps.Length; i++)
+            if (n > ClassicModes.AchievementSteps[i]) Achieve(m.ProgressAchievements[i]);
+        Prefs.SetInt(m.LevelKey, n + 1);
+        if (m == ClassicModes.Thinkster) gpg.SaveThinkster(n + 1);
+        else gpg.SaveCasual(n + 1);
+        Game.LoadScreen(m.Screen);
     }
 
     void Achieve(int k)
@@ -245,17 +200,11 @@ public sealed partial class LevelManager
     {
         Time.TimeScale = 1f;
         startMgr.PlayClick();
+        var m = Mode;
         int n = level;
-        var (last, levelKey, screen, done) = GameMode switch
-        {
-            1 => (ThinksterLevels, Keys.CurrentLevel, ScreenNames.EndLessGameMode, ThinksterCompleteText),
-            2 => (CasualLevels, Keys.CurrentLevelTimeAttack, ScreenNames.EndLessGameMode, CasualCompleteText),
-            3 => (TreeLevels, Keys.CurrentTreeLevel, ScreenNames.TreeLifeMode, TreeCompleteText),
-            _ => (0, "", "", ""),
-        };
-        if (last == 0 || n > last) return;
-        if (n == last) { ShowModeComplete(done); return; }
-        Prefs.SetInt(levelKey, n + 1);
-        Game.LoadScreen(screen);
+        if (m == null || n > m.LastLevel) return;
+        if (n == m.LastLevel) { ShowModeComplete(m.CompletedText); return; }
+        Prefs.SetInt(m.LevelKey, n + 1);
+        Game.LoadScreen(m.Screen);
     }
 }

@@ -4,13 +4,14 @@ using Dotwise.Shared;
 namespace Dotwise.Core;
 
 /// <summary>
-/// The board controller of the classic level screens: it starts a level run (loads the level
-/// into the solution keys), checks completion, ends the level, and runs hints and erase.
-/// This file holds the run start and level loading; the other parts live beside it.
+/// The board controller of the classic level screens ("EndLessGameMode", "TreeLifeMode"):
+/// Thinkster, Casual and Tree as rows of <see cref="ClassicModes"/>, with the Thinkster tutorial's
+/// boards and pointers. The level end and the way on live beside it.
 /// </summary>
-public sealed partial class LevelManager : Controller, ICompletionCheck
+public sealed partial class LevelManager : LevelRun
 {
-    public const string ObjectName = "Manager";
+    /// <summary>The horizontal bar of the level-3 cross.</summary>
+    static readonly int[] Level3Bar = { 48, 49, 50, 51 };
 
     // Set by the screen layout.
     public string[] TextData = Array.Empty<string>();
@@ -20,115 +21,69 @@ public sealed partial class LevelManager : Controller, ICompletionCheck
     public int[] HintCountTimeAttack = ClassicTables.HintCountTimeAttack;
     public FigureSet? LevelImage;
     public FigureSet? LevelImageTimeAttack;
-    public Node[] Dots = Array.Empty<Node>();
-    public Node BoardCanvas = null!;
-    public Node FigureHolder = null!;
-    public Node PercentObj = null!;
-    public Label percentTxt = null!;
-    public Node lineGo = null!;
-    public DrawLine3 DrawLine = null!;
-    public StartGame startMgr = null!;
-    public Online.GPGDemo gpg = null!;
     public Node ResumeMessage = null!;
 
-    // Level run.
-    public int level;
-    /// <summary>Solution slots drawn, as of the last completion check.</summary>
-    public int count;
-    /// <summary>The level has ended; later checks do not end it again and the clock stops.</summary>
-    public bool gameOverCheck;
-    /// <summary>Erase mode is on.</summary>
-    public bool eraseCheck;
-    /// <summary>Wrong slots seen by checks while every solution slot was drawn (repeats allowed).</summary>
-    public readonly List<int> HintlastLineCheck = new();
-    public float gameTimer;
-    public float hintTimer = 10f;
-    public bool updateTimer;
-    public int[] HintIndex = Array.Empty<int>();
-    public readonly List<Dictionary<string, string>> forms = new();
-    public Node? go;
-    /// <summary>The level loaded without a format error and can be played.</summary>
-    public bool LevelLoaded { get; private set; }
-    bool _runStarted;
+    int _shownSecond = -1;
+
+    public StartGame Sg => (StartGame)startMgr;
+    public new DrawLine3 DrawLine => (DrawLine3)base.DrawLine;
 
     public int GameMode => Prefs.GetInt(Keys.GameMode);
+    /// <summary>The classic mode this run plays, or null when "GameMode" names none.</summary>
+    public ClassicMode? Mode => ClassicModes.Of(GameMode);
 
-    protected override void OnEnable()
-    {
-        if (_runStarted) return;
-        _runStarted = true;
-        StartRun();
-    }
+    public override string RunName => Mode?.Name ?? "this mode";
+    protected override bool HasLevel => Mode != null;
 
-    /// <summary>The start of a level run, in order.</summary>
-    void StartRun()
+    protected override bool BeginRun()
     {
-        int mode = GameMode;
-        if (mode == 1)
+        var m = Mode;
+        if (m == null) return false;
+        PercentObj.SetActive(m != ClassicModes.Thinkster);
+        level = Prefs.GetInt(m.LevelKey);
+        DefaultRecord(m.RecordKey(level), m.DefaultRecords, level);
+        if (m == ClassicModes.Thinkster)
         {
-            PercentObj.SetActive(false);
-            level = Prefs.GetInt(Keys.CurrentLevel);
-            DefaultRecord(Keys.EndlessRecord(level), ClassicTables.EndlessRecord, level);
-            if (level > 6) SetOrigin(fromEndless: 1, fromCasual: 0, fromCustom: 0);
+            // The tutorial levels leave the menu's origin marks alone.
+            if (level > ClassicModes.TutorialLevels) SetOrigin(fromEndless: 1, fromCasual: 0, fromCustom: 0);
             else if (Prefs.GetInt(Keys.IsFirstResume) > 1)
             {
                 ResumeMessage.SetActive(true);
                 Prefs.SetInt(Keys.IsFirstResume, 1);
             }
         }
-        else if (mode == 2)
-        {
-            PercentObj.SetActive(true);
-            SetOrigin(fromEndless: 0, fromCasual: 1, fromCustom: 0);
-            level = Prefs.GetInt(Keys.CurrentLevelTimeAttack);
-            DefaultRecord(Keys.TimeRecord(level), ClassicTables.TimeRecord, level);
-        }
-        else if (mode == 3)
-        {
-            PercentObj.SetActive(true);
-            SetOrigin(fromEndless: 0, fromCasual: 0, fromCustom: 1);
-            level = Prefs.GetInt(Keys.CurrentTreeLevel);
-            DefaultRecord(Keys.TreeRecord(level), ClassicTables.TreeRecord, level);
-        }
+        else if (m == ClassicModes.Casual) SetOrigin(fromEndless: 0, fromCasual: 1, fromCustom: 0);
+        else SetOrigin(fromEndless: 0, fromCasual: 0, fromCustom: 1);
+        return true;
+    }
 
-        for (int s = 1; s <= 106; s++)
+    public override int SolutionCount
+    {
+        get
         {
-            Prefs.SetInt(Keys.Line(s), 0);
-            Prefs.SetInt(Keys.CheckValue(s), 0);
+            var table = Mode?.UsesCasualTables == true ? HintCountTimeAttack : HintCount;
+            return level >= 1 && level <= table.Length ? table[level - 1] : -1;
         }
+    }
 
-        if (mode is >= 1 and <= 3)
+    protected override (string Text, string Name) LevelFile
+    {
+        get
         {
-            int n = SolutionCount;
-            if (n < 0) { Log.Error($"{ModeName} has no level {level}"); return; }
-            HintIndex = new int[n];
+            int idx = Mode == null ? -1 : Mode.UsesCasualTables ? 1 : 0;
+            string text = idx >= 0 && idx < TextData.Length ? TextData[idx] : "";
+            string name = idx >= 0 && idx < TextDataNames.Length ? TextDataNames[idx] : "level file";
+            return (text, name);
         }
+    }
 
-        try { GetData(); }
-        catch (LevelFormatException ex)
-        {
-            Log.Error($"{ModeName} level {level} not loaded: {ex.Message}");
-            return; // the level is not playable
-        }
-        LevelLoaded = true;
-
+    protected override void AfterLoad(bool hasLevel)
+    {
         DrawLine.Enabled = true;
-
-        if (mode is >= 1 and <= 3)
-        {
-            var set = mode == 2 ? LevelImageTimeAttack : LevelImage;
-            if (set != null)
-            {
-                go = set.Create(level - 1);
-                go.SetParent(FigureHolder, keepWorldPosition: false);
-                go.SetActive(false);
-                go.SetActive(true);
-            }
-        }
-
+        if (hasLevel) ShowFigure(Mode!.UsesCasualTables ? LevelImageTimeAttack : LevelImage);
         BoardCanvas.SetActive(true);
 
-        if (mode == 1 && Prefs.GetInt(Keys.CurrentLevel) is >= 1 and <= 3 and var tl)
+        if (Mode == ClassicModes.Thinkster && Prefs.GetInt(Keys.CurrentLevel) is >= 1 and <= ClassicModes.TutorialBoards and var tl)
         {
             foreach (var d in Dots) d.SetActive(false);
             foreach (var d in TutorialDots(tl)) Dots[d - 1].SetActive(true);
@@ -144,55 +99,71 @@ public sealed partial class LevelManager : Controller, ICompletionCheck
         _ => Array.Empty<int>(),
     };
 
-    void DefaultRecord(string key, int[] table, int lvl)
+    // --- the clock, every frame ---
+
+    protected override void TickClock(float dt)
     {
-        if (Prefs.GetInt(key) <= 0 && lvl >= 1 && lvl <= table.Length) Prefs.SetInt(key, table[lvl - 1]);
+        if (!gameOverCheck) gameTimer += dt;
+        int shown = gameTimer > 99 ? 100 : (int)gameTimer;
+        if (shown == _shownSecond) return;
+        _shownSecond = shown;
+        timerText.Text = ClockText(gameTimer);
     }
 
-    void SetOrigin(int fromEndless, int fromCasual, int fromCustom)
+    protected override void OnFrame()
     {
-        Prefs.SetInt(Keys.FirstBoot, 1);
-        Prefs.SetInt(Keys.FromEndless, fromEndless);
-        Prefs.SetInt(Keys.FromCasual, fromCasual);
-        Prefs.SetInt(Keys.FromCustom, fromCustom);
-        Prefs.SetInt(Keys.FromChapter, 0);
-        Prefs.SetInt(Keys.FromMP, 0);
+        // Undo and erase start each frame opaque; the screen dims them after this.
+        SetButtonTint(startMgr.optionBtn, Rgba.White);
+        SetButtonTint(startMgr.resetBtn, Rgba.White);
     }
 
-    string ModeName => GameMode switch { 1 => "Thinkster", 2 => "Casual", 3 => "Tree", _ => "this mode" };
+    // --- what the classic check and tools do beyond the shared ones ---
 
-    /// <summary>The number of solution slots of the level being played, or −1 when it has none.</summary>
-    public int SolutionCount
+    /// <summary>The level-3 tutorial: once the bar is drawn, the pointer moves on to the upright.</summary>
+    protected override void AfterCheckWait()
     {
-        get
+        if (Prefs.GetInt(Keys.CurrentLevel) != 3) return;
+        foreach (int s in Level3Bar) if (!Board.IsDrawnSolution(s)) return;
+        Prefs.SetInt(Keys.Level3, 1);
+        Sg.hand3.SetActive(false);
+        Sg.hand4.SetActive(true);
+    }
+
+    protected override void OnEraseTutorialStart()
+    {
+        Sg.TutorialMessage.SetActive(false);
+        hintMessage?.SetActive(false);
+        if (Mode == ClassicModes.Thinkster) Sg.HideLevelPointer(level);
+    }
+
+    /// <summary>After the tutorial erase the Thinkster tutorial's own pointer comes back.</summary>
+    protected override void OnEraseTutorialFinished()
+    {
+        var sg = Sg;
+        if (Mode != ClassicModes.Thinkster) { sg.tutorial.SetActive(false); return; }
+        switch (level)
         {
-            var table = GameMode == 2 ? HintCountTimeAttack : HintCount;
-            return level >= 1 && level <= table.Length ? table[level - 1] : -1;
+            case 1 when sg.isStarted:
+                sg.hand.SetActive(true);
+                sg.tutorialText.Text = StartGame.DrawTipText;
+                break;
+            case 2:
+            case 3:
+                sg.ShowLevelPointer(level);
+                break;
+            default:
+                sg.tutorial.SetActive(false);
+                break;
         }
     }
 
-    int LevelFileIndex => GameMode switch { 1 or 3 => 0, 2 => 1, _ => -1 };
+    protected override bool HintBulbWorks => Mode == ClassicModes.Thinkster || Mode == ClassicModes.Casual;
 
-    /// <summary>Parses the mode's level file into <see cref="forms"/> and assigns the level.</summary>
-    public void GetData()
-    {
-        int idx = LevelFileIndex;
-        string text = idx >= 0 && idx < TextData.Length ? TextData[idx] : "";
-        string name = idx >= 0 && idx < TextDataNames.Length ? TextDataNames[idx] : "level file";
-        forms.Clear();
-        if (idx < 0) return;
-        forms.AddRange(LevelFile.ReadForms(text, name));
-        AssignData(forms, name);
-    }
+    protected override bool IsHintPromptLevel => Mode?.IsHintPromptLevel(Prefs.GetInt(Mode.LevelKey)) == true;
 
-    /// <summary>Fills the hint order and marks the solution slots.</summary>
-    public void AssignData(List<Dictionary<string, string>> levels, string fileName = "level file")
+    public void OnResumeOkClick()
     {
-        var slots = LevelFile.SolutionOf(levels, level, HintIndex.Length, fileName);
-        for (int i = 0; i < slots.Length; i++)
-        {
-            HintIndex[i] = slots[i];
-            Prefs.SetInt(Keys.CheckValue(slots[i]), 1);
-        }
+        startMgr.PlayClick();
+        ResumeMessage.SetActive(false);
     }
 }

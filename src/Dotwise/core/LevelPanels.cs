@@ -6,23 +6,21 @@ using Dotwise.Ui;
 namespace Dotwise.Core;
 
 /// <summary>The panels, messages and tutorial pointers of the classic level screens.</summary>
-public static partial class LevelPanels
+public static class LevelPanels
 {
     /// <summary>Finishing colours start faint and grow to full while the level ends.</summary>
     public static readonly Rgba TutorialFinish = Theme.Good.WithAlpha(0.2f);
     public static readonly Rgba ThinksterFinish = Theme.Warm.WithAlpha(0.2f);
     public static readonly Rgba CasualFinish = Rgba.Hex(0xB78CFF, 0.2f);
-    /// <summary>Where the fingertip of the hand icon lies, from the icon's centre.</summary>
-    static readonly Vector2 FingerTip = new(-9, -43);
 
-    public static void Build(Screen s, Node ui, StartGame sg, LevelManager lm, BoardLayout board)
+    public static void Build(Screen s, LevelScreenParts p, StartGame sg, LevelManager lm)
     {
-        LevelClips.DefineAll();
         bool tree = s.Name == Shared.ScreenNames.TreeLifeMode;
 
-        BuildRecordPanel(ui, sg);
-        BuildTopBarControls(ui, sg, lm);
-        BuildTutorial(ui, sg, board);
+        BuildRecordPanel(p.Ui, sg);
+        // Tapping the target figure answers with a click.
+        p.FigureHolder.Add(new Button(FigureSet.CardSize, () => sg.IngameOptions(Shared.OptionAction.Click)));
+        BuildTutorial(p, sg);
 
         // Resume message (the game restarted during the tutorial).
         var resume = Dialog(s, "ResumeMessage", new Vector2(560, 380), "Welcome back!", "Let's pick up the tutorial\nwhere you left it.");
@@ -30,7 +28,6 @@ public static partial class LevelPanels
         lm.ResumeMessage = resume;
 
         BuildLevelEndPanels(s, sg, lm, tree);
-        BuildHomeAndSkip(s, sg);
     }
 
     static void BuildRecordPanel(Node ui, StartGame sg)
@@ -44,55 +41,34 @@ public static partial class LevelPanels
         sg.worldRecord = record;
     }
 
-    static void BuildTopBarControls(Node ui, StartGame sg, LevelManager lm)
+    static void BuildTutorial(LevelScreenParts p, StartGame sg)
     {
-        var top = sg.levelNumber.Node.Parent ?? ui;
-        Widgets.RoundButton(top, "RetryBtn", new Vector2(-178, 0), 80, Icon.Retry, sg.onRetryYesClick);
-        sg.backBtn.Click += () => sg.ClickOnHome(1);
-        sg.skipBtn.Click += () => sg.SkipLevel(1);
-        lm.timeDisplay = lm.timerText.Node;
-
-        // Tapping the target figure answers with a click.
-        lm.FigureHolder.Add(new Button(FigureSet.CardSize, () => sg.IngameOptions(3)));
-    }
-
-    static void BuildTutorial(Node ui, StartGame sg, BoardLayout board)
-    {
+        var ui = p.Ui;
         // The tutorial message of the first levels.
-        var msg = Widgets.Child(ui, "TutorialMessage", LevelScreen.TutorialBarAt, active: false);
+        var msg = Widgets.Child(ui, "TutorialMessage", LevelScreenLayout.TutorialBarAt, active: false);
         msg.Add(new Image(new Vector2(600, 80), new Sprite("tutorialMsg", Shape.Rounded, Corner: 1f), Theme.CardHigh) { ShadowBelow = true });
         sg.tutorialMessageText = Widgets.Text(msg, "TutorialMessageText", Vector2.Zero, StartGame.TutorialMessageFor(4), Theme.Small + 2, Theme.Text, bold: true);
         msg.Add(new ClipPlayer(GameClips.PanelIn));
         sg.TutorialMessage = msg;
 
         // The try-it box of the first level: nothing can be drawn before it is pressed.
-        var tryIt = Widgets.Button(ui, "letsTryMsgBox", LevelScreen.BoardCenter, new Vector2(440, 132), "LET'S TRY!", sg.onletsTryClick,
+        var tryIt = Widgets.Button(ui, "letsTryMsgBox", LevelScreenLayout.BoardCenter, new Vector2(440, 132), "LET'S TRY!", sg.onletsTryClick,
             icon: Icon.Hand, textSize: Theme.Heading);
         tryIt.Add(new ClipPlayer());
         tryIt.SetActive(false);
         sg.letsTryMsgBox = tryIt;
 
-        // Pointers: each slides along the stroke it asks for, the last one taps the erase button.
-        Vector2 DotAt(int d) => board.Dots[d - 1].WorldPosition;
+        // Pointers: each slides along the stroke it asks for.
+        Vector2 DotAt(int d) => p.Board.Dots[d - 1].WorldPosition;
         Node Hand(string name, int from, int to)
         {
             var clip = LevelClips.DefineSlide(name, DotAt(to) - DotAt(from));
-            return HandAt(ui, name, DotAt(from), clip);
+            return LevelScreenLayout.HandAt(ui, name, DotAt(from), clip);
         }
         sg.hand = Hand("hand", 16, 20);
         sg.hand2 = Hand("hand2", 2, 30);
         sg.hand3 = Hand("hand3", 23, 27);
         sg.hand4 = Hand("hand4", 18, 32);
-        var erase = sg.optionBtn.Node.WorldPosition;
-        sg.hand5 = HandAt(ui, "hand5", erase + new Vector2(20, 18), LevelClips.HandTap);
-    }
-
-    static Node HandAt(Node ui, string name, Vector2 tip, string clip)
-    {
-        var h = Widgets.Child(ui, name, tip - FingerTip, active: false);
-        h.Add(new Image(new Vector2(90, 90), new Sprite("hand", Shape.None, Icon: Icon.Hand, IconColor: Theme.Warm, IconScale: 1f)));
-        h.Add(new ClipPlayer(clip));
-        return h;
     }
 
     static void BuildLevelEndPanels(Screen s, StartGame sg, LevelManager lm, bool tree)
@@ -143,42 +119,8 @@ public static partial class LevelPanels
         sg.CasualRestart = Offer(s, "CasualRestart", "Play Casual again?", "You start again at level 1.", () => sg.ClickOnHome(5), () => sg.ClickOnHome(2));
     }
 
-    static void BuildHomeAndSkip(Screen s, StartGame sg)
-    {
-        var home = Dialog(s, "HomeMessage", new Vector2(580, 560), "Leave this level?", "The game is paused.\nThis run's time will be lost.");
-        var homeCard = home.GetChild(1);
-        Widgets.Button(homeCard, "HomeYes", new Vector2(-130, 60), new Vector2(240, 92), "YES", () => sg.ClickOnHome(2), ButtonStyle.Secondary, textSize: Theme.Small + 4);
-        Widgets.Button(homeCard, "HomeNo", new Vector2(130, 60), new Vector2(240, 92), "NO", () => sg.ClickOnHome(3), textSize: Theme.Small + 4);
-        Widgets.Text(homeCard, "HomeSliderCaption", new Vector2(0, 150), "or slide home", Theme.Small - 4, Theme.Muted);
-        var sliderNode = Widgets.Child(homeCard, "HomeSlider", new Vector2(0, 210));
-        var slider = sliderNode.Add(new Slider(new Vector2(440, 72)) { FillColor = Theme.AccentDark, KnobIcon = Icon.Home });
-        slider.ValueChanged += v => sg.OnValueChanged(v);
-        sg.homeSlider = slider;
-        sg.HomeMessage = home;
-
-        var skip = Dialog(s, "ShowSkipMessage", new Vector2(560, 420), "Skip this level?", "The next level opens\nwithout a best time.");
-        var skipCard = skip.GetChild(1);
-        Widgets.Button(skipCard, "SkipYes", new Vector2(-125, 120), new Vector2(230, 92), "SKIP", () => sg.SkipLevel(2), icon: Icon.Skip, textSize: Theme.Small + 4);
-        Widgets.Button(skipCard, "SkipNo", new Vector2(125, 120), new Vector2(230, 92), "STAY", () => sg.SkipLevel(3), ButtonStyle.Secondary, textSize: Theme.Small + 4);
-        sg.ShowSkipMessage = skip;
-
-        var offline = Dialog(s, "NoNetwork", new Vector2(540, 460), null, null);
-        var offCard = offline.GetChild(1);
-        Badge(offCard, "NoNetworkBadge", new Vector2(0, -140), Icon.Warn, Theme.Wrong);
-        Widgets.Text(offCard, "NoNetworkTitle", new Vector2(0, -45), "No connection", Theme.Heading, Theme.Text, bold: true);
-        Widgets.Text(offCard, "NoNetworkMessage", new Vector2(0, 35), "Skipping a level needs\na network connection.", Theme.Small + 2, Theme.Muted);
-        Widgets.Button(offCard, "NoNetworkOk", new Vector2(0, 150), new Vector2(240, 92), "OK", sg.onNoInternetClick);
-        sg.NoNetwork = offline;
-    }
-
-    /// <summary>A dialog whose message is set in the small body size, so two lines fit the card.</summary>
-    static Node Dialog(Screen s, string name, Vector2 size, string? title, string? message)
-    {
-        var root = Widgets.Dialog(s, name, size, title);
-        if (message != null)
-            Widgets.Text(root.GetChild(1), name + "Message", new Vector2(0, -size.Y / 2 + 180), message, Theme.Small + 2, Theme.Muted);
-        return root;
-    }
+    static Node Dialog(Screen s, string name, Vector2 size, string? title, string? message) =>
+        LevelScreenLayout.Dialog(s, name, size, title, message);
 
     static Node Offer(Screen s, string name, string title, string message, Action yes, Action menu)
     {
@@ -189,9 +131,5 @@ public static partial class LevelPanels
         return root;
     }
 
-    /// <summary>A round coloured badge with an icon at the top of a card.</summary>
-    static void Badge(Node card, string name, Vector2 pos, Icon icon, Rgba color)
-    {
-        Widgets.Child(card, name, pos).Add(new Image(new Vector2(104, 104), new Sprite(name, Shape.Circle, color, icon, Theme.Ink, IconScale: 0.55f)));
-    }
+    static void Badge(Node card, string name, Vector2 pos, Icon icon, Rgba color) => LevelScreenLayout.Badge(card, name, pos, icon, color);
 }

@@ -5,7 +5,7 @@ namespace Dotwise.Core;
 
 /// <summary>
 /// Turns drags from dot to dot into drawn slots: every dot the pointer reaches is joined to the
-/// previous one (the anchor) if they are neighbours and the slot is not drawn yet. The modes
+/// previous one (the anchor) if they are neighbours and the slot is not drawn yet. The boards
 /// share this touch handling; each line-drawing controller states only what it does differently
 /// when a slot is drawn (<see cref="DrawSlot"/>) and whether skip blocks and erase mode apply.
 /// </summary>
@@ -15,6 +15,8 @@ public abstract class LineDrawer : Controller
     public Node[] Lines = Array.Empty<Node>();
     public int[] ColliderIndex1 = BoardShape.Classic.ColliderIndex1;
     public int[] ColliderIndex2 = BoardShape.Classic.ColliderIndex2;
+    /// <summary>The drawn and figure keys this drawer writes.</summary>
+    public BoardState Board = null!;
     /// <summary>The anchor: the dot the current drag last reached; kept between drags.</summary>
     public int Col1;
     /// <summary>The dot under the pointer in this step.</summary>
@@ -27,11 +29,16 @@ public abstract class LineDrawer : Controller
     /// <summary>Layers the touch ray looks at: the dots.</summary>
     public int lm = BoardLayout.DotLayerMask;
     public string DotTag = BoardLayout.DotTag;
+    /// <summary>The undo and erase buttons of the board this drawer serves.</summary>
+    public Button resetButton = null!;
+    public Button EraseButton = null!;
 
     /// <summary>Whether a refused skip blocks drawing and drawing leaves erase mode.</summary>
     protected virtual bool ObeysSkipAndEraseMode => true;
 
     protected LineDrawer() { Enabled = false; }
+
+    protected override void Awake() => Board ??= new BoardState(Prefs, BoardShape.Classic);
 
     protected internal override void Update() => HandleTouch();
 
@@ -101,10 +108,37 @@ public abstract class LineDrawer : Controller
         if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(SoundId.Click, volume);
     }
 
-    protected void MarkDrawn(int s, string keyPrefix = "Line")
+    protected void MarkDrawn(int s)
     {
-        Prefs.SetInt(keyPrefix + s, 1);
+        Board.SetDrawn(s, true);
         lastLineCheck.Add(s);
+    }
+
+    /// <summary>Takes the most recently drawn slot off the board; 0 when nothing is listed.</summary>
+    protected int UndoLast()
+    {
+        if (lastLineCheck.Count == 0) return 0;
+        int s = lastLineCheck[^1];
+        lastLineCheck.RemoveAt(lastLineCheck.Count - 1);
+        HideSegment(s);
+        Board.SetDrawn(s, false);
+        return s;
+    }
+
+    /// <summary>Hides a slot's segment; a red mark does not outlive the drawing it marked.</summary>
+    public void HideSegment(int s)
+    {
+        if (s < 1 || s > Lines.Length) { Log.Warn($"slot {s} has no segment on this board"); return; }
+        Lines[s - 1].SetActive(false);
+        BoardLayout.SetSegmentColor(Lines[s - 1], Ui.Theme.Accent);
+    }
+
+    /// <summary>Marks the slot the erase tutorial is about: red, remembered, erase button live.</summary>
+    public void eraseTutorial(int slot)
+    {
+        BoardLayout.SetSegmentColor(Lines[slot - 1], Ui.Theme.Wrong);
+        Prefs.SetInt(Keys.EraseTutorialRed, 1);
+        EraseButton.Interactable = true;
     }
 
     /// <summary>Flashes a segment: red, then off and on three times, ending white (1.2 s).</summary>

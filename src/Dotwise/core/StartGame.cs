@@ -5,63 +5,49 @@ using Dotwise.Ui;
 namespace Dotwise.Core;
 
 /// <summary>
-/// The level screen controller of the classic modes: the opening of the screen, the tool and
-/// home buttons, notices and the tutorial pointers around the board.
+/// The level screen controller of the classic modes: the record panel that opens the screen, the
+/// level number, the Thinkster tutorial's try-it box, pointers and messages, the mode restarts.
 /// </summary>
-public sealed partial class StartGame : Controller
+public sealed partial class StartGame : PlayScreen
 {
-    public const string EraseOnText = "ERASE ON";
-    public const string EraseOffText = "ERASE OFF";
     public const string DrawTipText = "Touch and drag to draw a line between points.";
-    public const float NoticeSeconds = 1.5f;
     public const float TryItAlpha = 0.7f;
-    public const float DimmedAlpha = 0.5f;
     public static readonly Rgba GreyedBack = new(0.55f, 0.57f, 0.62f);
 
     // Set by the screen layout.
-    public LevelManager LevManag = null!;
-    public DrawLine3 DrawLine = null!;
-    public Button backBtn = null!, hintsBtn = null!, optionBtn = null!, skipBtn = null!, resetBtn = null!;
-    public Node HomeMessage = null!, ShowSkipMessage = null!, NoNetwork = null!, worldRecord = null!, letsTryMsgBox = null!;
+    public Node worldRecord = null!, letsTryMsgBox = null!;
     public Node ThinksterRestart = null!, CasualRestart = null!;
-    public Slider homeSlider = null!;
-    public Label BackTxt = null!, EraseTxt = null!, HintTxt = null!, UndoTxt = null!;
-    public Node MenuOption = null!, DrawingStart = null!;
     public Label levelNumber = null!, worldRecordTxt = null!;
     public Label? worldRecordPanelTxt, modeName, tutorialMessageText;
-    public Node tutorial = null!, hand = null!, hand2 = null!, hand3 = null!, hand4 = null!, hand5 = null!;
-    public Label tutorialText = null!;
+    public Node hand = null!, hand2 = null!, hand3 = null!, hand4 = null!;
     public Node TutorialMessage = null!;
-    public Sprite normalImg = null!, EraseImage2 = null!;
     public int[] EndlessRecord = ClassicTables.EndlessRecord, TimeRecord = ClassicTables.TimeRecord, TreeRecord = ClassicTables.TreeRecord;
 
-    public int level;
     /// <summary>The try-it box of Thinkster level 1 was pressed.</summary>
     public bool isStarted;
 
-    readonly Dictionary<Label, Coroutine> _noticeTimers = new();
-    Coroutine? _tryItBlink, _tutorialTimer, _pauseTimer;
+    Coroutine? _tryItBlink, _tutorialTimer;
 
     int GameMode => Prefs.GetInt(Keys.GameMode);
+    ClassicMode Mode => ClassicModes.Of(GameMode) ?? ClassicModes.Thinkster;
+    bool IsThinkster => GameMode == GameModes.Thinkster;
+
+    int[] RecordTable => Mode.Code switch { GameModes.Casual => TimeRecord, GameModes.Tree => TreeRecord, _ => EndlessRecord };
 
     protected override void Start()
     {
         int mode = GameMode;
-        var (levelKey, recordKey, table) = mode switch
-        {
-            2 => (Keys.CurrentLevelTimeAttack, (Func<int, string>)Keys.TimeRecord, TimeRecord),
-            3 => (Keys.CurrentTreeLevel, Keys.TreeRecord, TreeRecord),
-            _ => (Keys.CurrentLevel, (Func<int, string>)Keys.EndlessRecord, EndlessRecord),
-        };
-        level = Prefs.GetInt(levelKey);
+        var m = Mode;
+        level = Prefs.GetInt(m.LevelKey);
         levelNumber.Text = level.ToString();
         if (modeName != null) modeName.Text = mode switch { 1 => "THINKSTER LEVEL", 2 => "CASUAL LEVEL", 3 => "TREE LEVEL", _ => "LEVEL" };
-        int record = Prefs.GetInt(recordKey(level));
+        int record = Prefs.GetInt(m.RecordKey(level));
+        var table = RecordTable;
         if (record <= 0 && level >= 1 && level <= table.Length) record = table[level - 1];
         worldRecordTxt.Text = record + " s";
         if (worldRecordPanelTxt != null) worldRecordPanelTxt.Text = worldRecordTxt.Text;
 
-        if (mode == 1 && level <= 6)
+        if (IsThinkster && level <= ClassicModes.TutorialLevels)
         {
             // The way home opens with the tutorial.
             backBtn.Interactable = false;
@@ -78,7 +64,7 @@ public sealed partial class StartGame : Controller
         yield return Wait.Frame;
 
         int mode = GameMode;
-        if (mode == 1)
+        if (mode == GameModes.Thinkster)
         {
             if (level == 1)
             {
@@ -94,10 +80,10 @@ public sealed partial class StartGame : Controller
             hintsBtn.Interactable = true;
             skipBtn.Interactable = true;
             letsTryMsgBox.SetActive(false);
-            if (level <= 6) StartCoroutine(TutorialMessageSequence(), nameof(TutorialMessageSequence));
+            if (level <= ClassicModes.TutorialLevels) StartCoroutine(TutorialMessageSequence(), nameof(TutorialMessageSequence));
             DrawingStart.SetActive(true);
         }
-        else if (mode is 2 or 3)
+        else if (mode is GameModes.Casual or GameModes.Tree)
         {
             backBtn.Interactable = true;
             hintsBtn.Interactable = true;
@@ -169,75 +155,115 @@ public sealed partial class StartGame : Controller
         TutorialMessage.SetActive(false);
     }
 
-    // --- every frame ---
+    // --- the tutorial's pointers ---
 
-    protected internal override void Update()
+    /// <summary>Hides the pointer of a tutorial board (levels 1 to 3).</summary>
+    public void HideLevelPointer(int lvl)
     {
-        if (Input.BackHeld) ClickOnHome(1);
+        switch (lvl)
+        {
+            case 1: hand.SetActive(false); break;
+            case 2: hand2.SetActive(false); break;
+            case 3: hand3.SetActive(false); hand4.SetActive(false); break;
+        }
     }
+
+    /// <summary>Brings back the pointer of tutorial board 2 or 3 (on level 3 the one for the part still to draw).</summary>
+    public void ShowLevelPointer(int lvl)
+    {
+        switch (lvl)
+        {
+            case 2: hand2.SetActive(true); break;
+            case 3:
+                bool bar = Prefs.GetInt(Keys.Level3) == 1;
+                hand4.SetActive(bar);
+                hand3.SetActive(!bar);
+                break;
+        }
+    }
+
+    public void HideHand4()
+    {
+        hand4.SetActive(false);
+        hand4.Get<ClipPlayer>()?.Stop();
+        if (hand4.Get<Image>() is { } img) img.Visible = false;
+    }
+
+    // --- what the classic screen does around the shared flows ---
+
+    protected override void OnHomeOpened()
+    {
+        if (IsThinkster)
+        {
+            if (level == 1) tutorial.SetActive(false);
+            HideLevelPointer(level);
+        }
+        DrawingStart.SetActive(false);
+    }
+
+    protected override void OnHomeResumed()
+    {
+        if (!IsThinkster || !isStarted) return;
+        if (level == 1) { ShowTutorialFor3s(); hand.SetActive(true); }
+        else ShowLevelPointer(level);
+    }
+
+    protected override bool CanDrawNow => !(IsThinkster && level == 1 && !isStarted);
+
+    protected override void LeaveLevel() =>
+        Game.LoadScreen(GameMode == GameModes.Tree ? ScreenNames.LevelSelection : ScreenNames.MainMenu);
+
+    protected override bool OtherHomeAction(int type)
+    {
+        var lm = (LevelManager)LevManag;
+        switch (type)
+        {
+            case HomeAction.ModeComplete:
+                PlayClick();
+                lm.EndlessModeComplete.SetActive(false);
+                if (GameMode == GameModes.Thinkster) ThinksterRestart.SetActive(true);
+                else if (GameMode == GameModes.Casual) CasualRestart.SetActive(true);
+                return true;
+            case HomeAction.RestartCasual:
+                PlayClick();
+                Time.TimeScale = 1f;
+                Prefs.SetInt(Keys.CurrentLevelTimeAttack, 1);
+                Game.LoadScreen(Screen.Name);
+                return true;
+            case HomeAction.RestartThinkster:
+                PlayClick();
+                Time.TimeScale = 1f;
+                // The tutorial levels are not played again.
+                Prefs.SetInt(Keys.CurrentLevel, ClassicModes.TutorialLevels + 1);
+                Game.LoadScreen(Screen.Name);
+                return true;
+        }
+        return false;
+    }
+
+    protected override string RetryScreen => Screen.Name == ScreenNames.TreeLifeMode ? ScreenNames.TreeLifeMode : ScreenNames.EndLessGameMode;
+
+    protected override bool SkipExempt => IsThinkster && level <= ClassicModes.TutorialBoards;
+
+    protected override float SkipClickVolume => IsThinkster ? 0.8f : 0.7f;
 
     /// <summary>
-    /// Dims undo and erase when they cannot be used. The board makes both opaque every frame
-    /// before this runs (LateUpdate comes after the board's step), so the dimming is what shows.
+    /// Thinkster and Casual open the next level for good; the Tree has no unlock key to set but
+    /// moves on all the same, so its last level can still show its completion.
     /// </summary>
-    protected internal override void LateUpdate()
+    protected override void GrantSkip()
     {
-        SetAlpha(optionBtn, LevManag.eraseCheck || optionBtn.Interactable ? 1f : DimmedAlpha);
-        SetAlpha(resetBtn, resetBtn.Interactable ? 1f : DimmedAlpha);
+        int mode = GameMode;
+        if (mode == GameModes.Thinkster) Prefs.SetInt(Keys.LevelUnlock(level + 1), 1);
+        else if (mode == GameModes.Casual) Prefs.SetInt(Keys.LevelUnlockTimeAttack(level + 1), 1);
+        ((LevelManager)LevManag).skipProcess();
     }
 
-    static void SetAlpha(Button b, float a)
+    /// <summary>In Thinkster the tutorial erase hides the level's pointer; elsewhere it holds the other tools.</summary>
+    protected override void OnEraseTutorialErasing()
     {
-        var img = b.Node.Get<Image>();
-        if (img != null) img.Color = img.Color.WithAlpha(a);
-    }
-
-    // --- shared helpers ---
-
-    public void PlayClick(float volume = 0.8f)
-    {
-        if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(SoundId.Click, volume);
-    }
-
-    /// <summary>Shows a short notice and hides it after 1.5 s (a newer notice restarts the timer).</summary>
-    public void ShowNotice(Label notice, string? text = null)
-    {
-        if (text != null) notice.Text = text;
-        var holder = notice.Node.Parent ?? notice.Node;
-        holder.SetActive(true);
-        if (_noticeTimers.TryGetValue(notice, out var old)) StopCoroutine(old);
-        _noticeTimers[notice] = After(NoticeSeconds, () => holder.SetActive(false), "HideNotice");
-    }
-
-    public void ShowEraseNotice(string text) => ShowNotice(EraseTxt, text);
-
-    /// <summary>Makes the hint, option, skip and undo buttons interactable or not.</summary>
-    public void SetToolButtons(bool interactable)
-    {
-        hintsBtn.Interactable = interactable;
-        optionBtn.Interactable = interactable;
-        skipBtn.Interactable = interactable;
-        resetBtn.Interactable = interactable;
-    }
-
-    public void SetOptionSprite(bool erasing)
-    {
-        var img = optionBtn.Node.Get<Image>();
-        if (img != null) img.Sprite = erasing ? EraseImage2 : normalImg;
-    }
-
-    /// <summary>Hides a panel and its animation, then shows it and plays the animation from the start.</summary>
-    static void RestartPanel(Node panel)
-    {
-        HidePanel(panel);
-        panel.SetActive(true);
-        foreach (var clip in panel.SelfAndDescendants().Select(n => n.Get<ClipPlayer>()).OfType<ClipPlayer>())
-            if (clip.PlayOnShow != null) clip.Play(clip.PlayOnShow);
-    }
-
-    static void HidePanel(Node panel)
-    {
-        foreach (var clip in panel.SelfAndDescendants().Select(n => n.Get<ClipPlayer>()).OfType<ClipPlayer>()) clip.Stop();
-        panel.SetActive(false);
+        int mode = GameMode;
+        if (mode == GameModes.Thinkster) HideLevelPointer(level);
+        else if (mode is GameModes.Casual or GameModes.Tree) base.OnEraseTutorialErasing();
     }
 }

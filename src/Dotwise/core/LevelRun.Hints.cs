@@ -7,9 +7,9 @@ namespace Dotwise.Core;
 /// <summary>
 /// Hints: the blinking blue line on the next solution slot, the red flash of a wrong slot once
 /// the figure is complete, the "show mistakes" control and the one-time prompt that points new
-/// players at the hint button. Also the board controller's per-frame work.
+/// players at the hint button.
 /// </summary>
-public sealed partial class LevelManager
+public abstract partial class LevelRun
 {
     public const string HintLineName = "Line";
     /// <summary>Hint line width as a share of the dot spacing.</summary>
@@ -27,16 +27,9 @@ public sealed partial class LevelManager
     /// <summary>Where hint lines are made (under the dots, over the segments).</summary>
     public Node? HintLineHolder;
     public Sprite? hintOn, hintOff;
-    public float DotSpacing = LevelScreen.Spacing;
+    public float DotSpacing = LevelScreenLayout.Spacing;
 
     Coroutine? _hintSpriteTimer;
-
-    protected internal override void Update()
-    {
-        TickHintPrompt();
-        TickEraseTap();
-        TickMistakesButton();
-    }
 
     /// <summary>The hint button.</summary>
     public void OnHintClick()
@@ -47,14 +40,14 @@ public sealed partial class LevelManager
         startMgr.ShowNotice(startMgr.HintTxt);
         SetHintSprite(hintOn);
         StopCoroutine(_hintSpriteTimer);
-        _hintSpriteTimer = After(StartGame.NoticeSeconds, () => SetHintSprite(hintOff), "HintSprite");
+        _hintSpriteTimer = After(PlayScreen.NoticeSeconds, () => SetHintSprite(hintOff), "HintSprite");
 
         int n = HintSteps;
         int chosen = 0;
         for (int i = 0; i < n; i++)
         {
             int s = HintIndex[i];
-            if (chosen == 0 && IsMissing(s)) chosen = s;
+            if (chosen == 0 && Board.IsMissing(s)) chosen = s;
             else if (count == n && HintlastLineCheck.Count > 0) DrawLine.lastHint(HintlastLineCheck[0]);
         }
         if (chosen != 0) ShowHintLine(chosen);
@@ -64,11 +57,11 @@ public sealed partial class LevelManager
     public void OnHintBink()
     {
         startMgr.PlayClick(0.7f);
-        if (GameMode is not (1 or 2)) return;
+        if (!HintBulbWorks) return;
         int n = HintSteps;
         for (int i = 0; i < n; i++)
         {
-            if (!IsMissing(HintIndex[i])) continue;
+            if (!Board.IsMissing(HintIndex[i])) continue;
             ShowHintLine(HintIndex[i]);
             return;
         }
@@ -78,20 +71,16 @@ public sealed partial class LevelManager
     public void OnErrorBlink()
     {
         startMgr.PlayClick();
-        if (GameMode is not (1 or 2)) return;
-        foreach (int s in WrongSlots()) DrawLine.lastHint(s);
-    }
-
-    /// <summary>How many entries of the hint order a hint walks (none outside the classic modes).</summary>
-    int HintSteps => GameMode is >= 1 and <= 3 ? Math.Clamp(SolutionCount, 0, HintIndex.Length) : 0;
-
-    bool IsMissing(int s) => Prefs.GetInt(Keys.CheckValue(s)) == 1 && Prefs.GetInt(Keys.Line(s)) != 1;
-
-    IEnumerable<int> WrongSlots()
-    {
+        if (!HintBulbWorks) return;
         for (int s = 1; s <= DrawLine.Lines.Length; s++)
-            if (Prefs.GetInt(Keys.CheckValue(s)) == 0 && Prefs.GetInt(Keys.Line(s)) == 1) yield return s;
+            if (Board.IsWrong(s)) DrawLine.lastHint(s);
     }
+
+    /// <summary>Whether the hint bulb and the mistakes control work in this run (the Tree keeps them quiet).</summary>
+    protected virtual bool HintBulbWorks => HasLevel;
+
+    /// <summary>How many entries of the hint order a hint walks (none without a level).</summary>
+    int HintSteps => HasLevel ? Math.Clamp(SolutionCount, 0, HintIndex.Length) : 0;
 
     void SetHintSprite(Sprite? sprite)
     {
@@ -132,6 +121,9 @@ public sealed partial class LevelManager
         line.Destroy();
     }
 
+    /// <summary>Whether this level is one where new players meet the hint prompt.</summary>
+    protected abstract bool IsHintPromptLevel { get; }
+
     /// <summary>Counts down to the one-time hint prompt on the levels where new players meet it.</summary>
     void TickHintPrompt()
     {
@@ -144,14 +136,6 @@ public sealed partial class LevelManager
         hintMessage.SetActive(true);
         StartCoroutine(ClosePrompt(hintMessage), nameof(ClosePrompt));
     }
-
-    bool IsHintPromptLevel => GameMode switch
-    {
-        1 => Prefs.GetInt(Keys.CurrentLevel) == 7,
-        2 => Prefs.GetInt(Keys.CurrentLevelTimeAttack) <= 1,
-        3 => Prefs.GetInt(Keys.CurrentTreeLevel) <= 1,
-        _ => false,
-    };
 
     static IEnumerable<Wait?> ClosePrompt(Node panel)
     {
@@ -166,7 +150,7 @@ public sealed partial class LevelManager
     {
         if (mistakesButton == null) return;
         int n = SolutionCount;
-        bool show = !gameOverCheck && (GameMode is 1 or 2) && n > 0 && count == n && WrongSlots().Any();
+        bool show = !gameOverCheck && HintBulbWorks && n > 0 && count == n && Board.AnyWrong();
         if (mistakesButton.ActiveSelf != show) mistakesButton.SetActive(show);
     }
 }

@@ -1,0 +1,104 @@
+using Dotwise.Platform;
+using Dotwise.Shared;
+using Dotwise.Ui;
+
+namespace Dotwise.Core;
+
+/// <summary>The completion check that runs after every change of the board, and the erase tutorial it starts.</summary>
+public abstract partial class LevelRun
+{
+    public const string EraseSelectText = "Now select the erase button";
+    public const string PercentSuffix = " % COMPLETED";
+    public const float CheckDelay = 0.5f;
+
+    /// <summary>How many completion checks this run has started (each drawn, erased or undone slot).</summary>
+    public int ChecksStarted { get; private set; }
+
+    /// <summary>Starts a completion check (drawn, erased or undone slot; the detection trigger).</summary>
+    public void StartCheck()
+    {
+        ChecksStarted++;
+        StartCoroutine(CheckLevel(), nameof(CheckLevel));
+    }
+
+    /// <summary>
+    /// Waits, then reads the board afresh from the store: several checks may be pending at once
+    /// and the last change decides. The first check that finds the figure ends the level.
+    /// </summary>
+    IEnumerable<Wait?> CheckLevel()
+    {
+        SetEraseAndUndoByList();
+        yield return Wait.Seconds(CheckDelay);
+
+        AfterCheckWait();
+
+        if (HasLevel)
+        {
+            int n = SolutionCount;
+            if (n <= 0)
+            {
+                Log.Warn($"{RunName} level {level} has no figure to check");
+            }
+            else
+            {
+                count = Board.CountDrawnSolutions(HintIndex, n);
+
+                bool wrong = false;
+                for (int s = 1; s <= Board.SlotCount; s++)
+                {
+                    if (!Board.IsWrong(s)) continue;
+                    if (count == n) HintlastLineCheck.Add(s);
+                    if (Prefs.GetInt(Keys.EraseTutorial) == 0 && EraseTutorialApplies) StartEraseTutorial(s);
+                    wrong = true;
+                }
+
+                percentTxt.Text = PercentText(count, n);
+
+                if (count == n && !wrong && !gameOverCheck)
+                {
+                    StartCoroutine(ShowGameOver(), nameof(ShowGameOver));
+                    gameOverCheck = true;
+                    DrawLine.Enabled = false;
+                }
+            }
+        }
+
+        SetEraseAndUndoByList();
+    }
+
+    /// <summary>A step of this kind of run between the check's wait and its count (the level-3 bar).</summary>
+    protected virtual void AfterCheckWait() { }
+
+    /// <summary>Whether a wrong slot starts the erase tutorial in this run (while it has not been given).</summary>
+    protected virtual bool EraseTutorialApplies => true;
+
+    /// <summary>The progress text: the whole part of the share drawn, as a float sum would give it.</summary>
+    public static string PercentText(int drawn, int n) => (int)((float)drawn / n * 100f) + PercentSuffix;
+
+    protected void SetEraseAndUndoByList()
+    {
+        if (eraseCheck) return;
+        bool any = DrawLine.lastLineCheck.Count > 0;
+        startMgr.optionBtn.Interactable = any;
+        startMgr.resetBtn.Interactable = any;
+    }
+
+    /// <summary>The first wrong slot of a player's life: mark it red and point at the erase button.</summary>
+    void StartEraseTutorial(int s)
+    {
+        var sg = startMgr;
+        DrawLine.eraseTutorial(s);
+        sg.hand5.SetActive(true);
+        sg.optionBtn.Node.Get<ClipPlayer>()?.Play(GameClips.Attention);
+        sg.MenuOption.Get<ClipPlayer>()?.Stop();
+        sg.optionBtn.Interactable = false;
+        sg.resetBtn.Interactable = false;
+        sg.hintsBtn.Interactable = false;
+        sg.tutorial.SetActive(true);
+        sg.tutorialText.Text = EraseSelectText;
+        OnEraseTutorialStart();
+    }
+
+    /// <summary>What this kind of run also hides as the erase tutorial starts (messages, its own pointers).</summary>
+    protected virtual void OnEraseTutorialStart() { }
+}

@@ -151,5 +151,8 @@ internal sealed class ClassicRun : IDisposable
     public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;
     public int Sounds(SoundId id) => Host.Audio.Played.Count(p => p.Sound == id);
 
+    /// <summary>The text a notice shows, or null while it is hidden.</summary>
+    public string? Notice(Label notice) => notice.Node.Parent!.ActiveInHierarchy ? notice.Text : null;
+
     public void Dispose() => Host.Dispose();
 }

@@ -291,9 +291,9 @@ public class LevelEndTests
         Assert.False(r.Sg.TutorialMessage.ActiveSelf);
         Assert.True(r.Sg.tutorial.ActiveSelf);
         Assert.Equal(LevelManager.EraseSelectText, r.Sg.tutorialText.Text);
-        // The check ends by offering erase and undo for the drawn slot.
+        // The check ends by offering the erase, and only the erase: the tutorial leads there.
         Assert.True(r.Sg.optionBtn.Interactable);
-        Assert.True(r.Sg.resetBtn.Interactable);
+        Assert.False(r.Sg.resetBtn.Interactable);
         Assert.Empty(r.Lm.HintlastLineCheck); // the figure is not complete
 
         // While the tutorial waits, a second wrong slot is marked the same way.
@@ -333,7 +333,8 @@ public class LevelEndTests
     [InlineData(7.9f, "07 s")]
     [InlineData(42.2f, "42 s")]
     [InlineData(99f, "99 s")]
-    [InlineData(99.5f, "100 s +")]
+    [InlineData(99.5f, "99 s")] // the whole seconds decide, as the seconds shown
+    [InlineData(100f, "100 s +")]
     [InlineData(250f, "100 s +")]
     public void TheClockShowsWholeSecondsWithTwoDigits(float seconds, string shown) =>
         Assert.Equal(shown, LevelManager.ClockText(seconds));

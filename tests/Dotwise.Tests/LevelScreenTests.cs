@@ -139,30 +139,25 @@ public class LevelScreenTests
     }
 
     [Theory]
-    // level, press the try-it box first, the level's pointer, whether "no" brings it back
-    [InlineData(1, true, "hand", true)]
-    [InlineData(2, false, "hand2", false)]
-    [InlineData(3, false, "hand3", false)]
-    public void HomeThenNoBringsThePointerBackOnlyOnceTheTutorialHasStarted(int level, bool pressTryIt, string pointer, bool back)
+    // level, press the try-it box first, the level's pointer
+    [InlineData(1, true, "hand")]
+    [InlineData(2, false, "hand2")]
+    [InlineData(3, false, "hand3")]
+    [InlineData(6, false, null)]
+    public void OnTheTutorialLevelsTheBackKeyDoesNotOpenTheHomeConfirmation(int level, bool pressTryIt, string? pointer)
     {
+        // The home button is greyed out there, and the back key does only what it could do.
         using var r = ClassicRun.Open(ClassicRun.Keys(1, level));
         if (pressTryIt) r.Host.Click("letsTryMsgBox");
         r.Host.Advance(0.5f);
-        Assert.True(r.Shown(pointer));
-
+        int clicks = r.Sounds(SoundId.Click);
         PressBack(r);
-        Assert.True(r.Shown("HomeMessage"));
-        Assert.False(r.Shown(pointer));
-        Assert.False(r.Sg.DrawingStart.ActiveSelf);
-        Assert.False(r.Draw.Enabled);
-
-        r.Host.Click("HomeNo");
+        r.Host.Step();
         Assert.False(r.Shown("HomeMessage"));
-        Assert.Equal(back, r.Shown(pointer));
-        Assert.Equal(back, r.Sg.tutorial.ActiveSelf);
+        if (pointer != null) Assert.True(r.Shown(pointer));
         Assert.True(r.Sg.DrawingStart.ActiveSelf);
         Assert.True(r.Draw.Enabled);
-        Assert.Equal(1f, r.Host.Game.Time.TimeScale);
+        Assert.Equal(clicks, r.Sounds(SoundId.Click));
     }
 
     [Fact]
@@ -282,7 +277,8 @@ public class LevelScreenTests
         Assert.Equal(screenAfter, r.Host.ScreenName);
         Assert.Equal(levelAfter, r.Prefs.GetInt(levelKey));
         string unlock = mode switch { 1 => Keys.LevelUnlock(level + 1), 2 => Keys.LevelUnlockTimeAttack(level + 1), _ => Keys.TreeLevelUnlock(level + 1) };
-        Assert.Equal(mode == 3 ? 0 : 1, r.Prefs.GetInt(unlock));
+        // Every mode opens the level its skip moves to, the Tree too, so its map shows it open.
+        Assert.Equal(1, r.Prefs.GetInt(unlock));
         Assert.Equal(0, r.Prefs.GetInt(Keys.IsRateShown));
         if (complete == null)
         {
@@ -321,17 +317,19 @@ public class LevelScreenTests
     }
 
     [Theory]
+    [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, false)]
     [InlineData(4, true)]
-    public void TheFirstThreeLevelsCannotBeSkipped(int level, bool asks)
+    public void TheFirstThreeLevelsOfferNoSkip(int level, bool asks)
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, level));
-        Assert.True(r.Sg.skipBtn.Interactable);
+        if (level == 1) r.Host.Click("letsTryMsgBox");
+        // A skip that can never act is not shown at all.
+        Assert.Equal(asks, r.Sg.skipBtn.IsLive);
         int sounds = r.Host.Audio.Played.Count;
-        r.Host.Click("SkipBtn");
+        r.Host.Tap(r.Sg.skipBtn.Node.WorldPosition);
         Assert.Equal(asks, r.Shown("ShowSkipMessage"));
-        Assert.Equal(asks, r.Sg.skipBtn.Interactable);
         Assert.Equal(asks ? 1 : 0, r.Host.Audio.Played.Count - sounds);
     }
 

@@ -4,7 +4,8 @@ namespace Dotwise.Core;
 
 /// <summary>
 /// A dot's highlight: it lights up once a drawn segment touches the dot and stays lit
-/// (it never clears when the segment goes); anything else touching it hides the ring.
+/// (it never clears when the segment goes). Only segments count: the dot's own collider,
+/// seen again whenever the board is shown, must not put the ring out.
 /// </summary>
 public sealed class CheckDots : Controller
 {
@@ -12,12 +13,8 @@ public sealed class CheckDots : Controller
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        var ring = Node.Get<Image>();
-        if (other.Node.Tag == BoardLayout.SegmentTag)
-        {
-            if (ring != null) ring.Visible = true;
-            isCollided = true;
-        }
-        else if (ring != null) ring.Visible = false;
+        if (other.Node.Tag != BoardLayout.SegmentTag) return;
+        if (Node.Get<Image>() is { } ring) ring.Visible = true;
+        isCollided = true;
     }
 }

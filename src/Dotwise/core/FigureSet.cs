@@ -38,7 +38,7 @@ public sealed class FigureSet
         return new FigureSet(shape, figures);
     }
 
-    public static readonly Vector2 CardSize = new(420, 300);
+    public static readonly Vector2 CardSize = new(420, 270);
 
     /// <summary>Creates the figure object of level index <paramref name="index"/> (0-based).</summary>
     public Node Create(int index, string name = "LevelImage")

@@ -22,6 +22,8 @@ public sealed partial class LevelManager
     public Rgba tutorialColor, casualColor, timedColor;
     public Node tutorialGameOverScreen = null!, UnlockedScreen = null!, TimeConsume = null!, EndlessModeComplete = null!;
     public Label tutorialGameOverTxt = null!, TimeConsumeTxt = null!, EndlessModeCompleteTxt = null!;
+    /// <summary>The time the player just made, beside the best on the Casual time panel.</summary>
+    public Label? TimeConsumeOwnTxt;
 
     /// <summary>The finishing colour of the mode: the tutorial's, Thinkster's, Casual's; the Tree keeps its colours.</summary>
     Rgba? FinishColour => Mode?.Code switch
@@ -92,6 +94,7 @@ public sealed partial class LevelManager
             After(0.2f, () =>
             {
                 TimeConsumeTxt.Text = Prefs.GetInt(m.RecordKey(n)) + " s";
+                if (TimeConsumeOwnTxt != null) TimeConsumeOwnTxt.Text = (int)gameTimer + " s";
                 TimeConsume.SetActive(true);
             }, "ShowTimeConsume");
             Prefs.AddInt(Keys.IsRateShown, 1);
@@ -119,7 +122,8 @@ public sealed partial class LevelManager
         string key = m.RecordKey(n);
         int record = Prefs.GetInt(key);
         if (record <= 0) record = n >= 1 && n <= m.DefaultRecords.Length ? m.DefaultRecords[n - 1] : int.MaxValue;
-        int seconds = (int)gameTimer;
+        // A record of 0 would read as "no record yet" next time: the quickest record is 1 s.
+        int seconds = Math.Max(1, (int)gameTimer);
         if (seconds >= record) return false;
         Prefs.SetInt(key, seconds);
         return true;

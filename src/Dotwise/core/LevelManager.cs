@@ -33,14 +33,29 @@ public sealed partial class LevelManager : LevelRun
     public ClassicMode? Mode => ClassicModes.Of(GameMode);
 
     public override string RunName => Mode?.Name ?? "this mode";
+    string? _noLevel;
+    protected override string NoLevelReason => _noLevel ?? base.NoLevelReason;
     protected override bool HasLevel => Mode != null;
 
     protected override bool BeginRun()
     {
         var m = Mode;
-        if (m == null) return false;
+        if (m == null)
+        {
+            Log.Error($"\"GameMode\" {GameMode} names no classic mode: the level screen stays closed");
+            return false;
+        }
         PercentObj.SetActive(m != ClassicModes.Thinkster);
         level = Prefs.GetInt(m.LevelKey);
+        if (level < 1 || level > m.LastLevel)
+        {
+            // A hand-edited or damaged key: the next start opens a level that exists.
+            int fixedLevel = Math.Clamp(level, 1, m.LastLevel);
+            Log.Warn($"\"{m.LevelKey}\" {level} is not a {m.Name} level; set back to {fixedLevel}");
+            Prefs.SetInt(m.LevelKey, fixedLevel);
+            _noLevel = $"There is no {m.Name} level {level}.\nLevel {fixedLevel} opens next time.";
+            return false;
+        }
         DefaultRecord(m.RecordKey(level), m.DefaultRecords, level);
         if (m == ClassicModes.Thinkster)
         {
@@ -101,10 +116,11 @@ public sealed partial class LevelManager : LevelRun
 
     // --- the clock, every frame ---
 
+    /// <summary>The clock counts play: from the moment the player can first draw, never while the board is closed.</summary>
     protected override void TickClock(float dt)
     {
-        if (!gameOverCheck) gameTimer += dt;
-        int shown = gameTimer > 99 ? 100 : (int)gameTimer;
+        if (PlayerCanDraw) gameTimer += dt;
+        int shown = Math.Min((int)gameTimer, 100);
         if (shown == _shownSecond) return;
         _shownSecond = shown;
         timerText.Text = ClockText(gameTimer);

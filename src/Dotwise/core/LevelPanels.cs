@@ -25,7 +25,7 @@ public static class LevelPanels
         // Resume message (the game restarted during the tutorial).
         var resume = Dialog(s, "ResumeMessage", new Vector2(560, 380), "Welcome back!", "Let's pick up the tutorial\nwhere you left it.");
         Widgets.Button(resume.GetChild(1), "ResumeOk", new Vector2(0, 110), new Vector2(280, 96), "OK", () => lm.OnResumeOkClick());
-        lm.ResumeMessage = resume;
+        lm.ResumeMessage = resume.ClosesOnBack(lm.OnResumeOkClick);
 
         BuildLevelEndPanels(s, sg, lm, tree);
     }
@@ -46,7 +46,7 @@ public static class LevelPanels
         var ui = p.Ui;
         // The tutorial message of the first levels.
         var msg = Widgets.Child(ui, "TutorialMessage", LevelScreenLayout.TutorialBarAt, active: false);
-        msg.Add(new Image(new Vector2(600, 80), new Sprite("tutorialMsg", Shape.Rounded, Corner: 1f), Theme.CardHigh) { ShadowBelow = true });
+        msg.Add(new Image(LevelScreenLayout.TutorialBarSize, new Sprite("tutorialMsg", Shape.Rounded, Corner: 1f), Theme.CardHigh) { ShadowBelow = true });
         sg.tutorialMessageText = Widgets.Text(msg, "TutorialMessageText", Vector2.Zero, StartGame.TutorialMessageFor(4), Theme.Small + 2, Theme.Text, bold: true);
         msg.Add(new ClipPlayer(GameClips.PanelIn));
         sg.TutorialMessage = msg;
@@ -84,7 +84,8 @@ public static class LevelPanels
         var tutText = Widgets.Button(tutCard, "tutorialContinue", new Vector2(0, -10), new Vector2(460, 150), null, lm.onTutorialContinueClick, ButtonStyle.Ghost);
         lm.tutorialGameOverTxt = Widgets.Text(tutText, "tutorialGameOverTxt", Vector2.Zero, "", Theme.Heading, Theme.Text, bold: true);
         Widgets.Button(tutCard, "tutorialGameOverNext", new Vector2(0, 160), new Vector2(300, 96), "NEXT", lm.onTutorialGameOverClick, icon: Icon.ArrowRight);
-        lm.tutorialGameOverScreen = tut;
+        // Back on a one-button panel is that button.
+        lm.tutorialGameOverScreen = tut.ClosesOnBack(lm.onTutorialGameOverClick);
 
         // After the last tutorial level: every mode is open.
         var unlocked = Dialog(s, "UnlockedScreen", new Vector2(560, 520), null, null);
@@ -93,16 +94,18 @@ public static class LevelPanels
         Widgets.Text(unCard, "UnlockedTitle", new Vector2(0, -70), "Tutorial complete!", Theme.Heading, Theme.Text, bold: true);
         Widgets.Text(unCard, "UnlockedMessage", new Vector2(0, 20), "Casual and Tree mode\nare open now.", Theme.Small + 2, Theme.Muted);
         Widgets.Button(unCard, "UnlockedContinue", new Vector2(0, 170), new Vector2(420, 96), "TO THE MENU", lm.onTutorialGameOverClick, icon: Icon.Home);
-        lm.UnlockedScreen = unlocked;
+        lm.UnlockedScreen = unlocked.ClosesOnBack(lm.onTutorialGameOverClick);
 
-        // Casual: the level's best time after this run.
-        var time = Dialog(s, "TimeConsume", new Vector2(500, 460), null, null);
+        // Casual: the time just made beside the level's best after this run.
+        var time = Dialog(s, "TimeConsume", new Vector2(540, 460), null, null);
         var timeCard = time.GetChild(1);
         Badge(timeCard, "TimeConsumeBadge", new Vector2(0, -150), Icon.Trophy, Theme.Accent);
-        Widgets.Text(timeCard, "TimeConsumeTitle", new Vector2(0, -60), "BEST TIME", Theme.Small, Theme.Muted, bold: true);
-        lm.TimeConsumeTxt = Widgets.Text(timeCard, "TimeConsumeTxt", new Vector2(0, 10), "", Theme.Title, Theme.Text, bold: true);
+        Widgets.Text(timeCard, "TimeConsumeOwnTitle", new Vector2(-120, -60), "YOUR TIME", Theme.Small, Theme.Muted, bold: true);
+        lm.TimeConsumeOwnTxt = Widgets.Text(timeCard, "TimeConsumeOwnTxt", new Vector2(-120, 10), "", Theme.Title, Theme.Text, bold: true);
+        Widgets.Text(timeCard, "TimeConsumeTitle", new Vector2(120, -60), "BEST TIME", Theme.Small, Theme.Muted, bold: true);
+        lm.TimeConsumeTxt = Widgets.Text(timeCard, "TimeConsumeTxt", new Vector2(120, 10), "", Theme.Title, Theme.Accent, bold: true);
         Widgets.Button(timeCard, "TimeConsumeNext", new Vector2(0, 150), new Vector2(300, 96), "NEXT", lm.ontimeConsumeClick, icon: Icon.ArrowRight);
-        lm.TimeConsume = time;
+        lm.TimeConsume = time.ClosesOnBack(lm.ontimeConsumeClick);
 
         // Mode complete, with the offer to play the mode again.
         var done = Dialog(s, "EndlessModeComplete", new Vector2(580, 500), null, null);
@@ -111,12 +114,12 @@ public static class LevelPanels
         lm.EndlessModeCompleteTxt = Widgets.Text(doneCard, "EndlessModeCompleteTxt", new Vector2(0, -40),
             tree ? LevelManager.TreeCompleteText : LevelManager.CasualCompleteText, Theme.Body, Theme.Text, bold: true);
         Widgets.Text(doneCard, "EndlessModeCompleteMessage", new Vector2(0, 30), "Every level is done.", Theme.Small, Theme.Muted);
-        Widgets.Button(doneCard, "EndlessModeCompletePlay", new Vector2(-130, 160), new Vector2(240, 92), "AGAIN", () => sg.ClickOnHome(4), icon: Icon.Retry, textSize: Theme.Small + 4);
-        Widgets.Button(doneCard, "EndlessModeCompleteMenu", new Vector2(130, 160), new Vector2(240, 92), "MENU", () => sg.ClickOnHome(2), ButtonStyle.Secondary, Icon.Home, Theme.Small + 4);
-        lm.EndlessModeComplete = done;
+        Widgets.Button(doneCard, "EndlessModeCompletePlay", new Vector2(-130, 160), new Vector2(240, 92), "AGAIN", () => sg.ClickOnHome(Shared.HomeAction.ModeComplete), icon: Icon.Retry, textSize: Theme.Small + 4);
+        Widgets.Button(doneCard, "EndlessModeCompleteMenu", new Vector2(130, 160), new Vector2(240, 92), "MENU", () => sg.ClickOnHome(Shared.HomeAction.Leave), ButtonStyle.Secondary, Icon.Home, Theme.Small + 4);
+        lm.EndlessModeComplete = done.ClosesOnBack(() => sg.ClickOnHome(Shared.HomeAction.Leave));
 
-        sg.ThinksterRestart = Offer(s, "ThinksterRestart", "Play Thinkster again?", "You start again at level 7.", () => sg.ClickOnHome(6), () => sg.ClickOnHome(2));
-        sg.CasualRestart = Offer(s, "CasualRestart", "Play Casual again?", "You start again at level 1.", () => sg.ClickOnHome(5), () => sg.ClickOnHome(2));
+        sg.ThinksterRestart = Offer(s, "ThinksterRestart", "Play Thinkster again?", "You start again at level 7.", () => sg.ClickOnHome(Shared.HomeAction.RestartThinkster), () => sg.ClickOnHome(Shared.HomeAction.Leave));
+        sg.CasualRestart = Offer(s, "CasualRestart", "Play Casual again?", "You start again at level 1.", () => sg.ClickOnHome(Shared.HomeAction.RestartCasual), () => sg.ClickOnHome(Shared.HomeAction.Leave));
     }
 
     static Node Dialog(Screen s, string name, Vector2 size, string? title, string? message) =>
@@ -124,7 +127,7 @@ public static class LevelPanels
 
     static Node Offer(Screen s, string name, string title, string message, Action yes, Action menu)
     {
-        var root = Dialog(s, name, new Vector2(560, 400), title, message);
+        var root = Dialog(s, name, new Vector2(560, 400), title, message).ClosesOnBack(menu);
         var card = root.GetChild(1);
         Widgets.Button(card, name + "Yes", new Vector2(-125, 110), new Vector2(230, 92), "PLAY", yes, icon: Icon.Play, textSize: Theme.Small + 4);
         Widgets.Button(card, name + "Menu", new Vector2(125, 110), new Vector2(230, 92), "MENU", menu, ButtonStyle.Secondary, Icon.Home, Theme.Small + 4);

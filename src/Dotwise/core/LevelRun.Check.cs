@@ -51,6 +51,8 @@ public abstract partial class LevelRun
                     if (Prefs.GetInt(Keys.EraseTutorial) == 0 && EraseTutorialApplies) StartEraseTutorial(s);
                     wrong = true;
                 }
+                // The slot the tutorial was about went another way: nothing is left to erase.
+                if (!wrong && EraseTutorialRunning) CancelEraseTutorial();
 
                 percentTxt.Text = PercentText(count, n);
 
@@ -75,17 +77,23 @@ public abstract partial class LevelRun
     /// <summary>The progress text: the whole part of the share drawn, as a float sum would give it.</summary>
     public static string PercentText(int drawn, int n) => (int)((float)drawn / n * 100f) + PercentSuffix;
 
+    /// <summary>Erase and undo open while something is drawn; once the level has ended nothing opens them again.</summary>
     protected void SetEraseAndUndoByList()
     {
-        if (eraseCheck) return;
+        if (eraseCheck || gameOverCheck) return;
         bool any = DrawLine.lastLineCheck.Count > 0;
         startMgr.optionBtn.Interactable = any;
-        startMgr.resetBtn.Interactable = any;
+        // While the erase tutorial runs, the erase is the only way on.
+        startMgr.resetBtn.Interactable = any && !EraseTutorialRunning;
     }
+
+    /// <summary>A wrong slot is marked red and the player is being led to the erase button.</summary>
+    public bool EraseTutorialRunning { get; private set; }
 
     /// <summary>The first wrong slot of a player's life: mark it red and point at the erase button.</summary>
     void StartEraseTutorial(int s)
     {
+        EraseTutorialRunning = true;
         var sg = startMgr;
         DrawLine.eraseTutorial(s);
         sg.hand5.SetActive(true);
@@ -101,4 +109,27 @@ public abstract partial class LevelRun
 
     /// <summary>What this kind of run also hides as the erase tutorial starts (messages, its own pointers).</summary>
     protected virtual void OnEraseTutorialStart() { }
+
+    /// <summary>Erase mode was left without an erase: point at the erase button again.</summary>
+    public void RemindEraseTutorial()
+    {
+        if (!EraseTutorialRunning) return;
+        var sg = startMgr;
+        sg.hand5.SetActive(true);
+        sg.optionBtn.Node.Get<ClipPlayer>()?.Play(GameClips.Attention);
+        sg.tutorial.SetActive(true);
+        sg.tutorialText.Text = EraseSelectText;
+    }
+
+    /// <summary>Ends the tutorial's pointing without an erase; it starts again with the next wrong slot.</summary>
+    void CancelEraseTutorial()
+    {
+        EraseTutorialRunning = false;
+        var sg = startMgr;
+        sg.hand5.SetActive(false);
+        sg.optionBtn.Node.Get<ClipPlayer>()?.Stop();
+        sg.tutorialText.Text = "";
+        if (!eraseCheck) sg.SetToolButtons(true);
+        OnEraseTutorialFinished();
+    }
 }

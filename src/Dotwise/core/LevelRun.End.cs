@@ -16,6 +16,8 @@ public abstract partial class LevelRun
     protected void LockButtons()
     {
         var sg = startMgr;
+        // Erase mode ends with the level, quietly: there is nothing left to erase.
+        if (eraseCheck) { eraseCheck = false; sg.SetOptionSprite(erasing: false); }
         sg.backBtn.Interactable = false;
         sg.hintsBtn.Interactable = false;
         sg.optionBtn.Interactable = false;

@@ -8,7 +8,8 @@ public abstract partial class LevelRun
 {
     void TickEraseTap()
     {
-        if (!eraseCheck || !Input.PointerDown) return;
+        // A tap on a panel or button is not a tap on the board, and a finished figure stays whole.
+        if (!eraseCheck || gameOverCheck || !Input.PointerDown || Game.Ui.PointerCaptured) return;
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition);
         if (hit == null || hit.Node.Tag != BoardLayout.SegmentTag) return;
         EraseSegment(hit.Node);
@@ -35,6 +36,7 @@ public abstract partial class LevelRun
     void FinishEraseTutorial()
     {
         var sg = startMgr;
+        EraseTutorialRunning = false;
         sg.SetToolButtons(true);
         sg.ShowEraseNotice(PlayScreen.EraseOffText);
         eraseCheck = false;

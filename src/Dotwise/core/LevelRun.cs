@@ -55,25 +55,50 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
         StartRun();
     }
 
-    /// <summary>The start of a level run, in order; each kind of run fills in its own steps.</summary>
+    /// <summary>
+    /// The start of a level run, in order; each kind of run fills in its own steps. A run whose
+    /// keys name no level, or whose level cannot be loaded, stays closed: no drawing, no clock,
+    /// and a notice that says so with a way out.
+    /// </summary>
     void StartRun()
     {
         bool hasLevel = BeginRun();
         Board.Clear();
-        if (hasLevel)
+        if (!hasLevel)
         {
-            int n = SolutionCount;
-            if (n < 0) { Log.Error($"{RunName} has no level {level}"); return; }
-            HintIndex = new int[n];
+            ShowLevelMissing(NoLevelReason);
+            return;
         }
+        int n = SolutionCount;
+        if (n < 0)
+        {
+            Log.Error($"{RunName} has no level {level}");
+            ShowLevelMissing($"There is no level {level} here.");
+            return;
+        }
+        HintIndex = new int[n];
         try { LoadLevel(); }
         catch (LevelFormatException ex)
         {
             Log.Error($"{RunName} level {level} not loaded: {ex.Message}");
-            return; // the level is not playable
+            ShowLevelMissing("Its level file is missing or damaged.");
+            return;
         }
         LevelLoaded = true;
         AfterLoad(hasLevel);
+    }
+
+    /// <summary>Why the stored keys name no level; the run logs the details when it finds out.</summary>
+    protected virtual string NoLevelReason => "The saved progress names no level of this mode.";
+
+    /// <summary>The notice of a level that cannot be played; its button leaves the level.</summary>
+    public Node? LevelMissing;
+    public Label? LevelMissingTxt;
+
+    void ShowLevelMissing(string why)
+    {
+        if (LevelMissingTxt != null) LevelMissingTxt.Text = why;
+        LevelMissing?.SetActive(true);
     }
 
     /// <summary>
@@ -178,6 +203,9 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     /// <summary>Anything else the kind of run does once per frame after the clock.</summary>
     protected virtual void OnFrame() { }
 
+    /// <summary>Whether the clock counts now: the level is being played and the board is open to drawing.</summary>
+    protected bool PlayerCanDraw => LevelLoaded && !gameOverCheck && DrawLine.Enabled && startMgr.DrawingStart.ActiveInHierarchy;
+
     protected internal override void Update()
     {
         TickHintPrompt();
@@ -187,7 +215,7 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
 
     /// <summary>The clock as shown: whole seconds with two digits at least, capped at 100 s +.</summary>
     public static string ClockText(float seconds) =>
-        seconds > 99 ? "100 s +" : ((int)seconds).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + " s";
+        (int)seconds > 99 ? "100 s +" : ((int)seconds).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + " s";
 
     internal static void SetButtonTint(Button button, Rgba tint)
     {

@@ -46,11 +46,15 @@ public static class LevelScreenLayout
 {
     public static readonly Vector2 BoardCenter = new(360, 760);
     public const float Spacing = 96f;
-    public static readonly Vector2 FigureCenter = new(360, 330);
+    public static readonly Vector2 FigureCenter = new(360, 312);
     public const float ToolbarY = 1085;
-    public const float NoticeY = 1200;
-    /// <summary>Between the figure card and the board, clear of the top row of dots.</summary>
-    public static readonly Vector2 TutorialBarAt = new(360, 504);
+    public const float NoticeY = 1206;
+    /// <summary>Between the figure card and the board, clear of both.</summary>
+    public static readonly Vector2 TutorialBarAt = new(360, 486);
+    public static readonly Vector2 TutorialBarSize = new(600, 56);
+    /// <summary>Tool notices sit on their own tool's caption, so several read at once.</summary>
+    const float ToolNoticeY = 52;
+    static readonly Vector2 ToolNoticeSize = new(148, 42);
 
     public const string HintMessageName = "hintMessage";
     public const string HintBulbName = "HintBulb";
@@ -101,21 +105,26 @@ public static class LevelScreenLayout
         var undo = Tool("UndoBtn", 77, Icon.Undo, "Undo");
         var skip = Tool("SkipBtn", 231, Icon.Skip, "Skip");
 
-        // Notices.
-        var strip = Widgets.Child(ui, "NoticeStrip", new Vector2(360, NoticeY));
-        var eraseTxt = Widgets.Notice(strip, "EraseTxt", Vector2.Zero);
-        var hintTxt = Widgets.Notice(strip, "HintTxt", Vector2.Zero);
-        hintTxt.Text = "HINT";
-        var undoTxt = Widgets.Notice(strip, "UndoTxt", Vector2.Zero);
-        undoTxt.Text = "UNDO";
-        var backTxt = Widgets.Notice(strip, "BackTxt", Vector2.Zero);
+        // Notices: each on its own tool's caption, the back notice under the home button.
+        Label ToolNotice(string name, Button tool, string text)
+        {
+            var at = new Vector2(tool.Node.LocalPosition.X, ToolNoticeY);
+            var n = Widgets.Notice(tools, name, at, ToolNoticeSize.X, ToolNoticeSize.Y, Theme.Small - 2);
+            n.Text = text;
+            return n;
+        }
+        var eraseTxt = ToolNotice("EraseTxt", erase, "");
+        var hintTxt = ToolNotice("HintTxt", hint, "HINT");
+        var undoTxt = ToolNotice("UndoTxt", undo, "UNDO");
+        var backTxt = Widgets.Notice(top, "BackTxt", new Vector2(-282, 74), ToolNoticeSize.X, ToolNoticeSize.Y, Theme.Small - 2);
         backTxt.Text = "PAUSED";
-        var percentObj = Widgets.Child(ui, "PercentObj", new Vector2(360, 1000), active: false);
-        var percentTxt = Widgets.Text(percentObj, "PercentTxt", Vector2.Zero, "0 % COMPLETED", Theme.Small, Theme.Muted, bold: true);
+        // The progress sits on the figure card it measures.
+        var percentObj = Widgets.Child(ui, "PercentObj", FigureCenter + new Vector2(0, FigureSet.CardSize.Y / 2 - 24), active: false);
+        var percentTxt = Widgets.Text(percentObj, "PercentTxt", Vector2.Zero, "0 % COMPLETED", Theme.Small - 4, Theme.Muted, bold: true);
 
         // The tutorial bar.
         var tutorial = Widgets.Child(ui, "tutorial", TutorialBarAt, active: false);
-        tutorial.Add(new Image(new Vector2(600, 76), new Sprite("tutorialBar", Shape.Rounded, Corner: 1f), Theme.CardHigh));
+        tutorial.Add(new Image(TutorialBarSize, new Sprite("tutorialBar", Shape.Rounded, Corner: 1f), Theme.CardHigh));
         var tutorialText = tutorial.Add(new Label("", Theme.Small, Theme.Text, bold: true));
 
         return new LevelScreenParts
@@ -185,6 +194,7 @@ public static class LevelScreenLayout
         sg.HomeMessage.BringToFront();
         sg.ShowSkipMessage.BringToFront();
         sg.NoNetwork.BringToFront();
+        sg.LevManag.LevelMissing?.BringToFront();
     }
 
     /// <summary>A pointer hand whose fingertip rests on <paramref name="tip"/>, playing its clip while shown.</summary>
@@ -207,13 +217,13 @@ public static class LevelScreenLayout
         var slider = sliderNode.Add(new Slider(new Vector2(440, 72)) { FillColor = Theme.AccentDark, KnobIcon = Icon.Home });
         slider.ValueChanged += v => sg.OnValueChanged(v);
         sg.homeSlider = slider;
-        sg.HomeMessage = home;
+        sg.HomeMessage = home.ClosesOnBack(() => sg.ClickOnHome(Shared.HomeAction.Resume));
 
         var skip = Dialog(s, "ShowSkipMessage", new Vector2(560, 420), "Skip this level?", "The next level opens\nwithout a best time.");
         var skipCard = skip.GetChild(1);
         Widgets.Button(skipCard, "SkipYes", new Vector2(-125, 120), new Vector2(230, 92), "SKIP", () => sg.SkipLevel(Shared.SkipAction.Yes), icon: Icon.Skip, textSize: Theme.Small + 4);
         Widgets.Button(skipCard, "SkipNo", new Vector2(125, 120), new Vector2(230, 92), "STAY", () => sg.SkipLevel(Shared.SkipAction.No), ButtonStyle.Secondary, textSize: Theme.Small + 4);
-        sg.ShowSkipMessage = skip;
+        sg.ShowSkipMessage = skip.ClosesOnBack(() => sg.SkipLevel(Shared.SkipAction.No));
 
         var offline = Dialog(s, "NoNetwork", new Vector2(540, 460), null, null);
         var offCard = offline.GetChild(1);
@@ -221,7 +231,17 @@ public static class LevelScreenLayout
         Widgets.Text(offCard, "NoNetworkTitle", new Vector2(0, -45), "No connection", Theme.Heading, Theme.Text, bold: true);
         Widgets.Text(offCard, "NoNetworkMessage", new Vector2(0, 35), "Skipping a level needs\na network connection.", Theme.Small + 2, Theme.Muted);
         Widgets.Button(offCard, "NoNetworkOk", new Vector2(0, 150), new Vector2(240, 92), "OK", sg.onNoInternetClick);
-        sg.NoNetwork = offline;
+        sg.NoNetwork = offline.ClosesOnBack(sg.onNoInternetClick);
+
+        // A level that cannot be played says so, and leads out.
+        var missing = Dialog(s, "LevelMissing", new Vector2(560, 470), null, null);
+        var missCard = missing.GetChild(1);
+        Badge(missCard, "LevelMissingBadge", new Vector2(0, -150), Icon.Warn, Theme.Wrong);
+        Widgets.Text(missCard, "LevelMissingTitle", new Vector2(0, -60), "This level can't be opened", Theme.Body, Theme.Text, bold: true);
+        sg.LevManag.LevelMissingTxt = Widgets.Text(missCard, "LevelMissingTxt", new Vector2(0, 20), "", Theme.Small, Theme.Muted);
+        void Leave() => sg.ClickOnHome(Shared.HomeAction.Leave);
+        Widgets.Button(missCard, "LevelMissingOk", new Vector2(0, 150), new Vector2(260, 92), "MENU", Leave, icon: Icon.Home);
+        sg.LevManag.LevelMissing = missing.ClosesOnBack(Leave);
     }
 
     /// <summary>The tool bar's own content: hint prompt, mistakes control, tool sprites and bindings.</summary>

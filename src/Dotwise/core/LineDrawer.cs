@@ -45,6 +45,9 @@ public abstract class LineDrawer : Controller
     /// <summary>One step of touch handling with this frame's pointer.</summary>
     void HandleTouch()
     {
+        // A press that began on a button or dialog, its drags and its release belong to the
+        // interface, even when the release closed the dialog and gave the board back.
+        if (Game.Ui.PointerCaptured) { if (Input.PointerUp) isMousePressed = false; return; }
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition, lm);
         Node? dot = hit != null && hit.Node.Tag == DotTag ? hit.Node : null;
         // A dialog over the board takes the pointer: its dots cannot be reached through it.
@@ -142,17 +145,19 @@ public abstract class LineDrawer : Controller
     }
 
     /// <summary>Flashes a segment: red, then off and on three times, ending white (1.2 s).</summary>
-    public void lastHint(int slot) => StartCoroutine(SegmentFlash(Lines[slot - 1]), nameof(lastHint));
+    public void lastHint(int slot) => StartCoroutine(SegmentFlash(slot), nameof(lastHint));
 
-    public static IEnumerable<Wait?> SegmentFlash(Node segment)
+    /// <summary>The flash shows the segment only while its slot is still drawn: an erase or undo mid-flash wins.</summary>
+    IEnumerable<Wait?> SegmentFlash(int slot)
     {
+        var segment = Lines[slot - 1];
         BoardLayout.SetSegmentColor(segment, Ui.Theme.Wrong);
         for (int i = 0; i < 3; i++)
         {
             yield return Wait.Seconds(0.2f);
             segment.SetActive(false);
             yield return Wait.Seconds(0.2f);
-            segment.SetActive(true);
+            segment.SetActive(Board.IsDrawn(slot));
         }
         BoardLayout.SetSegmentColor(segment, Ui.Theme.Accent);
     }

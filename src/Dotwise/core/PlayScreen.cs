@@ -32,28 +32,41 @@ public abstract partial class PlayScreen : Controller
     public int level;
 
     readonly Dictionary<Label, Coroutine> _noticeTimers = new();
+    readonly BackKeyRouter _back = new();
     Coroutine? _pauseTimer;
 
     // --- every frame ---
 
-    protected internal override void Update()
-    {
-        if (Input.BackHeld) ClickOnHome(HomeAction.Open);
-    }
-
-    /// <summary>Whether this screen dims undo and erase while they cannot be used.</summary>
-    protected virtual bool DimsTools => true;
+    /// <summary>The back key closes the topmost panel first, and opens the home confirmation only when the home button could.</summary>
+    protected internal override void Update() =>
+        _back.Tick(Screen, Input, () => backBtn.Interactable && backBtn.IsLive, () => ClickOnHome(HomeAction.Open));
 
     /// <summary>
-    /// Dims undo and erase when they cannot be used. The board makes both opaque every frame
+    /// Keeps the tools shut where they cannot act (a level that has ended, the erase tutorial) and
+    /// dims every tool that cannot be used. The board makes undo and erase opaque every frame
     /// before this runs (LateUpdate comes after the board's step), so the dimming is what shows.
     /// </summary>
     protected internal override void LateUpdate()
     {
-        if (!DimsTools) return;
-        SetAlpha(optionBtn, LevManag.eraseCheck || optionBtn.Interactable ? 1f : DimmedAlpha);
-        SetAlpha(resetBtn, resetBtn.Interactable ? 1f : DimmedAlpha);
+        if (LevManag.gameOverCheck)
+        {
+            backBtn.Interactable = false;
+            SetToolButtons(false);
+        }
+        else if (LevManag.EraseTutorialRunning)
+        {
+            hintsBtn.Interactable = false;
+            skipBtn.Interactable = false;
+            resetBtn.Interactable = false;
+        }
+        Dim(backBtn, backBtn.Interactable);
+        Dim(hintsBtn, hintsBtn.Interactable);
+        Dim(optionBtn, LevManag.eraseCheck || optionBtn.Interactable);
+        Dim(resetBtn, resetBtn.Interactable);
+        Dim(skipBtn, skipBtn.Interactable);
     }
+
+    static void Dim(Button b, bool usable) => SetAlpha(b, usable ? 1f : DimmedAlpha);
 
     static void SetAlpha(Button b, float a)
     {
@@ -69,12 +82,13 @@ public abstract partial class PlayScreen : Controller
         switch (type)
         {
             case HomeAction.Open:
+                // The back key held reopens it every frame; it stays as it is while it is up.
+                bool reopen = HomeMessage.ActiveSelf;
                 PlayClick();
                 if (LevManag.eraseCheck) LeaveEraseMode(reenableTools: false);
                 ShowNotice(BackTxt);
                 LevManag.hintMessage?.SetActive(false);
-                RestartPanel(HomeMessage);
-                homeSlider.Value = 0;
+                if (!reopen) { RestartPanel(HomeMessage); homeSlider.Value = 0; }
                 OnHomeOpened();
                 DrawLine.Enabled = false;
                 // One pause per opening: the held back key reopens every frame but must not
@@ -254,6 +268,7 @@ public abstract partial class PlayScreen : Controller
         if (reenableTools) SetToolButtons(true);
         if (hideTutorial) tutorial.SetActive(false);
         SetOptionSprite(erasing: false);
+        LevManag.RemindEraseTutorial();
     }
 
     // --- shared helpers ---
@@ -278,6 +293,14 @@ public abstract partial class PlayScreen : Controller
     /// <summary>Makes the hint, option, skip and undo buttons interactable or not.</summary>
     public void SetToolButtons(bool interactable)
     {
+        // Nothing gives the tools back once the level has ended; the erase tutorial keeps all but erase.
+        if (interactable && LevManag.gameOverCheck) interactable = false;
+        if (interactable && LevManag.EraseTutorialRunning)
+        {
+            SetToolButtons(false);
+            optionBtn.Interactable = true;
+            return;
+        }
         hintsBtn.Interactable = interactable;
         optionBtn.Interactable = interactable;
         skipBtn.Interactable = interactable;

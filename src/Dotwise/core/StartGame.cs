@@ -54,6 +54,8 @@ public sealed partial class StartGame : PlayScreen
             var img = backBtn.Node.Get<Image>();
             if (img != null) img.Color = GreyedBack.WithAlpha(DimmedAlpha);
         }
+        // The first boards teach the game and are never skipped: no skip button there.
+        if (SkipExempt) skipBtn.Node.SetActive(false);
         StartCoroutine(Opening(), nameof(Opening));
     }
 
@@ -248,14 +250,12 @@ public sealed partial class StartGame : PlayScreen
     protected override float SkipClickVolume => IsThinkster ? 0.8f : 0.7f;
 
     /// <summary>
-    /// Thinkster and Casual open the next level for good; the Tree has no unlock key to set but
-    /// moves on all the same, so its last level can still show its completion.
+    /// A granted skip opens the level it moves to, in every mode: the Tree map shows the level it
+    /// skips to as open, as Thinkster and Casual record theirs.
     /// </summary>
     protected override void GrantSkip()
     {
-        int mode = GameMode;
-        if (mode == GameModes.Thinkster) Prefs.SetInt(Keys.LevelUnlock(level + 1), 1);
-        else if (mode == GameModes.Casual) Prefs.SetInt(Keys.LevelUnlockTimeAttack(level + 1), 1);
+        Prefs.SetInt(Mode.UnlockKey(level + 1), 1);
         ((LevelManager)LevManag).skipProcess();
     }
 

@@ -13,6 +13,14 @@ public sealed class UiSystem
 
     public Component? Hovered => _hovered;
 
+    /// <summary>
+    /// The pointer's current press began on a button, slider or blocker (a dialog), so the press,
+    /// its drags and its release belong to the interface: boards behind it ignore the whole gesture,
+    /// including the release that closed a dialog.
+    /// </summary>
+    public bool PointerCaptured { get; private set; }
+    bool _captureEndsNextFrame;
+
     /// <summary>The topmost button, slider or blocker under a point, in drawing order.</summary>
     readonly List<Node> _nodes = new();
 
@@ -36,6 +44,7 @@ public sealed class UiSystem
 
     internal void Process(IInput input)
     {
+        if (_captureEndsNextFrame) { PointerCaptured = false; _captureEndsNextFrame = false; }
         var p = input.PointerPosition;
         if (_hovered is Button hb) hb.Hovered = false;
         _hovered = TopmostAt(p);
@@ -44,6 +53,7 @@ public sealed class UiSystem
         if (input.PointerDown)
         {
             ReleasePress();
+            PointerCaptured = _hovered != null;
             _pressed = _hovered;
             if (_pressed is Button b) { if (b.Interactable) b.Pressed = true; else _pressed = null; }
             if (_pressed is Slider sl) sl.DragTo(p);
@@ -55,6 +65,7 @@ public sealed class UiSystem
 
         if (input.PointerUp)
         {
+            if (PointerCaptured) _captureEndsNextFrame = true;
             var target = _pressed;
             ReleasePress();
             if (target is Button b && b.IsLive && b.Interactable && b.Contains(p))
@@ -68,5 +79,5 @@ public sealed class UiSystem
         _pressed = null;
     }
 
-    internal void Reset() { ReleasePress(); _hovered = null; }
+    internal void Reset() { ReleasePress(); _hovered = null; PointerCaptured = false; _captureEndsNextFrame = false; }
 }

@@ -101,12 +101,19 @@ public static class Widgets
     }
 
     /// <summary>A small notice pill that shows a text; hidden until shown.</summary>
-    public static Label Notice(Node parent, string name, Vector2 pos, float width = 360)
+    public static Label Notice(Node parent, string name, Vector2 pos, float width = 360, float height = 64, float textSize = Theme.Small + 2)
     {
         var n = Child(parent, name, pos, active: false);
-        n.Add(new Image(new Vector2(width, 64), new Sprite("notice", Shape.Rounded, Corner: 1f), Theme.CardHigh));
+        n.Add(new Image(new Vector2(width, height), new Sprite("notice", Shape.Rounded, Corner: 1f), Theme.CardHigh));
         n.Add(new ClipPlayer(GameClips.NoticeIn));
-        var lbl = Child(n, name + "Text", Vector2.Zero).Add(new Label("", Theme.Small + 2, Theme.Text, bold: true));
+        var lbl = Child(n, name + "Text", Vector2.Zero).Add(new Label("", textSize, Theme.Text, bold: true));
         return lbl;
+    }
+
+    /// <summary>Lets the back key close a panel (the topmost one closes first).</summary>
+    public static Node ClosesOnBack(this Node panel, Action close)
+    {
+        panel.Add(new BackClosable(close));
+        return panel;
     }
 }

@@ -12,7 +12,7 @@ public static class DotwiseGame
     public static readonly (string Name, string Title, Action<Screen> Build)[] ScreenTable =
     {
         (ScreenNames.Preload, "Start-up", PreloadScreen.Build),
-        (ScreenNames.MainMenu, "Main menu", MainMenuScreen.Build),
+        (ScreenNames.MainMenu, "Main menu", s => MainMenuScreen.Build(s)),
         (ScreenNames.EndLessGameMode, "Thinkster and Casual", Core.LevelScreen.BuildEndless),
         (ScreenNames.TreeLifeMode, "Tree", Core.LevelScreen.BuildTree),
         (ScreenNames.LevelSelection, "Level selection", Chapters.LevelSelectionScreen.Build),

@@ -259,13 +259,16 @@ public class LevelMapTests
         Assert.Equal(ScreenNames.MainMenu, h.ScreenName);
     }
 
-    [Fact]
-    public void BackButtonPlaysTheWayOutThenOpensTheMainMenu()
+    [Theory]
+    [InlineData(1, "TreeBackBtn")]
+    [InlineData(2, "Chapter2BackBtn")]
+    [InlineData(3, "Chapter3BackBtn")]
+    public void EveryDisplaysHomeButtonPlaysTheWayOutThenOpensTheMainMenu(int display, string button)
     {
-        using var h = Open(1);
+        using var h = Open(display);
         h.Advance(1.5f);
-        h.Click("TreeBackBtn");
-        Assert.Equal(MapClips.Out(1), h.Node("Chapter1Display").Get<ClipPlayer>()!.Current);
+        h.Click(button);
+        Assert.Equal(MapClips.Out(display), h.Node($"Chapter{display}Display").Get<ClipPlayer>()!.Current);
 
         h.Advance(0.4f);
         Assert.Equal(ScreenNames.LevelSelection, h.ScreenName);

@@ -29,9 +29,11 @@ public class MainMenuTests
 
     sealed class Menu : IDisposable
     {
-        public Menu(Prefs prefs, bool offline = false)
+        public Menu(Prefs prefs, bool offline = false, Links? links = null)
         {
-            Host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, offline: offline);
+            var screens = DotwiseGame.CreateScreens();
+            if (links != null) screens.Register(ScreenNames.MainMenu, 1, s => MainMenuScreen.Build(s, links));
+            Host = new HeadlessHost(screens, prefs: prefs, offline: offline);
             Host.Open(ScreenNames.MainMenu);
             Host.Step();
         }
@@ -45,6 +47,14 @@ public class MainMenuTests
         public int Clicks => Host.Audio.Played.Count(s => s.Sound == SoundId.Click);
         public void Dispose() => Host.Dispose();
     }
+
+    /// <summary>Link settings with every store address set, as a released build would have them.</summary>
+    static readonly Links StoreLinks = new()
+    {
+        StorePage = "https://example.org/store/dotwise",
+        MakerListing = "https://example.org/store/dotwise-team",
+        PromotedApp = "https://example.org/store/next",
+    };
 
     static bool IsFlashing(Node n) => n.Get<ClipPlayer>()!.IsPlaying;
     static bool IsMarkedCurrent(Node icon) => icon.GetChild(0).ActiveSelf && icon.GetChild(0).Get<Label>()!.Color == Rgba.Black;
@@ -211,7 +221,7 @@ public class MainMenuTests
         var p = AfterTutorial();
         p.SetInt(Keys.IsRated, isRated);
         p.SetInt(Keys.IsRateShown, completions);
-        using var m = new Menu(p);
+        using var m = new Menu(p, links: StoreLinks);
 
         Assert.Equal(shown, m["rateUsMenu"].ActiveSelf);
         Assert.Equal(after, p.GetInt(Keys.IsRateShown));
@@ -602,10 +612,10 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void RatingFromTheOptionsHidesTheRateButtonAndTheSoundButtonTakesItsPlace()
+    public void RatingFromTheOptionsHidesTheRateButtonAndTheRowsCloseUp()
     {
         var p = AfterTutorial();
-        using (var m = new Menu(p))
+        using (var m = new Menu(p, links: StoreLinks))
         {
             m.Click("OptionsBtn", "RateBtn");
             Assert.True(m.Mm.rateMenu.ActiveInHierarchy);
@@ -622,16 +632,69 @@ public class MainMenuTests
             Assert.False(m.Mm.rateMenu.ActiveSelf);
             Assert.True(m.Mm.optionsMenu.ActiveSelf);
             Assert.False(m["RateBtn"].ActiveSelf);
-            Assert.Equal(ratePlace, m["AudioBtn"].LocalPosition);
+            Assert.Equal(ratePlace, m["CreditsBtn"].LocalPosition);
+            AssertRowsCloseUp(m);
 
             m.Click("AudioBtn"); // the moved button still works where it now is
             Assert.Equal(1, p.GetInt(Keys.IsSound));
         }
         p.SetInt(Keys.IsRateShown, 12);
-        using var again = new Menu(p);
+        using var again = new Menu(p, links: StoreLinks);
         Assert.False(again["RateBtn"].ActiveSelf);
-        Assert.Equal(again["RateBtn"].LocalPosition, again["AudioBtn"].LocalPosition);
+        AssertRowsCloseUp(again);
         Assert.False(again["rateUsMenu"].ActiveSelf);
+    }
+
+    /// <summary>The options rows that are shown stand one step apart from the top: no gap.</summary>
+    static void AssertRowsCloseUp(Menu m)
+    {
+        var ys = m.Mm.OptionRows.Where(r => r.ActiveSelf).Select(r => r.LocalPosition.Y).ToArray();
+        for (int i = 0; i < ys.Length; i++) Assert.Equal(m.Mm.OptionsFirstRowY + i * m.Mm.OptionsRowStep, ys[i], 3);
+    }
+
+    [Fact]
+    public void WithoutAStorePageNoRatingIsOffered()
+    {
+        Assert.Equal("", Links.Load().AddressOf(LinkKind.StorePage));
+        var p = AfterTutorial();
+        p.SetInt(Keys.IsRateShown, 15);
+        using var m = new Menu(p);
+        Assert.False(m["rateUsMenu"].ActiveSelf);
+        m.Click("OptionsBtn");
+        Assert.False(m["RateBtn"].ActiveSelf);
+        AssertRowsCloseUp(m);
+        m.Click("CreditsBtn");
+        Assert.False(m["CreditsRate"].ActiveSelf);
+        Assert.Equal(0, p.GetInt(Keys.IsRated));
+    }
+
+    public static TheoryData<string[], string, string?> PanelsTheBackKeyCloses => new()
+    {
+        // clicks that open it, the panel the back key closes, the panel shown afterwards
+        { new[] { "OptionsBtn" }, "optionObj", null },
+        { new[] { "OptionsBtn", "CreditsBtn" }, "creditsMenu", "optionsMenu" },
+        { new[] { "OptionsBtn", "PrivacyBtn" }, "PrivacyPanel", "optionsMenu" },
+        { new[] { "EndlessBtn" }, "LockedMenu2", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelsTheBackKeyCloses))]
+    public void TheBackKeyClosesTheTopmostPanelBeforeAskingToLeave(string[] clicks, string panel, string? after)
+    {
+        using var m = new Menu(AfterTutorial());
+        m.Click(clicks);
+        Assert.True(m[panel].ActiveInHierarchy);
+        void PressBack() { m.Host.HoldBack(true); m.Host.Step(); m.Host.HoldBack(false); m.Host.Advance(1.2f); }
+
+        PressBack();
+        Assert.False(m[panel].ActiveInHierarchy);
+        Assert.False(m["HomeMessage"].ActiveSelf);
+        if (after != null) Assert.True(m[after].ActiveInHierarchy);
+
+        // With nothing left open, the back key asks to leave the game.
+        while (m["optionObj"].ActiveSelf || m["PrivacyPanel"].ActiveSelf) PressBack();
+        PressBack();
+        Assert.True(m["HomeMessage"].ActiveSelf);
     }
 
     [Fact]
@@ -659,11 +722,17 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void PrivacyOpensTheShippedDocumentAsAFileAddress()
+    public void PrivacyShowsTheNoticeInTheGameAndOffersItsFile()
     {
         using var m = new Menu(AfterTutorial());
         m.Click("OptionsBtn", "PrivacyBtn");
+        Assert.True(m["PrivacyPanel"].ActiveSelf);
+        var text = m["PrivacyText"].Get<Label>()!.Text;
+        Assert.Contains("What is kept:", text);
+        Assert.DoesNotContain("**", text);
+        Assert.Empty(m.Host.Shell.Opened);
 
+        m.Click("PrivacyOpen");
         var address = Assert.Single(m.Host.Shell.Opened);
         Assert.StartsWith("file://", address);
         Assert.EndsWith("/PRIVACY.md", address);
@@ -680,12 +749,15 @@ public class MainMenuTests
         ["promotion", new[] { "AdView" }, LinkKind.PromotedApp],
     ];
 
+    /// <summary>The links that are offered without a store page (rating is not).</summary>
+    public static IEnumerable<object[]> UnsetLinkButtons() => LinkButtons().Where(row => (LinkKind)row[2] != LinkKind.StorePage);
+
     // The promotion panel lies over the rate prompt: close from the top down to what is tested.
     static void CloseThePromptsAbove(Menu m, string what)
     {
         if (what == "promotion") return;
         m.Click("AdClose");
-        if (what != "rate prompt") m.Click("RateUsLater");
+        if (what != "rate prompt" && m["rateUsMenu"].ActiveSelf) m.Click("RateUsLater");
         Assert.False(m["adMenu"].ActiveSelf);
     }
 
@@ -698,7 +770,7 @@ public class MainMenuTests
     }
 
     [Theory]
-    [MemberData(nameof(LinkButtons))]
+    [MemberData(nameof(UnsetLinkButtons))]
     public void TheShippedSettingsLeaveStoreLinksUnsetSoANoticeShowsAndNothingOpens(string what, string[] clicks, LinkKind kind)
     {
         Assert.Equal("", Links.Load().AddressOf(kind));
@@ -718,13 +790,7 @@ public class MainMenuTests
     [MemberData(nameof(LinkButtons))]
     public void ASetLinkOpensItsAddress(string what, string[] clicks, LinkKind kind)
     {
-        using var m = new Menu(WithPrompts());
-        m.Mm.links = new Links
-        {
-            StorePage = "https://example.org/store/dotwise",
-            MakerListing = "https://example.org/store/dotwise-team",
-            PromotedApp = "https://example.org/store/next",
-        };
+        using var m = new Menu(WithPrompts(), links: StoreLinks);
         CloseThePromptsAbove(m, what);
         m.Click(clicks);
 

@@ -124,6 +124,7 @@ public static class Chapter3Display
         (ch.T1, ch.T2, ch.T3) = (medals[0], medals[1], medals[2]);
         shell.Map.Add(ch);
 
+        MapWidgets.HomeButton(shell.Bar, "Chapter3BackBtn", () => carousel.BackFromDisplay(3));
         MapWidgets.NavBar(shell.Bar, 3, ("LeftArrow2", "Chapter 2", () => carousel.leftArrowClick(2)), null);
         return ch;
     }

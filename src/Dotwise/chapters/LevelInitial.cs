@@ -52,10 +52,10 @@ public sealed class LevelInitial : Controller
         slideGuard?.Hide();
     }
 
-    protected internal override void Update()
-    {
-        if (Input.BackHeld) Game.LoadScreen(ScreenNames.MainMenu);
-    }
+    readonly BackKeyRouter _back = new();
+
+    /// <summary>The back key leads to the main menu (the maps have no panels of their own to close).</summary>
+    protected internal override void Update() => _back.Tick(Screen, Input, () => true, () => Game.LoadScreen(ScreenNames.MainMenu));
 
     public void rightArrowClick(int n)
     {
@@ -73,11 +73,15 @@ public sealed class LevelInitial : Controller
         StartCoroutine(Slide(n + 1, n), "Slide");
     }
 
-    public void backOnChapter1()
+    public void backOnChapter1() => BackFromDisplay(1);
+
+    /// <summary>Every display's home button: the display moves out, then the main menu opens.</summary>
+    public void BackFromDisplay(int d)
     {
+        if (d is < 1 or > 3) { Log.Warn($"chapter select: there is no display {d}"); return; }
         Click();
         slideGuard?.Show();
-        PlayOn(chapter1, MapClips.Out(1));
+        PlayOn(Display(d), MapClips.Out(d));
         After(BackDelay, () => Game.LoadScreen(ScreenNames.MainMenu), "BackToMenu");
     }
 

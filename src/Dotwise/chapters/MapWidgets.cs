@@ -52,6 +52,14 @@ public static class MapWidgets
         return v;
     }
 
+    /// <summary>A display's way back to the main menu, in the top left corner.</summary>
+    public static Node HomeButton(Node bar, string name, Action onClick)
+    {
+        var back = Widgets.RoundButton(bar, name, new Vector2(70, 86), 88, Icon.Home, onClick);
+        Widgets.Text(back, name + "Caption", new Vector2(0, 62), "Menu", Theme.Small - 4, Theme.Muted);
+        return back;
+    }
+
     /// <summary>The bottom bar: arrows to the neighbours with their names, and page dots.</summary>
     public static void NavBar(Node bar, int k, (string Name, string Caption, Action Click)? left, (string Name, string Caption, Action Click)? right)
     {

@@ -56,8 +56,7 @@ public static class TreeDisplay
         select.Add(sel);
 
         var bar = shell.Bar;
-        var back = Widgets.RoundButton(bar, "TreeBackBtn", new Vector2(70, 86), 88, Icon.Home, carousel.backOnChapter1);
-        Widgets.Text(back, "TreeBackCaption", new Vector2(0, 62), "Menu", Theme.Small - 4, Theme.Muted);
+        MapWidgets.HomeButton(bar, "TreeBackBtn", carousel.backOnChapter1);
         MapWidgets.NavBar(bar, 1, null, ("RightArrow1", "Chapter 2", () => carousel.rightArrowClick(1)));
         return (shell, select);
     }

@@ -27,6 +27,7 @@ public static class MainMenuPanels
         mm.rateUsMenu = RatePrompt(s, mm);
         mm.adMenu = Promotion(s, mm);
         mm.guestMsg = GuestMessage(s, mm);
+        mm.PrivacyPanel = Privacy(s, mm);
 
         var linkNotice = Widgets.Notice(s.CreateRoot("LinkNoticeRoot"), "LinkNotice", new Vector2(360, 1060), 560);
         mm.LinkNotice = linkNotice;
@@ -60,7 +61,7 @@ public static class MainMenuPanels
     static Node Explanation(Screen s, MenuManager mm)
     {
         var root = Panel(s, "LockedMenu", new Vector2(600, 500), out var card, "Chapter challenges",
-            "Every chapter level has a genius time.\nBeat it to earn a gold star.\nLevels open one after another.");
+            "Every chapter level has a genius time.\nBeat it to earn a gold star.\nLevels open one after another.").ClosesOnBack(mm.OnBackClick);
         Widgets.Text(card, "LockedMenuHint", new Vector2(0, 70), "Tap the level again to start.", MessageSize, Theme.Text);
         Row(card, "LockedBack", 170, "Got it", mm.OnBackClick, Icon.Check, ButtonStyle.Primary);
         return root;
@@ -69,7 +70,7 @@ public static class MainMenuPanels
     static Node ThinksterIntro(Screen s, MenuManager mm)
     {
         var root = Panel(s, "LockedMenu2", new Vector2(600, 520), out var card, "Thinkster",
-            "Sixty figures, from easy to tricky.\nDraw each one on the dots;\nthe clock keeps your best time.");
+            "Sixty figures, from easy to tricky.\nDraw each one on the dots;\nthe clock keeps your best time.").ClosesOnBack(mm.OnBackClick);
         Row(card, "Locked2Play", 80, "Play", mm.OnPlayClick, Icon.Play, ButtonStyle.Primary);
         Row(card, "Locked2Back", 185, "Back", mm.OnBackClick, Icon.ArrowLeft);
         return root;
@@ -78,16 +79,27 @@ public static class MainMenuPanels
     static void Options(Screen s, MenuManager mm)
     {
         var root = Panel(s, "optionObj", new Vector2(560, 720), out var card);
+        // Back steps out of a sub-panel first, then closes the options.
+        root.ClosesOnBack(() =>
+        {
+            if (mm.rateMenu.ActiveInHierarchy) mm.onLaterClick();
+            else if (mm.creditsMenu.ActiveInHierarchy) mm.onCreditsCloseClick();
+            else mm.onOptionCloseClick();
+        });
         mm.optionObj = root;
         Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -302), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
 
         var list = Widgets.Child(card, "optionsMenu", Vector2.Zero);
         mm.optionsMenu = list;
         Widgets.Text(list, "OptionsTitle", new Vector2(0, -290), "Options", Theme.Heading, Theme.Text, bold: true);
-        mm.rateBtn = Row(list, "RateBtn", -170, "Rate Dotwise", mm.onRateClick, Icon.Star).Get<Button>()!;
-        Row(list, "CreditsBtn", -60, "Credits", mm.onCreditsClick, Icon.Info);
-        Row(list, "PrivacyBtn", 50, "Privacy", mm.onPrivacyClick, Icon.Lock);
+        var rate = Row(list, "RateBtn", -170, "Rate Dotwise", mm.onRateClick, Icon.Star);
+        mm.rateBtn = rate.Get<Button>()!;
+        var credits = Row(list, "CreditsBtn", -60, "Credits", mm.onCreditsClick, Icon.Info);
+        var privacy = Row(list, "PrivacyBtn", 50, "Privacy", mm.onPrivacyClick, Icon.Lock);
         SoundButton(list, mm, 160);
+        mm.OptionRows = new List<Node> { rate, credits, privacy, mm.audioBtn.Node };
+        mm.OptionsFirstRowY = -170;
+        mm.OptionsRowStep = 110;
         Widgets.Text(list, "OptionsFooter", new Vector2(0, 292), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
 
         var sub = Widgets.Child(card, "creditObj", Vector2.Zero, active: false);
@@ -117,7 +129,7 @@ public static class MainMenuPanels
         Widgets.Text(n, "CreditsText", new Vector2(0, -135),
             "Dotwise - made by the Dotwise team\n\nPuzzles, code and drawings:\nthe Dotwise team\nSounds: made by the game itself",
             MessageSize, Theme.Text);
-        Row(n, "CreditsRate", 40, "Rate Dotwise", mm.onRateUsClick, Icon.Star);
+        mm.CreditsRateRow = Row(n, "CreditsRate", 40, "Rate Dotwise", mm.onRateUsClick, Icon.Star);
         Row(n, "MoreGames", 148, "More games", mm.onMoreGamesClick, Icon.Play);
         Row(n, "CreditsBack", 256, "Back", mm.onCreditsCloseClick, Icon.ArrowLeft);
         return n;
@@ -149,7 +161,8 @@ public static class MainMenuPanels
 
     static Node RatePrompt(Screen s, MenuManager mm)
     {
-        var root = Panel(s, "rateUsMenu", new Vector2(560, 560), out var card, "Enjoying Dotwise?", "A rating helps other players find it.");
+        var root = Panel(s, "rateUsMenu", new Vector2(560, 560), out var card, "Enjoying Dotwise?", "A rating helps other players find it.")
+            .ClosesOnBack(mm.onRateUsLaterClick);
         Stars(card, "RateUsStar", -10, mm, mm.rateUsStarObj, mm.onRateUsStarClick);
         Row(card, "RateUsYes", 110, "Rate", () => { mm.onRateUsYesClick(); mm.OpenLink(LinkKind.StorePage); }, Icon.Check, ButtonStyle.Primary);
         Row(card, "RateUsLater", 212, "Later", mm.onRateUsLaterClick, Icon.ArrowLeft);
@@ -159,7 +172,7 @@ public static class MainMenuPanels
     static Node Promotion(Screen s, MenuManager mm)
     {
         var root = Panel(s, "adMenu", new Vector2(560, 500), out var card, "Something new",
-            "A new puzzle from the Dotwise team\nis on its way.");
+            "A new puzzle from the Dotwise team\nis on its way.").ClosesOnBack(mm.OnAdCloseClick);
         Row(card, "AdView", 70, "Have a look", mm.OnViewAdClick, Icon.Play, ButtonStyle.Primary);
         Row(card, "AdClose", 172, "Close", mm.OnAdCloseClick, Icon.Close);
         return root;
@@ -168,14 +181,26 @@ public static class MainMenuPanels
     static Node GuestMessage(Screen s, MenuManager mm)
     {
         var root = Panel(s, "guestMsg", new Vector2(560, 420), out var card, "Not signed in",
-            "Your progress stays on this computer.");
+            "Your progress stays on this computer.").ClosesOnBack(mm.onGuestCloseClick);
         Row(card, "GuestClose", 110, "OK", mm.onGuestCloseClick, Icon.Check, ButtonStyle.Primary);
+        return root;
+    }
+
+    /// <summary>The privacy notice, readable in the game; its address can be opened too.</summary>
+    static Node Privacy(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "PrivacyPanel", new Vector2(640, 1060), out var card, "Privacy").ClosesOnBack(mm.onPrivacyCloseClick);
+        Widgets.Text(card, "PrivacyText", new Vector2(-280, -10), PrivacyText.Read(mm.links), Theme.Small - 6, Theme.Text, TextAlign.Left);
+        var half = new Vector2(270, 88);
+        Widgets.Button(card, "PrivacyOpen", new Vector2(-145, 440), half, "Open file", mm.onPrivacyOpenClick, ButtonStyle.Secondary, Icon.Lock, Theme.Small + 2);
+        Widgets.Button(card, "PrivacyClose", new Vector2(145, 440), half, "Back", mm.onPrivacyCloseClick, ButtonStyle.Primary, Icon.ArrowLeft, Theme.Small + 2);
         return root;
     }
 
     static Node ExitConfirmation(Screen s, MenuManager mm)
     {
-        var root = Panel(s, "HomeMessage", new Vector2(560, 420), out var card, "Leave Dotwise?", "Your progress is saved.", animateOnShow: false);
+        var root = Panel(s, "HomeMessage", new Vector2(560, 420), out var card, "Leave Dotwise?", "Your progress is saved.", animateOnShow: false)
+            .ClosesOnBack(mm.OnHomeNoClick);
         var half = new Vector2(220, 92);
         Widgets.Button(card, "HomeNo", new Vector2(-122, 110), half, "Stay", mm.OnHomeNoClick, ButtonStyle.Secondary);
         Widgets.Button(card, "HomeYes", new Vector2(122, 110), half, "Quit", mm.OnHomeYesClick, ButtonStyle.Danger, Icon.Power);

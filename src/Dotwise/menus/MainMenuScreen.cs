@@ -18,7 +18,10 @@ public static class MainMenuScreen
     public static readonly Sprite UnlockIcon = new("levelOpen", Shape.Circle, Theme.AccentDark, Outline: Theme.Accent);
     public static readonly Sprite GeniusIcon = new("levelGenius", Shape.Circle, Rgba.Hex(0xB7791F), Outline: Theme.Warm);
 
-    public static void Build(Screen s)
+    public static void Build(Screen s) => Build(s, Links.Load());
+
+    /// <summary>The main menu with the given link settings (the shipped file, or a test's own).</summary>
+    public static void Build(Screen s, Links links)
     {
         var mm = new MenuManager
         {
@@ -26,7 +29,7 @@ public static class MainMenuScreen
             UnlockIcon = UnlockIcon,
             geniusSpr = GeniusIcon,
             MapPanelY = ChapterMap.PanelYFor,
-            links = Links.Load(),
+            links = links,
         };
         var ui = s.CreateRoot("MenuUi");
 
@@ -66,7 +69,7 @@ public static class MainMenuScreen
         mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(2));
         mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(3));
         var small = new Vector2(209, 130);
-        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Tree", "16 levels & maps", Icon.Leaf, mm.onEventClick);
+        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Maps", "Tree & chapters", Icon.Leaf, mm.onEventClick);
         mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(6));
         mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(5));
 

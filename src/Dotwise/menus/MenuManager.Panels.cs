@@ -119,11 +119,31 @@ public sealed partial class MenuManager
         }
     }
 
-    /// <summary>Once rated, the rate button goes and the sound button takes its place.</summary>
+    /// <summary>Once rated, the rate button goes and the rows below close up.</summary>
     void ShowRated()
     {
         rateBtn.Node.Hide();
-        audioBtn.Node.LocalPosition = rateBtn.Node.LocalPosition;
+        ArrangeOptions();
+    }
+
+    /// <summary>Whether there is a store page to rate on; without one no rating is offered.</summary>
+    public bool CanRate => links.AddressOf(LinkKind.StorePage).Length > 0;
+
+    /// <summary>Stacks the options list's shown rows from the top, so a hidden row leaves no gap.</summary>
+    void ArrangeOptions()
+    {
+        if (!CanRate)
+        {
+            rateBtn.Node.Hide();
+            CreditsRateRow?.Hide();
+        }
+        float y = OptionsFirstRowY;
+        foreach (var row in OptionRows)
+        {
+            if (!row.ActiveSelf) continue;
+            row.LocalPosition = row.LocalPosition with { Y = y };
+            y += OptionsRowStep;
+        }
     }
 
     // --- links ---
@@ -135,10 +155,23 @@ public sealed partial class MenuManager
         OpenLink(LinkKind.MakerListing);
     }
 
+    /// <summary>Privacy: the notice itself, read in the game, with its address to open as well.</summary>
     public void onPrivacyClick()
     {
         Click();
+        PrivacyPanel?.Show();
+    }
+
+    public void onPrivacyOpenClick()
+    {
+        Click();
         OpenLink(LinkKind.Privacy);
+    }
+
+    public void onPrivacyCloseClick()
+    {
+        Click();
+        PrivacyPanel?.Hide();
     }
 
     public void OnViewAdClick()
@@ -221,15 +254,11 @@ public sealed partial class MenuManager
 
     // --- exit ---
 
-    // A back press that brought the player here from another screen is not a request to leave:
-    // the key counts once it has been let go after the menu opened.
-    bool _backReleased;
+    // The back key closes the topmost panel first; with none up it asks to leave the game. A
+    // press that brought the player here from another screen counts once it has been let go.
+    readonly BackKeyRouter _back = new();
 
-    protected internal override void Update()
-    {
-        if (!Input.BackHeld) _backReleased = true;
-        else if (_backReleased) ShowHomeMessage();
-    }
+    protected internal override void Update() => _back.Tick(Screen, Input, () => true, ShowHomeMessage);
 
     /// <summary>The exit confirmation (the back key, and the menu's power button).</summary>
     public void ShowHomeMessage()

@@ -71,6 +71,11 @@ public sealed partial class MenuManager : Controller
         audioSrc = BgSound.Ensure(Game);
     }
 
+    // Set by the screen layout: the options list's rows in order, and where they stand.
+    public List<Node> OptionRows = new();
+    public float OptionsFirstRowY, OptionsRowStep = 110;
+    public Node? CreditsRateRow, PrivacyPanel;
+
     /// <summary>
     /// Brings the menu up to date with the store. Runs whenever the menu becomes active, and
     /// again when cloud data has arrived; only the per-run counters are guarded against repeats.
@@ -79,9 +84,11 @@ public sealed partial class MenuManager : Controller
     {
         Time.TimeScale = 1f;
         if (Prefs.GetInt(Keys.IsRated) > 0) ShowRated();
+        else ArrangeOptions();
         ShowSoundState(Prefs.GetInt(Keys.IsSound) < 1);
 
-        if (Prefs.GetInt(Keys.IsRated) < 1 && Prefs.GetInt(Keys.IsRateShown) > 9)
+        // Without a store page there is nothing to rate on, so the prompt waits for one.
+        if (CanRate && Prefs.GetInt(Keys.IsRated) < 1 && Prefs.GetInt(Keys.IsRateShown) > 9)
         {
             rateUsMenu.Show();
             Prefs.SetInt(Keys.IsRateShown, 0);

@@ -55,8 +55,8 @@ public static class MapWidgets
     /// <summary>A display's way back to the main menu, in the top left corner.</summary>
     public static Node HomeButton(Node bar, string name, Action onClick)
     {
-        var back = Widgets.RoundButton(bar, name, new Vector2(70, 86), 88, Icon.Home, onClick);
-        Widgets.Text(back, name + "Caption", new Vector2(0, 62), "Menu", Theme.Small - 4, Theme.Muted);
+        var back = Widgets.RoundButton(bar, name, new Vector2(64, 76), 80, Icon.Home, onClick);
+        Widgets.Text(back, name + "Caption", new Vector2(0, 56), "Menu", Theme.Small - 6, Theme.Muted);
         return back;
     }
 

@@ -16,8 +16,9 @@ public static class DotwiseGame
         (ScreenNames.EndLessGameMode, "Thinkster and Casual", Core.LevelScreen.BuildEndless),
         (ScreenNames.TreeLifeMode, "Tree", Core.LevelScreen.BuildTree),
         (ScreenNames.LevelSelection, "Level selection", Chapters.LevelSelectionScreen.Build),
-        (ScreenNames.ChapterGame, "Chapter level", ComingSoonScreen.For("Chapter level")),
-        (ScreenNames.ChallengeGamePlay, "Chapter level", ComingSoonScreen.For("Chapter level")),
+        // One chapter level screen under both of its names.
+        (ScreenNames.ChapterGame, "Chapter level", Chapters.ChapterLevelScreen.Build),
+        (ScreenNames.ChallengeGamePlay, "Chapter level", Chapters.ChapterLevelScreen.Build),
         (ScreenNames.CustomMode, "Custom levels", ComingSoonScreen.For("Custom levels")),
         (ScreenNames.ChallengeMode, "Custom level", ComingSoonScreen.For("Custom level")),
         (ScreenNames.Multiplayer, "Two players", ComingSoonScreen.For("Two players")),

@@ -105,27 +105,8 @@ internal sealed class ClassicRun : IDisposable
         foreach (int s in slots) DrawSlot(s);
     }
 
-    /// <summary>
-    /// Draws the slots in order the way a player traces a figure: one drag for as long as each
-    /// next slot starts where the finger is, a new drag where it does not.
-    /// </summary>
-    public void DrawAlong(IEnumerable<int> slots)
-    {
-        int at = 0;
-        foreach (int s in slots)
-        {
-            var (a, b) = BoardShape.Classic.DotsOf(s);
-            if (at == b) (a, b) = (b, a);
-            if (at != a)
-            {
-                if (at != 0) Host.Release();
-                Host.Press(Dot(a));
-            }
-            Host.MoveTo(Dot(b));
-            at = b;
-        }
-        if (at != 0) Host.Release();
-    }
+    /// <summary>Draws the slots in order the way a player traces a figure (see <see cref="LevelHost.DrawAlong"/>).</summary>
+    public void DrawAlong(IEnumerable<int> slots) => Host.DrawAlong(slots);
 
     /// <summary>Draws the slots and runs on, frame by frame, until a completion check finds the level solved.</summary>
     public void Solve(IEnumerable<int> slots)

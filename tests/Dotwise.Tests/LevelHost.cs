@@ -36,6 +36,41 @@ static class LevelHost
 
     public static void DragDots(this HeadlessHost host, params int[] dots) => host.Drag(dots.Select(host.Dot).ToArray());
 
+    /// <summary>
+    /// Draws the slots in order the way a player traces a figure: one drag for as long as each
+    /// next slot starts where the finger is, a new drag where it does not.
+    /// </summary>
+    public static void DrawAlong(this HeadlessHost host, IEnumerable<int> slots)
+    {
+        int at = 0;
+        foreach (int s in slots)
+        {
+            var (a, b) = BoardShape.Classic.DotsOf(s);
+            if (at == b) (a, b) = (b, a);
+            if (at != a)
+            {
+                if (at != 0) host.Release();
+                host.Press(host.Dot(a));
+            }
+            host.MoveTo(host.Dot(b));
+            at = b;
+        }
+        if (at != 0) host.Release();
+    }
+
+    /// <summary>A level file in which every level is one figure, each of its <paramref name="counts"/> ordinals on <paramref name="slot"/>.</summary>
+    public static string OneSlotFile(int slot, IReadOnlyList<int> counts)
+    {
+        var sb = new System.Text.StringBuilder("<levels>");
+        foreach (int n in counts)
+        {
+            sb.Append("<hint><name>fixture</name>");
+            for (int i = 1; i <= n; i++) sb.Append($"<object dot=\"{i}\">{slot}</object>");
+            sb.Append("</hint>");
+        }
+        return sb.Append("</levels>").ToString();
+    }
+
     public static LevelManager Manager(this HeadlessHost host) => host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
 
     public static DrawLine3 Drawer(this HeadlessHost host) => host.Manager().DrawLine;

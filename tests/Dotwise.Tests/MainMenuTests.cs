@@ -519,7 +519,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void ChapterTwoIconsOpenAtOnceAndPlayOpensLevelOneOfTheCurrentChapter()
+    public void ChapterTwoIconsOpenAtOnceAndPlayOpensTheCurrentLevelOfTheCurrentChapter()
     {
         var p = AfterTutorial();
         Unlock(p, 1, 15);
@@ -537,7 +537,22 @@ public class MainMenuTests
         again.Click("PlayBtn");
         Assert.Equal(ScreenNames.ChapterGame, again.Host.ScreenName);
         Assert.Equal(2, p.GetInt(Keys.Chapter));
-        Assert.Equal(1, p.GetInt(Keys.LevelChallengeChapter(2)));
+        // The marked icon: the chapter's highest open level, where the player goes on.
+        Assert.Equal(3, p.GetInt(Keys.LevelChallengeChapter(2)));
+    }
+
+    [Fact]
+    public void PlayOpensChapterOnesSixteenthLevelOnceASkipHasOpenedIt()
+    {
+        var p = AfterTutorial();
+        p.SetInt(Keys.IsFirstLoad, 1);
+        Unlock(p, 1, 16);
+        p.SetInt(Keys.LevelChallengeChapter(1), 16);
+        using var m = new Menu(p);
+        m.Click("PlayBtn");
+        m.Host.Advance(0.1f);
+        Assert.Equal(ScreenNames.ChapterGame, m.Host.ScreenName);
+        Assert.Equal(16, p.GetInt(Keys.LevelChallengeChapter(1)));
     }
 
     [Fact]

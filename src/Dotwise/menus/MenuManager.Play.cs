@@ -93,11 +93,27 @@ public sealed partial class MenuManager
         After(PanelHideDelay, () => { LockedMenu.Hide(); LockedMenu2.Hide(); }, "HidePanels");
     }
 
+    /// <summary>
+    /// Play opens the chapter's current level: the marked icon, or the level the chapter's key
+    /// names when that one is open and further on (chapter 1's sixteenth, reached by a skip).
+    /// </summary>
     void OpenCurrentChapter(Node? loadingLabel)
     {
         int c = CurrentChapter;
         if (c == 0) { loadingLabel?.Hide(); return; }
-        OpenChapterLevel(c, lastLevel + 1, loadingLabel);
+        int n = Math.Max(lastLevel + 1, HighestOpenIcon(c));
+        int named = Prefs.GetInt(Keys.LevelChallengeChapter(c));
+        int tableLevels = c == 1 ? 16 : IconsOf(c).Count;
+        if (named > n && named <= tableLevels && Prefs.GetInt(Keys.ChapterLevelUnlock(c, named)) > 0) n = named;
+        OpenChapterLevel(c, n, loadingLabel);
+    }
+
+    /// <summary>The highest open level among a chapter's icons (the one the map marks), or 0.</summary>
+    int HighestOpenIcon(int c)
+    {
+        for (int n = IconsOf(c).Count; n >= 1; n--)
+            if (Prefs.GetInt(Keys.ChapterLevelUnlock(c, n)) > 0) return n;
+        return 0;
     }
 
     /// <summary>Opens level n of chapter c; chapter levels need the network.</summary>

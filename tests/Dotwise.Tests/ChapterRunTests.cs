@@ -1,0 +1,360 @@
+using Dotwise.Chapters;
+using Dotwise.Core;
+using Dotwise.Platform;
+using Dotwise.Shared;
+using Dotwise.Ui;
+
+namespace Dotwise.Tests;
+
+/// <summary>A chapter level from its genius-time panel to its result, through the real controllers.</summary>
+public sealed class ChapterRunTests
+{
+    [Fact]
+    public void NothingLoadsAndNoTimeRunsUntilTheGeniusPanelIsTapped()
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(1, 1));
+        Assert.True(r.Shown("worldRecord"));
+        r.Host.Advance(3f);
+        Assert.False(r.Lm.LevelLoaded);
+        Assert.False(r.Lm.BoardCanvas.ActiveSelf);
+        Assert.Equal(0f, r.Lm.gameTimer);
+        Assert.All(Enumerable.Range(1, 106), s => Assert.Equal(0, r.Prefs.GetInt(Keys.CheckValue(s))));
+
+        r.Start();
+        Assert.False(r.Shown("worldRecord"));
+        Assert.True(r.Lm.LevelLoaded);
+        Assert.True(r.Lm.BoardCanvas.ActiveSelf);
+        Assert.True(r.Draw.Enabled);
+        Assert.True(r.Lm.timeDisplay.ActiveSelf);
+        Assert.Equal(ChapterTables.HintCountChapter1[0], r.Lm.HintIndex.Length);
+    }
+
+    [Theory]
+    // chapter, level, solved before in (null: never), title, time
+    [InlineData(2, 7, null, "GENIUS TIME", "45 s")]
+    [InlineData(2, 7, 38.2f, "NEW GENIUS TIME", "38 s")]
+    [InlineData(1, 1, null, "GENIUS TIME", "39 s")]
+    public void TheGeniusPanelShowsTheLevelsTime(int chapter, int level, float? solvedIn, string title, string time)
+    {
+        var keys = ChapterRun.Keys(chapter, level);
+        if (solvedIn is float t)
+        {
+            using var first = ChapterRun.Open(keys, oneSlot: true);
+            first.Start();
+            first.SolveFixtureAt(t);
+        }
+        using var r = ChapterRun.Open(keys);
+        Assert.Equal(title, r.Sg.worldRecordTitleTxt.Text);
+        Assert.Equal(time, r.Sg.worldRecordTxt.Text);
+    }
+
+    [Theory]
+    [InlineData(9.7f, "09 s")]
+    [InlineData(42.2f, "42 s")]
+    [InlineData(99.9f, "99 s")]
+    [InlineData(100f, "100 s +")]
+    public void TheTimerShowsWholeSeconds(float seconds, string shown)
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(3, 40));
+        r.Start();
+        // Quarter seconds add up exactly; the last step brings the timer to the very value.
+        while (r.Lm.gameTimer + 0.25f <= seconds) r.Host.Step(0.25f);
+        if (seconds > r.Lm.gameTimer) r.Host.Step(seconds - r.Lm.gameTimer);
+        Assert.Equal(shown, r.Lm.secLabel.Text);
+    }
+
+    [Fact]
+    public void TheWarningShowsFromTenSecondsBeforeTheGeniusTimeAndTheLabelTurnsRedForGood()
+    {
+        // Chapter 1 level 1: genius time 39 s.
+        using var r = ChapterRun.Open(ChapterRun.Keys(1, 1));
+        r.Start();
+        var pulse = r.Lm.secLabel.Node.Get<ClipPlayer>()!;
+        var seen = new List<(int T, bool Band, bool Red, bool Pulsing)>();
+        for (int i = 0; i < 45 * 4; i++)
+        {
+            r.Host.Step(0.25f);
+            int t = (int)r.Lm.gameTimer;
+            seen.Add((t, r.Lm.TimeOutBg.ActiveSelf, r.Lm.secLabel.Color == r.Lm.secLabelWarning, pulse.IsPlaying));
+        }
+        Assert.All(seen, s => Assert.Equal(s.T is >= 29 and <= 39, s.Band));
+        Assert.All(seen.Where(s => s.T < 29), s => Assert.False(s.Red));
+        Assert.All(seen.Where(s => s.T is >= 29 and <= 39), s => Assert.True(s.Red && s.Pulsing));
+        Assert.All(seen.Where(s => s.T >= 40), s => Assert.True(s.Red && !s.Pulsing));
+    }
+
+    [Fact]
+    public void TheTimerStandsStillWhileTheHomeConfirmationIsUp()
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(1, 1));
+        r.Start();
+        r.Host.Advance(2f);
+        r.Host.Click("BackBtn");
+        Assert.True(r.Sg.DrawingStart.ActiveSelf); // the chapter keeps the board in view
+        float at = r.Lm.gameTimer;
+        r.Host.Advance(3f);
+        Assert.Equal(at, r.Lm.gameTimer);
+        r.Host.Click("HomeNo");
+        r.Host.Advance(1f);
+        Assert.InRange(r.Lm.gameTimer - at, 0.95f, 1.05f);
+    }
+
+    [Theory]
+    // solved at, whole seconds, title, time text, genius time after, beaten
+    [InlineData(38.9f, 38, "NEW GENIUS TIME", "38s", 38, 1)]
+    [InlineData(39.4f, 39, "YOUR RECORD", "39s", 39, 0)]
+    public void AGeniusTimeFallsOnlyToWholeSecondsBelowIt(float solvedAt, int seconds, string title, string text, int geniusAfter, int beaten)
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(1, 1), oneSlot: true);
+        r.Start();
+        r.SolveFixtureAt(solvedAt);
+        Assert.Equal(seconds, (int)r.Lm.gameTimer);
+        Assert.Equal(title, r.Lm.worldRecordTitleTxt.Text);
+        Assert.Equal(text, r.Lm.worldRecordTxt.Text);
+        Assert.Equal(geniusAfter, r.Prefs.GetInt(Keys.ChapterRecord(1, 1)));
+        Assert.Equal(beaten, r.Prefs.GetInt(Keys.ChapterBrokeRecord(1, 1)));
+        Assert.Equal(1, r.Prefs.GetInt(Keys.ChapterCompleted(1, 1)));
+        Assert.False(r.Shown("WorldRecord"));
+        r.Host.Advance(2.6f);
+        Assert.True(r.Shown("WorldRecord"));
+        Assert.Equal(1, r.Prefs.GetInt(Keys.IsRateShown));
+    }
+
+    [Fact]
+    public void ANewGeniusTimeShakesTheViewBrieflyAndGently()
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(1, 1), oneSlot: true);
+        r.Start();
+        var shake = r.Lm.cameraShake!;
+        var view = r.Host.Node("LevelUi");
+        r.SolveFixtureAt(5f);
+        float most = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            r.Host.Step();
+            most = MathF.Max(most, view.AnimOffset.Length());
+            Assert.InRange(MathF.Abs(shake.Rotation.X), 0, shake.startAmount);
+        }
+        Assert.True(most > 1f, $"the view moved only {most}");
+        r.Host.Advance(1f);
+        Assert.False(shake.isRunning);
+        Assert.Equal(System.Numerics.Vector2.Zero, view.AnimOffset);
+    }
+
+    public static TheoryData<int, int, string, string?> LastLevels => new()
+    {
+        // chapter, level, the unlock its solve writes, the chapter text after next (null: the menu opens)
+        { 1, 14, Keys.ChapterLevelUnlock(1, 15), null },
+        { 1, 15, Keys.ChapterLevelUnlock(2, 1), "Chapter 1 Completed" },
+        { 2, 28, Keys.ChapterLevelUnlock(3, 1), "Chapter 2 Completed" },
+        { 3, 40, Keys.ChapterLevelUnlock(3, 41), "Chapter 3 Completed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LastLevels))]
+    public void SolvingUnlocksAcrossChaptersAndTheLastLevelEndsTheChapter(int chapter, int level, string unlock, string? completed)
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(chapter, level), oneSlot: true);
+        r.Start();
+        r.SolveFixtureAt(60f);
+        Assert.Equal(1, r.Prefs.GetInt(unlock));
+        if (chapter == 1 && level == 15) Assert.Equal(0, r.Prefs.GetInt(Keys.ChapterLevelUnlock(1, 16)));
+        r.Host.Advance(2.6f);
+        r.Host.Click("WorldRecordNext");
+        r.Host.Advance(0.2f);
+
+        if (completed == null)
+        {
+            Assert.Equal(ScreenNames.MainMenu, r.Host.ScreenName);
+            return;
+        }
+        Assert.Equal(ScreenNames.ChapterGame, r.Host.ScreenName);
+        Assert.True(r.Shown("EndlessModeComplete"));
+        Assert.False(r.Shown("WorldRecord"));
+        Assert.Equal(completed, r.Lm.EndlessModeCompleteTxt.Text);
+        Assert.Equal(1, r.Prefs.GetInt(Keys.Achievement(chapter)));
+        Assert.Equal(level + 1, r.Prefs.GetInt(Keys.LevelChallengeChapter(chapter)));
+
+        // Leaving the finished chapter shows the next chapter's map in the chapter select.
+        r.Host.Click("ChapterCompleteMenu");
+        r.Host.Step();
+        Assert.Equal(ScreenNames.MainMenu, r.Host.ScreenName);
+        Assert.Equal(chapter == 1 ? 2 : 3, r.Prefs.GetInt(Keys.ChapterDisplay));
+    }
+
+    [Fact]
+    public void LeavingBeforeTheSolveWritesNothingButTheDefaultGeniusTime()
+    {
+        var keys = ChapterRun.Keys(2, 5);
+        var before = keys.Ints.Keys.ToHashSet();
+        using var r = ChapterRun.Open(keys);
+        r.Start();
+        r.Host.Advance(3f);
+        r.Host.Click("BackBtn");
+        r.Host.Click("HomeYes");
+        r.Host.Step();
+        Assert.Equal(ScreenNames.MainMenu, r.Host.ScreenName);
+        string[] progress = ["Record", "BrokeRecord", "LevelUnlock", "Completed", "Achievement"];
+        var written = r.Prefs.Ints.Keys.Where(k => !before.Contains(k) && progress.Any(k.Contains)).ToArray();
+        Assert.Equal([Keys.ChapterRecord(2, 5)], written);
+        Assert.Equal(ChapterTables.Chap2Record[4], r.Prefs.GetInt(Keys.ChapterRecord(2, 5)));
+    }
+
+    public static TheoryData<int, int, string, int, string?> Skips => new()
+    {
+        // chapter, level, unlock written, level key after, completed panel text (null: the menu opens)
+        { 1, 3, Keys.ChapterLevelUnlock(1, 4), 4, null },
+        { 1, 15, Keys.ChapterLevelUnlock(1, 16), 16, null },
+        { 1, 16, Keys.ChapterLevelUnlock(1, 17), 17, "Completed Chapter1." },
+        { 2, 28, Keys.ChapterLevelUnlock(2, 29), 29, "Completed Chapter2." },
+        { 3, 40, Keys.ChapterLevelUnlock(3, 41), 41, "Completed Chapter3." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void AGrantedSkipMovesOnWithoutATimeFlagOrAchievement(int chapter, int level, string unlock, int levelAfter, string? completed)
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(chapter, level));
+        r.Start();
+        r.Host.Click("SkipBtn");
+        r.Host.Click("SkipYes");
+        r.Host.Step();
+        Assert.Equal(1, r.Prefs.GetInt(unlock));
+        Assert.Equal(levelAfter, r.Prefs.GetInt(Keys.LevelChallengeChapter(chapter)));
+        Assert.Equal(chapter == 1 ? 1 : 0, r.Prefs.GetInt(Keys.ChapterCompleted(chapter, level)));
+        Assert.Equal(0, r.Prefs.GetInt(Keys.ChapterBrokeRecord(chapter, level)));
+        Assert.Equal(0, r.Prefs.GetInt(Keys.Achievement(chapter)));
+        if (chapter < 3) Assert.Equal(0, r.Prefs.GetInt(Keys.ChapterLevelUnlock(chapter + 1, 1)));
+        if (completed == null) Assert.Equal(ScreenNames.MainMenu, r.Host.ScreenName);
+        else
+        {
+            Assert.True(r.Shown("EndlessModeComplete"));
+            Assert.Equal(completed, r.Lm.EndlessModeCompleteTxt.Text);
+            Assert.False(r.Lm.isChapCompleted);
+        }
+    }
+
+    public static TheoryData<int, int> KeysThatNameNoChapterLevel => new()
+    {
+        { 5, 1 }, { -1, 1 }, { 2, 99 }, { 3, 0 }, { 1, 17 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysThatNameNoChapterLevel))]
+    public void KeysThatNameNoChapterLevelGiveANoticeAndWriteNoProgress(int chapter, int level)
+    {
+        var keys = ChapterRun.Keys(1, 1, p => { p.SetInt(Keys.Chapter, chapter); p.SetInt(Keys.LevelChallengeChapter(Math.Clamp(chapter, 1, 3)), level); });
+        var before = keys.Ints.Keys.ToHashSet();
+        using var r = ChapterRun.Open(keys);
+        r.Start();
+        r.Host.Advance(2f);
+        Assert.True(r.Shown("LevelMissing"));
+        Assert.False(r.Draw.Enabled);
+        Assert.Equal(0f, r.Lm.gameTimer);
+        Assert.DoesNotContain(r.Prefs.Ints.Keys, k => !before.Contains(k) && k.StartsWith("Chapter") && k != Keys.Chapter);
+    }
+
+    [Fact]
+    public void AMissingChapterFileGivesANotice()
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(2, 3));
+        r.Lm.TextData[1] = "<levels><hint>";
+        r.Start();
+        Assert.False(r.Lm.LevelLoaded);
+        Assert.True(r.Shown("LevelMissing"));
+        Assert.False(r.Draw.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void OnlyChapterOneGivesTheEraseTutorial(int chapter, bool given)
+    {
+        var keys = ChapterRun.Keys(chapter, 2, p => { p.SetInt(Keys.EraseTutorial, 0); p.SetInt(Keys.EraseTutorialRed, 0); });
+        using var r = ChapterRun.Open(keys, oneSlot: true);
+        r.Start();
+        r.Host.DragDots(9, 10); // not the fixture's slot
+        r.Host.Advance(0.6f);
+        Assert.Equal(given, r.Shown("hand5"));
+        Assert.Equal(given ? 1 : 0, r.Prefs.GetInt(Keys.EraseTutorialRed));
+        Assert.Equal(given ? Theme.Wrong : Theme.Accent, BoardLayout.SegmentColor(r.Draw.Lines[BoardShape.Classic.SlotBetween(9, 10) - 1]));
+    }
+
+    [Fact]
+    public void TheHintPromptFollowsChapterOnesFirstLevelInAnyChapter()
+    {
+        var keys = ChapterRun.Keys(2, 4, p => { p.SetInt(Keys.IsHintShown, 0); p.SetInt(Keys.LevelChallengeChapter(1), 1); });
+        using var r = ChapterRun.Open(keys);
+        r.Start();
+        r.Host.Advance(9.8f);
+        Assert.False(r.Shown(LevelScreenLayout.HintMessageName));
+        r.Host.Advance(0.4f);
+        Assert.True(r.Shown(LevelScreenLayout.HintMessageName));
+        Assert.Equal(1, r.Prefs.GetInt(Keys.IsHintShown));
+    }
+
+    [Fact]
+    public void TheHintUsesTheChaptersCountAndUndoAndEraseFollowTheList()
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(2, 1));
+        r.Start();
+        int first = r.Lm.HintIndex[0];
+        r.Host.Click("HintBtn");
+        var line = Assert.Single(r.Host.Game.Current!.AllNodes(), n => n.Name == LevelRun.HintLineName);
+        var (a, b) = BoardShape.Classic.DotsOf(first);
+        Assert.Equal(r.Host.Dot(a), line.Get<LineShape>()!.A);
+        Assert.Equal(r.Host.Dot(b), line.Get<LineShape>()!.B);
+
+        r.Host.DragDots(a, b);
+        Assert.True(r.Draw.EraseButton.Interactable);
+        r.Host.Advance(0.6f);
+        Assert.True(r.Draw.resetButton.Interactable);
+        r.Host.Click("UndoBtn");
+        Assert.False(r.Draw.resetButton.Interactable);
+        Assert.False(r.Draw.EraseButton.Interactable);
+        Assert.Equal(0, r.Prefs.GetInt(Keys.Line(first)));
+    }
+
+    [Fact]
+    public void BothScreenNamesOpenTheSameChapterLevel()
+    {
+        using var r = ChapterRun.Open(ChapterRun.Keys(3, 5), screen: ScreenNames.ChallengeGamePlay);
+        r.Start();
+        Assert.True(r.Lm.LevelLoaded);
+        Assert.Equal(ChapterTables.HintCountChapter3[4], r.Lm.HintIndex.Length);
+        r.Host.Click("RetryBtn");
+        r.Host.Step();
+        Assert.Equal(ScreenNames.ChapterGame, r.Host.ScreenName);
+    }
+
+    /// <summary>Every shipped chapter level is solved along its own hint order and leads on, chapter 1's sixteenth too.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryShippedChapterLevelIsSolvedAlongItsHintOrder(int chapter)
+    {
+        var c = ChapterList.Of(chapter)!;
+        var keys = ChapterRun.Keys(chapter, 1);
+        using var r = ChapterRun.Open(keys);
+        r.Host.FrameLength = 0.1f;
+        for (int n = 1; n <= c.TableLevels; n++)
+        {
+            if (n > 1)
+            {
+                keys.SetInt(Keys.LevelChallengeChapter(chapter), n); // as the menu's icon does
+                r.Host.Open(ScreenNames.ChapterGame);
+                r.Host.Advance(0.7f);
+            }
+            r.Start();
+            Assert.Equal(n, r.Lm.level);
+            r.Solve();
+            r.Host.Advance(2.6f);
+            Assert.True(r.Shown("WorldRecord"), $"chapter {chapter} level {n}");
+            var next = ChapterList.After(c);
+            string unlock = n < c.LastLevel || next == null ? c.UnlockKey(n + 1) : next.UnlockKey(1);
+            Assert.Equal(1, r.Prefs.GetInt(unlock));
+        }
+    }
+}

@@ -62,9 +62,9 @@ public static class ChapterLevelScreen
     static void BuildPanels(Screen s, LevelScreenParts p, LevelManagerChal lm, StartGameChal sg)
     {
         // The warning band behind the timer: a red glow and a symbol, not the colour alone.
-        var warn = Widgets.Child(p.TopBar, "TimeOutBg", new Vector2(270, -16), active: false);
-        warn.Add(new Image(new Vector2(190, 64), new Sprite("timeOutBg", Shape.Rounded, Corner: 1f), Theme.Wrong.WithAlpha(0.28f)));
-        Widgets.Child(warn, "TimeOutIcon", new Vector2(-66, 0))
+        var warn = Widgets.Child(p.TopBar, "TimeOutBg", new Vector2(258, -16), active: false);
+        warn.Add(new Image(new Vector2(176, 60), new Sprite("timeOutBg", Shape.Rounded, Corner: 1f), Theme.Wrong.WithAlpha(0.28f)));
+        Widgets.Child(warn, "TimeOutIcon", new Vector2(-62, 0))
             .Add(new Image(new Vector2(38, 38), new Sprite("timeOutIcon", Shape.None, Icon: Icon.Warn, IconColor: Theme.Wrong, IconScale: 1f)));
         warn.Add(new ClipPlayer(ChapterClips.WarningGlow));
         p.Clock.Node.BringToFront();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dotwise.Platform;
+using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Menus;
@@ -57,7 +58,7 @@ public static class MainMenuScreen
         Widgets.Text(ui, "MenuTagline", new Vector2(360, 122), "connect the dots", Theme.Small, Theme.Muted);
 
         // Chapter Play.
-        var play = Widgets.Button(ui, "PlayBtn", new Vector2(360, PlayY), new Vector2(660, 104), "Play chapter 1", () => mm.LoadGame(1),
+        var play = Widgets.Button(ui, "PlayBtn", new Vector2(360, PlayY), new Vector2(660, 104), "Play chapter 1", () => mm.LoadGame(MenuAction.PlayChapter),
             ButtonStyle.Primary, Icon.Play, 40);
         play.Add(new ClipPlayer());
         var playLabel = play.GetChild(0).Get<Label>()!;
@@ -66,12 +67,12 @@ public static class MainMenuScreen
         mm.PlayLabel = playLabel;
 
         // Mode buttons: two large ones, then three.
-        mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(2));
-        mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(3));
+        mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(MenuAction.Thinkster));
+        mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(MenuAction.Casual));
         var small = new Vector2(209, 130);
         ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Maps", "Tree & chapters", Icon.Leaf, mm.onEventClick);
-        mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(6));
-        mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(5));
+        mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(MenuAction.Custom));
+        mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(MenuAction.TwoPlayers));
 
         // Loading labels.
         string[] loading = ["Opening the chapter...", "Opening Thinkster...", "Opening Casual...", "Loading..."];

@@ -20,13 +20,13 @@ public sealed partial class MenuManager
     {
         switch (mode)
         {
-            case 1:
+            case MenuAction.PlayChapter:
                 Click();
                 MenuTxt[0].Show();
                 HighlightOnly(PlayBtn);
                 OpenCurrentChapter(MenuTxt[0]);
                 break;
-            case 2:
+            case MenuAction.Thinkster:
                 Click();
                 if (Prefs.GetInt(Keys.IsFirstLoad) < 1)
                 {
@@ -39,20 +39,20 @@ public sealed partial class MenuManager
                 Prefs.SetInt(Keys.GameMode, 1);
                 OpenLater(ScreenNames.EndLessGameMode, MenuTxt[1]);
                 break;
-            case 3:
+            case MenuAction.Casual:
                 Click();
                 MenuTxt[2].Show();
                 HighlightOnly(BlitzBtn);
                 Prefs.SetInt(Keys.GameMode, 2);
                 OpenLater(ScreenNames.EndLessGameMode, MenuTxt[2]);
                 break;
-            case 5:
+            case MenuAction.TwoPlayers:
                 MenuTxt[3].Show();
                 Click();
                 HighlightOnly(MPBtn);
                 OpenLater(ScreenNames.Multiplayer, MenuTxt[3]);
                 break;
-            case 6:
+            case MenuAction.Custom:
                 MenuTxt[3].Show();
                 Click();
                 HighlightOnly(CustomBtn);

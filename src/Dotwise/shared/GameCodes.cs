@@ -35,3 +35,13 @@ public static class OptionAction
     public const int Erase = 2;
     public const int Click = 3;
 }
+
+/// <summary>The main menu's start buttons, as their handler is called.</summary>
+public static class MenuAction
+{
+    public const int PlayChapter = 1;
+    public const int Thinkster = 2;
+    public const int Casual = 3;
+    public const int TwoPlayers = 5;
+    public const int Custom = 6;
+}

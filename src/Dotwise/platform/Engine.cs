@@ -144,7 +144,17 @@ public sealed class Engine
                 foreach (var c in n.Components)
                 {
                     if (c is not Visual v || !v.Visible) continue;
-                    try { v.Draw(canvas, pose); }
+                    try
+                    {
+                        // A turned node draws upright about its own position, and the canvas turns it.
+                        if (pose.Turned && v.TurnsWithNode)
+                        {
+                            canvas.BeginTurn(pose.Position);
+                            try { v.Draw(canvas, pose with { Scale = -pose.Scale }); }
+                            finally { canvas.EndTurn(); }
+                        }
+                        else v.Draw(canvas, pose);
+                    }
                     catch (Exception ex)
                     {
                         if (_reported.Add("draw " + n.Name + ex.Message))

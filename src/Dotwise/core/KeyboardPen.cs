@@ -13,12 +13,13 @@ public sealed class KeyboardPen
 {
     /// <summary>How long a held direction waits before it repeats, then how often it repeats (real seconds).</summary>
     public const float RepeatDelay = 0.35f, RepeatEvery = 0.12f;
-    public const float CursorRadius = 31f;
+    /// <summary>The ring lies outside a dot's own highlight ring, with a dark gap between them.</summary>
+    public const float CursorRadius = 40f, GapRadius = 29f;
 
     readonly LineDrawer _drawer;
     readonly Node[] _dots;
     readonly BoardShape _shape;
-    readonly Image _ring;
+    readonly Image _ring, _fill;
     readonly Sprite _idle, _drawing;
     bool _pressed;
     int _repeatDir = -1, _padDir = -1;
@@ -29,10 +30,14 @@ public sealed class KeyboardPen
     public KeyboardPen(LineDrawer drawer, Node[] dots, BoardShape shape, PenKeys keys, Rgba colour, string name = "PenCursor")
     {
         _drawer = drawer; _dots = dots; _shape = shape; Keys = keys;
-        _idle = new Sprite(name + "Ring", Shape.Ring, colour, RingWidth: 0.09f);
-        _drawing = new Sprite(name + "RingDown", Shape.Ring, colour, RingWidth: 0.2f);
+        _idle = new Sprite(name + "Ring", Shape.Ring, colour, RingWidth: 0.1f);
+        _drawing = new Sprite(name + "RingDown", Shape.Ring, colour, RingWidth: 0.17f);
         Cursor = new Node(name);
-        _ring = Cursor.Add(new Image(new Vector2(CursorRadius * 2, CursorRadius * 2), _idle));
+        var size = new Vector2(CursorRadius * 2, CursorRadius * 2);
+        // While the pen is down the ring fills faintly, so a held pen shows without its colour too.
+        _fill = Cursor.Add(new Image(size, new Sprite(name + "Fill", Shape.Circle, colour.WithAlpha(0.22f))) { Visible = false });
+        Cursor.Add(new Image(new Vector2(GapRadius * 2, GapRadius * 2), new Sprite(name + "Gap", Shape.Ring, Ui.Theme.Ink, RingWidth: 0.08f)));
+        _ring = Cursor.Add(new Image(size, _idle));
         Cursor.SetActive(false);
         // Drawn above the dots it rests on.
         dots[0].Parent?.Add(Cursor);
@@ -93,7 +98,13 @@ public sealed class KeyboardPen
         }
 
         if (_pressed && !Keys.PenHeld(k)) _drawer.Stroke(LiveDot(At), down: false, up: true, ref _pressed);
-        _ring.Sprite = _pressed ? _drawing : _idle;
+        ShowPenDown(_pressed);
+    }
+
+    void ShowPenDown(bool down)
+    {
+        _ring.Sprite = down ? _drawing : _idle;
+        _fill.Visible = down;
     }
 
     bool AnyMovePressed(IKeyInput k)
@@ -152,7 +163,7 @@ public sealed class KeyboardPen
         Cursor.SetActive(false);
         _pressed = false;
         _repeatDir = -1;
-        _ring.Sprite = _idle;
+        ShowPenDown(false);
     }
 
     /// <summary>The dot object of dot n when the player can reach it (shown on an open board).</summary>

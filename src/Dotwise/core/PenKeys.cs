@@ -115,7 +115,7 @@ public sealed class PenKeys
         >= Key.Keypad0 and <= Key.Keypad9 => ((char)('0' + (key - Key.Keypad0))).ToString(),
         Key.Comma => ",",
         Key.Period => ".",
-        Key.KeypadDecimal => ".",
+        Key.KeypadDecimal => "keypad .",
         _ => key.ToString(),
     };
 }

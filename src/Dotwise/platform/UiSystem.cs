@@ -23,8 +23,9 @@ public sealed class UiSystem
         {
             s.CollectDrawOrder(_nodes);
             foreach (var n in _nodes)
-                foreach (var c in n.Components)
+                for (int i = 0; i < n.Components.Count; i++)
                 {
+                    var c = n.Components[i];
                     if (!c.IsLive) continue;
                     if (c is Button b && b.Contains(p)) top = b;
                     else if (c is Slider sl && sl.Contains(p)) top = sl;

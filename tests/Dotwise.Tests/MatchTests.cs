@@ -278,6 +278,27 @@ public class MatchTests
     }
 
     [Fact]
+    public void OnceTheLevelIsDecidedUndoCannotMakeASecondWinner()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        // Player 2: the whole figure and one slot more, the extra one last.
+        var figure = run.Figure;
+        var (a, b) = BoardShape.Match.DotsOf(figure[^1]);
+        int c = Enumerable.Range(1, 21).First(d => BoardShape.Match.SlotBetween(b, d) is var s && s > 0 && !figure.Contains(s));
+        run.DrawSlots(2, figure[..^1]);
+        host.Drag(run.Dot(2, a), run.Dot(2, b), run.Dot(2, c));
+        run.Solve(1);
+        Assert.False(run.Draw.resetButtonPlayer2.Interactable);
+
+        host.TapKey(Key.R);
+        run.Draw.OnReset2Click(); // even a direct undo
+        host.Advance(0.2f);
+        Assert.False(run.Lm.gameOverCheck2);
+        Assert.Equal((1, 0), (run.Prefs.GetInt(Keys.Player1Score), run.Prefs.GetInt(Keys.Player2Score)));
+    }
+
+    [Fact]
     public void HomeBeforeTheBoardsOpenDoesNotOpenThemOnResume()
     {
         using var run = MatchRun.AtReadyBoxes(MatchRun.Keys());

@@ -110,11 +110,15 @@ public sealed partial class LevelManagerMultiplayer : Controller
         StartCoroutine(CheckLevel(), nameof(CheckLevel));
     }
 
-    /// <summary>One frame later, reads both boards from the store; a complete board with no wrong slot wins, once.</summary>
+    /// <summary>
+    /// One frame later, reads both boards from the store; a complete board with no wrong slot wins.
+    /// Once a check has decided the match level no later check scores, so there is one winner,
+    /// or two only when both boards were complete in the same check.
+    /// </summary>
     IEnumerable<Wait?> CheckLevel()
     {
         yield return Wait.Frame;
-        if (!LevelLoaded) yield break;
+        if (!LevelLoaded || Decided) yield break;
         int n = HintIndex.Length;
         if (Board1.CountDrawnSolutions(HintIndex, n) == n && !Board1.AnyWrong() && !gameOverCheck1)
         {
@@ -140,6 +144,8 @@ public sealed partial class LevelManagerMultiplayer : Controller
     {
         startMgr.DrawingStartPlayer1.SetActive(false);
         startMgr.DrawingStartPlayer2.SetActive(false);
+        DrawLine.resetButtonPlayer1.Interactable = false;
+        DrawLine.resetButtonPlayer2.Interactable = false;
         gameOverPlayer1.SetActive(true);
         gameOverPlayer2.SetActive(true);
 

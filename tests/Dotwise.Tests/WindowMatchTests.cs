@@ -119,6 +119,8 @@ public sealed class WindowMatchTests : IDisposable
         Assert.InRange(drawn2, 1, figure.Length - 1);
         Assert.Equal(0, SavedInt("Player2Score"));
 
+        Screenshot(game, pointer, "match-level-won.png");
+
         // Both players tap on with their pen keys: player 1 has won the match.
         Thread.Sleep(1200);
         pointer.KeysDown(X(p1.Pen[0]), X(p2.Pen[0]));

@@ -21,8 +21,8 @@ public static class DotwiseGame
         (ScreenNames.ChallengeGamePlay, "Chapter level", Chapters.ChapterLevelScreen.Build),
         (ScreenNames.CustomMode, "Custom levels", ComingSoonScreen.For("Custom levels")),
         (ScreenNames.ChallengeMode, "Custom level", ComingSoonScreen.For("Custom level")),
-        (ScreenNames.Multiplayer, "Two players", ComingSoonScreen.For("Two players")),
-        (ScreenNames.MultiPlayer, "Two players", ComingSoonScreen.For("Two players")),
+        (ScreenNames.Multiplayer, "Two players", Match.MatchScreen.Build),
+        (ScreenNames.MultiPlayer, "Two players", Match.MatchScreen.Build),
     };
 
     public static ScreenRegistry CreateScreens()

@@ -18,6 +18,16 @@ public abstract class LevelDrawer : LineDrawer
     protected override void OnEnable()
     {
         MyLevelManag = Find(LevelRun.ObjectName)?.Get<LevelRun>() ?? MyLevelManag;
+        if (Pen == null && MyLevelManag?.Dots.Length > 0) AddPen();
+    }
+
+    /// <summary>One keyboard pen for the one player, with keys for undo and back.</summary>
+    void AddPen()
+    {
+        var keys = PenKeys.Solo;
+        Pen = new KeyboardPen(this, MyLevelManag.Dots, Board.Shape, keys, Ui.Theme.Warm);
+        resetButton?.Node.Add(new KeyTrigger(keys.Undo, keys.Pad, PenKeys.PadUndo));
+        startMgr?.backBtn?.Node.Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
     }
 
     protected override bool IsEraseModeOn => MyLevelManag.eraseCheck;

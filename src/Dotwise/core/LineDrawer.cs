@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dotwise.Platform;
 using Dotwise.Shared;
 
@@ -40,34 +41,55 @@ public abstract class LineDrawer : Controller
 
     protected override void Awake() => Board ??= new BoardState(Prefs, BoardShape.Classic);
 
-    protected internal override void Update() => HandleTouch();
-
-    /// <summary>One step of touch handling with this frame's pointer.</summary>
-    void HandleTouch()
+    protected internal override void Update()
     {
         // A press that began on a button or dialog, its drags and its release belong to the
         // interface, even when the release closed the dialog and gave the board back.
-        if (Game.Ui.PointerCaptured) { if (Input.PointerUp) isMousePressed = false; return; }
-        var hit = Game.Physics.RaycastPoint(Input.PointerPosition, lm);
+        if (!Game.Ui.PointerCaptured) HandlePointer(Input.PointerPosition, Input.PointerDown, Input.PointerUp);
+        else if (Input.PointerUp) isMousePressed = false;
+        Pen?.Step();
+    }
+
+    protected override void OnDisable() => Pen?.Hide();
+
+    /// <summary>The keyboard pen that draws on this board, if it has one.</summary>
+    public KeyboardPen? Pen;
+
+    /// <summary>The colour of this board's drawn segments.</summary>
+    public Rgba Ink = Ui.Theme.Accent;
+
+    /// <summary>One step of touch handling for one pointer (the match hands each touch of a frame to its player's board).</summary>
+    public void HandlePointer(Vector2 at, bool down, bool up)
+    {
+        var hit = Game.Physics.RaycastPoint(at, lm);
         Node? dot = hit != null && hit.Node.Tag == DotTag ? hit.Node : null;
         // A dialog over the board takes the pointer: its dots cannot be reached through it.
-        if (dot != null && Game.Ui.TopmostAt(Input.PointerPosition) is PointerBlocker) dot = null;
+        if (dot != null && Game.Ui.TopmostAt(at) is PointerBlocker) dot = null;
         // The drag ends even when a dot's broken name stops this step below.
-        if (Input.PointerUp) isMousePressed = false;
+        if (up) isMousePressed = false;
+        Stroke(dot, down, up, ref isMousePressed);
+    }
+
+    /// <summary>
+    /// A finger's rules for one step of a stroke over <paramref name="dot"/> (null: no dot): shared
+    /// by the pointer and the keyboard pens, each with its own pressed flag and the board's one anchor.
+    /// </summary>
+    public void Stroke(Node? dot, bool down, bool up, ref bool pressed)
+    {
         int d = dot != null ? NameNumber.Parse(dot.Name) : 0;
 
-        if (Input.PointerDown)
+        if (down)
         {
             if (dot != null) { Pulse(dot); Col1 = d; }
-            isMousePressed = true;
+            pressed = true;
         }
-        else if (Input.PointerUp)
+        else if (up)
         {
             if (dot != null && d != Col1) { EnableLine(Col1, d); Col1 = d; }
-            isMousePressed = false;
+            pressed = false;
             return;
         }
-        else if (!isMousePressed) return;
+        else if (!pressed) return;
 
         if (dot == null) return;
         Col2 = d;
@@ -133,7 +155,7 @@ public abstract class LineDrawer : Controller
     {
         if (s < 1 || s > Lines.Length) { Log.Warn($"slot {s} has no segment on this board"); return; }
         Lines[s - 1].SetActive(false);
-        BoardLayout.SetSegmentColor(Lines[s - 1], Ui.Theme.Accent);
+        BoardLayout.SetSegmentColor(Lines[s - 1], Ink);
     }
 
     /// <summary>Marks the slot the erase tutorial is about: red, remembered, erase button live.</summary>
@@ -159,6 +181,6 @@ public abstract class LineDrawer : Controller
             yield return Wait.Seconds(0.2f);
             segment.SetActive(Board.IsDrawn(slot));
         }
-        BoardLayout.SetSegmentColor(segment, Ui.Theme.Accent);
+        BoardLayout.SetSegmentColor(segment, Ink);
     }
 }

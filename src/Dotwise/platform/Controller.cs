@@ -40,6 +40,11 @@ public abstract class Controller : Component
 
     internal void RunStart() { Started = true; Start(); }
 
+    // Made once, so running a frame's steps allocates nothing.
+    Action? _updateStep, _lateUpdateStep;
+    internal Action UpdateStep => _updateStep ??= Update;
+    internal Action LateUpdateStep => _lateUpdateStep ??= LateUpdate;
+
     internal override void InternalActivate()
     {
         var screen = Node.Screen;

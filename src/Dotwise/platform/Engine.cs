@@ -86,16 +86,27 @@ public sealed class Engine
         yield return Persistent;
     }
 
+    readonly Screen[] _screens = new Screen[2];
+
+    /// <summary>The open screens as they are now, in a reused array: a frame's phases allocate nothing.</summary>
+    int TakeScreens()
+    {
+        int n = 0;
+        if (Current != null) _screens[n++] = Current;
+        _screens[n++] = Persistent;
+        return n;
+    }
+
     public void Frame(float seconds)
     {
         Time.Advance(seconds);
         RunPosted();
-        foreach (var s in OpenScreens().ToArray()) s.RunStarts();
+        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].RunStarts();
         Ui.Process(Input);
         if (Time.DeltaTime > 0) Physics.StepTriggers();
-        foreach (var s in OpenScreens().ToArray()) s.RunUpdates();
-        foreach (var s in OpenScreens().ToArray()) s.Scheduler.Tick();
-        foreach (var s in OpenScreens().ToArray()) s.RunLateUpdates();
+        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].RunUpdates();
+        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].Scheduler.Tick();
+        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].RunLateUpdates();
         if (_pendingScreen != null) ApplyPendingScreen();
         Audio.Update();
         Services.PrefsFile?.SaveIfDue(Prefs, Time.RealTime);
@@ -144,7 +155,17 @@ public sealed class Engine
                 foreach (var c in n.Components)
                 {
                     if (c is not Visual v || !v.Visible) continue;
-                    try { v.Draw(canvas, pose); }
+                    try
+                    {
+                        // A turned node draws upright about its own position, and the canvas turns it.
+                        if (pose.Turned && v.TurnsWithNode)
+                        {
+                            canvas.BeginTurn(pose.Position);
+                            try { v.Draw(canvas, pose with { Scale = -pose.Scale }); }
+                            finally { canvas.EndTurn(); }
+                        }
+                        else v.Draw(canvas, pose);
+                    }
                     catch (Exception ex)
                     {
                         if (_reported.Add("draw " + n.Name + ex.Message))

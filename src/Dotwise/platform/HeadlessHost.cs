@@ -45,7 +45,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _input.SetPointer(false, _held, false, _pos);
         _input.SetBack(_back);
-        Game.Frame(seconds ?? FrameLength);
+        RunFrame(seconds ?? FrameLength);
     }
 
     /// <summary>Advances the clock by <paramref name="seconds"/> in frames of <paramref name="frame"/> seconds.</summary>
@@ -61,7 +61,7 @@ public sealed class HeadlessHost : IDisposable
         _pos = at; _held = true;
         _input.SetPointer(true, true, false, at);
         _input.SetBack(_back);
-        Game.Frame(FrameLength);
+        RunFrame(FrameLength);
     }
 
     public void MoveTo(Vector2 at)
@@ -76,7 +76,7 @@ public sealed class HeadlessHost : IDisposable
         _held = false;
         _input.SetPointer(false, false, true, _pos);
         _input.SetBack(_back);
-        Game.Frame(FrameLength);
+        RunFrame(FrameLength);
     }
 
     /// <summary>Press, move through each point, release at the last one.</summary>
@@ -98,6 +98,52 @@ public sealed class HeadlessHost : IDisposable
     public void Click(string name) => Tap(Node(name).WorldPosition);
 
     public void HoldBack(bool held) => _back = held;
+
+    // --- keyboard and gamepads ---
+
+    readonly bool[] _keysHeld = new bool[(int)Key.Count];
+    readonly List<Key> _taps = new();
+    readonly bool[,] _padHeld = new bool[KeyState.MaxPads, (int)PadButton.Count];
+    readonly float[,] _padAxes = new float[KeyState.MaxPads, (int)PadAxis.Count];
+    int _pads;
+
+    /// <summary>Holds the keys down from the next frame on (no frame runs).</summary>
+    public void HoldKeys(params Key[] keys) { foreach (var k in keys) _keysHeld[(int)k] = true; }
+    public void LetGoKeys(params Key[] keys) { foreach (var k in keys) _keysHeld[(int)k] = false; }
+
+    /// <summary>Presses the keys together and runs one frame; they stay held.</summary>
+    public void PressKeys(params Key[] keys) { HoldKeys(keys); Step(); }
+
+    /// <summary>Lets the keys go and runs one frame.</summary>
+    public void ReleaseKeys(params Key[] keys) { LetGoKeys(keys); Step(); }
+
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    public void TapKey(Key key) { PressKeys(key); ReleaseKeys(key); }
+
+    /// <summary>A key that went down and up between two frames: one frame sees it pressed and released.</summary>
+    public void QuickTap(Key key) { _taps.Add(key); Step(); }
+
+    /// <summary>How many gamepads are connected.</summary>
+    public void ConnectPads(int count) => _pads = Math.Clamp(count, 0, KeyState.MaxPads);
+
+    public void HoldPad(int pad, PadButton button, bool held = true) => _padHeld[pad, (int)button] = held;
+    public void TiltPad(int pad, PadAxis axis, float value) => _padAxes[pad, (int)axis] = value;
+
+    void RunFrame(float seconds)
+    {
+        var keys = _input.Keys;
+        keys.NewFrame();
+        for (int k = 1; k < (int)Key.Count; k++) keys.SetDown((Key)k, _keysHeld[k]);
+        foreach (var k in _taps) keys.Tap(k);
+        _taps.Clear();
+        keys.SetPadCount(_pads);
+        for (int p = 0; p < _pads; p++)
+        {
+            for (int b = 0; b < (int)PadButton.Count; b++) keys.SetPad(p, (PadButton)b, _padHeld[p, b]);
+            for (int a = 0; a < (int)PadAxis.Count; a++) keys.SetAxis(p, (PadAxis)a, _padAxes[p, a]);
+        }
+        Game.Frame(seconds);
+    }
 
     public void Dispose() => Game.Shutdown();
 }

@@ -21,6 +21,10 @@ public interface ICanvas
     /// <summary>Text whose top edge is at <paramref name="anchor"/>.Y; X is the left edge, centre or right edge per alignment.</summary>
     void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false);
     Vector2 MeasureText(string text, float size, bool bold = false);
+
+    /// <summary>Until <see cref="EndTurn"/>, everything drawn is turned by 180° about <paramref name="about"/>.</summary>
+    void BeginTurn(Vector2 about) { }
+    void EndTurn() { }
 }
 
 /// <summary>Where a node is drawn: its world position, scale and alpha.</summary>
@@ -28,6 +32,8 @@ public readonly record struct DrawPose(Vector2 Position, Vector2 Scale, float Al
 {
     public Vector2 Map(Vector2 local) => Position + local * Scale;
     public float Uniform => MathF.Min(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
+    /// <summary>A node scaled by −1 on both axes is turned by 180° (a half of the screen facing the other way).</summary>
+    public bool Turned => Scale.X < 0 && Scale.Y < 0;
 }
 
 /// <summary>A component that draws something at its node.</summary>
@@ -35,6 +41,8 @@ public abstract class Visual : Component
 {
     public bool Visible { get; set; } = true;
     public abstract void Draw(ICanvas canvas, DrawPose pose);
+    /// <summary>Whether a turned node's drawing is turned with it (not for what is drawn in world space).</summary>
+    public virtual bool TurnsWithNode => true;
 }
 
 /// <summary>A canvas that draws nothing but measures text roughly (used headless).</summary>

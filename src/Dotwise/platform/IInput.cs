@@ -20,6 +20,8 @@ public interface IInput
     IReadOnlyList<Touch> Touches { get; }
     /// <summary>The device back key (Escape) is held in this frame.</summary>
     bool BackHeld { get; }
+    /// <summary>The keyboard and gamepads of this frame.</summary>
+    IKeyInput Keys { get; }
 }
 
 /// <summary>Input state a host fills once per frame.</summary>
@@ -32,6 +34,8 @@ public sealed class FrameInput : IInput
     public Vector2 PointerPosition { get; private set; }
     public IReadOnlyList<Touch> Touches => _touches;
     public bool BackHeld { get; private set; }
+    public KeyState Keys { get; } = new();
+    IKeyInput IInput.Keys => Keys;
 
     /// <summary>Sets this frame's primary pointer; extra touches (real touch screens) may follow.</summary>
     public void SetPointer(bool down, bool held, bool up, Vector2 position)

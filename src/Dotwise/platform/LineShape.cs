@@ -16,6 +16,7 @@ public sealed class LineShape : Visual
     public Rgba Color { get; set; }
     /// <summary>When set, the points are world positions rather than node-local ones.</summary>
     public bool WorldSpace { get; set; }
+    public override bool TurnsWithNode => !WorldSpace;
 
     public override void Draw(ICanvas canvas, DrawPose pose)
     {

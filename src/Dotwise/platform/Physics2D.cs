@@ -20,9 +20,13 @@ public sealed class Physics2D
     {
         s.CollectDrawOrder(_nodes);
         _live.Clear();
+        // Indexed: a foreach over the components' interface would allocate an enumerator per node.
         foreach (var n in _nodes)
-            foreach (var c in n.Components)
-                if (c is Collider col && col.IsLive) _live.Add(col);
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider col && col.IsLive) _live.Add(col);
+        }
     }
 
     /// <summary>
@@ -44,8 +48,9 @@ public sealed class Physics2D
 
     static bool HasLiveController(Node n)
     {
-        foreach (var c in n.Components)
-            if (c is Controller ctl && ctl.IsLive) return true;
+        var components = n.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Controller ctl && ctl.IsLive) return true;
         return false;
     }
 

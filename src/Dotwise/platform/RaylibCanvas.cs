@@ -138,6 +138,16 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         Raylib.DrawTextEx(font, text, pos, size, spacing, C(color));
     }
 
+    public void BeginTurn(Vector2 about)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(about.X, about.Y, 0);
+        Rlgl.Rotatef(180, 0, 0, 1);
+        Rlgl.Translatef(-about.X, -about.Y, 0);
+    }
+
+    public void EndTurn() => Rlgl.PopMatrix();
+
     public Vector2 MeasureText(string text, float size, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;

@@ -38,10 +38,14 @@ public sealed class Scheduler
         foreach (var co in _running.ToArray()) Stop(co);
     }
 
+    readonly List<Coroutine> _snapshot = new();
+
     internal void Tick()
     {
         var time = _screen.Game.Time;
-        foreach (var co in _running.ToArray())
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var co in _snapshot)
         {
             if (co.Finished) continue;
             if (co.Owner.Node.Destroyed) { Stop(co); continue; }

@@ -110,19 +110,29 @@ public sealed class Screen
         }
     }
 
+    // Steps run over copies, since a step may add or destroy objects; the copies are kept for the next frame.
+    readonly List<Controller> _controllerSnapshot = new();
+    readonly List<Component> _tickingSnapshot = new();
+
     internal void RunUpdates()
     {
-        foreach (var c in _controllers.ToArray())
-            if (c.Started && c.IsLive) Guard(c, "Update", c.Update);
+        _controllerSnapshot.Clear();
+        _controllerSnapshot.AddRange(_controllers);
+        foreach (var c in _controllerSnapshot)
+            if (c.Started && c.IsLive) Guard(c, "Update", c.UpdateStep);
         float dt = Game.Time.DeltaTime;
-        foreach (var t in _ticking.ToArray())
+        _tickingSnapshot.Clear();
+        _tickingSnapshot.AddRange(_ticking);
+        foreach (var t in _tickingSnapshot)
             if (t.IsLive) ((ITicking)t).Tick(dt);
     }
 
     internal void RunLateUpdates()
     {
-        foreach (var c in _controllers.ToArray())
-            if (c.Started && c.IsLive) Guard(c, "LateUpdate", c.LateUpdate);
+        _controllerSnapshot.Clear();
+        _controllerSnapshot.AddRange(_controllers);
+        foreach (var c in _controllerSnapshot)
+            if (c.Started && c.IsLive) Guard(c, "LateUpdate", c.LateUpdateStep);
         _controllers.RemoveAll(c => c.Node.Destroyed);
         _ticking.RemoveAll(c => c.Node.Destroyed);
     }

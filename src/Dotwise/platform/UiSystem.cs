@@ -27,12 +27,15 @@ public sealed class UiSystem
     public Component? TopmostAt(Vector2 p)
     {
         Component? top = null;
-        foreach (var s in _game.OpenScreens())
+        for (int k = 0; k < 2; k++)
         {
+            var s = k == 0 ? _game.Current : _game.Persistent;
+            if (s == null) continue;
             s.CollectDrawOrder(_nodes);
             foreach (var n in _nodes)
-                foreach (var c in n.Components)
+                for (int i = 0; i < n.Components.Count; i++)
                 {
+                    var c = n.Components[i];
                     if (!c.IsLive) continue;
                     if (c is Button b && b.Contains(p)) top = b;
                     else if (c is Slider sl && sl.Contains(p)) top = sl;

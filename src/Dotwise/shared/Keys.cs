@@ -62,6 +62,8 @@ public static class Keys
     public const string Player2Score = "Player2Score";
     public const string WinCount = "WinCount";
     public const string IsRandom = "IsRandom";
+    /// <summary>1: player 2's half of the match is turned by 180° (a touch screen lying between two players).</summary>
+    public const string MatchFlip = "MatchFlip";
 
     // Game services
     public const string LoginSuccess = "LoginSuccess";

@@ -83,6 +83,24 @@ public sealed class WindowPointer
         Pause();
     }
 
+    /// <summary>Presses several keys in one go (one xdotool call), as two players pressing at once.</summary>
+    public void KeysDown(params string[] keys)
+    {
+        if (keys.Length == 0) return;
+        Xdo(new[] { "keydown" }.Concat(keys).ToArray());
+        Pause(100);
+    }
+
+    public void KeysUp(params string[] keys)
+    {
+        if (keys.Length == 0) return;
+        Xdo(new[] { "keyup" }.Concat(keys).ToArray());
+        Pause(100);
+    }
+
+    /// <summary>Gives the game window the keyboard.</summary>
+    public void Focus() => _game.RunOnDisplay("xdotool", "windowfocus", "--sync", _window);
+
     /// <summary>Press at the first point, pass through every point in small steps, release at the last.</summary>
     public void Drag(params Vector2[] points)
     {

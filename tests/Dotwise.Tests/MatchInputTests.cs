@@ -1,0 +1,210 @@
+using Dotwise.Core;
+using Dotwise.Match;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Tests;
+
+/// <summary>Both players' pens, the mouse routed by half, the per-player undo and the turned half.</summary>
+public class MatchInputTests
+{
+    /// <summary>The middle dot of the match board, where a pen first appears.</summary>
+    const int Middle = 11;
+
+    static KeyboardPen Pen(MatchRun run, int player) => run.Board(player).Pen!;
+
+    static PenKeys KeysOf(int player) => player == 1 ? PenKeys.Player1 : PenKeys.Player2;
+
+    /// <summary>Both pens take their steps together, one step of each per frame; a pen with fewer steps waits.</summary>
+    static void StepBoth(MatchRun run, List<int> one, List<int> two)
+    {
+        for (int i = 0; i < Math.Max(one.Count, two.Count); i++)
+        {
+            var keys = new List<Key>();
+            if (i < one.Count) keys.Add(KeysOf(1).Moves[one[i]][0]);
+            if (i < two.Count) keys.Add(KeysOf(2).Moves[two[i]][0]);
+            run.Host.PressKeys(keys.ToArray());
+            run.Host.ReleaseKeys(keys.ToArray());
+        }
+    }
+
+    [Fact]
+    public void BothPensDrawInTheSameFrame()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        host.PressKeys(Key.Keypad5, Key.S);
+        Assert.Equal((Middle, Middle), (Pen(run, 1).At, Pen(run, 2).At));
+
+        int before = run.Lm.ChecksStarted;
+        host.PressKeys(Key.Keypad9, Key.Z);
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 5) }, run.Draw.lastLineCheck);
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 17) }, run.Draw.lastLineCheck2);
+        Assert.Equal(before + 2, run.Lm.ChecksStarted);
+        Assert.Equal(1, run.Prefs.GetInt(Keys.Line(BoardShape.Match.SlotBetween(Middle, 5))));
+        Assert.Equal(0, run.Prefs.GetInt(Keys.Linee(BoardShape.Match.SlotBetween(Middle, 5))));
+        Assert.Equal(1, run.Prefs.GetInt(Keys.Linee(BoardShape.Match.SlotBetween(Middle, 17))));
+        host.ReleaseKeys(Key.Keypad9, Key.Z, Key.Keypad5, Key.S);
+    }
+
+    [Fact]
+    public void ADeadHeatScoresBothAndNeitherPanelSaysLost()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys(figure: 2));
+        var host = run.Host;
+        var figure = run.Figure;
+        run.DrawSlots(1, figure[..^1]);
+        run.DrawSlots(2, figure[..^1]);
+        var (a, b) = BoardShape.Match.DotsOf(figure[^1]);
+
+        // Bring both pens back (the mouse took them), walk them to one end of the last slot, then
+        // press both pens and take the last step together.
+        host.TapKey(Key.Keypad8);
+        host.TapKey(Key.W);
+        StepBoth(run, PenPlan.Steps(BoardShape.Match, Pen(run, 1).At, a), PenPlan.Steps(BoardShape.Match, Pen(run, 2).At, a));
+        host.PressKeys(Key.Keypad5, Key.S);
+        var last = PenPlan.Steps(BoardShape.Match, a, b);
+        StepBoth(run, last, last);
+        host.ReleaseKeys(Key.Keypad5, Key.S);
+        host.Step();
+
+        Assert.True(run.Lm.gameOverCheck1 && run.Lm.gameOverCheck2);
+        Assert.Equal((1, 1), (run.Prefs.GetInt(Keys.Player1Score), run.Prefs.GetInt(Keys.Player2Score)));
+        Assert.Equal(LevelManagerMultiplayer.WonText, run.Text("gameOverPlayer1State"));
+        Assert.Equal(LevelManagerMultiplayer.WonText, run.Text("gameOverPlayer2State"));
+    }
+
+    [Fact]
+    public void EachPlayersUndoTakesBackOnlyThatPlayersLastSlot()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        run.DrawSlot(1, 15);
+        run.DrawSlot(1, 16);
+        run.DrawSlot(2, 15);
+        Assert.True(run.Draw.resetButtonPlayer1.Interactable && run.Draw.resetButtonPlayer2.Interactable);
+
+        host.TapKey(Key.R);
+        Assert.Empty(run.Draw.lastLineCheck2);
+        Assert.Equal(0, run.Prefs.GetInt(Keys.Linee(15)));
+        Assert.False(run.Draw.Lines2[14].ActiveSelf);
+        Assert.False(run.Draw.resetButtonPlayer2.Interactable);
+        Assert.Equal(new[] { 15, 16 }, run.Draw.lastLineCheck);
+
+        host.TapKey(Key.Keypad0);
+        Assert.Equal(new[] { 15 }, run.Draw.lastLineCheck);
+        Assert.Equal((1, 0), (run.Prefs.GetInt(Keys.Line(15)), run.Prefs.GetInt(Keys.Line(16))));
+        Assert.True(run.Draw.resetButtonPlayer1.Interactable);
+        host.Click("resetButtonPlayer1");
+        Assert.False(run.Draw.resetButtonPlayer1.Interactable);
+        host.TapKey(Key.P); // nothing left: nothing happens
+        Assert.Empty(run.Draw.lastLineCheck);
+    }
+
+    [Fact]
+    public void AMouseDragBelongsToTheHalfItPressedIn()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        host.Drag(run.Dot(1, 1), run.Dot(1, 2), run.Dot(2, 9), run.Dot(2, 10));
+        Assert.Equal(new[] { 15 }, run.Draw.lastLineCheck);
+        Assert.Empty(run.Draw.lastLineCheck2);
+
+        host.Drag(run.Dot(2, 9), run.Dot(2, 10));
+        Assert.Equal(new[] { 22 }, run.Draw.lastLineCheck2);
+        Assert.Equal(1, run.Prefs.GetInt(Keys.Linee(22)));
+        Assert.Equal(0, run.Prefs.GetInt(Keys.Line(22)));
+    }
+
+    [Fact]
+    public void TheMouseTakesAwayOnlyThePenOfTheHalfItMovesIn()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        host.TapKey(Key.Keypad5);
+        host.TapKey(Key.S);
+        Assert.True(Pen(run, 1).Shown && Pen(run, 2).Shown);
+        host.MoveTo(run.Dot(2, 4));
+        Assert.True(Pen(run, 1).Shown);
+        Assert.False(Pen(run, 2).Shown);
+        host.MoveTo(run.Dot(1, 4));
+        Assert.False(Pen(run, 1).Shown);
+    }
+
+    [Fact]
+    public void TheFirstTwoGamepadsDriveTheTwoPens()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        host.ConnectPads(2);
+        host.HoldPad(1, PenKeys.PadPen);
+        host.Step();
+        host.HoldPad(1, PadButton.DpadLeft);
+        host.Step();
+        host.HoldPad(1, PenKeys.PadPen, false);
+        host.HoldPad(1, PadButton.DpadLeft, false);
+        host.HoldPad(0, PenKeys.PadPen);
+        host.Step();
+        host.TiltPad(0, PadAxis.LeftY, -1f);
+        host.Step();
+        host.HoldPad(0, PenKeys.PadPen, false);
+        host.Step();
+
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 10) }, run.Draw.lastLineCheck2);
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 4) }, run.Draw.lastLineCheck);
+    }
+
+    [Fact]
+    public void EachPlayersBackKeyOpensThatPlayersConfirmation()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        host.TapKey(Key.Digit1);
+        Assert.True(run.Sg.HomeMessage2.ActiveSelf);
+        Assert.False(run.Sg.HomeMessage.ActiveSelf);
+        Assert.False(run.Draw.Enabled);
+        host.Advance(1.1f);
+        Assert.Equal(0f, host.Game.Time.TimeScale);
+        host.TapKey(Key.S);
+        Assert.False(run.Sg.HomeMessage2.ActiveSelf);
+        Assert.Equal(1f, host.Game.Time.TimeScale);
+        Assert.True(run.Draw.Enabled);
+
+        host.TapKey(Key.Backspace);
+        Assert.True(run.Sg.HomeMessage.ActiveSelf);
+        host.Advance(0.5f);
+        host.TapKey(Key.Backspace); // pressed again: yes
+        host.Step();
+        Assert.Equal(ScreenNames.MainMenu, host.ScreenName);
+    }
+
+    [Fact]
+    public void TurningPlayerTwosHalfKeepsItsBoardPlayable()
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        var upright = run.Dot(2, 1);
+        host.TapKey(Key.T);
+        Assert.Equal(1, run.Prefs.GetInt(Keys.MatchFlip));
+        Assert.All(run.Sg.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
+        var turned = run.Dot(2, 1);
+        Assert.Equal(MatchScreen.Player2Centre * 2 - upright, turned);
+        Assert.True(turned.Y < DrawLineMultiplayer.Middle);
+
+        host.Drag(run.Dot(2, 1), run.Dot(2, 2));
+        Assert.Equal(new[] { 15 }, run.Draw.lastLineCheck2);
+        // The pen's directions are the player's own: up is up on the turned board too.
+        host.PressKeys(Key.S);
+        host.TapKey(Key.W);
+        host.ReleaseKeys(Key.S);
+        Assert.Equal(Middle - 7, Pen(run, 2).At);
+
+        // The option is kept, so the next entry of the screen opens turned.
+        run.Host.Open(ScreenNames.MultiPlayer);
+        run.Host.Step();
+        Assert.All(run.Sg.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
+        run.Host.Click("TurnBtn");
+        Assert.All(run.Sg.Player2Half, n => Assert.Equal(System.Numerics.Vector2.One, n.LocalScale));
+        Assert.Equal(0, run.Prefs.GetInt(Keys.MatchFlip));
+    }
+}

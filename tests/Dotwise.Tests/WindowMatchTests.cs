@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Dotwise.Core;
+using Dotwise.Platform;
+
+namespace Dotwise.Tests;
+
+/// <summary>A match in the real window, played by two people on one keyboard.</summary>
+[Collection("window")]
+public sealed class WindowMatchTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "dotwise-match-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch { }
+    }
+
+    string PrefsPath => Path.Combine(_dir, "prefs.json");
+    string Shots => Path.Combine(_dir, "screenshots");
+
+    int? SavedInt(string key)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+            return doc.RootElement.GetProperty("int").TryGetProperty(key, out var v) ? v.GetInt32() : null;
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
+    }
+
+    static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    /// <summary>The key's name for xdotool: the keysym the US layout puts at that place.</summary>
+    static string X(Key key) => key switch
+    {
+        >= Key.Keypad0 and <= Key.Keypad9 => "KP_" + (key - Key.Keypad0),
+        >= Key.A and <= Key.Z => ((char)('a' + (key - Key.A))).ToString(),
+        Key.Comma => "comma",
+        Key.Period => "period",
+        _ => throw new ArgumentException($"no X name for {key}"),
+    };
+
+    /// <summary>Saves a screenshot with F12 and keeps it among the test artifacts under <paramref name="name"/>.</summary>
+    void Screenshot(GameProcess game, WindowPointer pointer, string name)
+    {
+        int before = Directory.Exists(Shots) ? Directory.GetFiles(Shots, "*.png").Length : 0;
+        pointer.Key("F12");
+        Assert.True(WaitFor(() => Directory.Exists(Shots) && Directory.GetFiles(Shots, "*.png").Length > before, TimeSpan.FromSeconds(5)), $"no screenshot for {name}");
+        var shot = Directory.GetFiles(Shots, "*.png").OrderBy(f => f, StringComparer.Ordinal).Last();
+        game.WaitForFile(shot, TimeSpan.FromSeconds(5));
+        var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
+        Directory.CreateDirectory(artifacts);
+        File.Copy(shot, Path.Combine(artifacts, name), overwrite: true);
+    }
+
+    [Fact]
+    public void BothKeyboardPensDrawAtOnceAndPlayerOneWinsTheLevel()
+    {
+        // Match level 3 at 2 : 0: player 1's win ends the match.
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, """{"int":{"isFirstTime":1,"MatchCount":1,"RoundCount":3,"Player1Score":2,"Player2Score":0,"CurrentLevelMulti":1},"float":{},"text":{}}""");
+        var forms = LevelFile.ReadForms(LevelAssets.Read(LevelAssets.Match), LevelAssets.Match);
+        var figure = LevelFile.SolutionOf(forms, 1, Match.MatchTables.HintCount[0], LevelAssets.Match);
+        var plan = PenPlan.Trace(BoardShape.Match, figure, start: 11);
+
+        using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960", "--screen", "Multiplayer" });
+        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: Multiplayer"), TimeSpan.FromSeconds(20)), "the match did not open\n" + game.Errors);
+        Thread.Sleep(3200); // the ready boxes come 2.5 s after the screen
+        pointer.Focus();
+        Screenshot(game, pointer, "match-ready.png");
+
+        var p1 = PenKeys.Player1;
+        var p2 = PenKeys.Player2;
+        pointer.KeysDown(X(p1.Pen[0]), X(p2.Pen[0]));
+        pointer.KeysUp(X(p1.Pen[0]), X(p2.Pen[0]));
+        Thread.Sleep(2300); // count-down: the boards open 1.7 s after the second tap
+
+        // A direction shows each pen first; then both players follow the same plan, player 2 two steps behind.
+        pointer.KeysDown(X(p1.Moves[1][0]), X(p2.Moves[1][0]));
+        pointer.KeysUp(X(p1.Moves[1][0]), X(p2.Moves[1][0]));
+        const int lag = 2;
+        for (int i = 0; i < plan.Count; i++)
+        {
+            var down = new List<string>();
+            var up = new List<string>();
+            void Add(PenKeys keys, (PenPlan.Act Act, int Direction) step)
+            {
+                switch (step.Act)
+                {
+                    case PenPlan.Act.Down: down.Add(X(keys.Pen[0])); break;
+                    case PenPlan.Act.Up: up.Add(X(keys.Pen[0])); break;
+                    default:
+                        down.Add(X(keys.Moves[step.Direction][0]));
+                        up.Add(X(keys.Moves[step.Direction][0]));
+                        break;
+                }
+            }
+            Add(p1, plan[i]);
+            if (i >= lag) Add(p2, plan[i - lag]);
+            pointer.KeysDown(down.ToArray());
+            pointer.KeysUp(up.ToArray());
+            if (i == plan.Count / 2) Screenshot(game, pointer, "match-race.png");
+        }
+        pointer.KeysUp(X(p2.Pen[0]));
+
+        Assert.True(WaitFor(() => SavedInt("Player1Score") == 3, TimeSpan.FromSeconds(10)), "player 1 did not win the level\n" + game.Errors);
+        Assert.True(figure.All(s => SavedInt("Line" + s) == 1), "player 1's board is not the figure");
+        int drawn2 = Enumerable.Range(1, 56).Count(s => SavedInt("Linee" + s) == 1);
+        Assert.InRange(drawn2, 1, figure.Length - 1);
+        Assert.Equal(0, SavedInt("Player2Score"));
+
+        Screenshot(game, pointer, "match-level-won.png");
+
+        // Both players tap on with their pen keys: player 1 has won the match.
+        Thread.Sleep(1200);
+        pointer.KeysDown(X(p1.Pen[0]), X(p2.Pen[0]));
+        pointer.KeysUp(X(p1.Pen[0]), X(p2.Pen[0]));
+        Assert.True(WaitFor(() => SavedInt("WinCount") == 1 && SavedInt("Achievement10") == 1, TimeSpan.FromSeconds(10)), "the match did not end\n" + game.Errors);
+        Thread.Sleep(600);
+        Screenshot(game, pointer, "match-result.png");
+    }
+}

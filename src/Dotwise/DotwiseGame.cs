@@ -43,7 +43,7 @@ public static class DotwiseGame
             PrefsFile = file,
             Input = host.Input,
             Audio = host.Audio,
-            Shell = new DesktopShell(options.Offline),
+            Shell = new DesktopShell(options.Offline, host.Clipboard),
             Random = new RandomSource(options.Seed),
             Date = new LocalDate(),
             GameServices = new NotSignedInServices(),

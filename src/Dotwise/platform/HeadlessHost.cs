@@ -99,5 +99,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void HoldBack(bool held) => _back = held;
 
+    /// <summary>One frame in which the mouse wheel turns by <paramref name="notches"/> (positive away from the player).</summary>
+    public void Wheel(float notches)
+    {
+        _input.SetWheel(notches);
+        Step();
+        _input.SetWheel(0);
+    }
+
     public void Dispose() => Game.Shutdown();
 }

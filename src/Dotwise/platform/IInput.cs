@@ -20,6 +20,8 @@ public interface IInput
     IReadOnlyList<Touch> Touches { get; }
     /// <summary>The device back key (Escape) is held in this frame.</summary>
     bool BackHeld { get; }
+    /// <summary>How far the mouse wheel turned in this frame, in notches: positive away from the player.</summary>
+    float WheelDelta { get; }
 }
 
 /// <summary>Input state a host fills once per frame.</summary>
@@ -50,4 +52,7 @@ public sealed class FrameInput : IInput
     }
 
     public void SetBack(bool held) => BackHeld = held;
+
+    public float WheelDelta { get; private set; }
+    public void SetWheel(float notches) => WheelDelta = float.IsFinite(notches) ? notches : 0;
 }

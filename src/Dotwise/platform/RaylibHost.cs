@@ -32,7 +32,7 @@ public static class RaylibHost
         var input = new FrameInput();
         var audio = new RaylibAudio();
         var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
-        var engine = createEngine(new EngineServicesBuilder(input, audio));
+        var engine = createEngine(new EngineServicesBuilder(input, audio) { Clipboard = new RaylibClipboard() });
         int frames = 0;
         int status = 0;
         bool wasHeld = false;
@@ -67,6 +67,7 @@ public static class RaylibHost
                     input.SetTouches(list);
                 }
                 input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
+                input.SetWheel(Raylib.GetMouseWheelMove());
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 engine.Frame(dt);
@@ -137,4 +138,7 @@ public static class RaylibHost
 }
 
 /// <summary>What the window host hands to the game to finish building its engine.</summary>
-public sealed record EngineServicesBuilder(FrameInput Input, IAudio Audio);
+public sealed record EngineServicesBuilder(FrameInput Input, IAudio Audio)
+{
+    public IClipboard? Clipboard { get; init; }
+}

@@ -18,7 +18,7 @@ public static class DotwiseGame
         (ScreenNames.LevelSelection, "Level selection", Chapters.LevelSelectionScreen.Build),
         (ScreenNames.ChapterGame, "Chapter level", ComingSoonScreen.For("Chapter level")),
         (ScreenNames.ChallengeGamePlay, "Chapter level", ComingSoonScreen.For("Chapter level")),
-        (ScreenNames.CustomMode, "Custom levels", ComingSoonScreen.For("Custom levels")),
+        (ScreenNames.CustomMode, "Custom levels", Custom.CustomScreen.Build),
         (ScreenNames.ChallengeMode, "Custom level", ComingSoonScreen.For("Custom level")),
         (ScreenNames.Multiplayer, "Two players", ComingSoonScreen.For("Two players")),
         (ScreenNames.MultiPlayer, "Two players", ComingSoonScreen.For("Two players")),

@@ -19,20 +19,12 @@ public class CustomListTests
         return CustomStoreDocument.Write(root);
     }
 
-    static CustomRun OpenList(string store)
-    {
-        var run = CustomRun.Open(CustomRun.Keys(store));
-        run.OpenList();
-        run.Step();
-        return run;
-    }
-
     static string[] Shown(LevelScript e) => [e.LevelTxt.Text, e.linesTxt.Text, e.playedTxt.Text, e.dateTxt.Text];
 
     [Fact]
     public void EachLevelHasAnEntryAndTheNewestIsWhite()
     {
-        using var run = OpenList(ThreeLevels());
+        using var run = CustomRun.WithList(ThreeLevels());
         Assert.Equal([1, 2, 3], run.List.Entries.Select(e => e.level));
         Assert.Equal(["LEVEL 1", "1", "0", "01/01/2026"], Shown(run.Entry(1)));
         Assert.Equal(["LEVEL 3", "3", "7", "03/03/2026"], Shown(run.Entry(3)));
@@ -48,7 +40,7 @@ public class CustomListTests
     [InlineData(20, "20/20", true)]
     public void TheCountTurnsRedWhenTheStoreIsFull(int stored, string text, bool red)
     {
-        using var run = OpenList(CustomRun.StoreOf(stored));
+        using var run = CustomRun.WithList(CustomRun.StoreOf(stored));
         Assert.Equal(text, run.List.levelCountTxt.Text);
         Assert.Equal(red ? CustomManager.CountRed : CustomManager.CountBlack, run.List.levelCountTxt.Color);
         // Back to drawing, the editor shows the list's count.
@@ -59,7 +51,7 @@ public class CustomListTests
     [Fact]
     public void TheConfirmationDeletesOnlyTheLevelOfTheEntryThatOpenedIt()
     {
-        using var run = OpenList(ThreeLevels());
+        using var run = CustomRun.WithList(ThreeLevels());
         run.Press(run.Entry(1).deleteButton);
         Assert.Equal("Delete LEVEL 1?", run.List.deleteMsg.Title.Text);
         run.Click("DeleteNo");
@@ -78,7 +70,7 @@ public class CustomListTests
     [Fact]
     public void AfterADeletionTheEntryGoesAtOnceAndTheListIsRebuiltASecondLater()
     {
-        using var run = OpenList(ThreeLevels());
+        using var run = CustomRun.WithList(ThreeLevels());
         var oldThird = run.Entry(3);
         run.Press(run.Entry(2).deleteButton);
         run.Click("DeleteYes");
@@ -106,7 +98,7 @@ public class CustomListTests
     [Fact]
     public void PlayChoosesTheLevelAndOpensCustomPlay()
     {
-        using var run = OpenList(ThreeLevels());
+        using var run = CustomRun.WithList(ThreeLevels());
         run.Press(run.Entry(3).playButton);
         Assert.Equal(3, run.Prefs.GetInt(Keys.CustomLevel));
         Assert.Equal(ScreenNames.ChallengeMode, run.Host.ScreenName);
@@ -115,7 +107,7 @@ public class CustomListTests
     [Fact]
     public void PlayOnALevelTheStoreNoLongerHoldsRebuildsTheListInstead()
     {
-        using var run = OpenList(ThreeLevels());
+        using var run = CustomRun.WithList(ThreeLevels());
         run.Prefs.SetString(Keys.CustomData, CustomRun.StoreOf(1)); // a cloud copy arrived
         run.Press(run.Entry(3).playButton);
         Assert.Equal(ScreenNames.CustomMode, run.Host.ScreenName);
@@ -131,7 +123,7 @@ public class CustomListTests
     [Fact]
     public void TwentyLevelsScrollByWheelAndByDragAndOpenAtTheNewest()
     {
-        using var run = OpenList(CustomRun.StoreOf(20));
+        using var run = CustomRun.WithList(CustomRun.StoreOf(20));
         Assert.True(InView(run.Entry(20)));
         Assert.False(InView(run.Entry(1)));
 
@@ -154,7 +146,7 @@ public class CustomListTests
     [Fact]
     public void TheWheelLeavesTheListAloneWhileAMessageIsOpen()
     {
-        using var run = OpenList(CustomRun.StoreOf(20));
+        using var run = CustomRun.WithList(CustomRun.StoreOf(20));
         run.Press(run.Entry(20).deleteButton);
         float before = run.Entry(20).Node.WorldPosition.Y;
         run.Host.Wheel(3);

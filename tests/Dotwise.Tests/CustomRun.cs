@@ -55,6 +55,15 @@ internal sealed class CustomRun : IDisposable
         return run;
     }
 
+    /// <summary>The screen with this store, its level list open and filled.</summary>
+    public static CustomRun WithList(string store)
+    {
+        var run = Open(Keys(store));
+        run.OpenList();
+        run.Step();
+        return run;
+    }
+
     public Vector2 Dot(int d) => Host.Node(BoardLayout.DotPrefix + d).WorldPosition;
 
     /// <summary>Draws one slot as the player does: press on one of its dots, drag to the other, release.</summary>

@@ -15,14 +15,6 @@ public class ShareCodeTests
         return CustomStoreDocument.Write(root);
     }
 
-    static CustomRun OpenList(string store)
-    {
-        var run = CustomRun.Open(CustomRun.Keys(store));
-        run.OpenList();
-        run.Step();
-        return run;
-    }
-
     public static TheoryData<string, Func<string, string>> Retyped => new()
     {
         { "as copied", c => c },
@@ -35,7 +27,7 @@ public class ShareCodeTests
     [MemberData(nameof(Retyped))]
     public void ACopiedCodePastesAsANewLevelWithTheSameFigure(string how, Func<string, string> retype)
     {
-        using var run = OpenList(Store([3, 29, 40], Fifty));
+        using var run = CustomRun.WithList(Store([3, 29, 40], Fifty));
         run.Press(run.Entry(2).copyButton);
         var code = run.Host.Shell.Clipboard;
         Assert.Matches("^DW(-[0-9A-Z]{4}){7}$", code);
@@ -83,7 +75,7 @@ public class ShareCodeTests
     public void ATextThatIsNoValidCodeIsRefusedWithItsReasonAndChangesNothing(string what, string pasted, ShareCodeProblem problem)
     {
         var store = Store([3, 29, 40]);
-        using var run = OpenList(store);
+        using var run = CustomRun.WithList(store);
         run.Host.Shell.Clipboard = pasted;
         run.Click("PasteBtn");
 
@@ -101,7 +93,7 @@ public class ShareCodeTests
     public void AFullStoreRefusesAPasteAsItRefusesASave()
     {
         var full = CustomRun.StoreOf(20);
-        using var run = OpenList(full);
+        using var run = CustomRun.WithList(full);
         run.Host.Shell.Clipboard = ShareCode.Encode([3, 29, 40]);
         run.Click("PasteBtn");
         Assert.True(run.Shown("maxLevelBg"));

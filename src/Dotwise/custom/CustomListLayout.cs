@@ -66,7 +66,11 @@ public static class CustomListLayout
         Widgets.Child(paste, "PasteIcon", new Vector2(-150, 0)).Add(new CustomIconView(CustomIcon.Paste, 38, Theme.Accent));
         menu.pasteButton = paste.Get<Button>()!;
 
-        var scroll = root.Add(new ListScroll { Panel = root, Content = content, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = 708 });
+        var scroll = root.Add(new ListScroll
+        {
+            Panel = root, Content = content, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = 708,
+            EntryHalf = LevelMenuScript.EntryStep / 2, Focus = cm.Focus,
+        });
         menu.scroll = scroll;
         root.Add(menu);
         return menu;

@@ -17,6 +17,9 @@ public sealed class ListScroll : Controller
     public Node Content = null!;
     public Node? Thumb;
     public float ViewTop, ViewBottom, ThumbX;
+    public Ui.KeyboardFocus? Focus;
+    /// <summary>Half an entry's height: how much of a focused entry must show.</summary>
+    public float EntryHalf = 80f;
 
     /// <summary>The last press turned into a drag: the button under it must not act.</summary>
     public bool Dragged { get; private set; }
@@ -60,6 +63,7 @@ public sealed class ListScroll : Controller
     {
         var p = Input.PointerPosition;
         if (Input.WheelDelta != 0 && OnList(p)) Offset += Input.WheelDelta * WheelStep;
+        if (Input.Nav != NavKey.None && Ui.KeyboardFocus.TopModal(Screen) == Panel) ScrollByKeys(Input.Nav);
 
         if (Input.PointerDown)
         {
@@ -76,8 +80,29 @@ public sealed class ListScroll : Controller
         if (Input.PointerUp) _tracking = false;
     }
 
+    void ScrollByKeys(NavKey keys)
+    {
+        if ((keys & NavKey.PageUp) != 0) Offset += ViewHeight * 0.8f;
+        if ((keys & NavKey.PageDown) != 0) Offset -= ViewHeight * 0.8f;
+        if ((keys & NavKey.First) != 0) ToStart();
+        if ((keys & NavKey.Last) != 0) ToEnd();
+    }
+
+    /// <summary>A focused entry off the window scrolls into it.</summary>
+    void KeepFocusInView()
+    {
+        if (Focus is not { Showing: true, Focused: { } b }) return;
+        var entry = b.Node;
+        while (entry.Parent != null && entry.Parent != Content) entry = entry.Parent;
+        if (entry.Parent != Content) return;
+        float y = entry.WorldPosition.Y;
+        if (y - EntryHalf < ViewTop) Offset += ViewTop - (y - EntryHalf);
+        else if (y + EntryHalf > ViewBottom) Offset -= y + EntryHalf - ViewBottom;
+    }
+
     protected internal override void LateUpdate()
     {
+        KeepFocusInView();
         for (int i = 0; i < Content.ChildCount; i++)
         {
             var entry = Content.GetChild(i);

@@ -107,5 +107,13 @@ public sealed class HeadlessHost : IDisposable
         _input.SetWheel(0);
     }
 
+    /// <summary>One frame in which these navigation keys are pressed.</summary>
+    public void PressKey(NavKey keys)
+    {
+        _input.SetNav(keys);
+        Step();
+        _input.SetNav(NavKey.None);
+    }
+
     public void Dispose() => Game.Shutdown();
 }

@@ -68,6 +68,7 @@ public static class RaylibHost
                 }
                 input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
                 input.SetWheel(Raylib.GetMouseWheelMove());
+                input.SetNav(NavKeys());
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 engine.Frame(dt);
@@ -107,6 +108,24 @@ public static class RaylibHost
             Raylib.CloseWindow();
         }
         return status;
+    }
+
+    static readonly (KeyboardKey Key, NavKey Nav)[] NavTable =
+    {
+        (KeyboardKey.Up, NavKey.Up), (KeyboardKey.Down, NavKey.Down), (KeyboardKey.Left, NavKey.Left), (KeyboardKey.Right, NavKey.Right),
+        (KeyboardKey.Enter, NavKey.Press), (KeyboardKey.KpEnter, NavKey.Press), (KeyboardKey.Space, NavKey.Press),
+        (KeyboardKey.PageUp, NavKey.PageUp), (KeyboardKey.PageDown, NavKey.PageDown), (KeyboardKey.Home, NavKey.First), (KeyboardKey.End, NavKey.Last),
+    };
+
+    /// <summary>The navigation keys of this frame; a held key repeats as the desktop repeats it.</summary>
+    static NavKey NavKeys()
+    {
+        static bool Hit(KeyboardKey k) => Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k);
+        var keys = NavKey.None;
+        foreach (var (key, nav) in NavTable) if (Hit(key)) keys |= nav;
+        if (Hit(KeyboardKey.Tab))
+            keys |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? NavKey.Previous : NavKey.Next;
+        return keys;
     }
 
     static (float scale, Vector2 offset) Letterbox()

@@ -28,6 +28,11 @@ public sealed class CustomStore(Prefs prefs, Func<string> today, Action saveClou
 {
     public const string DamagedNotice = "Your saved levels could not be read.";
 
+    // The document of the text last read, for the reads that change nothing: a list of 20 entries
+    // reads the store once per entry, and the same text always gives the same document.
+    string? _lastText;
+    StoreState? _lastState;
+
     /// <summary>The store as a screen's controllers use it: today's date, the screen's cloud glue, the data folder.</summary>
     public static CustomStore For(Controller c)
     {
@@ -38,9 +43,19 @@ public sealed class CustomStore(Prefs prefs, Func<string> today, Action saveClou
             folder == null ? null : new DamagedStoreCopy(folder));
     }
 
+    /// <summary>The store as it is now, to look at: its document must not be changed (the changing operations read their own).</summary>
     public StoreState Read()
     {
         var text = prefs.GetString(Keys.CustomData);
+        if (_lastState != null && string.Equals(text, _lastText, StringComparison.Ordinal)) return _lastState;
+        _lastText = text;
+        return _lastState = Parse(text);
+    }
+
+    StoreState Parse() => Parse(prefs.GetString(Keys.CustomData));
+
+    StoreState Parse(string text)
+    {
         if (CustomStoreDocument.TryRead(text, out var root, out var error)) return new StoreState(root, null, null);
         var kept = aside?.Keep(text, error);
         if (aside == null) Log.Error($"your custom levels could not be read ({error}) and there is no data folder to keep a copy in");
@@ -52,7 +67,7 @@ public sealed class CustomStore(Prefs prefs, Func<string> today, Action saveClou
     /// <summary>Adds a level of these slots as the last one (the editor's save, a pasted code).</summary>
     public SaveResult Append(IEnumerable<int> slots)
     {
-        var state = Read();
+        var state = Parse();
         Element root;
         if (state.Readable) root = state.Root;
         else if (state.KeptAt != null)
@@ -101,7 +116,7 @@ public sealed class CustomStore(Prefs prefs, Func<string> today, Action saveClou
     /// <summary>Adds one play to level k (a solved custom run).</summary>
     public bool UpdateXML(int level)
     {
-        var state = Read();
+        var state = Parse();
         if (!state.Readable) return false;
         if (!CustomStoreDocument.AddPlay(state.Root, level, out var error))
         {
@@ -116,7 +131,7 @@ public sealed class CustomStore(Prefs prefs, Func<string> today, Action saveClou
     /// <summary>Removes level k; later levels move down one number.</summary>
     public bool Delete(int level)
     {
-        var state = Read();
+        var state = Parse();
         if (!state.Readable || !CustomStoreDocument.Delete(state.Root, level))
         {
             Log.Warn($"custom level {level} was not deleted: the store holds no such level");

@@ -77,6 +77,7 @@ public class CustomListTests
 
         Assert.Equal([1, 3], run.List.Entries.Select(e => e.level));
         Assert.Equal(2, run.List.parentObj.ChildCount);
+        Assert.Equal("2/20", run.List.levelCountTxt.Text);
 
         // Meanwhile the old LEVEL 3 neither plays a number above the count nor deletes.
         run.Press(oldThird.playButton);

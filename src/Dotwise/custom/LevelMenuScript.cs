@@ -61,8 +61,7 @@ public sealed class LevelMenuScript : Controller
         _rebuild = null;
         var state = Store.Read();
         int c = state.Count;
-        levelCountTxt.Text = c + "/" + CustomManager.MaxLevels;
-        levelCountTxt.Color = c > CustomManager.MaxLevels - 1 ? CustomManager.CountRed : CustomManager.CountBlack;
+        ShowCount(c);
         forms.Clear();
         if (state.Readable) forms.AddRange(CustomStoreDocument.ReadMaps(state.Root, MapVariant.List));
         foreach (var child in parentObj.Children.ToArray()) child.Destroy();
@@ -76,6 +75,12 @@ public sealed class LevelMenuScript : Controller
                 ? "A copy of them was kept in\n" + System.IO.Path.GetFileName(state.KeptAt) + "\nbeside your progress file."
                 : "No copy could be kept, so\nthey are left as they are.";
         SetBlocked(false);
+    }
+
+    void ShowCount(int c)
+    {
+        levelCountTxt.Text = c + "/" + CustomManager.MaxLevels;
+        levelCountTxt.Color = c > CustomManager.MaxLevels - 1 ? CustomManager.CountRed : CustomManager.CountBlack;
     }
 
     /// <summary>One entry per map, named by its number.</summary>
@@ -94,10 +99,14 @@ public sealed class LevelMenuScript : Controller
         scroll.SetContentHeight(2 * ListPadding + levels.Count * EntryStep);
     }
 
-    /// <summary>After a deletion: nothing on the list acts until it is rebuilt 1 s later.</summary>
+    /// <summary>
+    /// After a deletion: nothing on the list acts until it is rebuilt 1 s later. The count is
+    /// right at once, so the editor shows it even when the player goes back within that second.
+    /// </summary>
     public void ResetCall()
     {
         SetBlocked(true);
+        ShowCount(Store.Count());
         StopCoroutine(_rebuild);
         _rebuild = StartCoroutine(Rebuild(), nameof(ResetCall));
     }

@@ -12,9 +12,9 @@ public static class CustomDialogs
 
     public static void Build(Screen s, CustomManager cm, LevelMenuScript list)
     {
-        var intro = Badged(s, "startBg", new Vector2(600, 660), Icon.Pencil, Theme.Accent, "Your own levels",
+        var intro = Badged(s, "startBg", new Vector2(600, 620), Icon.Pencil, Theme.Accent, "Your own levels",
             "Draw a figure of up to 50 lines\nwith the same drag as in play,\nthen save it. Up to 20 levels\nwait for you in MY LEVELS.");
-        Widgets.Button(Card(intro), "StartBtn", new Vector2(0, 230), new Vector2(300, 96), "START", cm.OnStartClick, icon: Icon.Play);
+        Widgets.Button(Card(intro), "StartBtn", new Vector2(0, 210), new Vector2(300, 96), "START", cm.OnStartClick, icon: Icon.Play);
         cm.startBg = Panel(intro, cm.OnStartClick);
 
         cm.SaveMessage = YesNo(s, "SaveMessage", "Save this figure?", "It becomes a new level\nin MY LEVELS.", cm.OnSaveYesClick, cm.OnSaveNoClick);
@@ -73,7 +73,7 @@ public static class CustomDialogs
         float top = -size.Y / 2;
         LevelScreenLayout.Badge(card, name + "Badge", new Vector2(0, top + 100), icon, color);
         Widgets.Text(card, name + "Title", new Vector2(0, top + 200), title, Theme.Heading, Theme.Text, bold: true);
-        if (text != null) Widgets.Text(card, name + "Text", new Vector2(0, top + 300), text, Theme.Small + 2, Theme.Muted);
+        if (text != null) Widgets.Text(card, name + "Text", new Vector2(0, top + 300 + 12 * (text.Count(c => c == '\n') - 1)), text, Theme.Small + 2, Theme.Muted);
         return root;
     }
 

@@ -244,6 +244,20 @@ public class CustomEditorTests
     }
 
     [Fact]
+    public void ABackKeyStillHeldFromTheScreenBeforeDoesNothingHere()
+    {
+        using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(1), p => p.SetInt(Keys.FromLevel, 1)), wait: false);
+        run.Host.HoldBack(true);
+        run.Wait(1.5f);
+        Assert.True(run.Shown(LevelMenuScript.ObjectName));
+        Assert.False(run.Shown("HomeMessage"));
+        run.Host.HoldBack(false);
+        run.Step();
+        run.Back();
+        Assert.False(run.Shown(LevelMenuScript.ObjectName));
+    }
+
+    [Fact]
     public void ASecondTapOnYesWhileTheConfirmationClosesSavesNothingMore()
     {
         using var run = CustomRun.Open();

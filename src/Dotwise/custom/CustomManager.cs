@@ -43,7 +43,8 @@ public sealed partial class CustomManager : LineDrawer
     public CustomStore Store { get; private set; } = null!;
 
     bool _opened;
-    bool _backWasHeld;
+    // A key still held from the screen before counts only once it has been let go.
+    bool _backWasHeld = true;
     MessagePanel[] _messages = [];
     readonly Dictionary<Label, Coroutine> _noticeTimers = new();
     Coroutine? _resetSpriteTimer;

@@ -19,7 +19,7 @@ public static class DotwiseGame
         // One chapter level screen under both of its names.
         (ScreenNames.ChapterGame, "Chapter level", Chapters.ChapterLevelScreen.Build),
         (ScreenNames.ChallengeGamePlay, "Chapter level", Chapters.ChapterLevelScreen.Build),
-        (ScreenNames.CustomMode, "Custom levels", ComingSoonScreen.For("Custom levels")),
+        (ScreenNames.CustomMode, "Custom levels", Custom.CustomScreen.Build),
         (ScreenNames.ChallengeMode, "Custom level", ComingSoonScreen.For("Custom level")),
         (ScreenNames.Multiplayer, "Two players", Match.MatchScreen.Build),
         (ScreenNames.MultiPlayer, "Two players", Match.MatchScreen.Build),
@@ -44,7 +44,7 @@ public static class DotwiseGame
             PrefsFile = file,
             Input = host.Input,
             Audio = host.Audio,
-            Shell = new DesktopShell(options.Offline),
+            Shell = new DesktopShell(options.Offline, host.Clipboard),
             Random = new RandomSource(options.Seed),
             Date = new LocalDate(),
             GameServices = new NotSignedInServices(),

@@ -37,6 +37,9 @@ public abstract class LineDrawer : Controller
     /// <summary>Whether a refused skip blocks drawing and drawing leaves erase mode.</summary>
     protected virtual bool ObeysSkipAndEraseMode => true;
 
+    /// <summary>Whether a stroke in erase mode leaves it and draws; when false it draws nothing.</summary>
+    protected virtual bool DrawingLeavesEraseMode => true;
+
     protected LineDrawer() { Enabled = false; }
 
     protected override void Awake() => Board ??= new BoardState(Prefs, BoardShape.Classic);
@@ -105,7 +108,11 @@ public abstract class LineDrawer : Controller
     public void EnableLine(int co1, int co2)
     {
         if (ObeysSkipAndEraseMode && TouchDisableOnSkip) return;
-        if (ObeysSkipAndEraseMode && IsEraseModeOn) LeaveEraseMode();
+        if (ObeysSkipAndEraseMode && IsEraseModeOn)
+        {
+            if (!DrawingLeavesEraseMode) return;
+            LeaveEraseMode();
+        }
         for (int s = 1; s <= Lines.Length; s++)
         {
             int a = ColliderIndex1[s - 1], b = ColliderIndex2[s - 1];

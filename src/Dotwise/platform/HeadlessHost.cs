@@ -145,5 +145,21 @@ public sealed class HeadlessHost : IDisposable
         Game.Frame(seconds);
     }
 
+    /// <summary>One frame in which the mouse wheel turns by <paramref name="notches"/> (positive away from the player).</summary>
+    public void Wheel(float notches)
+    {
+        _input.SetWheel(notches);
+        Step();
+        _input.SetWheel(0);
+    }
+
+    /// <summary>One frame in which these navigation keys are pressed.</summary>
+    public void PressKey(NavKey keys)
+    {
+        _input.SetNav(keys);
+        Step();
+        _input.SetNav(NavKey.None);
+    }
+
     public void Dispose() => Game.Shutdown();
 }

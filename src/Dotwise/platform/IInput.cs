@@ -22,6 +22,10 @@ public interface IInput
     bool BackHeld { get; }
     /// <summary>The keyboard and gamepads of this frame.</summary>
     IKeyInput Keys { get; }
+    /// <summary>How far the mouse wheel turned in this frame, in notches: positive away from the player.</summary>
+    float WheelDelta { get; }
+    /// <summary>The navigation keys pressed (or repeated by a held key) in this frame.</summary>
+    NavKey Nav { get; }
 }
 
 /// <summary>Input state a host fills once per frame.</summary>
@@ -54,4 +58,10 @@ public sealed class FrameInput : IInput
     }
 
     public void SetBack(bool held) => BackHeld = held;
+
+    public float WheelDelta { get; private set; }
+    public void SetWheel(float notches) => WheelDelta = float.IsFinite(notches) ? notches : 0;
+
+    public NavKey Nav { get; private set; }
+    public void SetNav(NavKey keys) => Nav = keys;
 }

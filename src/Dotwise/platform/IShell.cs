@@ -11,15 +11,21 @@ public interface IShell
     bool CanLaunchApp(string appId);
     void Quit();
     bool QuitRequested { get; }
+    /// <summary>The text on the desktop clipboard; "" when it holds none.</summary>
+    string GetClipboard();
+    void SetClipboard(string text);
 }
 
 /// <summary>The desktop shell: addresses go to xdg-open as one argument, never through a command line.</summary>
-public sealed class DesktopShell(bool offline) : IShell
+public sealed class DesktopShell(bool offline, IClipboard? clipboard = null) : IShell
 {
+    readonly IClipboard _clipboard = clipboard ?? new MemoryClipboard();
     public bool IsNetworkReachable => !offline;
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
     public bool CanLaunchApp(string appId) => false;
+    public string GetClipboard() => _clipboard.Get();
+    public void SetClipboard(string text) => _clipboard.Set(text);
 
     public void OpenAddress(string address)
     {
@@ -57,4 +63,8 @@ public sealed class RecordingShell : IShell
     public void Quit() => QuitRequested = true;
     public bool CanLaunchApp(string appId) => false;
     public void OpenAddress(string address) => Opened.Add(address);
+    /// <summary>What the clipboard holds; tests put a text there to paste it.</summary>
+    public string Clipboard { get; set; } = "";
+    public string GetClipboard() => Clipboard;
+    public void SetClipboard(string text) => Clipboard = text ?? "";
 }

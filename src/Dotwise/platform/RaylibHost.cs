@@ -32,7 +32,7 @@ public static class RaylibHost
         var input = new FrameInput();
         var audio = new RaylibAudio();
         var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
-        var engine = createEngine(new EngineServicesBuilder(input, audio));
+        var engine = createEngine(new EngineServicesBuilder(input, audio) { Clipboard = new RaylibClipboard() });
         int frames = 0;
         int status = 0;
         bool wasHeld = false;
@@ -68,6 +68,8 @@ public static class RaylibHost
                 }
                 input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
                 RaylibKeys.Poll(input.Keys);
+                input.SetWheel(Raylib.GetMouseWheelMove());
+                input.SetNav(NavKeys());
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 engine.Frame(dt);
@@ -109,6 +111,24 @@ public static class RaylibHost
         return status;
     }
 
+    static readonly (KeyboardKey Key, NavKey Nav)[] NavTable =
+    {
+        (KeyboardKey.Up, NavKey.Up), (KeyboardKey.Down, NavKey.Down), (KeyboardKey.Left, NavKey.Left), (KeyboardKey.Right, NavKey.Right),
+        (KeyboardKey.Enter, NavKey.Press), (KeyboardKey.KpEnter, NavKey.Press), (KeyboardKey.Space, NavKey.Press),
+        (KeyboardKey.PageUp, NavKey.PageUp), (KeyboardKey.PageDown, NavKey.PageDown), (KeyboardKey.Home, NavKey.First), (KeyboardKey.End, NavKey.Last),
+    };
+
+    /// <summary>The navigation keys of this frame; a held key repeats as the desktop repeats it.</summary>
+    static NavKey NavKeys()
+    {
+        static bool Hit(KeyboardKey k) => Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k);
+        var keys = NavKey.None;
+        foreach (var (key, nav) in NavTable) if (Hit(key)) keys |= nav;
+        if (Hit(KeyboardKey.Tab))
+            keys |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? NavKey.Previous : NavKey.Next;
+        return keys;
+    }
+
     static (float scale, Vector2 offset) Letterbox()
     {
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -138,4 +158,7 @@ public static class RaylibHost
 }
 
 /// <summary>What the window host hands to the game to finish building its engine.</summary>
-public sealed record EngineServicesBuilder(FrameInput Input, IAudio Audio);
+public sealed record EngineServicesBuilder(FrameInput Input, IAudio Audio)
+{
+    public IClipboard? Clipboard { get; init; }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Dotwise.Core;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Custom;
+
+/// <summary>The messages of the custom mode screen, each a dialog with its answers.</summary>
+public static class CustomDialogs
+{
+    static readonly Vector2 Answer = new(240, 92);
+
+    public static void Build(Screen s, CustomManager cm, LevelMenuScript list)
+    {
+        var intro = Badged(s, "startBg", new Vector2(600, 620), Icon.Pencil, Theme.Accent, "Your own levels",
+            "Draw a figure of up to 50 lines\nwith the same drag as in play,\nthen save it. Up to 20 levels\nwait for you in MY LEVELS.");
+        Widgets.Button(Card(intro), "StartBtn", new Vector2(0, 210), new Vector2(300, 96), "START", cm.OnStartClick, icon: Icon.Play);
+        cm.startBg = Panel(intro, cm.OnStartClick);
+
+        cm.SaveMessage = YesNo(s, "SaveMessage", "Save this figure?", "It becomes a new level\nin MY LEVELS.", cm.OnSaveYesClick, cm.OnSaveNoClick);
+
+        var saved = Badged(s, "savedMsg", new Vector2(540, 520), Icon.Check, Theme.Good, "Saved", null);
+        cm.savedText = Widgets.Text(Card(saved), "savedText", new Vector2(0, 40), "", Theme.Body, Theme.Text, bold: true);
+        Ok(saved, "SavedOk", cm.OnSaveOkClick);
+        cm.savedMsg = Panel(saved, cm.OnSaveOkClick);
+
+        cm.newMsgBg = YesNo(s, "newMsgBg", "Start a new figure?", "Every line on the board\nwill be cleared.", cm.OnNewYesClick, cm.OnNewNoClick);
+
+        var full = Badged(s, "maxLevelBg", new Vector2(560, 540), Icon.Warn, Theme.Wrong, "MY LEVELS is full",
+            "20 levels are stored. Delete one\nin MY LEVELS to save another.");
+        Ok(full, "MaxLevelOk", cm.maxLevelsOkClick);
+        cm.maxLevelBg = Panel(full, cm.maxLevelsOkClick);
+
+        var lines = Badged(s, "maxLinesBg", new Vector2(560, 540), Icon.Warn, Theme.Warm, "50 lines drawn",
+            "A figure has at most 50 lines.\nErase or undo one to draw\nanother.");
+        Ok(lines, "MaxLinesOk", cm.maxLinesOkClick);
+        cm.maxLinesBg = Panel(lines, cm.maxLinesOkClick);
+
+        cm.HomeMessage = YesNo(s, "HomeMessage", "Leave the editor?", "The figure on the board is lost;\nsaved levels stay.",
+            cm.OnHomeYesClick, cm.OnHomeNoClick);
+
+        var problem = Badged(s, "storeProblemBg", new Vector2(600, 560), Icon.Warn, Theme.Wrong, "Not saved", null);
+        cm.storeProblemTxt = Widgets.Text(Card(problem), "storeProblemTxt", new Vector2(0, 40), "", Theme.Small, Theme.Muted);
+        Ok(problem, "StoreProblemOk", cm.OnStoreProblemOkClick);
+        cm.storeProblemBg = Panel(problem, cm.OnStoreProblemOkClick);
+
+        var delete = LevelScreenLayout.Dialog(s, "deleteMsg", new Vector2(560, 420), "", "Its played count goes with it,\nfor good.");
+        var deleteCard = Card(delete);
+        var yes = Widgets.Button(deleteCard, "DeleteYes", new Vector2(-130, 120), Answer, "DELETE", null, ButtonStyle.Danger, textSize: Theme.Small + 4);
+        var no = Widgets.Button(deleteCard, "DeleteNo", new Vector2(130, 120), Answer, "KEEP", null, ButtonStyle.Secondary, textSize: Theme.Small + 4);
+        list.deleteMsg = new DeleteConfirmation(Panel(delete, null).Get<MessagePanel>()!, deleteCard.GetChild(0).Get<Label>()!,
+            yes.Get<Button>()!, no.Get<Button>()!);
+
+        var paste = Badged(s, "pasteMsg", new Vector2(580, 540), Icon.Warn, Theme.Warm, "No level added", null);
+        list.pasteTxt = Widgets.Text(Card(paste), "pasteTxt", new Vector2(0, 40), "", Theme.Small + 2, Theme.Muted);
+        Ok(paste, "PasteOk", list.OnPasteOkClick);
+        list.pasteMsg = Panel(paste, list.OnPasteOkClick).Get<MessagePanel>()!;
+    }
+
+    static Node Card(Node dialog) => dialog.GetChild(1);
+
+    static Node Panel(Node dialog, Action? back)
+    {
+        dialog.Add(new MessagePanel { Back = back });
+        return dialog;
+    }
+
+    /// <summary>A message with a coloured badge, a title and an optional text below it.</summary>
+    static Node Badged(Screen s, string name, Vector2 size, Icon icon, Rgba color, string title, string? text)
+    {
+        var root = LevelScreenLayout.Dialog(s, name, size, null, null);
+        var card = Card(root);
+        float top = -size.Y / 2;
+        LevelScreenLayout.Badge(card, name + "Badge", new Vector2(0, top + 100), icon, color);
+        Widgets.Text(card, name + "Title", new Vector2(0, top + 200), title, Theme.Heading, Theme.Text, bold: true);
+        if (text != null) Widgets.Text(card, name + "Text", new Vector2(0, top + 300 + 12 * (text.Count(c => c == '\n') - 1)), text, Theme.Small + 2, Theme.Muted);
+        return root;
+    }
+
+    static void Ok(Node dialog, string name, Action onClick) =>
+        Widgets.Button(Card(dialog), name, new Vector2(0, dialog.GetChild(1).Get<Image>()!.Size.Y / 2 - 90), new Vector2(260, 92), "OK", onClick);
+
+    static Node YesNo(Screen s, string name, string title, string text, Action yes, Action no)
+    {
+        var root = LevelScreenLayout.Dialog(s, name, new Vector2(560, 420), title, text);
+        Widgets.Button(Card(root), name + "Yes", new Vector2(-130, 120), Answer, "YES", yes, textSize: Theme.Small + 4);
+        Widgets.Button(Card(root), name + "No", new Vector2(130, 120), Answer, "NO", no, ButtonStyle.Secondary, textSize: Theme.Small + 4);
+        return Panel(root, no);
+    }
+}

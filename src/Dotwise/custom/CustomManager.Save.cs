@@ -1,0 +1,72 @@
+using Dotwise.Shared;
+
+namespace Dotwise.Custom;
+
+/// <summary>Saving the drawn figure as a new custom level.</summary>
+public sealed partial class CustomManager
+{
+    /// <summary>Save: the confirmation, or the full-store message when 20 levels are stored.</summary>
+    public void OnSaveClick()
+    {
+        PlayClick();
+        if (Store.Count() >= MaxLevels)
+        {
+            levelCountTxt.Color = CountRed;
+            Open(maxLevelBg);
+            return;
+        }
+        levelCountTxt.Color = CountBlack;
+        Open(SaveMessage);
+    }
+
+    public void OnSaveNoClick()
+    {
+        PlayClick();
+        Close(SaveMessage);
+    }
+
+    public void OnSaveYesClick()
+    {
+        PlayClick();
+        WriteToXml();
+    }
+
+    /// <summary>
+    /// Appends the drawn set as the next level. The store is counted again first: it may have
+    /// filled up since the confirmation opened (a cloud copy arrived meanwhile).
+    /// </summary>
+    public void WriteToXml()
+    {
+        var drawn = new List<int>();
+        for (int s = 1; s <= Board.SlotCount; s++) if (Board.IsDrawn(s)) drawn.Add(s);
+        if (drawn.Count == 0) { Close(SaveMessage); return; }
+
+        var result = Store.Append(drawn);
+        Close(SaveMessage);
+        switch (result.Outcome)
+        {
+            case SaveOutcome.Full:
+                levelCountTxt.Color = CountRed;
+                Open(maxLevelBg);
+                break;
+            case SaveOutcome.Refused:
+                ShowStoreProblem(result.Reason);
+                break;
+            default:
+                savedText.Text = SavedText(result.Level, result.Date);
+                Open(savedMsg);
+                ShowLevelCount(result.Level);
+                break;
+        }
+    }
+
+    /// <summary>"LEVEL 4", a line break, " Date 05/11/2026".</summary>
+    public static string SavedText(int level, string date) => "LEVEL " + level + "\n Date " + date;
+
+    /// <summary>Tells the player why nothing could be stored.</summary>
+    public void ShowStoreProblem(string reason)
+    {
+        storeProblemTxt.Text = CustomStore.DamagedNotice + "\n" + reason;
+        Open(storeProblemBg);
+    }
+}

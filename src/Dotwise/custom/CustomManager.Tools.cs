@@ -1,0 +1,163 @@
+using Dotwise.Core;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Custom;
+
+/// <summary>The editor's tools: undo, erase, a new figure, home and the way to the level list.</summary>
+public sealed partial class CustomManager
+{
+    /// <summary>Undo: the segment drawn last comes off the board.</summary>
+    public void OnResetClick()
+    {
+        PlayClick();
+        if (lastLineCheck.Count == 0) { SetToolsUsable(); return; }
+        SetResetSprite(resetOn);
+        ShowNotice(UndoTxt);
+        StopCoroutine(_resetSpriteTimer);
+        _resetSpriteTimer = After(PlayScreen.NoticeSeconds, () => SetResetSprite(resetOff), "ResetSprite");
+        UndoLast();
+        SetToolsUsable();
+        CheckLevel();
+    }
+
+    void SetResetSprite(Sprite sprite)
+    {
+        if (resetButton.Node.Get<Image>() is { } img) img.Sprite = sprite;
+    }
+
+    /// <summary>Erase mode on; pressing again while it is on keeps it on.</summary>
+    public void OnEraseClick()
+    {
+        PlayClick();
+        SetEraseMode(true);
+    }
+
+    void SetEraseMode(bool on)
+    {
+        eraseCheck = on;
+        ShowNotice(EraseTxt, on ? PlayScreen.EraseOnText : PlayScreen.EraseOffText);
+        if (EraseButton.Node.Get<Image>() is { } img) img.Sprite = on ? EraseImage2 : EraseImage1;
+    }
+
+    /// <summary>In erase mode a press on a drawn segment takes it back; a press beside every segment does nothing.</summary>
+    void TickEraseTap()
+    {
+        if (!eraseCheck || !Input.PointerDown) return;
+        // A button or a message under the pointer takes the press, not the board below it.
+        if (Game.Ui.TopmostAt(Input.PointerPosition) != null) return;
+        var hit = Game.Physics.RaycastPoint(Input.PointerPosition);
+        if (hit == null || hit.Node.Tag != BoardLayout.SegmentTag) return;
+
+        int s = NameNumber.Parse(hit.Node.Name);
+        HideSegment(s);
+        SetEraseMode(false);
+        EraseButton.Interactable = true;
+        Board.SetDrawn(s, false);
+        lastLineCheck.Remove(s);
+        CheckLevel();
+    }
+
+    // --- a new figure ---
+
+    public void OnNewClick()
+    {
+        PlayClick();
+        Open(newMsgBg);
+    }
+
+    public void OnNewNoClick()
+    {
+        PlayClick();
+        Close(newMsgBg);
+    }
+
+    /// <summary>Clears the board: every segment off, the drawn and figure keys 0, the count back to 0/50.</summary>
+    public void OnNewYesClick()
+    {
+        PlayClick();
+        lineCountTxt.Text = "0/" + MaxLines;
+        lineCountTxt.Color = CountWhite;
+        if (lineCountBar != null) lineCountBar.FillAmount = 0;
+        TouchDisableOnSkip = false;
+        Close(newMsgBg);
+        for (int s = 1; s <= Lines.Length; s++)
+        {
+            HideSegment(s);
+            Board.SetDrawn(s, false);
+            Board.SetSolution(s, false);
+        }
+        lastLineCheck.Clear();
+        lineCount = 0;
+        SetToolsUsable();
+    }
+
+    // --- home ---
+
+    /// <summary>Home: its notice, and the confirmation opened afresh.</summary>
+    public void OnBackClick()
+    {
+        PlayClick();
+        ShowNotice(BackTxt);
+        Open(HomeMessage);
+    }
+
+    public void OnHomeNoClick()
+    {
+        PlayClick();
+        HomeMessage.Get<MessagePanel>()!.Hide();
+    }
+
+    public void OnHomeYesClick()
+    {
+        PlayClick();
+        HomeMessage.Get<MessagePanel>()!.Hide();
+        Game.LoadScreen(ScreenNames.MainMenu);
+    }
+
+    // --- the level list ---
+
+    /// <summary>The level list replaces the drawing; the figure stays on the board meanwhile.</summary>
+    public void OnLevelClick()
+    {
+        PlayClick();
+        drawing.SetActive(false);
+        levelBg.SetActive(true);
+    }
+
+    /// <summary>Back to drawing, with the count the list last showed.</summary>
+    public void OnCreateClick()
+    {
+        PlayClick();
+        levelCountTxt.Text = levelBgLeveCount.Text;
+        levelCountTxt.Color = levelBgLeveCount.Color;
+        drawing.SetActive(true);
+        levelBg.SetActive(false);
+    }
+
+    // --- OK buttons ---
+
+    public void maxLinesOkClick()
+    {
+        PlayClick();
+        Close(maxLinesBg);
+    }
+
+    public void maxLevelsOkClick()
+    {
+        PlayClick();
+        Close(maxLevelBg);
+    }
+
+    public void OnSaveOkClick()
+    {
+        PlayClick();
+        Close(savedMsg);
+    }
+
+    public void OnStoreProblemOkClick()
+    {
+        PlayClick();
+        Close(storeProblemBg);
+    }
+}

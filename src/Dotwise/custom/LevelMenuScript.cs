@@ -1,0 +1,187 @@
+using Dotwise.Platform;
+using Dotwise.Shared;
+using Dotwise.Ui;
+
+namespace Dotwise.Custom;
+
+/// <summary>The delete confirmation the entries share; it answers only to the entry that opened it.</summary>
+public sealed record DeleteConfirmation(MessagePanel Panel, Label Title, Button Yes, Button No);
+
+/// <summary>
+/// The level list of the custom mode screen: one entry per stored level, level 1 first, built
+/// afresh each time the list shows and 1 s after a deletion. Between a deletion and that rebuild
+/// the entries still carry their old numbers, so their buttons (and paste) do not react.
+/// </summary>
+public sealed class LevelMenuScript : Controller
+{
+    public const string ObjectName = "LevelsMenu";
+    public const float RebuildSeconds = 1f;
+    public const float EntryStep = 164f;
+    public const float ListPadding = 12f;
+
+    // Set by the screen layout.
+    /// <summary>Makes the entry of one level under the container (the entry template).</summary>
+    public Func<LevelMenuScript, Node, LevelScript> NewLevel = null!;
+    public Node parentObj = null!;
+    public Label levelCountTxt = null!;
+    public DeleteConfirmation deleteMsg = null!;
+    public MessagePanel pasteMsg = null!;
+    public Label pasteTxt = null!;
+    public Button pasteButton = null!;
+    public Node emptyNote = null!, damagedNote = null!;
+    public Label damagedTxt = null!, noticeTxt = null!;
+    public ListScroll scroll = null!;
+    public CustomManager editor = null!;
+
+    /// <summary>One map per stored level, in level order, with the list's fields.</summary>
+    public readonly List<Dictionary<string, string>> forms = new();
+    public readonly List<LevelScript> Entries = new();
+
+    public CustomStore Store { get; private set; } = null!;
+    /// <summary>A deletion waits for its rebuild: no entry acts meanwhile.</summary>
+    public bool Blocked { get; private set; }
+
+    public bool DeleteConfirmationShown => deleteMsg.Panel.Node.ActiveSelf;
+    public bool MessageShown => pasteMsg.Node.ActiveSelf;
+
+    Coroutine? _rebuild, _notice;
+
+    protected override void Awake() => Store = CustomStore.For(this);
+
+    protected override void OnEnable()
+    {
+        GetData();
+        scroll.ToEnd();
+    }
+
+    /// <summary>Rebuilds the list from the store.</summary>
+    public void GetData()
+    {
+        StopCoroutine(_rebuild);
+        _rebuild = null;
+        var state = Store.Read();
+        int c = state.Count;
+        ShowCount(c);
+        forms.Clear();
+        if (state.Readable) forms.AddRange(CustomStoreDocument.ReadMaps(state.Root, MapVariant.List));
+        foreach (var child in parentObj.Children.ToArray()) child.Destroy();
+        Entries.Clear();
+        AssignData(forms);
+
+        emptyNote.SetActive(state.Readable && c == 0);
+        damagedNote.SetActive(!state.Readable);
+        if (!state.Readable)
+            damagedTxt.Text = state.KeptAt != null
+                ? "A copy of them was kept in\n" + System.IO.Path.GetFileName(state.KeptAt) + "\nbeside your progress file."
+                : "No copy could be kept, so\nthey are left as they are.";
+        SetBlocked(false);
+    }
+
+    void ShowCount(int c)
+    {
+        levelCountTxt.Text = c + "/" + CustomManager.MaxLevels;
+        levelCountTxt.Color = c > CustomManager.MaxLevels - 1 ? CustomManager.CountRed : CustomManager.CountBlack;
+    }
+
+    /// <summary>One entry per map, named by its number.</summary>
+    public void AssignData(List<Dictionary<string, string>> levels)
+    {
+        for (int i = 1; i <= levels.Count; i++)
+        {
+            var entry = NewLevel(this, parentObj);
+            entry.Node.Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            entry.Node.LocalScale = System.Numerics.Vector2.One;
+            entry.Node.LocalPosition = new System.Numerics.Vector2(0, ListPadding + (i - 0.5f) * EntryStep);
+            entry.LevelTxt.Text = "LEVEL " + i;
+            entry.level = i;
+            Entries.Add(entry);
+        }
+        scroll.SetContentHeight(2 * ListPadding + levels.Count * EntryStep);
+    }
+
+    /// <summary>
+    /// After a deletion: nothing on the list acts until it is rebuilt 1 s later. The count is
+    /// right at once, so the editor shows it even when the player goes back within that second.
+    /// </summary>
+    public void ResetCall()
+    {
+        SetBlocked(true);
+        ShowCount(Store.Count());
+        StopCoroutine(_rebuild);
+        _rebuild = StartCoroutine(Rebuild(), nameof(ResetCall));
+    }
+
+    IEnumerable<Wait?> Rebuild()
+    {
+        yield return Wait.Seconds(RebuildSeconds);
+        _rebuild = null;
+        GetData();
+    }
+
+    void SetBlocked(bool blocked)
+    {
+        Blocked = blocked;
+        foreach (var e in Entries) e.SetUsable(!blocked);
+        pasteButton.Interactable = !blocked;
+        pasteButton.Node.Alpha = blocked ? 0.5f : 1f;
+    }
+
+    /// <summary>Whether an entry's press counts: not while a deletion waits, not at the end of a drag.</summary>
+    public bool Accepts() => !Blocked && !scroll.Dragged;
+
+    /// <summary>Adds the level whose code is on the clipboard, as a save does.</summary>
+    public void OnPasteClick()
+    {
+        if (!Accepts()) return;
+        PlayClick();
+        var problem = ShareCode.TryDecode(Game.Shell.GetClipboard(), out var slots);
+        if (problem != ShareCodeProblem.None)
+        {
+            ShowPasteProblem(ShareCode.Describe(problem));
+            return;
+        }
+        var result = Store.Append(slots);
+        switch (result.Outcome)
+        {
+            case SaveOutcome.Full:
+                levelCountTxt.Color = CustomManager.CountRed;
+                editor.maxLevelBg.Get<MessagePanel>()!.Open();
+                break;
+            case SaveOutcome.Refused:
+                editor.ShowStoreProblem(result.Reason);
+                break;
+            default:
+                GetData();
+                scroll.ToEnd();
+                ShowNotice("LEVEL " + result.Level + " added");
+                break;
+        }
+    }
+
+    void ShowPasteProblem(string text)
+    {
+        pasteTxt.Text = text;
+        pasteMsg.Open();
+    }
+
+    public void OnPasteOkClick()
+    {
+        PlayClick();
+        pasteMsg.Close();
+    }
+
+    /// <summary>A short line at the foot of the list for 1.5 s.</summary>
+    public void ShowNotice(string text)
+    {
+        noticeTxt.Text = text;
+        var holder = noticeTxt.Node.Parent ?? noticeTxt.Node;
+        holder.SetActive(true);
+        StopCoroutine(_notice);
+        _notice = After(Core.PlayScreen.NoticeSeconds, () => holder.SetActive(false), "HideListNotice");
+    }
+
+    public void PlayClick()
+    {
+        if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(SoundId.Click, 0.8f);
+    }
+}

@@ -1,0 +1,102 @@
+using Dotwise.Custom;
+using Dotwise.Shared;
+
+namespace Dotwise.Tests;
+
+/// <summary>Sharing a level as a code: the copy button, the paste button, and the texts that are not a level.</summary>
+public class ShareCodeTests
+{
+    static readonly int[] Fifty = Enumerable.Range(30, 50).ToArray();
+
+    static string Store(params int[][] figures)
+    {
+        var root = new Platform.Element(CustomStoreDocument.RootName);
+        foreach (var f in figures) CustomStoreDocument.Append(root, f, "01/01/2026");
+        return CustomStoreDocument.Write(root);
+    }
+
+    public static TheoryData<string, Func<string, string>> Retyped => new()
+    {
+        { "as copied", c => c },
+        { "in small letters", c => c.ToLowerInvariant() },
+        { "without hyphens, in a sentence's white space", c => "  \n" + c.Replace("-", "") + "\t " },
+        { "with O and I for 0 and 1", c => "DW" + c[2..].Replace('0', 'O').Replace('1', 'I') },
+    };
+
+    [Theory]
+    [MemberData(nameof(Retyped))]
+    public void ACopiedCodePastesAsANewLevelWithTheSameFigure(string how, Func<string, string> retype)
+    {
+        using var run = CustomRun.WithList(Store([3, 29, 40], Fifty));
+        run.Press(run.Entry(2).copyButton);
+        var code = run.Host.Shell.Clipboard;
+        Assert.Matches("^DW(-[0-9A-Z]{4}){7}$", code);
+        Assert.Equal("Code of LEVEL 2 copied", run.List.noticeTxt.Text);
+
+        run.Host.Shell.Clipboard = retype(code);
+        run.Click("PasteBtn");
+
+        Assert.True(3 == run.List.Entries.Count, how);
+        Assert.Equal("LEVEL 3 added", run.List.noticeTxt.Text);
+        var store = new CustomStore(run.Prefs, () => CustomRun.Date, () => { }, null);
+        Assert.True(store.TryFigure(3, out var slots, out _));
+        Assert.Equal(Fifty, slots);
+        Assert.Equal(CustomRun.Date, store.ReadFields(3)!.Value.Date);
+        Assert.Equal("0", store.ReadFields(3)!.Value.PlayedCount);
+    }
+
+    static byte[] Bits(IEnumerable<int> slots)
+    {
+        var b = new byte[14];
+        foreach (int s in slots) b[(s - 1) / 8] |= (byte)(1 << ((s - 1) % 8));
+        return b;
+    }
+
+    public static TheoryData<string, string, ShareCodeProblem> BadCodes()
+    {
+        var good = ShareCode.Encode([3, 29, 40]);
+        char swapped = good[^1] == 'A' ? 'B' : 'A';
+        return new()
+        {
+            { "nothing", "", ShareCodeProblem.Empty },
+            { "a sentence", "hello there", ShareCodeProblem.NotACode },
+            { "a letter outside the alphabet", good[..^1] + "U", ShareCodeProblem.NotACode },
+            { "a later version", ShareCode.EncodeRaw(2, Bits([3, 29, 40])), ShareCodeProblem.WrongVersion },
+            { "a mistyped letter", good[..^1] + swapped, ShareCodeProblem.Damaged },
+            { "a cut-off code", good[..^5], ShareCodeProblem.Damaged },
+            { "slot 107", ShareCode.EncodeRaw(1, Bits([3, 107])), ShareCodeProblem.OutOfRange },
+            { "51 segments", ShareCode.EncodeRaw(1, Bits(Enumerable.Range(1, 51))), ShareCodeProblem.TooManyLines },
+            { "no segments", ShareCode.EncodeRaw(1, new byte[14]), ShareCodeProblem.NoLines },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadCodes))]
+    public void ATextThatIsNoValidCodeIsRefusedWithItsReasonAndChangesNothing(string what, string pasted, ShareCodeProblem problem)
+    {
+        var store = Store([3, 29, 40]);
+        using var run = CustomRun.WithList(store);
+        run.Host.Shell.Clipboard = pasted;
+        run.Click("PasteBtn");
+
+        Assert.True(run.Shown("pasteMsg"), what);
+        Assert.Equal(ShareCode.Describe(problem), run.List.pasteTxt.Text);
+        Assert.NotEqual("", run.List.pasteTxt.Text);
+        Assert.Equal(store, run.Stored);
+        Assert.Single(run.List.Entries);
+        run.Click("PasteOk");
+        run.Wait();
+        Assert.False(run.Shown("pasteMsg"));
+    }
+
+    [Fact]
+    public void AFullStoreRefusesAPasteAsItRefusesASave()
+    {
+        var full = CustomRun.StoreOf(20);
+        using var run = CustomRun.WithList(full);
+        run.Host.Shell.Clipboard = ShareCode.Encode([3, 29, 40]);
+        run.Click("PasteBtn");
+        Assert.True(run.Shown("maxLevelBg"));
+        Assert.Equal(full, run.Stored);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using System.Text.Json;
+using Dotwise.Core;
+using Dotwise.Custom;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Tests;
+
+/// <summary>The custom mode in the real window, drawn and used with the real mouse.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowCustomTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "dotwise-custom-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch { }
+    }
+
+    string PrefsPath => Path.Combine(_dir, PrefsFile.FileName);
+
+    /// <summary>A key of the saved progress as text, or null while the file or the key is not there.</summary>
+    string? Saved(string section, string key)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+            return doc.RootElement.GetProperty(section).TryGetProperty(key, out var v) ? v.ToString() : null;
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
+    }
+
+    static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    static Vector2 Dot(int n) => LevelScreenLayout.BoardCenter + BoardLayout.DotOffset(BoardShape.Classic, n, LevelScreenLayout.Spacing);
+
+    /// <summary>Where the named objects of the custom mode screen sit, from the same layout run headless.</summary>
+    static Dictionary<string, Vector2> Places(string store, bool list, params string[] names)
+    {
+        var prefs = CustomRun.Keys(store);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        host.Open(ScreenNames.CustomMode);
+        host.Advance(1.1f);
+        if (list) { host.Click("LevelBtn"); host.Step(); }
+        return names.ToDictionary(n => n, n => host.Node(n).WorldPosition);
+    }
+
+    /// <summary>Saves the window with F12 and keeps the picture in tests/Dotwise.Tests/artifacts.</summary>
+    void Screenshot(WindowPointer pointer, GameProcess game, string name)
+    {
+        var shots = Path.Combine(_dir, "screenshots");
+        int before = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png").Length : 0;
+        pointer.Key("F12");
+        Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > before, TimeSpan.FromSeconds(5)), "no screenshot was saved");
+        var shot = Directory.GetFiles(shots, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+        game.WaitForFile(shot, TimeSpan.FromSeconds(5));
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Dotwise.Tests.csproj"))) dir = dir.Parent;
+        if (dir != null) File.Copy(shot, Path.Combine(Directory.CreateDirectory(Path.Combine(dir.FullName, "artifacts")).FullName, name), overwrite: true);
+    }
+
+    [Fact]
+    public void AFigureDrawnByMouseIsSavedAndItsEntryIsInTheList()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, """{"int":{"isFirstTime":1,"IsFirstCustom":1},"float":{},"text":{}}""");
+        var editor = Places("", false, "SaveBtn", "SaveMessageYes", "SavedOk", "LevelBtn");
+        var entry = Places(CustomRun.StoreOf(1), true, "PlayBtn");
+        Vector2 custom;
+        using (var menu = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: CustomRun.Keys()))
+        {
+            menu.Open(ScreenNames.MainMenu);
+            menu.Step();
+            custom = menu.Node("CustomBtn").WorldPosition;
+        }
+
+        using var game = GameProcess.Start(["--data-dir", _dir, "--size", "540x960", "--screen", ScreenNames.MainMenu]);
+        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), TimeSpan.FromSeconds(20)), "the main menu did not open\n" + game.Errors);
+        Thread.Sleep(500);
+        pointer.Click(custom);
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: CustomMode"), TimeSpan.FromSeconds(10)), "the custom button did not open the editor\n" + game.Errors);
+        Thread.Sleep(1500); // the editor comes 1 s after the screen opens
+
+        // A square of four segments around dots 9, 10, 17 and 16.
+        pointer.Drag(Dot(9), Dot(10), Dot(17), Dot(16), Dot(9));
+        int[] square = [BoardShape.Classic.SlotBetween(9, 10), BoardShape.Classic.SlotBetween(10, 17), BoardShape.Classic.SlotBetween(16, 17), BoardShape.Classic.SlotBetween(9, 16)];
+        Assert.True(WaitFor(() => square.All(s => Saved("int", Keys.Line(s)) == "1"), TimeSpan.FromSeconds(10)), "the drag did not draw the square\n" + game.Errors);
+        Thread.Sleep(700);
+        Screenshot(pointer, game, "custom-editor.png");
+
+        pointer.Click(editor["SaveBtn"]);
+        Thread.Sleep(500);
+        pointer.Click(editor["SaveMessageYes"]);
+        Assert.True(WaitFor(() => Saved("text", Keys.CustomData)?.Contains("\"TotalLines\":\"4\"") == true, TimeSpan.FromSeconds(10)),
+            "the save did not store the figure\n" + game.Errors);
+        var stored = Saved("text", Keys.CustomData)!;
+        Assert.True(CustomStoreDocument.TryRead(stored, out var root, out _));
+        Assert.True(CustomStoreDocument.TryFigure(CustomStoreDocument.ReadMaps(root, MapVariant.Play)[0], out var slots, out _));
+        Assert.Equal(square.Order(), slots);
+        Thread.Sleep(600);
+        Screenshot(pointer, game, "custom-saved.png");
+
+        pointer.Click(editor["SavedOk"]);
+        Thread.Sleep(1300);
+        pointer.Click(editor["LevelBtn"]);
+        Thread.Sleep(600);
+        Screenshot(pointer, game, "custom-list-one.png");
+
+        // The entry is there: its play button chooses level 1 and opens custom play.
+        pointer.Click(entry["PlayBtn"]);
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: ChallengeMode") && Saved("int", Keys.CustomLevel) == "1", TimeSpan.FromSeconds(10)),
+            "the list has no entry for the saved level\n" + game.Errors);
+    }
+}

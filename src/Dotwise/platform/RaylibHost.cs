@@ -1,9 +1,17 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Dotwise.Platform;
 
-public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir);
+public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir)
+{
+    /// <summary>The window's icon at a few sizes; the window manager shows the one that fits.</summary>
+    public IReadOnlyList<WindowIcon> Icons { get; init; } = [];
+}
+
+/// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
+public sealed record WindowIcon(int Size, byte[] Rgba);
 
 /// <summary>
 /// The desktop window: a resizable window showing the 720 × 1280 canvas letterboxed and
@@ -26,6 +34,7 @@ public static class RaylibHost
             return 1;
         }
         Raylib.SetWindowMinSize(360, 640);
+        SetIcons(options.Icons);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
 
@@ -106,6 +115,32 @@ public static class RaylibHost
             Raylib.CloseWindow();
         }
         return status;
+    }
+
+    static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
+    {
+        if (icons.Count == 0) return;
+        // The window library copies the pixels during the call, so pinning them for its length is enough.
+        var pins = new GCHandle[icons.Count];
+        var images = new Raylib_cs.Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                pins[i] = GCHandle.Alloc(icons[i].Rgba, GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size, Height = icons[i].Size, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) if (pin.IsAllocated) pin.Free();
+        }
     }
 
     static (float scale, Vector2 offset) Letterbox()

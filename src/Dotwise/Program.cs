@@ -25,6 +25,6 @@ if (options.InstallDesktopEntry || options.UninstallDesktopEntry)
     return DesktopEntry.RunCommand(options.InstallDesktopEntry, Environment.ProcessPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, options.ResolveDataDir())
 {
-    Icons = AppIcon.ForWindow(),
+    Icons = Task.Run(AppIcon.ForWindow),
 };
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, screens));

@@ -61,8 +61,16 @@ public sealed class WindowTests : IDisposable
         using var game = GameProcess.Start(["--data-dir", _dir]);
         Assert.True(game.WaitForFile(Path.Combine(_dir, "prefs.json"), Timeout), game.Errors);
 
+        // The icon is drawn while the window opens and set a frame or so later.
+        string window = game.FindWindow();
+        GameResult property;
+        var until = DateTime.UtcNow + Timeout;
+        while (!(property = game.RunOnDisplay("xprop", "-id", window, "-notype", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON")).Output.Contains('=')
+               && DateTime.UtcNow < until)
+            Thread.Sleep(100);
+
         // _NET_WM_ICON is width, height, then that many 0xAARRGGBB pixels, once per size.
-        var property = game.RunOnDisplay("xprop", "-id", game.FindWindow(), "-notype", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
+        Assert.Contains("=", property.Output);
         var words = property.Output[(property.Output.IndexOf('=') + 1)..]
             .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(uint.Parse).ToArray();
         var shown = new Dictionary<int, uint[]>();

@@ -33,7 +33,17 @@ public static class AppIcon
         float s = size;
         var centre = new Vector2(s / 2, s / 2);
         var half = new Vector2(s / 2 - Margin * s);
-        Vector2 Dot((int X, int Y) d) => new(Grid[d.X] * s, Grid[d.Y] * s);
+        var strokes = new (Vector2 A, Vector2 B)[House.Length - 1];
+        for (int i = 0; i < strokes.Length; i++) strokes[i] = (At(House[i], s), At(House[i + 1], s));
+        var dots = new (Vector2 At, bool OnFigure)[Grid.Length * Grid.Length];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var d = (i % Grid.Length, i / Grid.Length);
+            dots[i] = (At(d, s), Array.IndexOf(House, d) >= 0);
+        }
+        // Past these distances a shape covers nothing, so most pixels skip most shapes.
+        float lineReach = Stroke * s / 2 + 1, dotReach = (DotRadius + RingWidth) * s + 1;
+        float figureLow = Grid[0] * s - lineReach, figureHigh = Grid[^1] * s + lineReach;
 
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
@@ -44,15 +54,18 @@ public static class AppIcon
             px = Over(px, Theme.CardHigh, Cover(tile));
             px = Over(px, Theme.Ink, Cover(tile + RingWidth * s));
 
-            float line = float.MaxValue;
-            for (int i = 1; i < House.Length; i++) line = MathF.Min(line, Segment(p, Dot(House[i - 1]), Dot(House[i])));
-            px = Over(px, Theme.Accent, Cover(line - Stroke * s / 2));
-
-            for (int gy = 0; gy < 3; gy++)
-            for (int gx = 0; gx < 3; gx++)
+            if (p.X > figureLow && p.X < figureHigh && p.Y > figureLow && p.Y < figureHigh)
             {
-                float d = Vector2.Distance(p, Dot((gx, gy)));
-                if (Array.IndexOf(House, (gx, gy)) < 0)
+                float line = float.MaxValue;
+                foreach (var (a, b) in strokes) line = MathF.Min(line, Segment(p, a, b));
+                px = Over(px, Theme.Accent, Cover(line - Stroke * s / 2));
+            }
+
+            foreach (var (at, onFigure) in dots)
+            {
+                if (Vector2.DistanceSquared(p, at) > dotReach * dotReach) continue;
+                float d = Vector2.Distance(p, at);
+                if (!onFigure)
                 {
                     px = Over(px, Theme.Muted, Cover(d - SpareDotRadius * s));
                     continue;
@@ -66,6 +79,8 @@ public static class AppIcon
         }
         return rgba;
     }
+
+    static Vector2 At((int X, int Y) dot, float size) => new(Grid[dot.X] * size, Grid[dot.Y] * size);
 
     // Signed distances in pixels: negative inside. A pixel is covered by how far its centre is inside the edge.
     static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
@@ -88,6 +103,7 @@ public static class AppIcon
     {
         float a = src.A * coverage;
         if (a <= 0) return dst;
+        if (a >= 1) return src;
         float outA = a + dst.A * (1 - a);
         float C(float sc, float dc) => (sc * a + dc * dst.A * (1 - a)) / outA;
         return new Rgba(C(src.R, dst.R), C(src.G, dst.G), C(src.B, dst.B), outA);

@@ -6,8 +6,11 @@ namespace Dotwise.Platform;
 
 public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir)
 {
-    /// <summary>The window's icon at a few sizes; the window manager shows the one that fits.</summary>
-    public IReadOnlyList<WindowIcon> Icons { get; init; } = [];
+    /// <summary>
+    /// The window's icon at a few sizes (the window manager shows the one that fits), drawn while
+    /// the window opens and set on the first frame after it is ready.
+    /// </summary>
+    public Task<WindowIcon[]>? Icons { get; init; }
 }
 
 /// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
@@ -34,7 +37,6 @@ public static class RaylibHost
             return 1;
         }
         Raylib.SetWindowMinSize(360, 640);
-        SetIcons(options.Icons);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
 
@@ -42,6 +44,7 @@ public static class RaylibHost
         var audio = new RaylibAudio();
         var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
         var engine = createEngine(new EngineServicesBuilder(input, audio));
+        var icons = options.Icons;
         int frames = 0;
         int status = 0;
         bool wasHeld = false;
@@ -52,6 +55,7 @@ public static class RaylibHost
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (engine.QuitRequested) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
 
                 var (scale, offset) = Letterbox();
                 if (Raylib.IsWindowMinimized())
@@ -117,15 +121,21 @@ public static class RaylibHost
         return status;
     }
 
-    static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
+    static unsafe void SetIcons(Task<WindowIcon[]> drawn)
     {
-        if (icons.Count == 0) return;
+        if (!drawn.IsCompletedSuccessfully)
+        {
+            Log.Warn($"the window keeps the default icon: {drawn.Exception?.GetBaseException().Message}");
+            return;
+        }
+        var icons = drawn.Result;
+        if (icons.Length == 0) return;
         // The window library copies the pixels during the call, so pinning them for its length is enough.
-        var pins = new GCHandle[icons.Count];
-        var images = new Raylib_cs.Image[icons.Count];
+        var pins = new GCHandle[icons.Length];
+        var images = new Raylib_cs.Image[icons.Length];
         try
         {
-            for (int i = 0; i < icons.Count; i++)
+            for (int i = 0; i < icons.Length; i++)
             {
                 pins[i] = GCHandle.Alloc(icons[i].Rgba, GCHandleType.Pinned);
                 images[i] = new Raylib_cs.Image

@@ -3,6 +3,7 @@
 #   linux-x64            native (ahead-of-time) binary, libraylib.so and assets/ beside it
 #   win-x64              self-contained single-file Dotwise.exe, raylib.dll and assets/ beside it
 #   osx-arm64, osx-x64   self-contained single-file Dotwise, libraylib.dylib and assets/ beside it
+# (the publish profiles Native and SingleFile of src/Dotwise hold the build settings)
 # each with README.md and PRIVACY.md, into artifacts/release/ with a SHA256SUMS file.
 #
 # Usage: tools/release.sh [--out DIR] [--quick | --no-check] [PLATFORM ...]
@@ -49,22 +50,15 @@ for rid in "${platforms[@]}"; do
   name="dotwise-$version-$rid"
   publish="$work/publish-$rid"
   echo "== $name"
-  common=(-c Release -r "$rid" -o "$publish" -p:ContinuousIntegrationBuild=true)
+  # The build settings of each kind are its publish profile in src/Dotwise/Properties/PublishProfiles.
   case "$rid" in
     linux-x64)
       command -v clang >/dev/null && [ -e /usr/include/zlib.h ] || {
         echo "release: the native build needs clang and zlib1g-dev (as root: apt-get install -y clang zlib1g-dev)" >&2; exit 1; }
-      dotnet publish "$project" "${common[@]}" -p:PublishAot=true ;;
-    *)
-      # Trimmed (the native build shows the code is safe to trim), precompiled where the runtime
-      # allows (ReadyToRun) and packed into one file; the window library stays beside it rather
-      # than being unpacked to a temporary folder at every start.
-      extra=()
-      # A game, not a console program: no console window opens beside it on Windows.
-      [ "$rid" = win-x64 ] && extra+=(-p:OutputType=WinExe)
-      dotnet publish "$project" "${common[@]}" --self-contained true -p:PublishSingleFile=true \
-        -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none "${extra[@]}" ;;
+      profile=Native ;;
+    *) profile=SingleFile ;;
   esac
+  dotnet publish "$project" -r "$rid" -p:PublishProfile=$profile -p:ContinuousIntegrationBuild=true -o "$publish"
 
   stage="$work/$name"
   mkdir -p "$stage"

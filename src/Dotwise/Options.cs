@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dotwise.Desktop;
 
 namespace Dotwise;
 
@@ -14,6 +15,9 @@ public sealed class Options
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public bool InstallDesktopEntry { get; private set; }
+    public bool UninstallDesktopEntry { get; private set; }
 
     public const string Usage = """
         Usage: dotwise [options]
@@ -27,6 +31,12 @@ public sealed class Options
           --screenshot FILE     render some frames, save a PNG of the window to FILE, quit
           --frames N            how many frames --screenshot renders first (default 120)
           --size WxH            window size in pixels (default 540x960; at least 360x640)
+          --version             print the version and quit
+          --install-desktop-entry
+                                add Dotwise to this user's application menu (a desktop
+                                entry and icons under $XDG_DATA_HOME or ~/.local/share)
+          --uninstall-desktop-entry
+                                take that entry and its icons out again
           --help                show this help
         """;
 
@@ -47,6 +57,9 @@ public sealed class Options
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--version": o.Version = true; break;
+                case "--install-desktop-entry": o.InstallDesktopEntry = true; break;
+                case "--uninstall-desktop-entry": o.UninstallDesktopEntry = true; break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
@@ -75,6 +88,7 @@ public sealed class Options
                     error = $"unknown option '{a}'"; return null;
             }
         }
+        if (o.InstallDesktopEntry && o.UninstallDesktopEntry) { error = "choose one of --install-desktop-entry and --uninstall-desktop-entry"; return null; }
         return o;
     }
 
@@ -82,9 +96,6 @@ public sealed class Options
     public string ResolveDataDir()
     {
         if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dotwise");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "dotwise");
+        return Path.Combine(XdgDataHome.Current(), "dotwise");
     }
 }

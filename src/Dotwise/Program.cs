@@ -1,4 +1,5 @@
 using Dotwise;
+using Dotwise.Desktop;
 using Dotwise.Platform;
 
 var screens = DotwiseGame.CreateScreens();
@@ -15,5 +16,15 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
-var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, options.ResolveDataDir());
+if (options.Version)
+{
+    Console.WriteLine($"Dotwise {AppVersion.Text}");
+    return 0;
+}
+if (options.InstallDesktopEntry || options.UninstallDesktopEntry)
+    return DesktopEntry.RunCommand(options.InstallDesktopEntry, Environment.ProcessPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
+var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, options.ResolveDataDir())
+{
+    Icons = Task.Run(AppIcon.ForWindow),
+};
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, screens));

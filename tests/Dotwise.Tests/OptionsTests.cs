@@ -65,6 +65,7 @@ public sealed class OptionsTests
     [InlineData("--screen", "--screen")]
     [InlineData("unknown screen 'Nowhere'", "--screen", "Nowhere")]
     [InlineData("unknown screen 'mainmenu'", "--screen", "mainmenu")]
+    [InlineData("choose one", "--install-desktop-entry", "--uninstall-desktop-entry")]
     public void BadArgumentsAreRefusedWithAMessage(string expectedInMessage, params string[] args)
     {
         var o = Options.Parse(args, ScreenNamesOfTheGame, out var error);
@@ -101,6 +102,21 @@ public sealed class OptionsTests
             string[] args = placeholder == null ? [option] : [option, SampleValues[placeholder]];
             Assert.True(Options.Parse(args, ScreenNamesOfTheGame, out var error) != null, $"{string.Join(' ', args)}: {error}");
         }
+    }
+
+    [Fact]
+    public void VersionIsTheOneSetInTheProjectFile()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "src", "Dotwise", "Dotwise.csproj"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "src", "Dotwise", "Dotwise.csproj"));
+        string version = project.Descendants("Version").Single().Value;
+
+        var result = GameProcess.Run(["--version"], TimeSpan.FromSeconds(60), needsDisplay: false);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"Dotwise {version}", result.Output.Trim());
     }
 
     [Theory]

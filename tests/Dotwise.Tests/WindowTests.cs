@@ -55,6 +55,41 @@ public sealed class WindowTests : IDisposable
         Assert.True(game.HasExited);
     }
 
+    [Fact]
+    public void WindowShowsTheGamesIconAtEverySizeItHands()
+    {
+        using var game = GameProcess.Start(["--data-dir", _dir]);
+        Assert.True(game.WaitForFile(Path.Combine(_dir, "prefs.json"), Timeout), game.Errors);
+
+        // The icon is drawn while the window opens and set a frame or so later.
+        string window = game.FindWindow();
+        GameResult property;
+        var until = DateTime.UtcNow + Timeout;
+        while (!(property = game.RunOnDisplay("xprop", "-id", window, "-notype", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON")).Output.Contains('=')
+               && DateTime.UtcNow < until)
+            Thread.Sleep(100);
+
+        // _NET_WM_ICON is width, height, then that many 0xAARRGGBB pixels, once per size.
+        Assert.Contains("=", property.Output);
+        var words = property.Output[(property.Output.IndexOf('=') + 1)..]
+            .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(uint.Parse).ToArray();
+        var shown = new Dictionary<int, uint[]>();
+        for (int at = 0; at + 2 <= words.Length; at += 2 + (int)(words[at] * words[at + 1]))
+        {
+            Assert.Equal(words[at], words[at + 1]);
+            shown[(int)words[at]] = words[(at + 2)..(at + 2 + (int)(words[at] * words[at + 1]))];
+        }
+
+        Assert.Equal(Desktop.AppIcon.WindowSizes, shown.Keys.Order());
+        foreach (int size in Desktop.AppIcon.WindowSizes)
+        {
+            var rgba = Desktop.AppIcon.Draw(size);
+            var argb = Enumerable.Range(0, size * size)
+                .Select(i => (uint)rgba[i * 4 + 3] << 24 | (uint)rgba[i * 4] << 16 | (uint)rgba[i * 4 + 1] << 8 | rgba[i * 4 + 2]);
+            Assert.True(argb.SequenceEqual(shown[size]), $"the {size} px icon is not the game's");
+        }
+    }
+
     /// <summary>Copies a screenshot to tests/Dotwise.Tests/artifacts/ so a person can look at it.</summary>
     private static void KeepForPeople(string file, string name)
     {

@@ -1,9 +1,20 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Dotwise.Platform;
 
-public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir);
+public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir)
+{
+    /// <summary>
+    /// The window's icon at a few sizes (the window manager shows the one that fits), drawn while
+    /// the window opens and set on the first frame after it is ready.
+    /// </summary>
+    public Task<WindowIcon[]>? Icons { get; init; }
+}
+
+/// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
+public sealed record WindowIcon(int Size, byte[] Rgba);
 
 /// <summary>
 /// The desktop window: a resizable window showing the 720 × 1280 canvas letterboxed and
@@ -33,6 +44,7 @@ public static class RaylibHost
         var audio = new RaylibAudio();
         var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
         var engine = createEngine(new EngineServicesBuilder(input, audio) { Clipboard = new RaylibClipboard() });
+        var icons = options.Icons;
         int frames = 0;
         int status = 0;
         bool wasHeld = false;
@@ -43,6 +55,7 @@ public static class RaylibHost
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (engine.QuitRequested) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
 
                 var (scale, offset) = Letterbox();
                 if (Raylib.IsWindowMinimized())
@@ -127,6 +140,38 @@ public static class RaylibHost
         if (Hit(KeyboardKey.Tab))
             keys |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? NavKey.Previous : NavKey.Next;
         return keys;
+    }
+
+    static unsafe void SetIcons(Task<WindowIcon[]> drawn)
+    {
+        if (!drawn.IsCompletedSuccessfully)
+        {
+            Log.Warn($"the window keeps the default icon: {drawn.Exception?.GetBaseException().Message}");
+            return;
+        }
+        var icons = drawn.Result;
+        if (icons.Length == 0) return;
+        // The window library copies the pixels during the call, so pinning them for its length is enough.
+        var pins = new GCHandle[icons.Length];
+        var images = new Raylib_cs.Image[icons.Length];
+        try
+        {
+            for (int i = 0; i < icons.Length; i++)
+            {
+                pins[i] = GCHandle.Alloc(icons[i].Rgba, GCHandleType.Pinned);
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size, Height = icons[i].Size, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var pin in pins) if (pin.IsAllocated) pin.Free();
+        }
     }
 
     static (float scale, Vector2 offset) Letterbox()

@@ -51,6 +51,12 @@ public static class ChapterLevelScreen
             lm.LevelImages[c - 1] = FigureSet.FromFile(lm.TextData[c - 1], files[c - 1], ChapterList.Of(c)!.HintCounts, BoardShape.Classic);
         lm.cyanColor = Cyan;
 
+        WireTimedRun(p, lm, sg, draw);
+    }
+
+    /// <summary>What a timed run adds to the shared wiring: its erase sprite and a timer label that can beat.</summary>
+    public static void WireTimedRun(LevelScreenParts p, LevelManagerChal lm, StartGameChal sg, DrawLineChal draw)
+    {
         LevelScreenLayout.Wire(p, lm, sg, draw);
         sg.eraseOn = sg.EraseImage2 with { Name = "eraseOn", Fill = Theme.Warm };
         // The timer shows once the run starts, and beats while the genius time comes near.
@@ -112,14 +118,14 @@ public static class ChapterLevelScreen
         sg.worldRecord = panel;
     }
 
-    /// <summary>The result: a new genius time or the run's time, then on.</summary>
-    static void BuildResultPanel(Screen s, LevelManagerChal lm, StartGameChal sg)
+    /// <summary>The result: a new genius time or the run's time (or, in a custom run, the layout's own texts), then on.</summary>
+    public static void BuildResultPanel(Screen s, LevelManagerChal lm, StartGameChal sg, string title = LevelManagerChal.YourRecordText, string text = "")
     {
         var panel = LevelScreenLayout.Dialog(s, "WorldRecord", new Vector2(540, 480), null, null);
         var card = panel.GetChild(1);
         LevelScreenLayout.Badge(card, "WorldRecordBadge", new Vector2(0, -160), Icon.Trophy, Theme.Accent);
-        lm.worldRecordTitleTxt = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -70), LevelManagerChal.YourRecordText, Theme.Small + 2, Theme.Muted, bold: true);
-        lm.worldRecordTxt = Widgets.Text(card, "WorldRecordTime", new Vector2(0, 0), "", Theme.Title, Theme.Text, bold: true);
+        lm.worldRecordTitleTxt = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -70), title, Theme.Small + 2, Theme.Muted, bold: true);
+        lm.worldRecordTxt = Widgets.Text(card, "WorldRecordTime", new Vector2(0, 0), text, Theme.Title, Theme.Text, bold: true);
         Widgets.Button(card, "WorldRecordRetry", new Vector2(-125, 160), new Vector2(230, 92), "AGAIN", sg.onRetryYesClick, ButtonStyle.Secondary, Icon.Retry, Theme.Small + 4);
         Widgets.Button(card, "WorldRecordNext", new Vector2(125, 160), new Vector2(230, 92), "NEXT", lm.OnWorldNextClick, icon: Icon.ArrowRight, textSize: Theme.Small + 4);
         lm.WorldRecord = panel.ClosesOnBack(lm.OnWorldNextClick);

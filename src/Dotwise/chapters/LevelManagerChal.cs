@@ -44,7 +44,7 @@ public partial class LevelManagerChal : LevelRun
 
     protected override bool BeginRun()
     {
-        SetOrigin(fromEndless: 0, fromCasual: 0, fromCustom: 0, fromChapter: 1);
+        SetOrigin(Keys.FromChapter);
         var (chapter, lvl) = ReadChapterKeys(Prefs, out var problem);
         if (chapter == null)
         {

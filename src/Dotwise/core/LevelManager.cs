@@ -60,15 +60,15 @@ public sealed partial class LevelManager : LevelRun
         if (m == ClassicModes.Thinkster)
         {
             // The tutorial levels leave the menu's origin marks alone.
-            if (level > ClassicModes.TutorialLevels) SetOrigin(fromEndless: 1, fromCasual: 0, fromCustom: 0);
+            if (level > ClassicModes.TutorialLevels) SetOrigin(Keys.FromEndless);
             else if (Prefs.GetInt(Keys.IsFirstResume) > 1)
             {
                 ResumeMessage.SetActive(true);
                 Prefs.SetInt(Keys.IsFirstResume, 1);
             }
         }
-        else if (m == ClassicModes.Casual) SetOrigin(fromEndless: 0, fromCasual: 1, fromCustom: 0);
-        else SetOrigin(fromEndless: 0, fromCasual: 0, fromCustom: 1);
+        else if (m == ClassicModes.Casual) SetOrigin(Keys.FromCasual);
+        else SetOrigin(Keys.FromCustom); // the Tree is marked as the custom mode
         return true;
     }
 

@@ -156,16 +156,8 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
         go.SetActive(true);
     }
 
-    /// <summary>Tells the main menu which kind of run the player comes from.</summary>
-    protected void SetOrigin(int fromEndless, int fromCasual, int fromCustom, int fromChapter = 0, int fromMP = 0)
-    {
-        Prefs.SetInt(Keys.FirstBoot, 1);
-        Prefs.SetInt(Keys.FromEndless, fromEndless);
-        Prefs.SetInt(Keys.FromCasual, fromCasual);
-        Prefs.SetInt(Keys.FromCustom, fromCustom);
-        Prefs.SetInt(Keys.FromChapter, fromChapter);
-        Prefs.SetInt(Keys.FromMP, fromMP);
-    }
+    /// <summary>Tells the main menu which kind of run the player comes from (one of the From keys).</summary>
+    protected void SetOrigin(string from) => Origin.Mark(Prefs, from);
 
     /// <summary>Writes a level's default record when it has none yet.</summary>
     protected void DefaultRecord(string key, int[] table, int lvl)

@@ -60,12 +60,7 @@ public sealed partial class LevelManagerMultiplayer : Controller
     /// <summary>The start of a match level: origin keys, the figure, empty boards, drawing enabled.</summary>
     void StartRun()
     {
-        Prefs.SetInt(Keys.FirstBoot, 1);
-        Prefs.SetInt(Keys.FromEndless, 0);
-        Prefs.SetInt(Keys.FromCasual, 0);
-        Prefs.SetInt(Keys.FromCustom, 0);
-        Prefs.SetInt(Keys.FromChapter, 0);
-        Prefs.SetInt(Keys.FromMP, 1);
+        Origin.Mark(Prefs, Keys.FromMP);
 
         level = Prefs.GetInt(Keys.IsRandom) > 0 ? Game.Random.Range(1, MatchRules.Figures + 1) : Prefs.GetInt(Keys.CurrentLevelMulti);
         Board1.Clear();

@@ -115,4 +115,19 @@ public sealed class WindowPlayTests : IDisposable
         Assert.InRange(opened.TotalSeconds, 0.8, 4.0);
         Assert.True(WaitFor(() => SavedInt("GameMode") == 2 && SavedInt("FromCasual") == 1, TimeSpan.FromSeconds(5)), "the level screen is not a Casual run\n" + game.Errors);
     }
+
+    [Fact]
+    public void AQuickClickBetweenTwoFramesStillPressesTheButton()
+    {
+        WriteKeys("""{"int":{"isFirstTime":1,"CurrentLevelTimeAttack":1},"float":{},"text":{}}""");
+        var casual = PositionOn(ScreenNames.MainMenu, "BlitzBtn", p => p.SetInt(Keys.IsFirstTime, 1));
+        using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
+        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), TimeSpan.FromSeconds(20)), "the main menu did not open\n" + game.Errors);
+        Thread.Sleep(500);
+
+        pointer.QuickClick(casual);
+
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), TimeSpan.FromSeconds(10)), "the quick click was lost\n" + game.Errors);
+    }
 }

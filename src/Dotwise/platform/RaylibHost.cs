@@ -14,28 +14,36 @@ public static class RaylibHost
     public const float CanvasWidth = 720, CanvasHeight = 1280;
     // A long hitch (or time spent minimised) must not jump the game forward.
     const float MaxFrameSeconds = 0.25f;
+    // Every button change reaches the game, not only the state once a frame.
+    static bool _buttonEvents;
 
     public static int Run(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
     {
+        if (RaylibLog.MissingDisplay() is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return RaylibLog.WindowFailedStatus;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        RaylibLog.OpenWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("could not open a window (is a display available? under no desktop use xvfb-run)");
-            return 1;
+            Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
+            return RaylibLog.WindowFailedStatus;
         }
         Raylib.SetWindowMinSize(360, 640);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
 
         var input = new FrameInput();
+        unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle()); }
         var audio = new RaylibAudio();
         var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
         var engine = createEngine(new EngineServicesBuilder(input, audio));
         int frames = 0;
         int status = 0;
-        bool wasHeld = false;
         try
         {
             while (true)
@@ -52,12 +60,9 @@ public static class RaylibHost
                     continue;
                 }
 
-                var mouse = (Raylib.GetMousePosition() - offset) / scale;
-                bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-                bool down = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !wasHeld);
-                bool up = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && wasHeld);
-                wasHeld = held;
-                input.SetPointer(down, held, up, mouse);
+                Vector2 ToCanvas(Vector2 p) => (p - offset) / scale;
+                if (_buttonEvents) ButtonEventHook.Drain(input, ToCanvas);
+                input.BeginFrame(Raylib.IsMouseButtonDown(MouseButton.Left), ToCanvas(Raylib.GetMousePosition()));
                 int touches = Raylib.GetTouchPointCount();
                 if (touches > 1)
                 {

@@ -34,9 +34,9 @@ public static class DotwiseGame
     }
 
     /// <summary>Builds the engine for the window host and opens the first screen.</summary>
-    public static Engine CreateEngine(EngineServicesBuilder host, Options options, ScreenRegistry screens)
+    public static Engine CreateEngine(EngineServicesBuilder host, Options options, string dataDir, ScreenRegistry screens)
     {
-        var file = new PrefsFile(options.ResolveDataDir());
+        var file = new PrefsFile(dataDir);
         var engine = new Engine(new EngineServices
         {
             Prefs = file.Load(),

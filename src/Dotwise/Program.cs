@@ -15,5 +15,11 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
-var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, options.ResolveDataDir());
-return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, screens));
+var dataDir = options.ResolveDataDir(out var noPlace);
+if (dataDir == null)
+{
+    Console.Error.WriteLine($"dotwise: {noPlace}");
+    return 1;
+}
+var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir);
+return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));

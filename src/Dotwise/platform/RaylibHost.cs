@@ -94,7 +94,11 @@ public static class RaylibHost
                     SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)
                 {
-                    SaveScreenshot(options.ScreenshotPath);
+                    if (SaveScreenshot(options.ScreenshotPath) is { } failure)
+                    {
+                        Console.Error.WriteLine($"dotwise: {failure}");
+                        status = 1;
+                    }
                     break;
                 }
             }
@@ -122,20 +126,31 @@ public static class RaylibHost
         return (scale, offset);
     }
 
-    static void SaveScreenshot(string path)
+    /// <summary>Saves the window as a PNG; null when saved, else what went wrong (also logged).</summary>
+    static string? SaveScreenshot(string path)
     {
+        string? failure;
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
-            if (ok) Log.Info($"screenshot saved to {full}");
-            else Log.Error($"could not save the screenshot to {full}");
+            if (Directory.Exists(full)) failure = $"could not save the screenshot: {full} is a folder";
+            else
+            {
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var img = Raylib.LoadImageFromScreen();
+                bool ok = Raylib.ExportImage(img, full);
+                Raylib.UnloadImage(img);
+                failure = ok ? null : $"could not save the screenshot to {full}";
+            }
+            if (failure == null) Log.Info($"screenshot saved to {full}");
         }
-        catch (Exception ex) { Log.Error($"could not save the screenshot: {ex.Message}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure = $"could not save the screenshot: {ex.Message}";
+        }
+        if (failure != null) Log.Error(failure);
+        return failure;
     }
 
     static Raylib_cs.Color ToColor(Rgba c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);

@@ -49,7 +49,14 @@ public static class DotwiseGame
             GameServices = new NotSignedInServices(),
         }, screens);
         Log.Info($"progress is kept in {file.PathName}");
-        engine.OpenNow(options.Screen ?? ScreenNames.Preload);
+        Start(engine, file.Notice, options.Screen);
         return engine;
+    }
+
+    /// <summary>Opens the first screen, with a word about the progress file first when its start needs one.</summary>
+    public static void Start(Engine engine, string? progressNotice, string? screen = null)
+    {
+        ProgressNotice.ShowIfAny(engine, progressNotice);
+        engine.OpenNow(screen ?? ScreenNames.Preload);
     }
 }

@@ -77,6 +77,7 @@ public class LevelFileTests
         { "empty slot text", Levels(Obj("1", "")), 1, 1, "level 1" },
         { "slot beyond 32 bits", Levels(Obj("1", "99999999999")), 1, 1, "level 1" },
         { "not XML", "<levels><hint>", 1, 1, File },
+        { "a broken XML declaration", "<?xml version=\"1.0t\"?><levels/>", 1, 1, File },
         { "empty file", "", 1, 1, File },
     };
 

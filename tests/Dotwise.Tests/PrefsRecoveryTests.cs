@@ -124,7 +124,7 @@ public sealed class PrefsRecoveryTests : IDisposable
             case "a link to itself": File.CreateSymbolicLink(MainFile, MainFile); break;
             default:
                 File.WriteAllBytes(MainFile, PrefsFile.Serialize(Store(30)));
-                File.SetUnixFileMode(MainFile, UnixFileMode.None);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(MainFile, UnixFileMode.None);
                 break;
         }
         var before = Directory.GetFileSystemEntries(_dir).Order().ToArray();

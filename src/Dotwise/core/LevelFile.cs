@@ -25,7 +25,8 @@ public static class LevelFile
             using var reader = XmlReader.Create(new StringReader(xmlText), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
             doc.Load(reader);
         }
-        catch (XmlException ex)
+        // A bad XML declaration (version="1.0t") is an ArgumentException, not an XmlException.
+        catch (Exception ex) when (ex is XmlException or ArgumentException)
         {
             throw new LevelFormatException($"{fileName}: not a readable level file ({ex.Message})");
         }

@@ -13,7 +13,7 @@ public sealed class PrefsStoreTests : IDisposable
     public PrefsStoreTests()
     {
         // Other tests log at the same time: keep only the lines about this folder.
-        _logSink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning && msg.Contains(_dir)) _warnings.Add(msg); });
+        _logSink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning && msg.Contains(_dir)) lock (_warnings) _warnings.Add(msg); });
     }
 
     public void Dispose()

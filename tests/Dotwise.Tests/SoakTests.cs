@@ -37,7 +37,9 @@ public sealed class SoakTests
         var prefs = new Prefs();
         PreloadScript.InitialiseTutorialPhase(prefs);
         if (played) PlayedStore(prefs);
-        using var sink = Log.Attach((level, msg) => { if (level == LogLevel.Error) lock (errors) errors.Add(msg); });
+        // Other tests log on their own threads at the same time: keep the lines of this one.
+        int thread = Environment.CurrentManagedThreadId;
+        using var sink = Log.Attach((level, msg) => { if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) errors.Add(msg); });
         using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, seed: seed);
         host.Open(screen);
         var random = new Random(seed);

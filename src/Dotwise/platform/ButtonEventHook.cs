@@ -40,7 +40,7 @@ internal static unsafe class ButtonEventHook
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException)
         {
-            Log.Debug($"button events are read once a frame: {ex.Message}");
+            Log.Info($"cannot hook raylib's button callback: {ex.Message}");
             return false;
         }
     }

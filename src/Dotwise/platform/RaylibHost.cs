@@ -39,6 +39,7 @@ public static class RaylibHost
 
         var input = new FrameInput();
         unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle()); }
+        if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
         var audio = new RaylibAudio();
         var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
         var engine = createEngine(new EngineServicesBuilder(input, audio));

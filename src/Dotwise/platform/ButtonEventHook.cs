@@ -45,10 +45,10 @@ internal static unsafe class ButtonEventHook
         }
     }
 
-    /// <summary>The left button's changes since the last call, oldest first, in window pixels.</summary>
-    public static void Drain(FrameInput into, Func<Vector2, Vector2> toCanvas)
+    /// <summary>Queues the left button's changes since the last call, oldest first, mapped from window pixels to the canvas.</summary>
+    public static void Drain(FrameInput into, Vector2 offset, float scale)
     {
-        foreach (var (down, at) in Seen) into.Queue(down ? PointerAction.Press : PointerAction.Release, toCanvas(at));
+        foreach (var (down, at) in Seen) into.Queue(down ? PointerAction.Press : PointerAction.Release, (at - offset) / scale);
         Seen.Clear();
     }
 

@@ -61,9 +61,8 @@ public static class RaylibHost
                     continue;
                 }
 
-                Vector2 ToCanvas(Vector2 p) => (p - offset) / scale;
-                if (_buttonEvents) ButtonEventHook.Drain(input, ToCanvas);
-                input.BeginFrame(Raylib.IsMouseButtonDown(MouseButton.Left), ToCanvas(Raylib.GetMousePosition()));
+                if (_buttonEvents) ButtonEventHook.Drain(input, offset, scale);
+                input.BeginFrame(Raylib.IsMouseButtonDown(MouseButton.Left), (Raylib.GetMousePosition() - offset) / scale);
                 int touches = Raylib.GetTouchPointCount();
                 if (touches > 1)
                 {

@@ -33,7 +33,8 @@ public sealed class SoakTests
     public void RandomInputOnAnyScreenBreaksNothingAndKeepsTheProgressSound(string screen, bool played)
     {
         var errors = new List<string>();
-        int seed = HashCode.Combine(screen, played, Environment.TickCount);
+        // The same inputs in every CI run; fresh ones in a long run (a failure names its seed).
+        int seed = Array.FindIndex(DotwiseGame.ScreenTable, row => row.Name == screen) * 2 + (played ? 1 : 0) + (LongRuns.On ? Environment.TickCount : 0);
         var prefs = new Prefs();
         PreloadScript.InitialiseTutorialPhase(prefs);
         if (played) PlayedStore(prefs);

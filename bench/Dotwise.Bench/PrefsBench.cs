@@ -48,7 +48,16 @@ public class PrefsBench
     [Benchmark]
     public void SetInt() { _next++; _prefs.SetInt(_lines[_next % 106], _next); }
 
-    /// <summary>The write at a screen change: serialise, write a temporary file, flush, keep the backup, rename.</summary>
+    /// <summary>A save from start to end: serialise, write a temporary file, flush, keep the backup, rename (the quit path waits for it).</summary>
     [Benchmark]
     public bool Flush() => _file.Save(_prefs, force: true);
+
+    /// <summary>What a frame pays for a due save: the store is copied; the writing happens on the writer's thread.</summary>
+    [Benchmark]
+    public void FrameWithASave()
+    {
+        _next++;
+        _prefs.SetInt(_lines[_next % 106], _next);
+        _file.SaveIfDue(_prefs, _next);
+    }
 }

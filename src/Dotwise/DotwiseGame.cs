@@ -35,9 +35,9 @@ public static class DotwiseGame
     }
 
     /// <summary>Builds the engine for the window host and opens the first screen.</summary>
-    public static Engine CreateEngine(EngineServicesBuilder host, Options options, ScreenRegistry screens)
+    public static Engine CreateEngine(EngineServicesBuilder host, Options options, string dataDir, ScreenRegistry screens)
     {
-        var file = new PrefsFile(options.ResolveDataDir());
+        var file = new PrefsFile(dataDir);
         var engine = new Engine(new EngineServices
         {
             Prefs = file.Load(),
@@ -50,7 +50,14 @@ public static class DotwiseGame
             GameServices = new NotSignedInServices(),
         }, screens);
         Log.Info($"progress is kept in {file.PathName}");
-        engine.OpenNow(options.Screen ?? ScreenNames.Preload);
+        Start(engine, file.Notice, options.Screen);
         return engine;
+    }
+
+    /// <summary>Opens the first screen, with a word about the progress file first when its start needs one.</summary>
+    public static void Start(Engine engine, string? progressNotice, string? screen = null)
+    {
+        ProgressNotice.ShowIfAny(engine, progressNotice);
+        engine.OpenNow(screen ?? ScreenNames.Preload);
     }
 }

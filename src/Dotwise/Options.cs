@@ -28,7 +28,8 @@ public sealed class Options
           --offline             behave as if there were no network connection
           --seed N              seed the random source (whole number)
           --screen NAME         open the screen NAME directly (for development)
-          --screenshot FILE     render some frames, save a PNG of the window to FILE, quit
+          --screenshot FILE     render some frames, save a PNG of the window to FILE
+                                (a name ending in .png), quit
           --frames N            how many frames --screenshot renders first (default 120)
           --size WxH            window size in pixels (default 540x960; at least 360x640)
           --version             print the version and quit
@@ -75,6 +76,7 @@ public sealed class Options
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--screenshot needs a file name ending in .png"; return null; }
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1 || f > 1_000_000) { error = "--frames needs a whole number from 1 to 1000000"; return null; }
@@ -92,10 +94,29 @@ public sealed class Options
         return o;
     }
 
-    /// <summary>The folder for saved progress.</summary>
-    public string ResolveDataDir()
+    /// <summary>The folder for saved progress, or null with the reason when there is no sound place for it.</summary>
+    public string? ResolveDataDir(out string? error) => DataDirFor(DataDir, Environment.GetEnvironmentVariable, out error);
+
+    /// <summary>
+    /// --data-dir, else $XDG_DATA_HOME/dotwise, else $HOME/.local/share/dotwise. A relative
+    /// XDG_DATA_HOME is ignored, as the XDG rules say; without an absolute, existing home folder
+    /// there is no place for progress (never the working folder).
+    /// </summary>
+    public static string? DataDirFor(string? dataDir, Func<string, string?> environment, out string? error)
     {
-        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        return Path.Combine(XdgDataHome.Current(), "dotwise");
+        error = null;
+        if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dotwise");
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home) && OperatingSystem.IsWindows()) home = environment("USERPROFILE");
+        const string Remedy = "set XDG_DATA_HOME or HOME, or choose a folder with --data-dir DIR";
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            error = $"there is nowhere to keep progress: HOME is {(string.IsNullOrWhiteSpace(home) ? "not set" : $"'{home}', not an absolute path")}; {Remedy}";
+        else if (!Directory.Exists(home))
+            error = $"there is nowhere to keep progress: the home folder {home} does not exist; {Remedy}";
+        else
+            return Path.Combine(home, ".local", "share", "dotwise");
+        return null;
     }
 }

@@ -23,8 +23,14 @@ if (options.Version)
 }
 if (options.InstallDesktopEntry || options.UninstallDesktopEntry)
     return DesktopEntry.RunCommand(options.InstallDesktopEntry, Environment.ProcessPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
-var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, options.ResolveDataDir())
+var dataDir = options.ResolveDataDir(out var noPlace);
+if (dataDir == null)
+{
+    Console.Error.WriteLine($"dotwise: {noPlace}");
+    return 1;
+}
+var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)
 {
     Icons = Task.Run(AppIcon.ForWindow),
 };
-return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, screens));
+return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));

@@ -1,4 +1,5 @@
 using Dotwise.Core;
+using Dotwise.Platform;
 using Dotwise.Shared;
 
 namespace Dotwise.Tests;
@@ -76,6 +77,7 @@ public class LevelFileTests
         { "empty slot text", Levels(Obj("1", "")), 1, 1, "level 1" },
         { "slot beyond 32 bits", Levels(Obj("1", "99999999999")), 1, 1, "level 1" },
         { "not XML", "<levels><hint>", 1, 1, File },
+        { "a broken XML declaration", "<?xml version=\"1.0t\"?><levels/>", 1, 1, File },
         { "empty file", "", 1, 1, File },
     };
 
@@ -96,12 +98,42 @@ public class LevelFileTests
     }
 
     [Theory]
-    [InlineData("0", 0)]
-    [InlineData("107", 107)]
-    [InlineData("-4", -4)]
+    [InlineData("1", 1)]
+    [InlineData("106", 106)]
     [InlineData("\n  12\t", 12)]
-    public void SlotNumbersOutsideTheBoardAreAccepted(string text, int slot) =>
+    [InlineData("+7", 7)]
+    public void SlotNumbersOfTheBoardAreRead(string text, int slot) =>
         Assert.Equal(new[] { 1, slot }, Solve(Levels(Obj("1", "1") + Obj("2", text)), 1, 2));
+
+    public static TheoryData<string, string, int> SlotsOffTheBoard => new()
+    {
+        // slot text, board, its slot count
+        { "0", "classic", 106 },
+        { "-1", "classic", 106 },
+        { "107", "classic", 106 },
+        { "9999", "classic", 106 },
+        { "-2147483648", "classic", 106 },
+        { "57", "match", 56 },
+        { "106", "match", 56 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlotsOffTheBoard))]
+    public void ASlotTheBoardLacksIsRefusedNamingFileLevelAndValue(string text, string board, int slotCount)
+    {
+        var shape = board == "match" ? BoardShape.Match : BoardShape.Classic;
+        var forms = LevelFile.ReadForms(Levels(Obj("1", "1"), Obj("1", "2") + Obj("2", text)), File);
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelFile.SolutionOf(forms, 2, 2, File, shape));
+
+        Assert.Contains($"{File} level 2:", e.Message);
+        Assert.Contains($"slot {text.Trim()}", e.Message);
+        Assert.Contains($"1 to {slotCount}", e.Message);
+    }
+
+    [Fact]
+    public void TheMatchBoardReadsItsOwnLastSlot() =>
+        Assert.Equal(new[] { 56 }, LevelFile.SolutionOf(LevelFile.ReadForms(Levels(Obj("1", "56")), File), 1, 1, File, BoardShape.Match));
 
     [Fact]
     public void TheSameSlotUnderTwoOrdinalsIsListedTwiceAndMarkedOnce()
@@ -119,13 +151,19 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void ASlotOutsideTheBoardWritesNoKeyForIt()
+    public void ALevelWithASlotOffTheBoardIsNotPlayedAndLeavesNoStrayKey()
     {
-        var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "44") + Obj("4", "200"));
+        var errors = new List<string>();
+        using var _ = Log.Attach((level, msg) => { if (level == LogLevel.Error && msg.Contains("9999")) lock (errors) errors.Add(msg); });
+        var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "44") + Obj("4", "9999"));
         using var host = LevelHost.Open(
             p => { p.SetInt(Keys.GameMode, 1); p.SetInt(Keys.CurrentLevel, 1); },
             beforeStart: h => h.Manager().TextData = new[] { xml, "" });
+        host.Advance(1f);
 
-        Assert.False(host.Prefs.HasKey("CheckValue200"));
+        var line = Assert.Single(errors);
+        Assert.Contains("level 1", line);
+        Assert.Contains("slot 9999", line);
+        Assert.DoesNotContain(host.Prefs.Ints.Keys, k => k.StartsWith("CheckValue", StringComparison.Ordinal) && host.Prefs.GetInt(k) != 0);
     }
 }

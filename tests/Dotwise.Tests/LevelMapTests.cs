@@ -155,7 +155,9 @@ public class LevelMapTests
     public void NoDisplayOpensForAStoredNumberThatNamesNone(int stored)
     {
         var warnings = new List<string>();
-        using var sink = Log.Attach((level, msg) => { if (level == LogLevel.Warning) warnings.Add(msg); });
+        // Other tests log on other threads meanwhile: only this test's lines, so the list is never shared.
+        int thread = Environment.CurrentManagedThreadId;
+        using var sink = Log.Attach((level, msg) => { if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread) warnings.Add(msg); });
         using var h = Open(stored, p => p.SetInt(Keys.TreeLevelUnlock(1), 1));
         h.Advance(2.5f);
 

@@ -22,6 +22,7 @@ public sealed class OptionsTests
         { ["--seed", "2147483647"], "data= offline=False seed=2147483647 screen= shot= frames=120 size=540x960 help=False" },
         { ["--screen", "MainMenu"], "data= offline=False seed= screen=MainMenu shot= frames=120 size=540x960 help=False" },
         { ["--screenshot", "out/a.png", "--frames", "150"], "data= offline=False seed= screen= shot=out/a.png frames=150 size=540x960 help=False" },
+        { ["--screenshot", "A.PNG"], "data= offline=False seed= screen= shot=A.PNG frames=120 size=540x960 help=False" },
         { ["--size", "360x640"], "data= offline=False seed= screen= shot= frames=120 size=360x640 help=False" },
         { ["--size", "1080x1920", "--offline", "--seed", "3"], "data= offline=True seed=3 screen= shot= frames=120 size=1080x1920 help=False" },
         { ["--help"], "data= offline=False seed= screen= shot= frames=120 size=540x960 help=True" },
@@ -62,6 +63,9 @@ public sealed class OptionsTests
     [InlineData("--size", "--size", "wide x tall")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--screenshot", "--screenshot", "--frames", "10")]
+    [InlineData("ending in .png", "--screenshot", "shot")]
+    [InlineData("ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("ending in .png", "--screenshot", "folder/")]
     [InlineData("--screen", "--screen")]
     [InlineData("unknown screen 'Nowhere'", "--screen", "Nowhere")]
     [InlineData("unknown screen 'mainmenu'", "--screen", "mainmenu")]
@@ -122,6 +126,7 @@ public sealed class OptionsTests
     [Theory]
     [InlineData(2, "--bogus")]
     [InlineData(2, "--screen", "Nowhere")]
+    [InlineData(2, "--screenshot", "shot")]
     [InlineData(0, "--help")]
     public void GameExitsWithTheUsageOnBadArgumentsAndOnHelp(int exitCode, params string[] args)
     {
@@ -131,5 +136,53 @@ public sealed class OptionsTests
         var text = exitCode == 0 ? result.Output : result.Errors;
         Assert.Contains(Options.Usage, text.ReplaceLineEndings("\n"));
         if (exitCode != 0) Assert.StartsWith("dotwise: ", result.Errors);
+    }
+
+    static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
+        name => vars.FirstOrDefault(v => v.Name == name).Value;
+
+    public static TheoryData<string?, string?, string?, string?> DataFolders => new()
+    {
+        // --data-dir, XDG_DATA_HOME, HOME, the folder (null: none, the game stops)
+        { "/tmp/mine", "/xdg", "/tmp", "/tmp/mine" },
+        { null, "/xdg", "/no/such/home", "/xdg/dotwise" },
+        { null, "relative/xdg", "/tmp", "/tmp/.local/share/dotwise" },
+        { null, "", "/tmp", "/tmp/.local/share/dotwise" },
+        { null, null, "/no/such/home", null },
+        { null, null, "relative/home", null },
+        { null, null, "", null },
+        { null, null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataFolders))]
+    public void ProgressGoesWhereTheXdgRulesSayAndNeverBelowTheWorkingFolder(string? dataDir, string? xdg, string? home, string? expected)
+    {
+        var vars = new List<(string, string)>();
+        if (xdg != null) vars.Add(("XDG_DATA_HOME", xdg));
+        if (home != null) vars.Add(("HOME", home));
+
+        var folder = Options.DataDirFor(dataDir, Env([.. vars]), out var error);
+
+        Assert.Equal(expected, folder);
+        if (expected == null) Assert.Contains("--data-dir", error);
+    }
+
+    [Theory]
+    [InlineData("/no/such/dotwise-home")]
+    [InlineData(null)]
+    public void WithoutAHomeFolderTheGameStopsAndWritesNothing(string? home)
+    {
+        var cwd = Directory.CreateTempSubdirectory("dotwise-cwd-").FullName;
+        try
+        {
+            var result = GameProcess.Run([], TimeSpan.FromSeconds(60), needsDisplay: false,
+                environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, workingDirectory: cwd);
+
+            Assert.Equal(1, result.ExitCode);
+            Assert.StartsWith("dotwise: there is nowhere to keep progress", result.Errors);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+        }
+        finally { Directory.Delete(cwd, recursive: true); }
     }
 }

@@ -13,7 +13,7 @@ public sealed class PrefsStoreTests : IDisposable
     public PrefsStoreTests()
     {
         // Other tests log at the same time: keep only the lines about this folder.
-        _logSink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning && msg.Contains(_dir)) _warnings.Add(msg); });
+        _logSink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning && msg.Contains(_dir)) lock (_warnings) _warnings.Add(msg); });
     }
 
     public void Dispose()
@@ -184,19 +184,9 @@ public sealed class PrefsStoreTests : IDisposable
         { "empty", [] },
         { "truncated", "{\n  \"int\": {\n    \"CurrentLevel\": 4,\n    \"Game"u8.ToArray() },
         { "root is an array", "[1, 2]"u8.ToArray() },
-        { "section is not an object", """{"int":[1]}"""u8.ToArray() },
-        { "int holds text", """{"int":{"CurrentLevel":"4"}}"""u8.ToArray() },
-        { "int holds a fraction", """{"int":{"CurrentLevel":4.5}}"""u8.ToArray() },
-        { "int out of range", """{"int":{"CurrentLevel":2147483648}}"""u8.ToArray() },
-        { "float holds text", """{"float":{"x":"left"}}"""u8.ToArray() },
-        { "float out of range", """{"float":{"x":1e39}}"""u8.ToArray() },
-        { "text holds a number", """{"text":{"CustomData":12}}"""u8.ToArray() },
-        { "unknown member", """{"int":{},"ints":{"a":1}}"""u8.ToArray() },
-        { "duplicate key", """{"int":{"a":1,"a":2}}"""u8.ToArray() },
-        { "key in two sections", """{"int":{"a":1},"text":{"a":"x"}}"""u8.ToArray() },
-        { "invalid UTF-8", [.. "{\"text\":{\"a\":\""u8.ToArray(), 0xC3, 0x28, .. "\"}}"u8.ToArray()] },
-        { "lone surrogate", """{"text":{"a":"\uD800"}}"""u8.ToArray() },
+        { "root is a text", "\"prefs\""u8.ToArray() },
         { "trailing garbage", """{"int":{}} x"""u8.ToArray() },
+        { "a mark in the middle", [.. "{\"int\":{}}"u8.ToArray(), 0xEF, 0xBB, 0xBF] },
     };
 
     [Theory]
@@ -215,11 +205,15 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Matches(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$", aside);
         Assert.Equal(bad, File.ReadAllBytes(aside));
         Assert.Contains(_warnings, w => w.Contains(aside));
+        Assert.Contains(aside, file.Notice);
 
         p.SetInt("CurrentLevel", 18);
         Assert.True(file.Save(p), why);
+        p.SetInt("CurrentLevel", 19);
+        Assert.True(file.Save(p), why);
         Assert.Equal(bad, File.ReadAllBytes(aside));
-        Assert.Equal(18, new PrefsFile(_dir).Load().GetInt("CurrentLevel"));
+        Assert.Equal(19, new PrefsFile(_dir).Load().GetInt("CurrentLevel"));
+        Assert.Equal(PrefsFile.Serialize(previous), File.ReadAllBytes(BackupFile)); // the good copy stays
     }
 
     [Theory]
@@ -277,10 +271,13 @@ public sealed class PrefsStoreTests : IDisposable
         var p = new Prefs();
         p.SetInt("a", 1);
         file.SaveIfDue(p, 10.0);
+        file.WaitForWrites();
         Assert.Equal(1, new PrefsFile(_dir).Load().GetInt("a"));
 
         p.SetInt("a", 2);
         file.SaveIfDue(p, 10.0 + secondWriteAt);
+        file.WaitForWrites();
+        file.SaveIfDue(p, 10.0 + secondWriteAt); // the next frame learns that the write is done
 
         Assert.Equal(written ? 2 : 1, new PrefsFile(_dir).Load().GetInt("a"));
         Assert.Equal(!written, p.Dirty);
@@ -293,9 +290,11 @@ public sealed class PrefsStoreTests : IDisposable
         var p = new Prefs();
         p.SetInt("a", 1);
         file.SaveIfDue(p, 0);
+        file.WaitForWrites();
         File.Delete(MainFile);
 
         file.SaveIfDue(p, 5);
+        file.WaitForWrites();
 
         Assert.False(File.Exists(MainFile));
     }
@@ -310,11 +309,13 @@ public sealed class PrefsStoreTests : IDisposable
         host.Step(0.01f);
         host.Prefs.SetInt("Early", 1);
         host.Step(0.01f); // the throttled write takes this one
+        host.PrefsFile!.WaitForWrites();
         Assert.Equal(1, new PrefsFile(_dir).Load().GetInt("Early"));
 
         host.Prefs.SetInt("Chapter", 3);
         if (changeScreen) stage.Game.LoadScreen(Stage.Second);
         host.Step(0.01f); // well inside the quarter second
+        host.PrefsFile.WaitForWrites();
 
         Assert.Equal(changeScreen ? 3 : 0, new PrefsFile(_dir).Load().GetInt("Chapter"));
     }
@@ -327,6 +328,7 @@ public sealed class PrefsStoreTests : IDisposable
         stage.Host.Prefs.SetInt("Paused", 1);
 
         stage.Host.Advance(0.5f, 0.1f);
+        stage.Host.PrefsFile!.WaitForWrites();
 
         Assert.Equal(1, new PrefsFile(_dir).Load().GetInt("Paused"));
     }

@@ -97,15 +97,22 @@ public sealed class WindowPlayTests : IDisposable
         File.WriteAllText(PrefsPath, json);
     }
 
+    /// <summary>Starts the game past the tutorial and waits for its main menu; <paramref name="casual"/> is the Casual button.</summary>
+    GameProcess StartOnTheMainMenu(out WindowPointer pointer, out Vector2 casual)
+    {
+        WriteKeys("""{"int":{"isFirstTime":1,"CurrentLevelTimeAttack":1},"float":{},"text":{}}""");
+        casual = PositionOn(ScreenNames.MainMenu, "BlitzBtn", p => p.SetInt(Keys.IsFirstTime, 1));
+        var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
+        pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), TimeSpan.FromSeconds(20)), "the main menu did not open\n" + game.Errors);
+        Thread.Sleep(500);
+        return game;
+    }
+
     [Fact]
     public void TheCasualButtonOpensACasualLevelOneSecondLater()
     {
-        WriteKeys("""{"int":{"isFirstTime":1,"CurrentLevelTimeAttack":1},"float":{},"text":{}}""");
-        var casual = PositionOn(ScreenNames.MainMenu, "BlitzBtn", p => p.SetInt(Keys.IsFirstTime, 1));
-        using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
-        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
-        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), TimeSpan.FromSeconds(20)), "the main menu did not open\n" + game.Errors);
-        Thread.Sleep(500);
+        using var game = StartOnTheMainMenu(out var pointer, out var casual);
 
         pointer.Click(casual);
         var clicked = DateTime.UtcNow;
@@ -114,5 +121,15 @@ public sealed class WindowPlayTests : IDisposable
 
         Assert.InRange(opened.TotalSeconds, 0.8, 4.0);
         Assert.True(WaitFor(() => SavedInt("GameMode") == 2 && SavedInt("FromCasual") == 1, TimeSpan.FromSeconds(5)), "the level screen is not a Casual run\n" + game.Errors);
+    }
+
+    [Fact]
+    public void AQuickClickBetweenTwoFramesStillPressesTheButton()
+    {
+        using var game = StartOnTheMainMenu(out var pointer, out var casual);
+
+        pointer.QuickClick(casual);
+
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), TimeSpan.FromSeconds(10)), "the quick click was lost\n" + game.Errors);
     }
 }

@@ -69,7 +69,7 @@ public static class Checker
     }
 
     /// <summary>The level's slots in hint order, or null when the level breaks a rule.</summary>
-    private static List<int>? ReadLevel(XmlElement hint, int count, Board board, Action<string> problem)
+    internal static List<int>? ReadLevel(XmlElement hint, int count, Board board, Action<string> problem)
     {
         bool ok = true;
         void Fail(string text) { problem(text); ok = false; }

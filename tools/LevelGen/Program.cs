@@ -6,7 +6,7 @@ static int Run(string[] args)
 {
     if (args.Length == 2 && args[0] == "write") return Write(args[1]);
     if (args.Length == 2 && args[0] == "check") return Checker.CheckAll(args[1], Console.Out) == 0 ? 0 : 1;
-    if (args.Length is 2 or 3 && args[0] == "show") return Show(args[1], args.Length == 3 ? args[2] : null);
+    if (args.Length is 2 or 3 && args[0] == "show") return FigureShow.Run(args[1], args.Length == 3 ? args[2] : null, Console.Out, Console.Error);
     if (args.Length == 2 && args[0] == "motifs") return Motifs(args[1] == "match" ? Board.Match : Board.Main);
     Console.Error.WriteLine("usage: LevelGen write <folder> | check <folder> | show <file.xml> [level] | motifs main|match");
     return 2;
@@ -24,32 +24,6 @@ static int Write(string folder)
         Console.WriteLine($"{plan.FileName}: {levels.Count} levels written; padded: {string.Join(" ", padded)}");
     }
     return Checker.CheckAll(folder, Console.Out) == 0 ? 0 : 1;
-}
-
-// Prints figures of a written file as ASCII pictures, to judge how they look.
-static int Show(string path, string? only)
-{
-    var plan = LevelFiles.All.FirstOrDefault(s => s.FileName == Path.GetFileName(path));
-    if (plan == null)
-    {
-        Console.Error.WriteLine($"unknown level file {path}");
-        return 2;
-    }
-    var doc = new System.Xml.XmlDocument();
-    doc.Load(path);
-    int k = 0;
-    foreach (System.Xml.XmlElement hint in doc.GetElementsByTagName("hint"))
-    {
-        k++;
-        if (only != null && only != k.ToString()) continue;
-        var slots = hint.GetElementsByTagName("object").Cast<System.Xml.XmlElement>()
-            .Select(o => int.Parse(o.InnerText.Trim())).ToList();
-        string name = hint.GetElementsByTagName("name").Cast<System.Xml.XmlElement>().FirstOrDefault()?.InnerText ?? "";
-        Console.WriteLine($"#{k} {name} ({slots.Count})");
-        Console.Write(Figure.Render(plan.Board, slots));
-        Console.WriteLine();
-    }
-    return 0;
 }
 
 // Prints every motif of a board with all its parts drawn, and the sizes it can take.

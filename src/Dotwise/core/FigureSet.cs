@@ -30,7 +30,7 @@ public sealed class FigureSet
                 var slots = new List<int>();
                 int n = i < counts.Count ? counts[i] : LevelFile.MaxOrdinal;
                 for (int k = 1; k <= n; k++)
-                    if (forms[i].TryGetValue(k.ToString(), out var t) && int.TryParse(t.Trim(), out var s)) slots.Add(s);
+                    if (forms[i].TryGetValue(k.ToString(), out var t) && LevelFile.TryReadSlot(t, shape, out var s)) slots.Add(s);
                 figures.Add(slots.ToArray());
             }
         }

@@ -25,7 +25,8 @@ public static class LevelFile
             using var reader = XmlReader.Create(new StringReader(xmlText), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
             doc.Load(reader);
         }
-        catch (XmlException ex)
+        // A bad XML declaration (version="1.0t") is an ArgumentException, not an XmlException.
+        catch (Exception ex) when (ex is XmlException or ArgumentException)
         {
             throw new LevelFormatException($"{fileName}: not a readable level file ({ex.Message})");
         }
@@ -64,9 +65,14 @@ public static class LevelFile
         return int.Parse(value, CultureInfo.InvariantCulture) <= MaxOrdinal;
     }
 
-    /// <summary>The hint order of level <paramref name="level"/>: the slots of ordinals 1 to <paramref name="count"/>.</summary>
-    public static int[] SolutionOf(List<Dictionary<string, string>> forms, int level, int count, string fileName)
+    /// <summary>
+    /// The hint order of level <paramref name="level"/>: the slots of ordinals 1 to <paramref name="count"/>.
+    /// Every slot must be one of <paramref name="board"/> (the classic board unless told): a level with a
+    /// slot the board lacks could never be solved.
+    /// </summary>
+    public static int[] SolutionOf(List<Dictionary<string, string>> forms, int level, int count, string fileName, BoardShape? board = null)
     {
+        board ??= BoardShape.Classic;
         if (level < 1 || level > forms.Count)
             throw new LevelFormatException($"{fileName}: there is no level {level} (the file holds {forms.Count})");
         var map = forms[level - 1];
@@ -78,8 +84,16 @@ public static class LevelFile
                 throw new LevelFormatException($"{fileName} level {level}: ordinal {i} of {count} is missing");
             if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int slot))
                 throw new LevelFormatException($"{fileName} level {level}: ordinal {i} holds '{text}', not a slot number");
+            if (!IsOnBoard(slot, board))
+                throw new LevelFormatException($"{fileName} level {level}: ordinal {i} holds slot {slot}, which the board does not have (slots 1 to {board.SlotCount})");
             slots[i - 1] = slot;
         }
         return slots;
     }
+
+    /// <summary>The slot a text of a level file names, when it is one of the board's.</summary>
+    public static bool TryReadSlot(string text, BoardShape board, out int slot) =>
+        int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out slot) && IsOnBoard(slot, board);
+
+    static bool IsOnBoard(int slot, BoardShape board) => slot >= 1 && slot <= board.SlotCount;
 }

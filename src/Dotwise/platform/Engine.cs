@@ -125,7 +125,7 @@ public sealed class Engine
         _pendingScreen = null;
         if (!Screens.TryGet(name, out int index, out var build)) return;
         Current?.Close();
-        Services.PrefsFile?.Save(Prefs);
+        Services.PrefsFile?.SaveSoon(Prefs);
         Ui.Reset();
         Physics.Reset();
         var screen = new Screen(this, name, index);

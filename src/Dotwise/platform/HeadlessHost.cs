@@ -4,7 +4,8 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// Runs the game loop without a window or native library: a manual clock and scripted input.
-/// Every pointer action takes one frame, as a real pointer event would.
+/// Every pointer action takes one frame, as a real pointer event would; <see cref="QuickTap"/>
+/// puts a press and a release between the same two frames, as a fast click does.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -43,7 +44,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>One frame of the given length (default <see cref="FrameLength"/>) with the pointer as it is.</summary>
     public void Step(float? seconds = null)
     {
-        _input.SetPointer(false, _held, false, _pos);
+        _input.BeginFrame(_held, _pos);
         _input.SetBack(_back);
         RunFrame(seconds ?? FrameLength);
     }
@@ -59,9 +60,8 @@ public sealed class HeadlessHost : IDisposable
     public void Press(Vector2 at)
     {
         _pos = at; _held = true;
-        _input.SetPointer(true, true, false, at);
-        _input.SetBack(_back);
-        RunFrame(FrameLength);
+        _input.Queue(PointerAction.Press, at);
+        Step();
     }
 
     public void MoveTo(Vector2 at)
@@ -74,9 +74,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (at is { } p) _pos = p;
         _held = false;
-        _input.SetPointer(false, false, true, _pos);
-        _input.SetBack(_back);
-        RunFrame(FrameLength);
+        _input.Queue(PointerAction.Release, _pos);
+        Step();
     }
 
     /// <summary>Press, move through each point, release at the last one.</summary>
@@ -89,6 +88,18 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Tap(Vector2 at) { Press(at); Release(at); }
+
+    /// <summary>
+    /// A press at <paramref name="at"/> and a release at <paramref name="releaseAt"/> (the same
+    /// point unless given) that both happen before the next frame; then the frames that hand them on.
+    /// </summary>
+    public void QuickTap(Vector2 at, Vector2? releaseAt = null)
+    {
+        _input.Queue(PointerAction.Press, at);
+        _input.Queue(PointerAction.Release, releaseAt ?? at);
+        _pos = releaseAt ?? at; _held = false;
+        while (_input.Queued > 0) Step();
+    }
 
     public Node Node(string name) =>
         Game.Current?.Find(name, includeInactive: true) ?? Game.Persistent.Find(name, includeInactive: true)

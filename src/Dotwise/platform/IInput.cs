@@ -28,10 +28,25 @@ public interface IInput
     NavKey Nav { get; }
 }
 
-/// <summary>Input state a host fills once per frame.</summary>
+public enum PointerAction { Press, Release }
+
+/// <summary>A change of the primary pointer's button, where it happened.</summary>
+public readonly record struct PointerEvent(PointerAction Action, Vector2 Position);
+
+/// <summary>
+/// Input state a host fills once per frame. Button changes are queued as they happen and handed
+/// out one per frame in order, so a press and release that both fall between two frames (a quick
+/// click, a touchpad tap) still reach the game as a press and then a release.
+/// </summary>
 public sealed class FrameInput : IInput
 {
+    /// <summary>More changes than this waiting at once are dropped; the button's real state still wins.</summary>
+    public const int MaxQueued = 64;
+
+    readonly Queue<PointerEvent> _queued = new(MaxQueued);
     readonly List<Touch> _touches = new();
+    bool _held;
+
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
@@ -40,17 +55,44 @@ public sealed class FrameInput : IInput
     public bool BackHeld { get; private set; }
     public KeyState Keys { get; } = new();
     IKeyInput IInput.Keys => Keys;
+    public int Queued => _queued.Count;
 
-    /// <summary>Sets this frame's primary pointer; extra touches (real touch screens) may follow.</summary>
-    public void SetPointer(bool down, bool held, bool up, Vector2 position)
+    /// <summary>A button change seen between frames, in the order it happened.</summary>
+    public void Queue(PointerAction action, Vector2 position)
     {
-        PointerDown = down; PointerHeld = held; PointerUp = up; PointerPosition = position;
-        _touches.Clear();
-        if (down) _touches.Add(new Touch(0, position, TouchPhase.Began));
-        else if (up) _touches.Add(new Touch(0, position, TouchPhase.Ended));
-        else if (held) _touches.Add(new Touch(0, position, TouchPhase.Moved));
+        if (_queued.Count < MaxQueued) _queued.Enqueue(new PointerEvent(action, position));
     }
 
+    /// <summary>
+    /// Starts a frame: the oldest queued change becomes this frame's press or release. With none
+    /// queued, a button whose state differs from the last one seen counts as changed here (hosts
+    /// that only see the state once a frame need nothing more).
+    /// </summary>
+    public void BeginFrame(bool heldNow, Vector2 positionNow)
+    {
+        PointerDown = PointerUp = false;
+        PointerPosition = positionNow;
+        if (_queued.TryDequeue(out var e))
+        {
+            PointerPosition = e.Position;
+            Apply(e.Action == PointerAction.Press);
+        }
+        else if (heldNow != _held) Apply(heldNow);
+        PointerHeld = _held;
+        _touches.Clear();
+        if (PointerDown) _touches.Add(new Touch(0, PointerPosition, TouchPhase.Began));
+        else if (PointerUp) _touches.Add(new Touch(0, PointerPosition, TouchPhase.Ended));
+        else if (PointerHeld) _touches.Add(new Touch(0, PointerPosition, TouchPhase.Moved));
+    }
+
+    void Apply(bool press)
+    {
+        if (press == _held) return;
+        _held = press;
+        if (press) PointerDown = true; else PointerUp = true;
+    }
+
+    /// <summary>Replaces this frame's touches (real touch screens with more than one finger).</summary>
     public void SetTouches(IEnumerable<Touch> touches)
     {
         _touches.Clear();

@@ -67,9 +67,21 @@ public sealed class Prefs
 
     internal void MarkSaved(long version) { if (Version == version) Dirty = false; }
 
+    /// <summary>Asks for a save of what is held now (progress brought back from a backup).</summary>
+    internal void MarkUnsaved() { Dirty = true; Version++; }
+
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, string> Texts => _texts;
+
+    /// <summary>Copies every value into lists the caller keeps, without allocating once they are large enough.</summary>
+    internal void CopyInto(List<KeyValuePair<string, int>> ints, List<KeyValuePair<string, float>> floats, List<KeyValuePair<string, string>> texts)
+    {
+        ints.Clear(); floats.Clear(); texts.Clear();
+        foreach (var kv in _ints) ints.Add(kv);
+        foreach (var kv in _floats) floats.Add(kv);
+        foreach (var kv in _texts) texts.Add(kv);
+    }
 
     internal void LoadFrom(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, float>> floats, IEnumerable<KeyValuePair<string, string>> texts)
     {

@@ -1,225 +1,148 @@
-using System.Runtime.InteropServices;
-using System.Text;
+using System.Buffers;
 using System.Text.Json;
 
 namespace Dotwise.Platform;
 
 /// <summary>
 /// Keeps the preference store in &lt;data-dir&gt;/prefs.json as
-/// {"int":{...},"float":{...},"text":{...}} with the keys sorted. Writes are atomic: a temporary
-/// file in the same folder is flushed to disk, the previous file is kept as prefs.json.bak, the new
-/// one is renamed over the old and the folder is flushed. A file that cannot be read is moved aside,
-/// never overwritten.
+/// {"int":{...},"float":{...},"text":{...}} with the keys sorted. Saves are written on a thread
+/// of their own, each file to a temporary name, flushed and renamed over the old one; a
+/// prefs.json that is a symbolic link is written through to its target. The file replaced by a
+/// save is kept as prefs.json.bak, and the file as a run found it as prefs.json.bak.1 (the one
+/// before as .bak.2). How a start dealt with a file it could not use is told in <see cref="Notice"/>
+/// (reading and recovery are in PrefsFile.Load.cs).
 /// </summary>
-public sealed class PrefsFile
+public sealed partial class PrefsFile
 {
     public const string FileName = "prefs.json";
     public const float MinSecondsBetweenWrites = 0.25f;
+    /// <summary>Far above any real progress (custom levels included, a full store is some 100 KB); larger files are refused.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+    /// <summary>prefs.json.bak, .bak.1 and .bak.2.</summary>
+    public const int BackupCount = 3;
+    /// <summary>How long the quit path waits for the last save.</summary>
+    static readonly TimeSpan FinalWriteWait = TimeSpan.FromSeconds(30);
 
-    public PrefsFile(string folder) { Folder = folder; }
+    readonly PrefsWriter _writer;
+    double _lastWrite = double.NegativeInfinity;
+    // The last save started: its ticket with the writer, and which state of which store it holds.
+    long _queuedTicket = -1, _queuedVersion = -1;
+    Prefs? _queuedFrom;
+    // Set when writing would destroy a file that could not be used: progress of this run is not saved.
+    bool _writeBlocked, _blockReported;
+    string? _target, _targetProblem;
+
+    public PrefsFile(string folder)
+    {
+        Folder = folder;
+        _writer = new PrefsWriter(this);
+    }
 
     public string Folder { get; }
     public string PathName => System.IO.Path.Combine(Folder, FileName);
-    public string BackupPath => PathName + ".bak";
-    double _lastWrite = double.NegativeInfinity;
-    // Set when an unreadable file could not be kept anywhere else: writing would destroy it.
-    bool _writeBlocked, _blockReported;
-    // The file on disk is a copy of an unreadable one: it must not become the backup.
-    bool _mainUnreadable;
-    string? _lastFailure;
+    public string BackupPath => BackupPathOf(0);
+    public string BackupPathOf(int n) => n == 0 ? PathName + ".bak" : $"{PathName}.bak.{n}";
 
-    /// <summary>Reads the store; any problem is logged and leaves a usable (possibly empty) store.</summary>
-    public Prefs Load()
-    {
-        var prefs = new Prefs();
-        try { Directory.CreateDirectory(Folder); }
-        catch (Exception ex) { Log.Warn($"cannot create data folder {Folder}: {ex.Message}; progress will not be saved"); }
+    /// <summary>Where the store is really written: prefs.json, or the file its link points to.</summary>
+    public string TargetPath => _target ??= ResolveTarget();
 
-        if (File.Exists(PathName))
-        {
-            if (TryRead(PathName, prefs, out var error)) return prefs;
-            SetAside(error);
-            string bakError = "";
-            if (File.Exists(BackupPath) && TryRead(BackupPath, prefs, out bakError))
-            {
-                Log.Warn($"progress restored from {BackupPath}");
-                return prefs;
-            }
-            Log.Warn(File.Exists(BackupPath) ? $"{BackupPath} could not be read either ({bakError}); starting with fresh progress" : $"there is no backup {BackupPath}; starting with fresh progress");
-            prefs.LoadFrom([], [], []);
-            return prefs;
-        }
-        if (File.Exists(BackupPath) && TryRead(BackupPath, prefs, out _))
-        {
-            Log.Warn($"{PathName} was missing; progress restored from {BackupPath}");
-            return prefs;
-        }
-        prefs.LoadFrom([], [], []);
-        return prefs;
-    }
+    /// <summary>Set when this run did not start from a good prefs.json: its progress must not push the good backups out.</summary>
+    internal bool BackupsFrozen { get; private set; }
 
-    /// <summary>Keeps the bytes of an unreadable file under a name of their own, so no save can overwrite them.</summary>
-    void SetAside(string error)
-    {
-        var stamp = PathName + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        string? failure = null;
-        for (int n = 1; n <= 100; n++)
-        {
-            var aside = n == 1 ? stamp : $"{stamp}-{n}";
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(PathName, aside);
-                Log.Warn($"{PathName} could not be read ({error}); it was moved to {aside}");
-                return;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                failure = ex.Message;
-                if (File.Exists(aside)) continue; // another start took the name meanwhile
-                try
-                {
-                    File.Copy(PathName, aside);
-                    _mainUnreadable = true;
-                    Log.Warn($"{PathName} could not be read ({error}) nor moved ({ex.Message}); a copy was kept as {aside}");
-                    return;
-                }
-                catch (Exception copyEx) when (copyEx is IOException or UnauthorizedAccessException) { failure = copyEx.Message; break; }
-            }
-        }
-        _writeBlocked = true;
-        Log.Warn($"{PathName} could not be read ({error}) nor kept aside ({failure}); it is left as it is and progress of this run will not be saved");
-    }
+    /// <summary>What the player should be told about the start (a file set aside, a backup used, no saving), or null.</summary>
+    public string? Notice { get; private set; }
 
-    static bool TryRead(string path, Prefs into, out string error)
-    {
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
-            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
-            var floats = new Dictionary<string, float>(StringComparer.Ordinal);
-            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var member in root.EnumerateObject())
-            {
-                if (member.Value.ValueKind != JsonValueKind.Object) { error = $"member '{member.Name}' is not an object"; return false; }
-                foreach (var kv in member.Value.EnumerateObject())
-                {
-                    if (!seen.Add(kv.Name)) { error = $"key '{kv.Name}' appears twice"; return false; }
-                    switch (member.Name)
-                    {
-                        case "int":
-                            if (kv.Value.ValueKind != JsonValueKind.Number || !kv.Value.TryGetInt32(out var i)) { error = $"int '{kv.Name}' is not a 32-bit integer"; return false; }
-                            ints[kv.Name] = i; break;
-                        case "float":
-                            if (kv.Value.ValueKind != JsonValueKind.Number || !kv.Value.TryGetSingle(out var f) || !float.IsFinite(f)) { error = $"float '{kv.Name}' is not a number"; return false; }
-                            floats[kv.Name] = f; break;
-                        case "text":
-                            if (kv.Value.ValueKind != JsonValueKind.String) { error = $"text '{kv.Name}' is not a string"; return false; }
-                            texts[kv.Name] = kv.Value.GetString()!; break;
-                        default:
-                            error = $"unknown member '{member.Name}'"; return false;
-                    }
-                }
-            }
-            into.LoadFrom(ints, floats, texts);
-            error = "";
-            return true;
-        }
-        // Text that is not valid UTF-8 or UTF-16 surfaces as InvalidOperationException while reading values.
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            error = ex.Message;
-            return false;
-        }
-    }
+    /// <summary>False when progress of this run cannot be saved.</summary>
+    public bool CanSave => !_writeBlocked;
 
     public static byte[] Serialize(Prefs prefs)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("int");
-            foreach (var kv in prefs.Ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("float");
-            foreach (var kv in prefs.Floats.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("text");
-            foreach (var kv in prefs.Texts.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        var snap = new PrefsSnapshot();
+        snap.Take(prefs);
+        var text = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(text, PrefsWriter.Json)) snap.WriteTo(w);
+        text.Write("\n"u8);
+        return text.WrittenSpan.ToArray();
     }
 
-    /// <summary>Writes when dirty and at least 0.25 s of real time passed since the last write.</summary>
+    /// <summary>
+    /// Once a frame: starts a save when the store changed and at least 0.25 s of real time passed
+    /// since the last one. The store is copied here; the file is written on the writer's thread.
+    /// </summary>
     public void SaveIfDue(Prefs prefs, double realTime)
     {
+        TakeFinishedWrites(prefs);
         if (!prefs.Dirty || realTime - _lastWrite < MinSecondsBetweenWrites) return;
+        if (OnItsWay(prefs)) return;
         _lastWrite = realTime;
-        Save(prefs);
+        Start(prefs);
     }
 
-    /// <summary>Writes now if anything changed since the last write.</summary>
+    /// <summary>Starts a save of the store as it is now, without waiting (a change of screen).</summary>
+    public void SaveSoon(Prefs prefs)
+    {
+        TakeFinishedWrites(prefs);
+        if (!prefs.Dirty || OnItsWay(prefs)) return;
+        Start(prefs);
+    }
+
+    /// <summary>Saves now and waits until the file is written (quitting); true when it is on disk.</summary>
     public bool Save(Prefs prefs, bool force = false)
     {
+        TakeFinishedWrites(prefs);
         if (!prefs.Dirty && !force) return true;
+        if (!Start(prefs)) return false;
+        if (!_writer.WaitUntilWritten(FinalWriteWait))
+        {
+            Log.Warn($"progress was still being written to {TargetPath} after {FinalWriteWait.TotalSeconds} s");
+            return false;
+        }
+        TakeFinishedWrites(prefs);
+        return _writer.LastDone is { Ok: true } done && done.Ticket == _queuedTicket;
+    }
+
+    /// <summary>Waits until every save started so far is written (tests, and before reading the file back).</summary>
+    public void WaitForWrites() => _writer.WaitUntilWritten(FinalWriteWait);
+
+    bool Start(Prefs prefs)
+    {
         if (_writeBlocked)
         {
-            if (!_blockReported) Log.Warn($"progress is not saved: {PathName} is unreadable and could not be kept aside");
+            if (!_blockReported) Log.Warn($"progress is not saved: {PathName} could not be used at start (see above)");
             _blockReported = true;
             return false;
         }
-        long version = prefs.Version;
-        var tmp = System.IO.Path.Combine(Folder, $".{FileName}.tmp-{Environment.ProcessId}");
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var data = Serialize(prefs);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(data);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(PathName) && !_mainUnreadable) File.Copy(PathName, BackupPath, overwrite: true);
-            File.Move(tmp, PathName, overwrite: true);
-            _mainUnreadable = false;
-            FlushFolder(Folder);
-            prefs.MarkSaved(version);
-            if (_lastFailure != null) Log.Info($"progress saved to {PathName} again");
-            _lastFailure = null;
-            return true;
-        }
-        catch (Exception ex)
-        {
-            // Retried every few frames: say it once, not four times a second.
-            if (ex.Message != _lastFailure) Log.Warn($"could not save progress to {PathName}: {ex.Message}");
-            _lastFailure = ex.Message;
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch { }
-            return false;
-        }
+        _ = TargetPath;
+        _queuedVersion = prefs.Version;
+        _queuedFrom = prefs;
+        _queuedTicket = _writer.Queue(prefs);
+        return true;
     }
 
-    static void FlushFolder(string folder)
+    /// <summary>This state of the store is already being written (and that write has not failed).</summary>
+    bool OnItsWay(Prefs prefs) =>
+        ReferenceEquals(prefs, _queuedFrom) && prefs.Version == _queuedVersion && _writer.LastDone != (_queuedTicket, false);
+
+    /// <summary>A store whose last save reached the disk is no longer dirty, unless it changed since.</summary>
+    void TakeFinishedWrites(Prefs prefs)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            int fd = open(folder, 0x10000 /* O_DIRECTORY */);
-            if (fd < 0) return;
-            fsync(fd);
-            close(fd);
-        }
-        catch (Exception) { /* flushing the folder is best effort */ }
+        if (ReferenceEquals(prefs, _queuedFrom) && _writer.LastDone == (_queuedTicket, true)) prefs.MarkSaved(_queuedVersion);
     }
 
-    [DllImport("libc", SetLastError = true)] static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-    [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
-    [DllImport("libc", SetLastError = true)] static extern int close(int fd);
+    string ResolveTarget()
+    {
+        try
+        {
+            if (new FileInfo(PathName).LinkTarget == null) return PathName;
+            // A player may keep progress in a synced folder: the link stays, its target is written.
+            var final = File.ResolveLinkTarget(PathName, returnFinalTarget: true);
+            return final?.FullName ?? PathName;
+        }
+        catch (IOException ex)
+        {
+            // A loop of links: there is no file to write through to, and the link must stay.
+            _targetProblem = ex.Message;
+            return PathName;
+        }
+    }
 }

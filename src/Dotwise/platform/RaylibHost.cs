@@ -25,29 +25,38 @@ public static class RaylibHost
     public const float CanvasWidth = 720, CanvasHeight = 1280;
     // A long hitch (or time spent minimised) must not jump the game forward.
     const float MaxFrameSeconds = 0.25f;
+    // Every button change reaches the game, not only the state once a frame.
+    static bool _buttonEvents;
 
     public static int Run(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
     {
+        if (RaylibLog.MissingDisplay() is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return RaylibLog.WindowFailedStatus;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        RaylibLog.OpenWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("could not open a window (is a display available? under no desktop use xvfb-run)");
-            return 1;
+            Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
+            return RaylibLog.WindowFailedStatus;
         }
         Raylib.SetWindowMinSize(360, 640);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
 
         var input = new FrameInput();
+        unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle()); }
+        if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
         var audio = new RaylibAudio();
         var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
         var engine = createEngine(new EngineServicesBuilder(input, audio) { Clipboard = new RaylibClipboard() });
         var icons = options.Icons;
         int frames = 0;
         int status = 0;
-        bool wasHeld = false;
         try
         {
             while (true)
@@ -65,12 +74,8 @@ public static class RaylibHost
                     continue;
                 }
 
-                var mouse = (Raylib.GetMousePosition() - offset) / scale;
-                bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-                bool down = Raylib.IsMouseButtonPressed(MouseButton.Left) || (held && !wasHeld);
-                bool up = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!held && wasHeld);
-                wasHeld = held;
-                input.SetPointer(down, held, up, mouse);
+                if (_buttonEvents) ButtonEventHook.Drain(input, offset, scale);
+                input.BeginFrame(Raylib.IsMouseButtonDown(MouseButton.Left), (Raylib.GetMousePosition() - offset) / scale);
                 int touches = Raylib.GetTouchPointCount();
                 if (touches > 1)
                 {
@@ -105,7 +110,11 @@ public static class RaylibHost
                     SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)
                 {
-                    SaveScreenshot(options.ScreenshotPath);
+                    if (SaveScreenshot(options.ScreenshotPath) is { } failure)
+                    {
+                        Console.Error.WriteLine($"dotwise: {failure}");
+                        status = 1;
+                    }
                     break;
                 }
             }
@@ -183,20 +192,31 @@ public static class RaylibHost
         return (scale, offset);
     }
 
-    static void SaveScreenshot(string path)
+    /// <summary>Saves the window as a PNG; null when saved, else what went wrong (also logged).</summary>
+    static string? SaveScreenshot(string path)
     {
+        string? failure;
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
-            if (ok) Log.Info($"screenshot saved to {full}");
-            else Log.Error($"could not save the screenshot to {full}");
+            if (Directory.Exists(full)) failure = $"could not save the screenshot: {full} is a folder";
+            else
+            {
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var img = Raylib.LoadImageFromScreen();
+                bool ok = Raylib.ExportImage(img, full);
+                Raylib.UnloadImage(img);
+                failure = ok ? null : $"could not save the screenshot to {full}";
+            }
+            if (failure == null) Log.Info($"screenshot saved to {full}");
         }
-        catch (Exception ex) { Log.Error($"could not save the screenshot: {ex.Message}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure = $"could not save the screenshot: {ex.Message}";
+        }
+        if (failure != null) Log.Error(failure);
+        return failure;
     }
 
     static Raylib_cs.Color ToColor(Rgba c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);

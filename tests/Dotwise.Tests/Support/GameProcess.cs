@@ -28,13 +28,13 @@ public sealed class GameProcess : IDisposable
 
     public static bool DisplayIsSet => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private GameProcess(IEnumerable<string> gameArgs, bool needsDisplay)
+    private GameProcess(IEnumerable<string> gameArgs, bool needsDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
     {
         _underXvfb = needsDisplay && !DisplayIsSet;
         var psi = new ProcessStartInfo
         {
             FileName = _underXvfb ? "xvfb-run" : "dotnet",
-            WorkingDirectory = Path.GetDirectoryName(GameDll)!,
+            WorkingDirectory = workingDirectory ?? Path.GetDirectoryName(GameDll)!,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -43,16 +43,23 @@ public sealed class GameProcess : IDisposable
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        // A null value takes the variable away.
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value == null) psi.Environment.Remove(name); else psi.Environment[name] = value;
 
         _process = new Process { StartInfo = psi };
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
     }
 
-    /// <summary>Starts the game in the background. <paramref name="needsDisplay"/> false runs it bare (command-line checks).</summary>
-    public static GameProcess Start(IEnumerable<string> gameArgs, bool needsDisplay = true)
+    /// <summary>
+    /// Starts the game in the background. <paramref name="needsDisplay"/> false runs it bare (command-line checks);
+    /// <paramref name="environment"/> sets (or, with null, removes) variables of the game's environment.
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> gameArgs, bool needsDisplay = true,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var g = new GameProcess(gameArgs, needsDisplay);
+        var g = new GameProcess(gameArgs, needsDisplay, environment, workingDirectory);
         if (!g._underXvfb)
         {
             g.Launch();
@@ -72,9 +79,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end; kills it and fails after <paramref name="timeout"/>.</summary>
-    public static GameResult Run(IEnumerable<string> gameArgs, TimeSpan timeout, bool needsDisplay = true)
+    public static GameResult Run(IEnumerable<string> gameArgs, TimeSpan timeout, bool needsDisplay = true,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        using var g = Start(gameArgs, needsDisplay);
+        using var g = Start(gameArgs, needsDisplay, environment, workingDirectory);
         return g.WaitForExit(timeout);
     }
 

@@ -72,6 +72,9 @@ public sealed class WindowPointer
 
     public void Click(Vector2 canvas) { MoveTo(canvas); Down(); Up(); }
 
+    /// <summary>Press and release sent back to back, as a touchpad tap does: both land between two frames.</summary>
+    public void QuickClick(Vector2 canvas) { MoveTo(canvas); Xdo("click", "1"); Pause(); }
+
     /// <summary>Presses a key as the X server's own keyboard (synthetic window events are ignored by the game).</summary>
     public void Key(string key)
     {

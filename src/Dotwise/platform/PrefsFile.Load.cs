@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Dotwise.Platform;
+
+public sealed partial class PrefsFile
+{
+    /// <summary>A temporary file older than this belongs to no save under way.</summary>
+    static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
+
+    enum FileState { Read, Missing, TooLarge, NoAccess }
+
+    /// <summary>
+    /// Reads the store. One bad value is dropped, not the file. A file that is not a store at all
+    /// (or is too large) is set aside under a name of its own and progress comes back from the
+    /// newest backup that can be read; a file that cannot be opened (no permission, a folder in
+    /// its place) is left alone and nothing is saved. Every such start sets <see cref="Notice"/>.
+    /// </summary>
+    public Prefs Load()
+    {
+        var prefs = new Prefs();
+        Notice = null;
+        try { Directory.CreateDirectory(Folder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _writeBlocked = true;
+            Log.Warn($"cannot create data folder {Folder}: {ex.Message}; progress will not be saved");
+            Notice = $"The folder for your progress, {Folder}, cannot be created ({ex.Message}), so progress will not be saved while you play.";
+            return prefs;
+        }
+        _target = ResolveTarget();
+        RemoveStaleTemporaries(Folder);
+        var targetFolder = Path.GetDirectoryName(TargetPath)!;
+        if (targetFolder != Folder) RemoveStaleTemporaries(targetFolder);
+
+        var (state, bytes, size, why) = _targetProblem != null ? new FileRead(FileState.NoAccess, [], 0, _targetProblem) : ReadFile(TargetPath);
+        string? trouble = null; // the notice's first sentence
+        switch (state)
+        {
+            case FileState.Read:
+                if (PrefsReader.TryRead(bytes, TargetPath, out var content, out var error))
+                {
+                    prefs.LoadFrom(content.Ints, content.Floats, content.Texts);
+                    _writer.StartFrom(bytes);
+                    return prefs;
+                }
+                trouble = SetAside("corrupt", error, "Your saved progress could not be read");
+                break;
+            case FileState.TooLarge:
+                trouble = SetAside("too-large", why,
+                    $"Your progress file is {size / (1024 * 1024)} MB, far more than progress ever takes (at most {MaxFileBytes / (1024 * 1024)} MB)");
+                break;
+            case FileState.NoAccess:
+                _writeBlocked = true;
+                Log.Warn($"{TargetPath} cannot be opened ({why}); it is left as it is and progress of this run will not be saved");
+                trouble = $"Your progress file {TargetPath} cannot be opened ({why}), so progress will not be saved while you play.";
+                break;
+        }
+        if (state == FileState.Missing && !AnyBackup()) return prefs; // a first start
+
+        // Whatever this run plays must not push the last good copies out of the rotation.
+        BackupsFrozen = true;
+        var from = RestoreFromBackup(prefs);
+        if (from != null && !_writeBlocked) prefs.MarkUnsaved(); // so prefs.json holds it again
+        string when = from == null ? "" : File.GetLastWriteTime(from).ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture);
+        string outcome = (state, from) switch
+        {
+            (FileState.Missing, not null) => $"Your progress file was missing; your progress was brought back from the backup of {when}.",
+            (FileState.Missing, null) => "Your progress file was missing and no backup could be read, so the game starts with fresh progress; the backups are left as they are.",
+            (FileState.NoAccess, not null) => $"You are playing on from the backup of {when}.",
+            (FileState.NoAccess, null) => "",
+            (_, not null) => $"Your progress was brought back from the backup of {when}.",
+            _ => AnyBackup()
+                ? "No backup could be read either, so the game starts with fresh progress; the backups are left as they are."
+                : "There is no backup, so the game starts with fresh progress.",
+        };
+        Log.Warn(from != null ? $"progress restored from {from}" : $"{PathName}: starting with fresh progress");
+        Notice = trouble == null ? outcome : (trouble + " " + outcome).Trim();
+        return prefs;
+    }
+
+    /// <summary>The newest backup that can be read goes into <paramref name="prefs"/>; its path, or null.</summary>
+    string? RestoreFromBackup(Prefs prefs)
+    {
+        for (int n = 0; n < BackupCount; n++)
+        {
+            var path = BackupPathOf(n);
+            var (state, bytes, _, why) = ReadFile(path);
+            if (state == FileState.Missing) continue;
+            if (state == FileState.Read)
+            {
+                if (PrefsReader.TryRead(bytes, path, out var content, out why))
+                {
+                    prefs.LoadFrom(content.Ints, content.Floats, content.Texts);
+                    return path;
+                }
+            }
+            Log.Warn($"the backup {path} cannot be used either ({why})");
+        }
+        return null;
+    }
+
+    bool AnyBackup()
+    {
+        for (int n = 0; n < BackupCount; n++)
+            if (File.Exists(BackupPathOf(n))) return true;
+        return false;
+    }
+
+    readonly record struct FileRead(FileState State, byte[] Bytes, long Size, string Why);
+
+    /// <summary>Reads a whole file of at most <see cref="MaxFileBytes"/>; says why when it cannot.</summary>
+    static FileRead ReadFile(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return new(FileState.NoAccess, [], 0, "it is a folder, not a file");
+            var info = new FileInfo(path);
+            if (!info.Exists) return new(FileState.Missing, [], 0, "");
+            if (info.Length > MaxFileBytes) return new(FileState.TooLarge, [], info.Length, $"it is {info.Length} bytes long");
+            var bytes = File.ReadAllBytes(path);
+            // It may have grown since it was measured.
+            if (bytes.Length > MaxFileBytes) return new(FileState.TooLarge, [], bytes.Length, $"it is {bytes.Length} bytes long");
+            return new(FileState.Read, bytes, bytes.Length, "");
+        }
+        catch (UnauthorizedAccessException) { return new(FileState.NoAccess, [], 0, "permission denied"); }
+        catch (IOException ex) { return new(FileState.NoAccess, [], 0, ex.Message); }
+    }
+}

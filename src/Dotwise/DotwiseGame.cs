@@ -20,7 +20,7 @@ public static class DotwiseGame
         (ScreenNames.ChapterGame, "Chapter level", Chapters.ChapterLevelScreen.Build),
         (ScreenNames.ChallengeGamePlay, "Chapter level", Chapters.ChapterLevelScreen.Build),
         (ScreenNames.CustomMode, "Custom levels", Custom.CustomScreen.Build),
-        (ScreenNames.ChallengeMode, "Custom level", ComingSoonScreen.For("Custom level")),
+        (ScreenNames.ChallengeMode, "Custom level", Custom.CustomPlayScreen.Build),
         (ScreenNames.Multiplayer, "Two players", Match.MatchScreen.Build),
         (ScreenNames.MultiPlayer, "Two players", Match.MatchScreen.Build),
     };

@@ -121,5 +121,21 @@ public sealed class WindowCustomTests : IDisposable
         pointer.Click(entry["PlayBtn"]);
         Assert.True(WaitFor(() => game.Errors.Contains("screen: ChallengeMode") && Saved("int", Keys.CustomLevel) == "1", TimeSpan.FromSeconds(10)),
             "the list has no entry for the saved level\n" + game.Errors);
+
+        // The board opens by itself; the square is solved by mouse and counts one play.
+        Assert.True(WaitFor(() => square.All(s => Saved("int", Keys.CheckValue(s)) == "1"), TimeSpan.FromSeconds(10)),
+            "the custom level did not load\n" + game.Errors);
+        Thread.Sleep(400);
+        Screenshot(pointer, game, "custom-play.png");
+        pointer.Drag(Dot(9), Dot(10), Dot(17), Dot(16), Dot(9));
+        Assert.True(WaitFor(() => Saved("text", Keys.CustomData)?.Contains("\"PlayedCount\":\"1\"") == true, TimeSpan.FromSeconds(10)),
+            "solving the level did not count a play\n" + game.Errors);
+        Thread.Sleep(2900);
+        var next = WindowRun.PositionOn(ScreenNames.ChallengeMode, "WorldRecordNext");
+        pointer.Click(next);
+        Assert.True(WaitFor(() => game.Errors.Split("screen: CustomMode").Length > 2, TimeSpan.FromSeconds(10)), "next did not lead back to the list\n" + game.Errors);
+        Thread.Sleep(800);
+        Screenshot(pointer, game, "custom-list-played.png");
+        Assert.Equal("1", Saved("int", Keys.FromLevel));
     }
 }

@@ -167,7 +167,7 @@ public partial class LevelManagerChal
     // --- skip ---
 
     /// <summary>A granted skip: on to the next level with no genius time, flag, cloud progress or achievement.</summary>
-    public void skipProcess()
+    public virtual void skipProcess()
     {
         Time.TimeScale = 1f;
         startMgr.PlayClick();

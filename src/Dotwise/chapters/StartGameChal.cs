@@ -82,11 +82,8 @@ public class StartGameChal : PlayScreen
         if (!LevManag.LevelLoaded) return;
         DrawLine.Enabled = true;
         LevManag.BoardCanvas.SetActive(true);
-        if (startHintTimer)
-        {
-            LevManag.timeDisplay.SetActive(true);
-            LevManag.updateTimer = true;
-        }
+        LevManag.timeDisplay.SetActive(true);
+        if (startHintTimer) LevManag.updateTimer = true;
     }
 
     public void OnUnlockYesClick()

@@ -40,12 +40,15 @@ public sealed class FigureSet
 
     public static readonly Vector2 CardSize = new(420, 270);
 
+    /// <summary>The part of the card the miniature board fills.</summary>
+    public static Vector2 FigureArea(BoardShape shape) => CardSize - new Vector2(110, 110 * shape.Rows / 5f + 30);
+
     /// <summary>Creates the figure object of level index <paramref name="index"/> (0-based).</summary>
     public Node Create(int index, string name = "LevelImage")
     {
         var node = new Node(name);
         node.Add(new Image(CardSize, new Sprite("figureCard", Platform.Shape.Rounded, Corner: Widgets.CornerFor(CardSize, 28)), Theme.Card) { ShadowBelow = true });
-        node.Add(new FigureView(Shape, SlotsOf(index), CardSize - new Vector2(110, 110 * Shape.Rows / 5f + 30)));
+        node.Add(new FigureView(Shape, SlotsOf(index), FigureArea(Shape)));
         node.Add(new ClipPlayer(GameClips.FigureIn));
         return node;
     }

@@ -18,11 +18,14 @@ public sealed class FigureView : Visual
     public Rgba LineColor { get; set; } = Theme.Accent;
     public Rgba DotColor { get; set; } = Theme.Dot.WithAlpha(0.35f);
 
+    /// <summary>The distance between neighbouring dots of a miniature of <paramref name="size"/>.</summary>
+    public static float StepFor(BoardShape shape, Vector2 size) => MathF.Min(size.X / (shape.Cols - 1), size.Y / MathF.Max(1, shape.Rows - 1));
+
     /// <summary>Where dot n sits inside a box of <paramref name="size"/> centred on the origin.</summary>
     public static Vector2 DotPosition(BoardShape shape, int dot, Vector2 size)
     {
         var (row, col) = shape.CellOf(dot);
-        float step = MathF.Min(size.X / (shape.Cols - 1), size.Y / MathF.Max(1, shape.Rows - 1));
+        float step = StepFor(shape, size);
         var origin = new Vector2(-(shape.Cols - 1) * step / 2, -(shape.Rows - 1) * step / 2);
         return origin + new Vector2(col * step, row * step);
     }
@@ -30,7 +33,7 @@ public sealed class FigureView : Visual
     public override void Draw(ICanvas canvas, DrawPose pose)
     {
         var size = Size * pose.Scale;
-        float step = MathF.Min(size.X / (Shape.Cols - 1), size.Y / MathF.Max(1, Shape.Rows - 1));
+        float step = StepFor(Shape, size);
         float width = MathF.Max(2f, step * 0.14f);
         var used = new HashSet<int>();
         foreach (var s in Slots)

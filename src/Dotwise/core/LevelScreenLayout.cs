@@ -240,7 +240,7 @@ public static class LevelScreenLayout
         Widgets.Text(missCard, "LevelMissingTitle", new Vector2(0, -60), "This level can't be opened", Theme.Body, Theme.Text, bold: true);
         sg.LevManag.LevelMissingTxt = Widgets.Text(missCard, "LevelMissingTxt", new Vector2(0, 20), "", Theme.Small, Theme.Muted);
         void Leave() => sg.ClickOnHome(Shared.HomeAction.Leave);
-        Widgets.Button(missCard, "LevelMissingOk", new Vector2(0, 150), new Vector2(260, 92), "MENU", Leave, icon: Icon.Home);
+        Widgets.Button(missCard, "LevelMissingOk", new Vector2(0, 150), new Vector2(260, 92), "OK", Leave, icon: Icon.ArrowLeft);
         sg.LevManag.LevelMissing = missing.ClosesOnBack(Leave);
     }
 

@@ -1,0 +1,105 @@
+using Dotwise.Chapters;
+using Dotwise.Core;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Custom;
+
+/// <summary>
+/// The board controller of a custom level ("ChallengeMode"): the chapter run with the level read
+/// from the player's own store, its own segment count, the target shown with segment objects,
+/// no genius time (so the timer is red from the start), the erase tutorial in any level, and a
+/// level end that adds one play and leads back to the list.
+/// </summary>
+public sealed class LevelManagerCustom : LevelManagerChal
+{
+    // Set by the screen layout: the target figure's segment objects, entry s − 1 for slot s.
+    public Node[] Lines = Array.Empty<Node>();
+
+    /// <summary>The level's solution count: the number of its stored segments.</summary>
+    public int HintCount;
+    /// <summary>The level's played count, as read at the level end.</summary>
+    public int playedCount;
+
+    int[]? _figure;
+    string _problem = "";
+    CustomStore? _store;
+
+    CustomStore Store => _store ??= CustomStore.For(this);
+
+    public override string RunName => "custom level " + level;
+    protected override bool HasLevel => _figure != null;
+    protected override string NoLevelReason => _problem;
+
+    protected override bool BeginRun()
+    {
+        SetOrigin(Keys.FromCustom);
+        level = Prefs.GetInt(Keys.CustomLevel);
+        if (!Store.TryFigure(level, out var slots, out var error))
+        {
+            // The store changed under the list (a cloud copy, a hand edit): say so and lead back.
+            Log.Warn($"custom level {level} cannot be played: {error}");
+            _problem = $"Custom level {level} is not in your list any more.";
+            return false;
+        }
+        _figure = slots;
+        HintCount = slots.Length;
+        return true;
+    }
+
+    public override int SolutionCount => _figure?.Length ?? -1;
+
+    protected override (string Text, string Name) LevelFile => ("", "custom level store");
+
+    /// <summary>The hint order is the stored order (ascending slots); the target shows on its own segment objects.</summary>
+    protected override void LoadLevel()
+    {
+        var slots = _figure!;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int s = slots[i];
+            if (s >= 1 && s <= Lines.Length) Lines[s - 1].SetActive(true);
+            HintIndex[i] = s;
+            Board.SetSolution(s, true);
+        }
+    }
+
+    protected override void AfterLoad(bool hasLevel) { }
+
+    /// <summary>Any custom level gives the erase tutorial while it is due.</summary>
+    protected override bool EraseTutorialApplies => true;
+
+    /// <summary>Custom levels have no first-hint message.</summary>
+    protected override bool IsHintPromptLevel => false;
+
+    protected override bool HasWarningBand => false;
+
+    /// <summary>A solved custom level counts one more play; nothing else is stored.</summary>
+    protected override void OnSolved()
+    {
+        playedCount = Store.ReadFields(level) is { } f && int.TryParse(f.PlayedCount, out var p) ? p : 0;
+        if (Store.UpdateXML(level)) playedCount++;
+    }
+
+    protected override IEnumerable<Wait?> OnNextClick()
+    {
+        yield return Wait.Seconds(0.1f);
+        startMgr.PlayClick();
+        BackToList();
+    }
+
+    /// <summary>A granted skip leads back to the list with nothing stored.</summary>
+    public override void skipProcess()
+    {
+        Time.TimeScale = 1f;
+        startMgr.PlayClick();
+        BackToList();
+    }
+
+    /// <summary>The custom mode screen, opened on its level list.</summary>
+    public void BackToList()
+    {
+        Prefs.SetInt(Keys.FromLevel, 1);
+        Game.LoadScreen(ScreenNames.CustomMode);
+    }
+}

@@ -20,6 +20,8 @@ public interface IInput
     IReadOnlyList<Touch> Touches { get; }
     /// <summary>The device back key (Escape) is held in this frame.</summary>
     bool BackHeld { get; }
+    /// <summary>Text typed and editing keys pressed in this frame.</summary>
+    TextKeys Typing { get; }
 }
 
 /// <summary>Input state a host fills once per frame.</summary>
@@ -32,6 +34,7 @@ public sealed class FrameInput : IInput
     public Vector2 PointerPosition { get; private set; }
     public IReadOnlyList<Touch> Touches => _touches;
     public bool BackHeld { get; private set; }
+    public TextKeys Typing { get; } = new();
 
     /// <summary>Sets this frame's primary pointer; extra touches (real touch screens) may follow.</summary>
     public void SetPointer(bool down, bool held, bool up, Vector2 position)

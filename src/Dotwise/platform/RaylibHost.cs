@@ -67,6 +67,7 @@ public static class RaylibHost
                     input.SetTouches(list);
                 }
                 input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
+                RaylibTyping.Poll(input.Typing);
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 engine.Frame(dt);

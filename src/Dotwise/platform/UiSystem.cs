@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Dotwise.Platform;
 
-/// <summary>Routes the primary pointer to buttons and sliders: hover, press, click and drag.</summary>
-public sealed class UiSystem
+/// <summary>
+/// Routes the primary pointer to buttons and sliders: hover, press, click and drag; and the
+/// keyboard to the text field that has it.
+/// </summary>
+public sealed partial class UiSystem
 {
     readonly Engine _game;
     Component? _pressed;
@@ -29,6 +32,7 @@ public sealed class UiSystem
                     if (c is Button b && b.Contains(p)) top = b;
                     else if (c is Slider sl && sl.Contains(p)) top = sl;
                     else if (c is PointerBlocker pb && pb.Contains(p)) top = pb;
+                    else if (c is TextField tf && tf.IsLive && tf.Contains(p)) top = tf;
                 }
         }
         return top;
@@ -38,11 +42,14 @@ public sealed class UiSystem
     {
         var p = input.PointerPosition;
         if (_hovered is Button hb) hb.Hovered = false;
+        if (_hovered is TextField ht) ht.Hovered = false;
         _hovered = TopmostAt(p);
         if (_hovered is Button nb) nb.Hovered = true;
+        if (_hovered is TextField nt) nt.Hovered = true;
 
         if (input.PointerDown)
         {
+            PressForText(_hovered);
             ReleasePress();
             _pressed = _hovered;
             if (_pressed is Button b) { if (b.Interactable) b.Pressed = true; else _pressed = null; }
@@ -60,6 +67,7 @@ public sealed class UiSystem
             if (target is Button b && b.IsLive && b.Interactable && b.Contains(p))
                 _game.Guard($"click on '{b.Node.Name}'", b.Invoke);
         }
+        ProcessTyping(input);
     }
 
     void ReleasePress()
@@ -68,5 +76,5 @@ public sealed class UiSystem
         _pressed = null;
     }
 
-    internal void Reset() { ReleasePress(); _hovered = null; }
+    internal void Reset() { ReleasePress(); _hovered = null; FocusedText = null; }
 }

@@ -22,6 +22,19 @@ public static class DotwiseGame
         (ScreenNames.ChallengeMode, "Custom level", ComingSoonScreen.For("Custom level")),
         (ScreenNames.Multiplayer, "Two players", ComingSoonScreen.For("Two players")),
         (ScreenNames.MultiPlayer, "Two players", ComingSoonScreen.For("Two players")),
+        (ScreenNames.Achievements, "Achievements", Online.AchievementsScreen.Build),
+        (ScreenNames.Records, "Records", s => Online.RecordsScreen.Build(s, RecordBooks)),
+    };
+
+    /// <summary>The modes the records screen lists, with the times a level starts with.</summary>
+    static readonly Online.RecordBook[] RecordBooks =
+    {
+        new("Thinkster", Online.RecordKind.BestTime, Keys.EndlessRecord, Core.ClassicTables.EndlessRecord),
+        new("Casual", Online.RecordKind.BestTime, Keys.TimeRecord, Core.ClassicTables.TimeRecord),
+        new("Tree", Online.RecordKind.BestTime, Keys.TreeRecord, Core.ClassicTables.TreeRecord, Keys.TreeBrokeRecord),
+        new("Chapter 1", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(1, n), Chapters.ChapterTables.RecordOf(1), n => Keys.ChapterBrokeRecord(1, n), 15),
+        new("Chapter 2", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(2, n), Chapters.ChapterTables.RecordOf(2), n => Keys.ChapterBrokeRecord(2, n), 28),
+        new("Chapter 3", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(3, n), Chapters.ChapterTables.RecordOf(3), n => Keys.ChapterBrokeRecord(3, n), 40),
     };
 
     public static ScreenRegistry CreateScreens()
@@ -36,17 +49,27 @@ public static class DotwiseGame
     /// <summary>Builds the engine for the window host and opens the first screen.</summary>
     public static Engine CreateEngine(EngineServicesBuilder host, Options options, ScreenRegistry screens)
     {
-        var file = new PrefsFile(options.ResolveDataDir());
-        var engine = new Engine(new EngineServices
+        var dataDir = options.ResolveDataDir();
+        var file = new PrefsFile(dataDir);
+        var prefs = file.Load();
+        if (options.CloudDir != null) prefs.SetString(Keys.CloudFolder, options.CloudDir);
+        Engine? engine = null;
+        var cloud = new CloudFolderClient(new CloudFolderSettings
         {
-            Prefs = file.Load(),
+            Device = DeviceId.LoadOrCreate(dataDir),
+            Offline = options.Offline,
+            ShowAchievementsView = () => engine?.LoadScreen(ScreenNames.Achievements),
+        });
+        engine = new Engine(new EngineServices
+        {
+            Prefs = prefs,
             PrefsFile = file,
             Input = host.Input,
             Audio = host.Audio,
             Shell = new DesktopShell(options.Offline),
             Random = new RandomSource(options.Seed),
             Date = new LocalDate(),
-            GameServices = new NotSignedInServices(),
+            GameServices = cloud,
         }, screens);
         Log.Info($"progress is kept in {file.PathName}");
         engine.OpenNow(options.Screen ?? ScreenNames.Preload);

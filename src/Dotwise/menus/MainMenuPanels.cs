@@ -13,7 +13,7 @@ public static class MainMenuPanels
     public static readonly Sprite FullStar = new("starFull", Shape.None, Icon: Icon.Star, IconColor: Theme.Warm, IconScale: 1f);
     public static readonly Sprite EmptyStar = new("starEmpty", Shape.None, Icon: Icon.StarOutline, IconColor: Theme.Muted, IconScale: 1f);
 
-    public static void Build(Screen s, MenuManager mm)
+    public static void Build(Screen s, MenuManager mm, Online.GPGDemo gpg)
     {
         mm.fullSpr = FullStar;
         mm.noSpr = EmptyStar;
@@ -23,7 +23,7 @@ public static class MainMenuPanels
 
         mm.LockedMenu = Explanation(s, mm);
         mm.LockedMenu2 = ThinksterIntro(s, mm);
-        Options(s, mm);
+        Options(s, mm, gpg);
         mm.rateUsMenu = RatePrompt(s, mm);
         mm.adMenu = Promotion(s, mm);
         mm.guestMsg = GuestMessage(s, mm);
@@ -75,25 +75,42 @@ public static class MainMenuPanels
         return root;
     }
 
-    static void Options(Screen s, MenuManager mm)
+    static void Options(Screen s, MenuManager mm, Online.GPGDemo gpg)
     {
-        var root = Panel(s, "optionObj", new Vector2(560, 720), out var card);
+        var root = Panel(s, "optionObj", new Vector2(560, 880), out var card);
         mm.optionObj = root;
-        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -302), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
+        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -382), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
 
         var list = Widgets.Child(card, "optionsMenu", Vector2.Zero);
         mm.optionsMenu = list;
-        Widgets.Text(list, "OptionsTitle", new Vector2(0, -290), "Options", Theme.Heading, Theme.Text, bold: true);
-        mm.rateBtn = Row(list, "RateBtn", -170, "Rate Dotwise", mm.onRateClick, Icon.Star).Get<Button>()!;
-        Row(list, "CreditsBtn", -60, "Credits", mm.onCreditsClick, Icon.Info);
-        Row(list, "PrivacyBtn", 50, "Privacy", mm.onPrivacyClick, Icon.Lock);
-        SoundButton(list, mm, 160);
-        Widgets.Text(list, "OptionsFooter", new Vector2(0, 292), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
+        Widgets.Text(list, "OptionsTitle", new Vector2(0, -370), "Options", Theme.Heading, Theme.Text, bold: true);
+        mm.rateBtn = Row(list, "RateBtn", -262, "Rate Dotwise", mm.onRateClick, Icon.Star).Get<Button>()!;
+        Row(list, "CreditsBtn", -158, "Credits", mm.onCreditsClick, Icon.Info);
+        Row(list, "PrivacyBtn", -54, "Privacy", mm.onPrivacyClick, Icon.Lock);
+        SoundButton(list, mm, 50);
+        CloudFolderRow(list, s, gpg, 130);
+        Widgets.Text(list, "OptionsFooter", new Vector2(0, 390), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
 
         var sub = Widgets.Child(card, "creditObj", Vector2.Zero, active: false);
         mm.creditObj = sub;
         mm.creditsMenu = Credits(sub, mm);
         mm.rateMenu = Rating(sub, mm);
+    }
+
+    /// <summary>
+    /// The cloud folder: a caption, the field (Enter signs in there, an empty field stops the
+    /// sync) and a line that says how the sign-in stands.
+    /// </summary>
+    static void CloudFolderRow(Node parent, Screen s, Online.GPGDemo gpg, float top)
+    {
+        float left = -RowSize.X / 2;
+        Widgets.Text(parent, "CloudCaption", new Vector2(left, top), "Cloud folder", Theme.Small, Theme.Text, TextAlign.Left, bold: true);
+        var field = Fields.TextField(parent, "CloudFolderField", new Vector2(0, top + 62), new Vector2(RowSize.X, 76), "a synced folder, e.g. ~/Sync");
+        field.Text = s.Game.Prefs.GetString(Shared.Keys.CloudFolder);
+        field.Submitted += gpg.OnCloudFolderEntered;
+        gpg.FolderField = field;
+        gpg.FolderStatus = Widgets.Text(parent, "CloudStatus", new Vector2(0, top + 126), "", Theme.Small - 5, Theme.Muted);
+        Widgets.Text(parent, "CloudHint", new Vector2(0, top + 162), "Enter: sign in there. Empty: no cloud.", Theme.Small - 7, Theme.Muted);
     }
 
     /// <summary>The sound row: its image is <c>audioOn</c> or <c>audioOff</c>, its label "ON" or "OFF".</summary>
@@ -167,8 +184,8 @@ public static class MainMenuPanels
 
     static Node GuestMessage(Screen s, MenuManager mm)
     {
-        var root = Panel(s, "guestMsg", new Vector2(560, 420), out var card, "Not signed in",
-            "Your progress stays on this computer.");
+        var root = Panel(s, "guestMsg", new Vector2(560, 420), out var card, "Could not sign in",
+            "The cloud folder could not be used.\nYour progress stays on this computer.");
         Row(card, "GuestClose", 110, "OK", mm.onGuestCloseClick, Icon.Check, ButtonStyle.Primary);
         return root;
     }

@@ -227,7 +227,14 @@ public sealed partial class MenuManager
 
     protected internal override void Update()
     {
+        // A back press that cancels typing in a text field is the field's.
+        if (Game.Ui.BackTaken) { _backReleased = false; return; }
         if (!Input.BackHeld) _backReleased = true;
+        else if (_backReleased && guestMsg.ActiveSelf)
+        {
+            _backReleased = false;
+            onGuestCloseClick();
+        }
         else if (_backReleased) ShowHomeMessage();
     }
 

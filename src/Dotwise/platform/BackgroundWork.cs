@@ -29,15 +29,23 @@ public sealed class InlineWork(Action<Action> post) : IBackgroundWork
 }
 
 /// <summary>
-/// One background thread for every job. A job that has not finished after
-/// <see cref="TimeLimit"/> (a share that stopped answering) reports <c>timedOut</c>; whatever
-/// it returns later is dropped.
+/// One background thread for every job. A job that has not finished <see cref="TimeLimit"/>
+/// after it was asked for (a share that stopped answering) reports <c>timedOut</c>, and so does
+/// every job asked for before it, in order; whatever such a job returns later is dropped.
 /// </summary>
 public sealed class WorkerThread : IBackgroundWork, IDisposable
 {
     readonly BlockingCollection<Action> _jobs = new();
     readonly Action<Action> _post;
     readonly Thread _thread;
+    // Jobs asked for and not answered yet, oldest first; answers leave in this order.
+    readonly LinkedList<Pending> _pending = new();
+
+    sealed class Pending
+    {
+        public required Action<bool> Answer { get; init; }
+        public Timer? Timer { get; set; }
+    }
 
     public WorkerThread(Action<Action> post, TimeSpan? timeLimit = null)
     {
@@ -51,25 +59,48 @@ public sealed class WorkerThread : IBackgroundWork, IDisposable
 
     public void Run<T>(Func<T> work, Action<T> done, T timedOut)
     {
-        int answered = 0;
-        void Answer(T result)
-        {
-            if (Interlocked.Exchange(ref answered, 1) == 0) _post(() => done(result));
-        }
-        var timer = new Timer(_ => Answer(timedOut), null, TimeLimit, Timeout.InfiniteTimeSpan);
+        T result = timedOut;
+        LinkedListNode<Pending> node;
+        var pending = new Pending { Answer = finished => { var r = finished ? result : timedOut; _post(() => done(r)); } };
+        lock (_pending) node = _pending.AddLast(pending);
+        pending.Timer = new Timer(_ => Expire(node), null, TimeLimit, Timeout.InfiniteTimeSpan);
         try
         {
             _jobs.Add(() =>
             {
-                var result = RunGuarded(work, timedOut);
-                timer.Dispose();
-                Answer(result);
+                result = RunGuarded(work, timedOut);
+                Answered(node);
             });
         }
         catch (InvalidOperationException)
         {
-            timer.Dispose();
-            Answer(timedOut); // shutting down
+            Expire(node); // shutting down
+        }
+    }
+
+    void Answered(LinkedListNode<Pending> node)
+    {
+        lock (_pending)
+        {
+            if (node.List == null) return; // answered by its time limit already
+            _pending.Remove(node);
+            node.Value.Timer?.Dispose();
+            node.Value.Answer(true);
+        }
+    }
+
+    void Expire(LinkedListNode<Pending> node)
+    {
+        lock (_pending)
+        {
+            if (node.List == null) return;
+            while (_pending.First is { } first)
+            {
+                _pending.RemoveFirst();
+                first.Value.Timer?.Dispose();
+                first.Value.Answer(false);
+                if (first == node) break;
+            }
         }
     }
 

@@ -49,19 +49,20 @@ public sealed partial class CloudFolderStore
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > limit)
+            if (!File.Exists(path)) return null;
+            // The open file stays the same file even when a writer renames a new one over its name.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            long length = fs.Length;
+            if (length > limit)
             {
-                Log.Warn($"cloud copy {path} is {info.Length} bytes, more than any real one ({limit}); it is ignored");
+                Log.Warn($"cloud copy {path} is {length} bytes, more than any real one ({limit}); it is ignored");
                 return null;
             }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            // One byte more than the file had, to see a file that is written to while it is read.
-            bytes = new byte[info.Length + 1];
+            // One byte more than the file had, to see a file that is written to in place while it is read.
+            bytes = new byte[length + 1];
             int total = 0, read;
             while (total < bytes.Length && (read = fs.Read(bytes, total, bytes.Length - total)) > 0) total += read;
-            if (total > info.Length)
+            if (total > length)
             {
                 Log.Warn($"cloud copy {path} changed while it was read; it is ignored this time");
                 return null;

@@ -12,7 +12,7 @@ namespace Dotwise.Menus;
 public static class MainMenuScreen
 {
     public const float PlayY = 840;
-    public const float ModeRow1Y = 980, ModeRow2Y = 1118, AccountY = 1226;
+    public const float ModeRow1Y = 980, ModeRow2Y = 1118, AccountY = 1232;
     /// <summary>Loading labels show over the bottom of the map, where the notices do.</summary>
     public const float LoadingY = 700;
 
@@ -118,7 +118,7 @@ public static class MainMenuScreen
         n.Add(new Button(size, onClick));
         Widgets.Child(n, name + "Icon", new Vector2(-size.X / 2 + 30, 0))
             .Add(new Image(new Vector2(34, 34), new Sprite(name + "Icon", Shape.None, Icon: icon, IconColor: Theme.Accent, IconScale: 1f)));
-        Widgets.Text(n, name + "Label", new Vector2(-size.X / 2 + 54, 0), label, Theme.Small - 5, Theme.Text, TextAlign.Left, bold: true);
+        Widgets.Text(n, name + "Label", new Vector2(-size.X / 2 + 54, 0), label, Theme.Small - 4, Theme.Text, TextAlign.Left, bold: true);
         return n;
     }
 

@@ -13,8 +13,9 @@ namespace Dotwise.Online;
 public static class RecordsScreen
 {
     public const int Columns = 6;
-    public const float GridTop = 330, CellStepX = 110, CellStepY = 86;
-    public static readonly Vector2 CellSize = new(100, 76);
+    public const float GridTop = 334, CellStepX = 110, CellStepY = 90;
+    public static readonly Vector2 CellSize = new(102, 80);
+    public static readonly Sprite OwnMark = new("recordOwn", Shape.None, Icon: Icon.Star, IconColor: Theme.Warm, IconScale: 1f);
 
     public static void Build(Screen s, IReadOnlyList<RecordBook> books)
     {
@@ -35,11 +36,13 @@ public static class RecordsScreen
         {
             var pos = new Vector2(left + i % Columns * CellStepX, GridTop + i / Columns * CellStepY);
             var cell = Widgets.Card(ui, "RecordCell" + (i + 1), pos, CellSize, Theme.Card, shadow: false, radius: 14);
-            var number = Widgets.Text(cell, "RecordCell" + (i + 1) + "Level", new Vector2(0, -19), (i + 1).ToString(CultureInfo.InvariantCulture), Theme.Small - 8, Theme.Muted, bold: true);
-            var time = Widgets.Text(cell, "RecordCell" + (i + 1) + "Time", new Vector2(0, 12), "", Theme.Small - 2, Theme.Text, bold: true);
-            view.Cells.Add(new RecordsView.Cell(cell, cell.Get<Image>()!, number, time));
+            var number = Widgets.Text(cell, "RecordCell" + (i + 1) + "Level", new Vector2(0, -20), (i + 1).ToString(CultureInfo.InvariantCulture), Theme.Small - 6, Theme.Muted, bold: true);
+            var time = Widgets.Text(cell, "RecordCell" + (i + 1) + "Time", new Vector2(0, 13), "", Theme.Small + 1, Theme.Text, bold: true);
+            var mark = Widgets.Child(cell, "RecordCell" + (i + 1) + "Own", new Vector2(34, -22));
+            mark.Add(new Image(new Vector2(20, 20), OwnMark));
+            view.Cells.Add(new RecordsView.Cell(cell, cell.Get<Image>()!, number, time, mark));
         }
-        Widgets.Text(ui, "RecordsLegend", new Vector2(360, 1226), "Gold: your own time.  Grey: the time to beat.", Theme.Small - 6, Theme.Muted);
+        Widgets.Text(ui, "RecordsLegend", new Vector2(360, 1236), "Gold with a star: your own time.  Grey: the time to beat.", Theme.Small - 5, Theme.Muted);
         ui.Add(view);
     }
 }
@@ -47,7 +50,7 @@ public static class RecordsScreen
 /// <summary>Shows one record book at a time; the arrow buttons and the Left and Right keys turn the pages.</summary>
 public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
 {
-    public sealed record Cell(Node Node, Image Back, Label Level, Label Time);
+    public sealed record Cell(Node Node, Image Back, Label Level, Label Time, Node OwnMark);
 
     public readonly List<Cell> Cells = new();
     public readonly List<Image> Pages = new();
@@ -80,6 +83,7 @@ public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
             cell.Time.Text = state == RecordState.NotReached ? "-" : seconds.ToString(CultureInfo.InvariantCulture) + " s";
             cell.Time.Color = state == RecordState.Own ? Theme.Warm : state == RecordState.ToBeat ? Theme.Muted : Theme.CardHigh;
             cell.Back.Color = state == RecordState.Own ? Theme.CardHigh : Theme.Card;
+            cell.OwnMark.SetActive(state == RecordState.Own);
         }
     }
 

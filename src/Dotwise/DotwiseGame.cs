@@ -46,6 +46,18 @@ public static class DotwiseGame
         return r;
     }
 
+    /// <summary>The cloud folder client, its achievements view being the game's achievements screen.</summary>
+    public static CloudFolderClient CreateCloudClient(string device, bool offline, Func<Engine?> engine,
+        Func<Action<Action>, IBackgroundWork>? work = null, Func<string, bool>? appQuery = null) =>
+        new(new CloudFolderSettings
+        {
+            Device = device,
+            Offline = offline,
+            ShowAchievementsView = () => engine()?.LoadScreen(ScreenNames.Achievements),
+            Work = work ?? (post => new WorkerThread(post)),
+            AppQuery = appQuery ?? (_ => true),
+        });
+
     /// <summary>Builds the engine for the window host and opens the first screen.</summary>
     public static Engine CreateEngine(EngineServicesBuilder host, Options options, ScreenRegistry screens)
     {
@@ -54,12 +66,7 @@ public static class DotwiseGame
         var prefs = file.Load();
         if (options.CloudDir != null) prefs.SetString(Keys.CloudFolder, options.CloudDir);
         Engine? engine = null;
-        var cloud = new CloudFolderClient(new CloudFolderSettings
-        {
-            Device = DeviceId.LoadOrCreate(dataDir),
-            Offline = options.Offline,
-            ShowAchievementsView = () => engine?.LoadScreen(ScreenNames.Achievements),
-        });
+        var cloud = CreateCloudClient(DeviceId.LoadOrCreate(dataDir), options.Offline, () => engine);
         engine = new Engine(new EngineServices
         {
             Prefs = prefs,

@@ -54,6 +54,14 @@ internal sealed class ClassicRun : IDisposable
         return run;
     }
 
+    /// <summary>Takes over a host that has just opened (or moved to) a classic level screen, once its board has started.</summary>
+    public static ClassicRun On(HeadlessHost host)
+    {
+        var run = new ClassicRun(host);
+        run.WaitForBoard();
+        return run;
+    }
+
     /// <summary>
     /// Opens the screen with a made-up level file in which every level is <paramref name="figure"/>
     /// (in hint order), so a test can draw a known figure on any level number.

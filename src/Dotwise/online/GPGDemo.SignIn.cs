@@ -10,8 +10,12 @@ public sealed partial class GPGDemo
     /// <summary>The game-services app the button refresh asks about: the cloud folder client built into the game.</summary>
     public const string ServicesAppId = "dotwise.cloud-folder";
 
-    Coroutine? _refresh, _noticeTimer;
-    int _refreshRun;
+    Coroutine? _noticeTimer;
+    // The button refresh runs off a time of its own rather than a step sequence: it goes on for
+    // as long as the menu lives, and a steady frame must not allocate.
+    double _refreshAt = double.PositiveInfinity;
+    Action<bool>? _appAnswered;
+    Action<string>? _appFailed;
 
     // --- main menu buttons ---
 
@@ -84,28 +88,32 @@ public sealed partial class GPGDemo
 
     // --- button refresh ---
 
-    /// <summary>Runs the refresh from now on: one chain a screen, however often it is started.</summary>
+    /// <summary>The refresh runs a second from now: one refresh a screen, however often it is started.</summary>
     void StartButtonRefresh()
     {
-        if (!Alive) return;
-        StopCoroutine(_refresh);
-        _refresh = StartCoroutine(ButtonRefresh(++_refreshRun), nameof(ButtonRefresh));
+        if (Alive) _refreshAt = Time.Elapsed + RefreshSeconds;
     }
 
-    IEnumerable<Wait?> ButtonRefresh(int run)
+    void RunButtonRefresh()
     {
-        yield return Wait.Seconds(RefreshSeconds);
+        if (Time.Elapsed + 1e-6 < _refreshAt) return;
+        _refreshAt = double.PositiveInfinity;
         ShowSignInState();
-        Client.QueryServicesApp(ServicesAppId,
-            _ => { if (Alive && run == _refreshRun) StartButtonRefresh(); },
-            error =>
-            {
-                if (!Alive || run != _refreshRun) return;
-                Log.Warn($"the game-services app could not be asked for ({error}); the sign-in buttons are hidden");
-                NoAppMsg?.Show();
-                signInBtn?.Hide();
-                signOutBtn?.Hide();
-            });
+        _appAnswered ??= _ =>
+        {
+            // Started again meanwhile (a press): that one is on its way already.
+            if (Alive && double.IsPositiveInfinity(_refreshAt)) StartButtonRefresh();
+        };
+        _appFailed ??= error =>
+        {
+            if (!Alive) return;
+            _refreshAt = double.PositiveInfinity;
+            Log.Warn($"the game-services app could not be asked for ({error}); the sign-in buttons are hidden");
+            NoAppMsg?.Show();
+            signInBtn?.Hide();
+            signOutBtn?.Hide();
+        };
+        Client.QueryServicesApp(ServicesAppId, _appAnswered, _appFailed);
     }
 
     void ShowSignInState()

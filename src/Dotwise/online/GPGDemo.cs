@@ -72,6 +72,7 @@ public sealed partial class GPGDemo : Controller
     protected internal override void Update()
     {
         if (Client.TakeConnectionLost()) ShowNoConnection(CloudOverlays.FolderLostText);
+        RunButtonRefresh();
     }
 
     /// <summary>The client works in the folder the progress file names.</summary>

@@ -163,18 +163,27 @@ public sealed partial class CloudFolderClient
         else Log.Info("there is no achievements view");
     }
 
+    // Asked once a second for as long as the menu lives: the questions wait in a queue and one
+    // cached action answers them, so asking allocates nothing.
+    readonly Queue<(string AppId, Action<bool> Answered, Action<string> Failed)> _appQuestions = new();
+    Action? _answerAppQuestion;
+
     public void QueryServicesApp(string appId, Action<bool> answered, Action<string> failed)
     {
-        _post(() =>
+        _appQuestions.Enqueue((appId, answered, failed));
+        _post(_answerAppQuestion ??= AnswerAppQuestion);
+    }
+
+    void AnswerAppQuestion()
+    {
+        if (!_appQuestions.TryDequeue(out var q)) return;
+        bool answer;
+        try { answer = _settings.AppQuery(q.AppId); }
+        catch (Exception ex)
         {
-            bool answer;
-            try { answer = _settings.AppQuery(appId); }
-            catch (Exception ex)
-            {
-                failed(ex.Message);
-                return;
-            }
-            answered(answer);
-        });
+            q.Failed(ex.Message);
+            return;
+        }
+        q.Answered(answer);
     }
 }

@@ -63,6 +63,8 @@ public sealed class OptionsTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--screenshot", "--screenshot", "--frames", "10")]
     [InlineData("--screen", "--screen")]
+    [InlineData("--cloud-dir", "--cloud-dir")]
+    [InlineData("--cloud-dir needs the whole path", "--cloud-dir", "Sync")]
     [InlineData("unknown screen 'Nowhere'", "--screen", "Nowhere")]
     [InlineData("unknown screen 'mainmenu'", "--screen", "mainmenu")]
     public void BadArgumentsAreRefusedWithAMessage(string expectedInMessage, params string[] args)
@@ -80,6 +82,19 @@ public sealed class OptionsTests
         Options.Parse(["--screen", "Nowhere"], ScreenNamesOfTheGame, out var error);
 
         Assert.All(ScreenNamesOfTheGame, name => Assert.Contains(name, error));
+    }
+
+    [Theory]
+    [InlineData("/srv/sync/", "/srv/sync")]
+    [InlineData("file:///srv/sync", "/srv/sync")]
+    [InlineData("~/Sync", "~/Sync")]
+    public void TheCloudFolderIsTakenAsAWholePath(string given, string expected)
+    {
+        var o = Options.Parse(["--cloud-dir", given], ScreenNamesOfTheGame, out var error);
+
+        Assert.Null(error);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(expected.Replace("~", home), o!.CloudDir);
     }
 
     // A sample value for each placeholder the help text uses.

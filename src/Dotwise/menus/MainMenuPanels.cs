@@ -77,19 +77,19 @@ public static class MainMenuPanels
 
     static void Options(Screen s, MenuManager mm, Online.GPGDemo gpg)
     {
-        var root = Panel(s, "optionObj", new Vector2(560, 880), out var card);
+        var root = Panel(s, "optionObj", new Vector2(560, 860), out var card);
         mm.optionObj = root;
-        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -382), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
+        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -372), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
 
         var list = Widgets.Child(card, "optionsMenu", Vector2.Zero);
         mm.optionsMenu = list;
-        Widgets.Text(list, "OptionsTitle", new Vector2(0, -370), "Options", Theme.Heading, Theme.Text, bold: true);
-        mm.rateBtn = Row(list, "RateBtn", -262, "Rate Dotwise", mm.onRateClick, Icon.Star).Get<Button>()!;
-        Row(list, "CreditsBtn", -158, "Credits", mm.onCreditsClick, Icon.Info);
-        Row(list, "PrivacyBtn", -54, "Privacy", mm.onPrivacyClick, Icon.Lock);
-        SoundButton(list, mm, 50);
-        CloudFolderRow(list, s, gpg, 130);
-        Widgets.Text(list, "OptionsFooter", new Vector2(0, 390), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
+        Widgets.Text(list, "OptionsTitle", new Vector2(0, -362), "Options", Theme.Heading, Theme.Text, bold: true);
+        mm.rateBtn = Row(list, "RateBtn", -256, "Rate Dotwise", mm.onRateClick, Icon.Star).Get<Button>()!;
+        Row(list, "CreditsBtn", -152, "Credits", mm.onCreditsClick, Icon.Info);
+        Row(list, "PrivacyBtn", -48, "Privacy", mm.onPrivacyClick, Icon.Lock);
+        SoundButton(list, mm, 56);
+        CloudFolderRow(list, s, gpg, 148);
+        Widgets.Text(list, "OptionsFooter", new Vector2(0, 374), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
 
         var sub = Widgets.Child(card, "creditObj", Vector2.Zero, active: false);
         mm.creditObj = sub;
@@ -109,8 +109,8 @@ public static class MainMenuPanels
         field.Text = s.Game.Prefs.GetString(Shared.Keys.CloudFolder);
         field.Submitted += gpg.OnCloudFolderEntered;
         gpg.FolderField = field;
-        gpg.FolderStatus = Widgets.Text(parent, "CloudStatus", new Vector2(0, top + 126), "", Theme.Small - 5, Theme.Muted);
-        Widgets.Text(parent, "CloudHint", new Vector2(0, top + 162), "Enter: sign in there. Empty: no cloud.", Theme.Small - 7, Theme.Muted);
+        gpg.FolderStatus = Widgets.Text(parent, "CloudStatus", new Vector2(0, top + 126), "", Theme.Small - 4, Theme.Muted);
+        Widgets.Text(parent, "CloudHint", new Vector2(0, top + 162), "Enter: sign in there. Empty: no cloud.", Theme.Small - 5, Theme.Muted);
     }
 
     /// <summary>The sound row: its image is <c>audioOn</c> or <c>audioOff</c>, its label "ON" or "OFF".</summary>

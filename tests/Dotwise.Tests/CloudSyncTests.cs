@@ -171,6 +171,13 @@ public class CloudSyncTests
         Assert.Equal(missing, host.Prefs.GetString(Keys.CloudFolder)); // remembered, tried again at the next start
         Assert.False(Directory.Exists(missing), "a folder that is not there is never made");
         Assert.Single(lines);
+
+        host.HoldBack(true); // Escape closes the message, and asks nothing more
+        host.Advance(0.3f);
+        host.HoldBack(false);
+        host.Step();
+        Assert.False(host.Node("guestMsg").ActiveSelf);
+        Assert.False(host.Node("HomeMessage").ActiveSelf);
     }
 
     /// <summary>Copies another computer might have left: damaged, foreign or absurd.</summary>

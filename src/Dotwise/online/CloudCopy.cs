@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using Dotwise.Platform;
-using Dotwise.Shared;
 
 namespace Dotwise.Online;
 
@@ -89,7 +88,4 @@ public static class CloudCopy
         name.StartsWith("level", StringComparison.Ordinal) && name.Length > 5 && name[5] != '0'
         && int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
         && n >= 1 && n <= count;
-
-    /// <summary>The key a saved game mirrors, and its name in the account (the same text).</summary>
-    public static bool IsDocumentKey(string key) => key is Keys.GeniusData or Keys.TimeData;
 }

@@ -48,7 +48,6 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
     public string Device => _settings.Device;
     public string? Folder => _folder;
     public bool IsAuthenticated => _signedIn;
-    public bool Offline => _settings.Offline;
 
     public event Action? InitializeComplete;
     public event Action<bool>? LoadComplete;

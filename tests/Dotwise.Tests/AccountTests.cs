@@ -58,6 +58,10 @@ public class AccountTests
         Assert.False(host.Cloud.IsAuthenticated);
         Assert.True(Shown(host, "SignInBtn"));
         Assert.Equal(1, host.Prefs.GetInt(Keys.LoginSuccess)); // a sign-out leaves the last sign-in's mark
+        host.Open(ScreenNames.MainMenu);
+        host.Advance(1.1f);
+        Assert.False(host.Cloud.IsAuthenticated); // the next screen's start does not sign back in by itself
+        Assert.True(Shown(host, "SignInBtn"));
 
         host.Click("SignInBtn");
         host.Advance(1.1f);

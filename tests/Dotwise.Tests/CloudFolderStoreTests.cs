@@ -168,6 +168,20 @@ public class CloudFolderStoreTests
     }
 
     [Fact]
+    public void ALinkPutInPlaceOfThisComputersFolderIsNotWrittenThrough()
+    {
+        using var rig = new CloudRig();
+        var elsewhere = Directory.CreateDirectory(Path.Combine(rig.Root, "elsewhere")).FullName;
+        var store = new CloudFolderStore(rig.Folder, "computera");
+        Directory.CreateDirectory(Path.GetDirectoryName(store.OwnDir)!);
+        Directory.CreateSymbolicLink(store.OwnDir, elsewhere);
+
+        Assert.Throws<CloudUnreachableException>(() => store.SignIn("here", Now));
+        Assert.Throws<CloudUnreachableException>(() => store.Unlock("dotwise.fast", Now));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(elsewhere));
+    }
+
+    [Fact]
     public void SigningInTidiesTemporaryFilesThatAStoppedGameLeftBehind()
     {
         using var rig = new CloudRig();

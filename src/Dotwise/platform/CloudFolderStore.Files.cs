@@ -20,6 +20,19 @@ public sealed partial class CloudFolderStore
         {
             throw new CloudUnreachableException($"cannot write in the cloud folder {Folder}: {ex.Message}");
         }
+        NotALink(Root);
+        NotALink(DevicesDir);
+        NotALink(OwnDir);
+    }
+
+    /// <summary>
+    /// The folder is shared: a link put in place of one of ours (by anyone who can write there)
+    /// would send this game's writes somewhere else on the computer. Such a folder is not used.
+    /// </summary>
+    static void NotALink(string dir)
+    {
+        if (new DirectoryInfo(dir).LinkTarget != null)
+            throw new CloudUnreachableException($"{dir} is a link, not a folder; the game does not write through it");
     }
 
     IEnumerable<string> DeviceDirs()

@@ -118,6 +118,7 @@ public sealed partial class CloudFolderStore
         OwnDirReady();
         var dir = Path.Combine(OwnDir, "games");
         Directory.CreateDirectory(dir);
+        NotALink(dir);
         using var _ = OwnLock();
         WriteAtomic(Path.Combine(dir, version.Name + ".json"), CloudFileFormat.WriteGame(version));
     }

@@ -145,7 +145,7 @@ public class CloudFolderStoreTests
         var bad = Path.Combine(rig.Folder, CloudFolderStore.RootName, "devices", "computerb");
         Directory.CreateDirectory(bad);
         File.WriteAllText(Path.Combine(bad, "variables.json"), content);
-        var lines = Warnings("computerb", out var sink);
+        var lines = Warnings(bad, out var sink);
         Dictionary<string, CloudValue> vars;
         using (sink) vars = rig.Reader.ReadVariables();
 

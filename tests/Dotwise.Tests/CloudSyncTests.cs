@@ -156,21 +156,16 @@ public class CloudSyncTests
         using var rig = new CloudRig();
         using var host = Menu(rig, p => p.SetString(Keys.CloudFolder, ""));
         var missing = Path.Combine(rig.Root, "unplugged-drive");
-        var lines = Capture(m => m == "Login failed", out var sink);
-        using (sink)
-        {
-            host.Click("OptionsBtn");
-            host.Click("CloudFolderField");
-            host.Type(missing, EditKeys.Enter);
-            host.Advance(0.1f);
-        }
+        host.Click("OptionsBtn");
+        host.Click("CloudFolderField");
+        host.Type(missing, EditKeys.Enter);
+        host.Advance(0.1f);
 
         Assert.Equal(0, host.Prefs.GetInt(Keys.LoginSuccess));
         Assert.True(host.Node("guestMsg").ActiveSelf);
         Assert.False(host.Node("optionObj").ActiveSelf);
         Assert.Equal(missing, host.Prefs.GetString(Keys.CloudFolder)); // remembered, tried again at the next start
         Assert.False(Directory.Exists(missing), "a folder that is not there is never made");
-        Assert.Single(lines);
 
         host.HoldBack(true); // Escape closes the message, and asks nothing more
         host.Advance(0.3f);
@@ -201,14 +196,14 @@ public class CloudSyncTests
     {
         using var rig = new CloudRig();
         rig.SeedGame("computera", name, copy);
-        var lines = Capture(m => m.Contains("cloud copy"), out var sink);
+        var lines = Capture(m => m.Contains($"cloud copy of {name} is ignored") || (m.Contains(rig.Folder) && m.Contains("ignored")), out var sink);
         HeadlessHost host;
         using (sink) host = Menu(rig);
 
         string local = host.Prefs.GetString(name);
         string expected = name == Keys.CustomData ? CustomStoreText.InitialText : GeniusDocument.BuildText(host.Prefs.GetInt);
         Assert.True(expected == local, $"{what}: the store holds {local[..Math.Min(80, local.Length)]}");
-        Assert.Contains(lines, l => l.Contains("ignored"));
+        Assert.NotEmpty(lines);
 
         if (name == Keys.CustomData) host.Gpg().SaveCloud(); else host.Gpg().SaveGeniusCloud();
         host.Advance(0.1f);

@@ -136,11 +136,15 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
         return lost;
     }
 
-    /// <summary>Checks a job's answer: a failure of a signed-in job means the folder is gone, and the player is signed out.</summary>
+    /// <summary>
+    /// Checks a job's answer: a failure of a signed-in job means the folder is gone, and the
+    /// player is signed out. An answer about an earlier folder or sign-in counts for nothing.
+    /// </summary>
     bool Landed(Attempt r, int gen, string what)
     {
+        if (gen != _generation) return false;
         if (r.Ok) return true;
-        if (gen == _generation && _signedIn)
+        if (_signedIn)
         {
             _signedIn = false;
             _lost = true;

@@ -47,7 +47,7 @@ public static class DotwiseGame
     }
 
     /// <summary>The cloud folder client, its achievements view being the game's achievements screen.</summary>
-    public static CloudFolderClient CreateCloudClient(string device, bool offline, Func<Engine?> engine,
+    public static CloudFolderClient CreateCloudClient(Func<string> device, bool offline, Func<Engine?> engine,
         Func<Action<Action>, IBackgroundWork>? work = null, Func<string, bool>? appQuery = null) =>
         new(new CloudFolderSettings
         {
@@ -66,7 +66,7 @@ public static class DotwiseGame
         var prefs = file.Load();
         if (options.CloudDir != null) prefs.SetString(Keys.CloudFolder, options.CloudDir);
         Engine? engine = null;
-        var cloud = CreateCloudClient(DeviceId.LoadOrCreate(dataDir), options.Offline, () => engine);
+        var cloud = CreateCloudClient(() => DeviceId.LoadOrCreate(dataDir), options.Offline, () => engine);
         engine = new Engine(new EngineServices
         {
             Prefs = prefs,

@@ -70,6 +70,25 @@ public class AccountTests
     }
 
     [Fact]
+    public void AnInstallThatNeverUsesACloudFolderKeepsNoDeviceId()
+    {
+        using var rig = new CloudRig();
+        var data = rig.DataDir("here");
+        var host = rig.Computer(data, p => { p.SetInt(Keys.IsFirstTime, 1); p.SetString(Keys.CloudFolder, ""); });
+        host.Open(ScreenNames.MainMenu);
+        host.Advance(0.1f);
+        host.Gpg().SaveThinkster(9);
+        host.Advance(0.1f);
+        Assert.False(File.Exists(Path.Combine(data, DeviceId.FileName)));
+
+        EnterFolder(host, rig.Folder);
+        host.Gpg().SaveThinkster(10);
+        host.Advance(0.1f);
+        Assert.True(File.Exists(Path.Combine(data, DeviceId.FileName)));
+        Assert.Equal(10, rig.CloudInt("ThinksterLevel"));
+    }
+
+    [Fact]
     public void AnEmptyFieldStopsTheSyncAndANameThatIsNoFolderChangesNothing()
     {
         using var rig = new CloudRig();

@@ -52,14 +52,16 @@ public sealed partial class CloudFolderClient
         }
         int gen = _generation;
         var store = Store();
-        var snapshot = new Dictionary<string, CloudValue>(_vars, StringComparer.Ordinal);
+        var snapshot = new Dictionary<string, CloudValue>(StringComparer.Ordinal);
+        foreach (var (id, v) in _vars) snapshot[id] = v.Device.Length == 0 ? v with { Device = Device } : v;
         Work.Run(() => Attempt.Of(() => store.WriteVariables(snapshot)),
             r => SaveComplete?.Invoke(Landed(r, gen, "saving the cloud variables")), Attempt.TimedOut);
     }
 
     public int GetInt(string id, int defaultValue) => _vars.TryGetValue(id, out var v) ? v.Value : defaultValue;
 
-    public void SetInt(string id, int value) => _vars[id] = new CloudValue(value, Stamp(), Device);
+    // With no folder the install needs no device id yet: the save that takes the value names it.
+    public void SetInt(string id, int value) => _vars[id] = new CloudValue(value, Stamp(), _folder == null ? "" : Device);
 
     // --- saved games ---
 

@@ -5,7 +5,8 @@ public sealed class CloudFolderSettings
 {
     /// <summary>The folder (already normalised), or null for none.</summary>
     public string? Folder { get; init; }
-    public required string Device { get; init; }
+    /// <summary>This install's device id; asked for only once the cloud folder is used.</summary>
+    public required Func<string> Device { get; init; }
     /// <summary>No connection at all (--offline): never signs in.</summary>
     public bool Offline { get; init; }
     /// <summary>How jobs leave the frame; by default one worker thread.</summary>
@@ -45,7 +46,9 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
         _folder = settings.Folder;
     }
 
-    public string Device => _settings.Device;
+    string? _device;
+
+    public string Device => _device ??= _settings.Device();
     public string? Folder => _folder;
     public bool IsAuthenticated => _signedIn;
 

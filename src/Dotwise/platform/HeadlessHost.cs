@@ -14,12 +14,13 @@ public sealed class HeadlessHost : IDisposable
     bool _back;
 
     public HeadlessHost(ScreenRegistry screens, string? dataDir = null, Prefs? prefs = null, int seed = 1, bool offline = false, Func<DateTime>? now = null,
-        Func<string, CloudFolderClient>? cloud = null)
+        Func<Func<string>, CloudFolderClient>? cloud = null)
     {
         PrefsFile = dataDir == null ? null : new PrefsFile(dataDir);
         Shell = new RecordingShell { Reachable = !offline };
         // Cloud jobs run at once; their answers come in the next frame, as from a worker.
-        var device = dataDir == null ? DeviceId.New() : DeviceId.LoadOrCreate(dataDir);
+        var id = DeviceId.New();
+        Func<string> device = dataDir == null ? () => id : () => DeviceId.LoadOrCreate(dataDir);
         Cloud = cloud?.Invoke(device) ?? new CloudFolderClient(new CloudFolderSettings { Device = device, Offline = offline, Work = post => new InlineWork(post) });
         Game = new Engine(new EngineServices
         {

@@ -66,6 +66,46 @@ public class CloudSyncTests
         Assert.Equal(1, p.GetInt(Keys.ChapterBrokeRecord(1, 3))); // the menu restores the beaten genius time
     }
 
+    [Fact]
+    public void AFreshInstallWhoseSavedGamesCannotBeOpenedStillLeavesTheTutorial()
+    {
+        using var rig = new CloudRig();
+        rig.Seed("computera", [("ThinksterLevel", 20)]);
+        var host = rig.Computer(rig.DataDir("fresh"));
+        // The variables came in; the folder goes before the saved games are opened.
+        host.Cloud.LoadComplete += ok => { if (ok && Directory.Exists(rig.Folder)) Directory.Delete(rig.Folder, recursive: true); };
+
+        host.Open(ScreenNames.Preload);
+        Assert.True(host.RunUntilScreen(ScreenNames.EndLessGameMode, 2.5f));
+        Assert.True(host.RunUntilScreen(ScreenNames.MainMenu, 3.5f), "the loading message would stay over the tutorial for good");
+        Assert.Equal(20, host.Prefs.GetInt(Keys.CurrentLevel));
+        Assert.False(host.Cloud.IsAuthenticated);
+    }
+
+    [Fact]
+    public void AStoredTextThatASavedGameCannotCarryUnchangedStaysOnThisComputer()
+    {
+        using var rig = new CloudRig();
+        using var host = Menu(rig, p => p.SetString(Keys.CustomData, OtherLevel));
+        host.Prefs.SetString(Keys.CustomData, OtherLevel.Replace("01/01", "0\u00e9/01"));
+
+        host.Gpg().SaveCloud();
+        host.Advance(0.1f);
+
+        Assert.Null(rig.CloudText(Keys.CustomData)); // never a copy with the letters turned into "?"
+        Assert.Contains("\u00e9", host.Prefs.GetString(Keys.CustomData));
+    }
+
+    [Fact]
+    public void ALocalDocumentThatCannotBeReadIsKeptAsItIs()
+    {
+        using var rig = new CloudRig();
+        rig.Seed("computera", [], (Keys.GeniusData, GeniusDocument.BuildText(_ => 1)));
+        using var host = Menu(rig, p => p.SetString(Keys.GeniusData, "{\"Level\":{\"chapter1\":[1,"));
+
+        Assert.Equal("{\"Level\":{\"chapter1\":[1,", host.Prefs.GetString(Keys.GeniusData));
+    }
+
     public static TheoryData<int, int, int> Levels => new()
     {
         { 30, 20, 30 }, // local progress is never lowered

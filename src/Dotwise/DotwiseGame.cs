@@ -23,6 +23,19 @@ public static class DotwiseGame
         (ScreenNames.ChallengeMode, "Custom level", Custom.CustomPlayScreen.Build),
         (ScreenNames.Multiplayer, "Two players", Match.MatchScreen.Build),
         (ScreenNames.MultiPlayer, "Two players", Match.MatchScreen.Build),
+        (ScreenNames.Achievements, "Achievements", Online.AchievementsScreen.Build),
+        (ScreenNames.Records, "Records", s => Online.RecordsScreen.Build(s, RecordBooks)),
+    };
+
+    /// <summary>The modes the records screen lists, with the times a level starts with.</summary>
+    static readonly Online.RecordBook[] RecordBooks =
+    {
+        new("Thinkster", Online.RecordKind.BestTime, Keys.EndlessRecord, Core.ClassicTables.EndlessRecord),
+        new("Casual", Online.RecordKind.BestTime, Keys.TimeRecord, Core.ClassicTables.TimeRecord),
+        new("Tree", Online.RecordKind.BestTime, Keys.TreeRecord, Core.ClassicTables.TreeRecord, Keys.TreeBrokeRecord),
+        new("Chapter 1", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(1, n), Chapters.ChapterTables.RecordOf(1), n => Keys.ChapterBrokeRecord(1, n), 15),
+        new("Chapter 2", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(2, n), Chapters.ChapterTables.RecordOf(2), n => Keys.ChapterBrokeRecord(2, n), 28),
+        new("Chapter 3", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(3, n), Chapters.ChapterTables.RecordOf(3), n => Keys.ChapterBrokeRecord(3, n), 40),
     };
 
     public static ScreenRegistry CreateScreens()
@@ -34,20 +47,36 @@ public static class DotwiseGame
         return r;
     }
 
+    /// <summary>The cloud folder client, its achievements view being the game's achievements screen.</summary>
+    public static CloudFolderClient CreateCloudClient(Func<string> device, bool offline, Func<Engine?> engine,
+        Func<Action<Action>, IBackgroundWork>? work = null, Func<string, bool>? appQuery = null) =>
+        new(new CloudFolderSettings
+        {
+            Device = device,
+            Offline = offline,
+            ShowAchievementsView = () => engine()?.LoadScreen(ScreenNames.Achievements),
+            Work = work ?? (post => new WorkerThread(post)),
+            AppQuery = appQuery ?? (_ => true),
+        });
+
     /// <summary>Builds the engine for the window host and opens the first screen.</summary>
     public static Engine CreateEngine(EngineServicesBuilder host, Options options, string dataDir, ScreenRegistry screens)
     {
         var file = new PrefsFile(dataDir);
-        var engine = new Engine(new EngineServices
+        var prefs = file.Load();
+        if (options.CloudDir != null) prefs.SetString(Keys.CloudFolder, options.CloudDir);
+        Engine? engine = null;
+        var cloud = CreateCloudClient(() => DeviceId.LoadOrCreate(dataDir), options.Offline, () => engine);
+        engine = new Engine(new EngineServices
         {
-            Prefs = file.Load(),
+            Prefs = prefs,
             PrefsFile = file,
             Input = host.Input,
             Audio = host.Audio,
             Shell = new DesktopShell(options.Offline, host.Clipboard),
             Random = new RandomSource(options.Seed),
             Date = new LocalDate(),
-            GameServices = new NotSignedInServices(),
+            GameServices = cloud,
         }, screens);
         Log.Info($"progress is kept in {file.PathName}");
         Start(engine, file.Notice, options.Screen);

@@ -7,6 +7,7 @@ namespace Dotwise;
 public sealed class Options
 {
     public string? DataDir { get; private set; }
+    public string? CloudDir { get; private set; }
     public bool Offline { get; private set; }
     public int? Seed { get; private set; }
     public string? Screen { get; private set; }
@@ -25,6 +26,9 @@ public sealed class Options
         Options:
           --data-dir DIR        keep progress (prefs.json) in DIR instead of
                                 $XDG_DATA_HOME/dotwise or ~/.local/share/dotwise
+          --cloud-dir DIR       keep cloud copies of your progress in DIR, a folder that
+                                a sync tool or a share keeps the same on your computers
+                                (remembered for later runs)
           --offline             behave as if there were no network connection
           --seed N              seed the random source (whole number)
           --screen NAME         open the screen NAME directly (for development)
@@ -64,6 +68,11 @@ public sealed class Options
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--cloud-dir":
+                    if (!Platform.CloudFolder.TryNormalise(Value(), out var cloud, out var why) || cloud == null)
+                    { error = "--cloud-dir needs the whole path of a folder" + (why.Length > 0 ? ": " + why : ""); return null; }
+                    o.CloudDir = cloud;
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }

@@ -20,11 +20,12 @@ internal sealed class ClassicRun : IDisposable
 
     ClassicRun(HeadlessHost host) { Host = host; }
 
-    /// <summary>Keys of a player past every tutorial, sound on.</summary>
+    /// <summary>Keys of a player past every tutorial who came from the main menu, sound on.</summary>
     public static Prefs Keys(int mode, int level, Action<Prefs>? more = null)
     {
         var p = new Prefs();
         p.SetInt(Shared.Keys.IsFirstTime, 1);
+        p.SetInt(Shared.Keys.IsMainLoaded, 1);
         p.SetInt(Shared.Keys.GameMode, mode);
         p.SetInt(LevelKey(mode), level);
         p.SetInt(Shared.Keys.EraseTutorial, 1);
@@ -48,6 +49,14 @@ internal sealed class ClassicRun : IDisposable
     {
         var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, offline: offline);
         host.Open(ScreenOf(prefs.GetInt(Shared.Keys.GameMode)));
+        var run = new ClassicRun(host);
+        run.WaitForBoard();
+        return run;
+    }
+
+    /// <summary>Takes over a host that has just opened (or moved to) a classic level screen, once its board has started.</summary>
+    public static ClassicRun On(HeadlessHost host)
+    {
         var run = new ClassicRun(host);
         run.WaitForBoard();
         return run;

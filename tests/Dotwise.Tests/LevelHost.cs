@@ -15,6 +15,7 @@ static class LevelHost
     public static HeadlessHost Open(Action<Prefs> keys, string screen = ScreenNames.EndLessGameMode, Action<HeadlessHost>? beforeStart = null)
     {
         var prefs = new Prefs();
+        prefs.SetInt(Keys.IsMainLoaded, 1); // as the main menu leaves it: no cloud check sends the run there
         keys(prefs);
         var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
         host.Open(screen);

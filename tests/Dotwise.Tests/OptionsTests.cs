@@ -67,6 +67,8 @@ public sealed class OptionsTests
     [InlineData("ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("ending in .png", "--screenshot", "folder/")]
     [InlineData("--screen", "--screen")]
+    [InlineData("--cloud-dir", "--cloud-dir")]
+    [InlineData("--cloud-dir needs the whole path", "--cloud-dir", "Sync")]
     [InlineData("unknown screen 'Nowhere'", "--screen", "Nowhere")]
     [InlineData("unknown screen 'mainmenu'", "--screen", "mainmenu")]
     [InlineData("choose one", "--install-desktop-entry", "--uninstall-desktop-entry")]
@@ -85,6 +87,19 @@ public sealed class OptionsTests
         Options.Parse(["--screen", "Nowhere"], ScreenNamesOfTheGame, out var error);
 
         Assert.All(ScreenNamesOfTheGame, name => Assert.Contains(name, error));
+    }
+
+    [Theory]
+    [InlineData("/srv/sync/", "/srv/sync")]
+    [InlineData("file:///srv/sync", "/srv/sync")]
+    [InlineData("~/Sync", "~/Sync")]
+    public void TheCloudFolderIsTakenAsAWholePath(string given, string expected)
+    {
+        var o = Options.Parse(["--cloud-dir", given], ScreenNamesOfTheGame, out var error);
+
+        Assert.Null(error);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(expected.Replace("~", home), o!.CloudDir);
     }
 
     // A sample value for each placeholder the help text uses.

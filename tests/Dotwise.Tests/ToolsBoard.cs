@@ -34,6 +34,7 @@ internal sealed class ToolsBoard : IDisposable
     {
         var p = new Prefs();
         p.SetInt(Keys.IsFirstTime, 1);
+        p.SetInt(Keys.IsMainLoaded, 1); // came from the main menu
         p.SetInt(Keys.GameMode, mode);
         p.SetInt(mode switch { 2 => Keys.CurrentLevelTimeAttack, 3 => Keys.CurrentTreeLevel, _ => Keys.CurrentLevel }, level);
         p.SetInt(Keys.EraseTutorial, 1);

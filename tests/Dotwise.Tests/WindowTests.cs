@@ -37,7 +37,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, ints.GetProperty("CurrentLevel").GetInt32());
         Assert.Equal(1, ints.GetProperty("GameMode").GetInt32());
         Assert.Equal(0, ints.GetProperty("IsMainLoaded").GetInt32());
-        Assert.Equal(-1, ints.GetProperty("LoginSuccess").GetInt32());
+        Assert.Equal(0, ints.GetProperty("LoginSuccess").GetInt32()); // the tutorial level's cloud load found no folder
         Assert.Equal(1, ints.GetProperty("IsFirstResume").GetInt32()); // 150 frames are past the 2 s wait
     }
 

@@ -13,7 +13,7 @@ public static class MainMenuPanels
     public static readonly Sprite FullStar = new("starFull", Shape.None, Icon: Icon.Star, IconColor: Theme.Warm, IconScale: 1f);
     public static readonly Sprite EmptyStar = new("starEmpty", Shape.None, Icon: Icon.StarOutline, IconColor: Theme.Muted, IconScale: 1f);
 
-    public static void Build(Screen s, MenuManager mm)
+    public static void Build(Screen s, MenuManager mm, Online.GPGDemo gpg)
     {
         mm.fullSpr = FullStar;
         mm.noSpr = EmptyStar;
@@ -23,7 +23,7 @@ public static class MainMenuPanels
 
         mm.LockedMenu = Explanation(s, mm);
         mm.LockedMenu2 = ThinksterIntro(s, mm);
-        Options(s, mm);
+        Options(s, mm, gpg);
         mm.rateUsMenu = RatePrompt(s, mm);
         mm.adMenu = Promotion(s, mm);
         mm.guestMsg = GuestMessage(s, mm);
@@ -76,9 +76,9 @@ public static class MainMenuPanels
         return root;
     }
 
-    static void Options(Screen s, MenuManager mm)
+    static void Options(Screen s, MenuManager mm, Online.GPGDemo gpg)
     {
-        var root = Panel(s, "optionObj", new Vector2(560, 720), out var card);
+        var root = Panel(s, "optionObj", new Vector2(560, 860), out var card);
         // Back steps out of a sub-panel first, then closes the options.
         root.ClosesOnBack(() =>
         {
@@ -87,25 +87,46 @@ public static class MainMenuPanels
             else mm.onOptionCloseClick();
         });
         mm.optionObj = root;
-        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -302), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
+        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -372), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
 
         var list = Widgets.Child(card, "optionsMenu", Vector2.Zero);
         mm.optionsMenu = list;
-        Widgets.Text(list, "OptionsTitle", new Vector2(0, -290), "Options", Theme.Heading, Theme.Text, bold: true);
-        var rate = Row(list, "RateBtn", -170, "Rate Dotwise", mm.onRateClick, Icon.Star);
+        Widgets.Text(list, "OptionsTitle", new Vector2(0, -362), "Options", Theme.Heading, Theme.Text, bold: true);
+        var rate = Row(list, "RateBtn", -256, "Rate Dotwise", mm.onRateClick, Icon.Star);
         mm.rateBtn = rate.Get<Button>()!;
-        var credits = Row(list, "CreditsBtn", -60, "Credits", mm.onCreditsClick, Icon.Info);
-        var privacy = Row(list, "PrivacyBtn", 50, "Privacy", mm.onPrivacyClick, Icon.Lock);
-        SoundButton(list, mm, 160);
-        mm.OptionRows = new List<Node> { rate, credits, privacy, mm.audioBtn.Node };
-        mm.OptionsFirstRowY = -170;
-        mm.OptionsRowStep = 110;
-        Widgets.Text(list, "OptionsFooter", new Vector2(0, 292), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
+        var credits = Row(list, "CreditsBtn", -152, "Credits", mm.onCreditsClick, Icon.Info);
+        var privacy = Row(list, "PrivacyBtn", -48, "Privacy", mm.onPrivacyClick, Icon.Lock);
+        SoundButton(list, mm, 56);
+        var cloudRow = CloudFolderRow(list, s, gpg, 160);
+        // Rows close up from the top when one is not offered (no store page to rate on).
+        mm.OptionRows = new List<Node> { rate, credits, privacy, mm.audioBtn.Node, cloudRow };
+        mm.OptionsFirstRowY = -256;
+        mm.OptionsRowStep = 104;
+        Widgets.Text(list, "OptionsFooter", new Vector2(0, 374), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
 
         var sub = Widgets.Child(card, "creditObj", Vector2.Zero, active: false);
         mm.creditObj = sub;
         mm.creditsMenu = Credits(sub, mm);
         mm.rateMenu = Rating(sub, mm);
+    }
+
+    /// <summary>
+    /// The cloud folder: a caption, the field (Enter signs in there, an empty field stops the
+    /// sync) and a line that says how the sign-in stands.
+    /// </summary>
+    /// <summary>The cloud folder's caption, field, status and hint, one row of the options list.</summary>
+    static Node CloudFolderRow(Node parent, Screen s, Online.GPGDemo gpg, float top)
+    {
+        var row = Widgets.Child(parent, "CloudRow", new Vector2(0, top));
+        float left = -RowSize.X / 2;
+        Widgets.Text(row, "CloudCaption", new Vector2(left, 0), "Cloud folder", Theme.Small, Theme.Text, TextAlign.Left, bold: true);
+        var field = Fields.TextField(row, "CloudFolderField", new Vector2(0, 62), new Vector2(RowSize.X, 76), "a synced folder, e.g. ~/Sync");
+        field.Text = s.Game.Prefs.GetString(Shared.Keys.CloudFolder);
+        field.Submitted += gpg.OnCloudFolderEntered;
+        gpg.FolderField = field;
+        gpg.FolderStatus = Widgets.Text(row, "CloudStatus", new Vector2(0, 126), "", Theme.Small - 4, Theme.Muted);
+        Widgets.Text(row, "CloudHint", new Vector2(0, 162), "Enter: sign in there. Empty: no cloud.", Theme.Small - 5, Theme.Muted);
+        return row;
     }
 
     /// <summary>The sound row: its image is <c>audioOn</c> or <c>audioOff</c>, its label "ON" or "OFF".</summary>
@@ -180,8 +201,8 @@ public static class MainMenuPanels
 
     static Node GuestMessage(Screen s, MenuManager mm)
     {
-        var root = Panel(s, "guestMsg", new Vector2(560, 420), out var card, "Not signed in",
-            "Your progress stays on this computer.").ClosesOnBack(mm.onGuestCloseClick);
+        var root = Panel(s, "guestMsg", new Vector2(560, 420), out var card, "Could not sign in",
+            "The cloud folder could not be used.\nYour progress stays on this computer.").ClosesOnBack(mm.onGuestCloseClick);
         Row(card, "GuestClose", 110, "OK", mm.onGuestCloseClick, Icon.Check, ButtonStyle.Primary);
         return root;
     }

@@ -13,7 +13,9 @@ namespace Dotwise.Menus;
 public static class MainMenuScreen
 {
     public const float PlayY = 840;
-    public const float ModeRow1Y = 980, ModeRow2Y = 1118, StripY = 1232;
+    public const float ModeRow1Y = 980, ModeRow2Y = 1118, AccountY = 1232;
+    /// <summary>Loading labels show over the bottom of the map, where the notices do.</summary>
+    public const float LoadingY = 700;
 
     public static readonly Sprite LockIcon = new("levelLocked", Shape.Circle, Theme.CardHigh);
     public static readonly Sprite UnlockIcon = new("levelOpen", Shape.Circle, Theme.AccentDark, Outline: Theme.Accent);
@@ -78,18 +80,50 @@ public static class MainMenuScreen
         string[] loading = ["Opening the chapter...", "Opening Thinkster...", "Opening Casual...", "Loading..."];
         for (int i = 0; i < loading.Length; i++)
         {
-            var label = Widgets.Notice(ui, "MenuTxt" + i, new Vector2(360, StripY), 440);
+            var label = Widgets.Notice(ui, "MenuTxt" + i, new Vector2(360, LoadingY), 440);
             label.Text = loading[i];
             mm.MenuTxt[i] = label.Node.Parent!;
         }
 
-        Online.GPGDemo.AddTo(s);
-        MainMenuPanels.Build(s, mm);
+        var gpg = Online.GPGDemo.AddTo(s);
+        AccountBar(ui, gpg);
+        MainMenuPanels.Build(s, mm, gpg);
+        gpg.mgr = mm;
+        gpg.guestMsg = mm.guestMsg;
+        gpg.arc = s.Game.Audio;
 
         // Last: the controller runs its opening sequence when its node comes alive.
         var managerNode = s.CreateRoot(MenuManager.ObjectName, active: false);
         managerNode.Add(mm);
         managerNode.Show();
+    }
+
+    /// <summary>
+    /// The account row under the mode buttons: sign in or out (the cloud sync refreshes which
+    /// one shows), the achievements and the records.
+    /// </summary>
+    static void AccountBar(Node ui, Online.GPGDemo gpg)
+    {
+        var size = new Vector2(209, 64);
+        gpg.signInBtn = AccountButton(ui, "SignInBtn", new Vector2(124.5f, AccountY), size, "Sign in", Icon.Cloud, gpg.OnSignIn);
+        gpg.signOutBtn = AccountButton(ui, "SignOutBtn", new Vector2(124.5f, AccountY), size, "Sign out", Icon.Cloud, gpg.OnSignOut);
+        gpg.signOutBtn.Hide();
+        AccountButton(ui, "AchievementsBtn", new Vector2(360, AccountY), size, "Achievements", Icon.Trophy, gpg.OnShowAchievement);
+        AccountButton(ui, "LeaderboardBtn", new Vector2(595.5f, AccountY), size, "Records", Icon.Crown, gpg.OnShowLeaderBoard);
+        var noApp = Widgets.Text(ui, "NoAppMsg", new Vector2(124.5f, AccountY), "Cloud sync is\nnot available", Theme.Small - 6, Theme.Muted);
+        gpg.NoAppMsg = noApp.Node;
+        noApp.Node.Hide();
+    }
+
+    static Node AccountButton(Node parent, string name, Vector2 pos, Vector2 size, string label, Icon icon, Action onClick)
+    {
+        var n = Widgets.Child(parent, name, pos);
+        n.Add(new Image(size, new Sprite(name, Shape.Rounded, Theme.Card, Corner: 1f, Outline: Theme.CardHigh)));
+        n.Add(new Button(size, onClick));
+        Widgets.Child(n, name + "Icon", new Vector2(-size.X / 2 + 30, 0))
+            .Add(new Image(new Vector2(34, 34), new Sprite(name + "Icon", Shape.None, Icon: icon, IconColor: Theme.Accent, IconScale: 1f)));
+        Widgets.Text(n, name + "Label", new Vector2(-size.X / 2 + 54, 0), label, Theme.Small - 4, Theme.Text, TextAlign.Left, bold: true);
+        return n;
     }
 
     /// <summary>Covers the map's overflow with the background and keeps the pointer off hidden icons.</summary>

@@ -258,7 +258,12 @@ public sealed partial class MenuManager
     // press that brought the player here from another screen counts once it has been let go.
     readonly BackKeyRouter _back = new();
 
-    protected internal override void Update() => _back.Tick(Screen, Input, () => true, ShowHomeMessage);
+    protected internal override void Update()
+    {
+        // A back press that cancels typing in a text field is the field's.
+        if (Game.Ui.BackTaken) { _back.Swallow(); return; }
+        _back.Tick(Screen, Input, () => true, ShowHomeMessage);
+    }
 
     /// <summary>The exit confirmation (the back key, and the menu's power button).</summary>
     public void ShowHomeMessage()

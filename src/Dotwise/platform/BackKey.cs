@@ -30,6 +30,13 @@ public sealed class BackKeyRouter
     bool _wasHeld = true;
     bool _repeating;
 
+    /// <summary>Something else took this press of the key (a text field): it counts only once let go.</summary>
+    public void Swallow()
+    {
+        _wasHeld = true;
+        _repeating = false;
+    }
+
     public void Tick(Screen screen, IInput input, Func<bool> canAct, Action act)
     {
         bool held = input.BackHeld;

@@ -30,6 +30,7 @@ public sealed class Engine
         Persistent = new Screen(this, "(persistent)", -1);
         Physics = new Physics2D(this);
         Ui = new UiSystem(this);
+        services.GameServices.BindGameThread(Post);
     }
 
     public EngineServices Services { get; }
@@ -139,6 +140,7 @@ public sealed class Engine
     {
         Current?.Close();
         Services.PrefsFile?.Save(Prefs);
+        (Services.GameServices as IDisposable)?.Dispose();
         Audio.Shutdown();
     }
 

@@ -14,10 +14,15 @@ public sealed class HeadlessHost : IDisposable
     Vector2 _pos;
     bool _back;
 
-    public HeadlessHost(ScreenRegistry screens, string? dataDir = null, Prefs? prefs = null, int seed = 1, bool offline = false, Func<DateTime>? now = null)
+    public HeadlessHost(ScreenRegistry screens, string? dataDir = null, Prefs? prefs = null, int seed = 1, bool offline = false, Func<DateTime>? now = null,
+        Func<Func<string>, CloudFolderClient>? cloud = null)
     {
         PrefsFile = dataDir == null ? null : new PrefsFile(dataDir);
         Shell = new RecordingShell { Reachable = !offline };
+        // Cloud jobs run at once; their answers come in the next frame, as from a worker.
+        var id = DeviceId.New();
+        Func<string> device = dataDir == null ? () => id : () => DeviceId.LoadOrCreate(dataDir);
+        Cloud = cloud?.Invoke(device) ?? new CloudFolderClient(new CloudFolderSettings { Device = device, Offline = offline, Work = post => new InlineWork(post) });
         Game = new Engine(new EngineServices
         {
             Prefs = prefs ?? PrefsFile?.Load() ?? new Prefs(),
@@ -27,11 +32,12 @@ public sealed class HeadlessHost : IDisposable
             Shell = Shell,
             Random = new RandomSource(seed),
             Date = new LocalDate(now),
-            GameServices = new NotSignedInServices(),
+            GameServices = Cloud,
         }, screens);
     }
 
     public Engine Game { get; }
+    public CloudFolderClient Cloud { get; }
     public PrefsFile? PrefsFile { get; }
     public SilentAudio Audio { get; } = new();
     public RecordingShell Shell { get; }
@@ -170,6 +176,25 @@ public sealed class HeadlessHost : IDisposable
         _input.SetNav(keys);
         Step();
         _input.SetNav(NavKey.None);
+    }
+
+    /// <summary>One frame in which <paramref name="text"/> is typed, then <paramref name="keys"/> are pressed.</summary>
+    public void Type(string text, EditKeys keys = EditKeys.None)
+    {
+        _input.Typing.Type(text);
+        _input.Typing.Press(keys);
+        Step();
+        _input.Typing.Clear();
+    }
+
+    public void PressKeys(EditKeys keys) => Type("", keys);
+
+    /// <summary>One frame in which the clipboard's <paramref name="text"/> is pasted.</summary>
+    public void Paste(string text)
+    {
+        _input.Typing.Paste(text);
+        Step();
+        _input.Typing.Clear();
     }
 
     public void Dispose() => Game.Shutdown();

@@ -1,32 +1,81 @@
 namespace Dotwise.Platform;
 
+public enum SavedGameStatus { Success, NotAuthenticated, TimedOut, Failed }
+
+/// <summary>Where an open looks for a saved game.</summary>
+public enum SavedGameSource { ReadCacheOrNetwork, ReadNetworkOnly }
+
+/// <summary>Which version an open takes when the account holds more than one.</summary>
+public enum SavedGameConflict { UseLongestPlaytime, UseMostRecentlySaved }
+
+/// <summary>How the client is set up: saved games on or off, debug logging.</summary>
+public readonly record struct ServicesConfig(bool SavedGames, bool DebugLog);
+
+/// <summary>How the cloud variables start: saving on, signing in by themselves, loading by themselves.</summary>
+public readonly record struct CloudSettings(bool CloudSave, bool AutoSignIn, bool AutoLoad);
+
+/// <summary>What a commit changes in a saved game's metadata.</summary>
+public readonly record struct SavedGameChange(TimeSpan PlayedTime, string Description);
+
+/// <summary>An opened saved game: its name, the metadata of the version the open chose, and that version's bytes.</summary>
+public sealed class SavedGame
+{
+    public SavedGame(string name, string description, TimeSpan playedTime, DateTime? modifiedUtc, byte[]? data)
+    {
+        Name = name; Description = description; PlayedTime = playedTime; ModifiedUtc = modifiedUtc; Data = data;
+    }
+
+    public string Name { get; }
+    public string Description { get; }
+    public TimeSpan PlayedTime { get; }
+    /// <summary>Null when the account held no version yet.</summary>
+    public DateTime? ModifiedUtc { get; }
+    internal byte[]? Data { get; }
+}
+
 /// <summary>
 /// The online game-services account: sign-in, cloud variables, saved games and achievements.
-/// Results arrive as callbacks on the main thread; a call never throws.
+/// Every call returns at once and never throws; results arrive later as callbacks on the
+/// game thread (through the action the engine binds).
 /// </summary>
 public interface IGameServices
 {
-    bool IsSignedIn { get; }
-    void SignIn(Action<bool> done);
-    void SetCloudInt(string name, int value, Action<bool>? done = null);
-    void GetCloudInt(string name, Action<bool, int> done);
-    void SaveGame(string name, string data, Action<bool>? done = null);
-    void LoadGame(string name, Action<bool, string?> done);
-    void UnlockAchievement(int id, Action<bool>? done = null);
-    void ShowAchievements();
-    void ShowLeaderboard();
-}
+    /// <summary>Called once by the engine: every result is delivered through <paramref name="post"/>.</summary>
+    void BindGameThread(Action<Action> post);
 
-/// <summary>No account on this machine: every request fails at once, quietly.</summary>
-public sealed class NotSignedInServices : IGameServices
-{
-    public bool IsSignedIn => false;
-    public void SignIn(Action<bool> done) => done(false);
-    public void SetCloudInt(string name, int value, Action<bool>? done = null) => done?.Invoke(false);
-    public void GetCloudInt(string name, Action<bool, int> done) => done(false, 0);
-    public void SaveGame(string name, string data, Action<bool>? done = null) => done?.Invoke(false);
-    public void LoadGame(string name, Action<bool, string?> done) => done(false, null);
-    public void UnlockAchievement(int id, Action<bool>? done = null) => done?.Invoke(false);
-    public void ShowAchievements() => Log.Info("achievements are not available: not signed in");
-    public void ShowLeaderboard() => Log.Info("leaderboard is not available: not signed in");
+    /// <summary>Where the account's data is kept (a folder), or null when none is set.</summary>
+    string? Folder { get; }
+    /// <summary>Points the client at another place; it is signed out until it signs in there.</summary>
+    void SetFolder(string? folder);
+    void Activate(ServicesConfig config);
+
+    bool IsAuthenticated { get; }
+    void Authenticate(Action<bool> done);
+    void SignOut();
+    /// <summary>True once after the account was lost in the middle of an operation (the player is then signed out).</summary>
+    bool TakeConnectionLost();
+
+    // Cloud variables: integers merged latest-wins (the most recently written value wins).
+    event Action? InitializeComplete;
+    event Action<bool>? LoadComplete;
+    event Action<bool>? SaveComplete;
+    void InitializeCloud(CloudSettings settings);
+    void LoadCloud();
+    void SaveCloud();
+    int GetInt(string id, int defaultValue);
+    void SetInt(string id, int value);
+
+    // Saved games.
+    void OpenSavedGame(string name, SavedGameSource source, SavedGameConflict conflict, Action<SavedGameStatus, SavedGame?> done);
+    void CommitUpdate(SavedGame game, SavedGameChange change, byte[] data, Action<SavedGameStatus, SavedGame?> done);
+    void ReadSavedGame(SavedGame game, Action<SavedGameStatus, byte[]?> done);
+
+    // Achievements.
+    void ReportProgress(string id, double percent, Action<bool>? done = null);
+    /// <summary>The ids of the achievements the account holds.</summary>
+    void LoadAchievements(Action<bool, IReadOnlyCollection<string>> done);
+    void ShowAchievements();
+
+    /// <summary>Asks the platform whether the game-services app can be launched: an answer, or an error.</summary>
+    void QueryServicesApp(string appId, Action<bool> answered, Action<string> failed);
 }

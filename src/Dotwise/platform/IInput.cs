@@ -26,6 +26,8 @@ public interface IInput
     float WheelDelta { get; }
     /// <summary>The navigation keys pressed (or repeated by a held key) in this frame.</summary>
     NavKey Nav { get; }
+    /// <summary>Text typed and editing keys pressed in this frame.</summary>
+    TextKeys Typing { get; }
 }
 
 public enum PointerAction { Press, Release }
@@ -56,6 +58,7 @@ public sealed class FrameInput : IInput
     public KeyState Keys { get; } = new();
     IKeyInput IInput.Keys => Keys;
     public int Queued => _queued.Count;
+    public TextKeys Typing { get; } = new();
 
     /// <summary>A button change seen between frames, in the order it happened.</summary>
     public void Queue(PointerAction action, Vector2 position)

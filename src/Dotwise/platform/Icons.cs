@@ -6,6 +6,7 @@ public enum Icon
 {
     None, Home, Bulb, Eraser, Undo, Skip, Lock, Star, StarOutline, Hand, Speaker, SpeakerOff, Gear,
     ArrowLeft, ArrowRight, Retry, Play, Trophy, Close, Check, Crown, Users, Pencil, Leaf, Info, Warn, Power,
+    Cloud,
 }
 
 /// <summary>Flat vector icons drawn from primitives, so no artwork is shipped.</summary>
@@ -155,6 +156,12 @@ public static class Icons
             case Icon.Power:
                 c.Ring(p, 0.3f * s, 0.3f * s + w, 35, 325, col);
                 c.Line(V(0, -0.45f), V(0, -0.05f), w, col);
+                break;
+            case Icon.Cloud:
+                c.FillCircle(V(-0.22f, 0.08f), 0.2f * s, col);
+                c.FillCircle(V(0.05f, -0.08f), 0.27f * s, col);
+                c.FillCircle(V(0.27f, 0.1f), 0.18f * s, col);
+                c.FillRounded(V(0.02f, 0.17f), new Vector2(0.84f * s, 0.2f * s), 0.1f * s, col);
                 break;
         }
     }

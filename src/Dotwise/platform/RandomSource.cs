@@ -19,4 +19,6 @@ public sealed class LocalDate(Func<DateTime>? now = null)
 
     /// <summary>"dd/MM/yyyy" with the current culture's date separator.</summary>
     public string Today() => _now().ToString("dd/MM/yyyy", CultureInfo.CurrentCulture);
+
+    public DateTime Now() => _now();
 }

@@ -88,6 +88,7 @@ public static class RaylibHost
                 RaylibKeys.Poll(input.Keys);
                 input.SetWheel(Raylib.GetMouseWheelMove());
                 input.SetNav(NavKeys());
+                RaylibTyping.Poll(input.Typing);
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 engine.Frame(dt);

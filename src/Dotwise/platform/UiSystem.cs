@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Dotwise.Platform;
 
-/// <summary>Routes the primary pointer to buttons and sliders: hover, press, click and drag.</summary>
-public sealed class UiSystem
+/// <summary>
+/// Routes the primary pointer to buttons and sliders: hover, press, click and drag; and the
+/// keyboard to the text field that has it.
+/// </summary>
+public sealed partial class UiSystem
 {
     readonly Engine _game;
     Component? _pressed;
@@ -40,6 +43,7 @@ public sealed class UiSystem
                     if (c is Button b && b.Contains(p)) top = b;
                     else if (c is Slider sl && sl.Contains(p)) top = sl;
                     else if (c is PointerBlocker pb && pb.Contains(p)) top = pb;
+                    else if (c is TextField tf && tf.IsLive && tf.Contains(p)) top = tf;
                 }
         }
         return top;
@@ -50,11 +54,14 @@ public sealed class UiSystem
         if (_captureEndsNextFrame) { PointerCaptured = false; _captureEndsNextFrame = false; }
         var p = input.PointerPosition;
         if (_hovered is Button hb) hb.Hovered = false;
+        if (_hovered is TextField ht) ht.Hovered = false;
         _hovered = TopmostAt(p);
         if (_hovered is Button nb) nb.Hovered = true;
+        if (_hovered is TextField nt) nt.Hovered = true;
 
         if (input.PointerDown)
         {
+            PressForText(_hovered);
             ReleasePress();
             PointerCaptured = _hovered != null;
             _pressed = _hovered;
@@ -74,6 +81,7 @@ public sealed class UiSystem
             if (target is Button b && b.IsLive && b.Interactable && b.Contains(p))
                 _game.Guard($"click on '{b.Node.Name}'", b.Invoke);
         }
+        ProcessTyping(input);
     }
 
     void ReleasePress()
@@ -82,5 +90,5 @@ public sealed class UiSystem
         _pressed = null;
     }
 
-    internal void Reset() { ReleasePress(); _hovered = null; PointerCaptured = false; _captureEndsNextFrame = false; }
+    internal void Reset() { ReleasePress(); _hovered = null; FocusedText = null; PointerCaptured = false; _captureEndsNextFrame = false; }
 }

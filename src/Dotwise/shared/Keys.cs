@@ -70,6 +70,8 @@ public static class Keys
     public const string StartFromPreload = "StartFromPreload";
     public const string GeniusData = "GeniusData";
     public const string TimeData = "TimeData";
+    /// <summary>Text: the cloud folder the player chose ("" or absent: none).</summary>
+    public const string CloudFolder = "CloudFolder";
 
     // Families
     public static string Line(int slot) => "Line" + slot;

@@ -14,4 +14,6 @@ public static class ScreenNames
     public const string ChallengeMode = "ChallengeMode";
     public const string Multiplayer = "Multiplayer";
     public const string MultiPlayer = "MultiPlayer";
+    public const string Achievements = "Achievements";
+    public const string Records = "Records";
 }

@@ -13,6 +13,8 @@ public static class GameClips
     public const string Flash = "Flash";
     public const string FigureIn = "FigureIn";
     public const string NoticeIn = "NoticeIn";
+    /// <summary>Stays clear for a moment, then fades in: a wait that ends at once never flashes.</summary>
+    public const string DelayedIn = "DelayedIn";
 
     static readonly object Gate = new();
     static bool _defined;
@@ -64,6 +66,8 @@ public static class GameClips
             n.AnimScale = new Vector2(s, s);
             n.AnimAlpha = MathF.Min(1, t * 2);
         }));
+        Clips.Define(new ClipDef(DelayedIn, 0.6f, false, (n, t) =>
+            n.AnimAlpha = Math.Clamp((t - 0.6f) / 0.4f, 0f, 1f)));
         Clips.Define(new ClipDef(NoticeIn, 0.22f, false, (n, t) =>
         {
             n.AnimOffset = new Vector2(0, 24 * (1 - Clips.Ease(t)));

@@ -104,6 +104,14 @@ public sealed class WindowPointer
     /// <summary>Gives the game window the keyboard.</summary>
     public void Focus() => _game.RunOnDisplay("xdotool", "windowfocus", "--sync", _window);
 
+    /// <summary>Types a text as the X server's keyboard, a few characters a frame.</summary>
+    public void Type(string text)
+    {
+        _game.RunOnDisplay("xdotool", "windowfocus", "--sync", _window);
+        Xdo("type", "--delay", "40", text);
+        Pause(200);
+    }
+
     /// <summary>Press at the first point, pass through every point in small steps, release at the last.</summary>
     public void Drag(params Vector2[] points)
     {

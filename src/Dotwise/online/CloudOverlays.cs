@@ -1,0 +1,41 @@
+using System.Numerics;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Online;
+
+/// <summary>The texts of cloud sync, and the loading message and notice for screens that lay out none of their own.</summary>
+public static class CloudOverlays
+{
+    public const string OfflineText = "No connection: the game runs offline";
+    public const string FolderLostText = "Cloud folder lost: signed out";
+    public const string SigningInText = "Signing in...";
+    public const string LoadingText = "Looking for your progress\nin the cloud folder...";
+
+    public static readonly Rgba StatusColor = Theme.Muted;
+    public static readonly Rgba ProblemColor = Theme.Warm;
+
+    /// <summary>What the options panel says about the folder and the sign-in, and whether it is a problem.</summary>
+    public static (string Text, bool Problem) StateText(string? folder, bool signedIn) =>
+        folder == null ? ("No cloud folder: progress stays here", false)
+        : signedIn ? ("Signed in: progress is synced", false)
+        : ("Not signed in: the folder was not reached", true);
+
+    /// <summary>Covers the screen (and keeps the pointer off it) while the first cloud load runs.</summary>
+    public static Node LoadingMessage(Screen s)
+    {
+        var root = s.CreateRoot("LoadingMsg");
+        root.Add(new ClipPlayer(GameClips.DelayedIn));
+        Widgets.Backdrop(root, "LoadingBackdrop");
+        var card = Widgets.Card(root, "LoadingCard", Widgets.CanvasCenter, new Vector2(560, 260));
+        Widgets.Text(card, "LoadingText", Vector2.Zero, LoadingText, Theme.Small + 4, Theme.Text, bold: true);
+        root.GetChild(0).Get<Image>()!.Color = Theme.Background.WithAlpha(0.92f);
+        return root;
+    }
+
+    public static Node Notice(Screen s)
+    {
+        var label = Widgets.Notice(s.CreateRoot("CloudNoticeRoot"), "NotSignedIn", new Vector2(360, 190), 600);
+        return label.Node.Parent!;
+    }
+}

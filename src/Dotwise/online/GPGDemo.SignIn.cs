@@ -1,0 +1,170 @@
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Online;
+
+/// <summary>Sign-in and sign-out, the cloud folder, the button refresh, the notices and the main-menu check.</summary>
+public sealed partial class GPGDemo
+{
+    public const float MainMenuCheckSeconds = 2.5f, NoticeSeconds = 5f, RefreshSeconds = 1f, ButtonWaitSeconds = 0.2f;
+    /// <summary>The game-services app the button refresh asks about: the cloud folder client built into the game.</summary>
+    public const string ServicesAppId = "dotwise.cloud-folder";
+
+    Coroutine? _noticeTimer;
+    // The button refresh runs off a time of its own rather than a step sequence: it goes on for
+    // as long as the menu lives, and a steady frame must not allocate.
+    double _refreshAt = double.PositiveInfinity;
+    Action<bool>? _appAnswered;
+    Action<string>? _appFailed;
+
+    // --- main menu buttons ---
+
+    public void OnSignIn()
+    {
+        if (_game.Shell.IsNetworkReachable) LogIn();
+        else ShowNoConnection(CloudOverlays.OfflineText);
+        StartButtonRefresh();
+    }
+
+    public void LogIn()
+    {
+        Client.Authenticate(ok =>
+        {
+            if (ok)
+            {
+                SignedIn();
+                StartButtonRefresh();
+                return;
+            }
+            SignInFailed();
+            if (!Alive) return;
+            guestMsg?.Show();
+            StartButtonRefresh();
+            mgr?.onOptionCloseClick();
+        });
+    }
+
+    public void OnSignOut()
+    {
+        Client.SignOut();
+        StartButtonRefresh();
+    }
+
+    /// <summary>Signs out without bringing the buttons up to date.</summary>
+    public void OnLogOut() => Client.SignOut();
+
+    public void BackClick() => After(ButtonWaitSeconds, () => { }, nameof(BackClick));
+
+    public void SignOkClick() => After(ButtonWaitSeconds, () => { }, nameof(SignOkClick));
+
+    /// <summary>
+    /// The options panel's folder field: remembers the folder in the progress file and signs in
+    /// there; an empty field means no cloud folder. A name that is not a usable folder changes nothing.
+    /// </summary>
+    public void OnCloudFolderEntered(string typed)
+    {
+        if (!CloudFolder.TryNormalise(typed, out var folder, out var error))
+        {
+            ShowFolderStatus(error, problem: true);
+            return;
+        }
+        Store.SetString(Keys.CloudFolder, folder ?? "");
+        if (FolderField != null) FolderField.Text = folder ?? "";
+        if (folder == Client.Folder && Client.IsAuthenticated)
+        {
+            ShowSignInState();
+            return;
+        }
+        Client.SetFolder(folder);
+        if (folder == null)
+        {
+            ShowSignInState();
+            StartButtonRefresh();
+            return;
+        }
+        ShowFolderStatus(CloudOverlays.SigningInText, problem: false);
+        OnSignIn();
+    }
+
+    // --- button refresh ---
+
+    /// <summary>The refresh runs a second from now: one refresh a screen, however often it is started.</summary>
+    void StartButtonRefresh()
+    {
+        if (Alive) _refreshAt = Time.Elapsed + RefreshSeconds;
+    }
+
+    void RunButtonRefresh()
+    {
+        if (Time.Elapsed + 1e-6 < _refreshAt) return;
+        _refreshAt = double.PositiveInfinity;
+        ShowSignInState();
+        _appAnswered ??= _ =>
+        {
+            // Started again meanwhile (a press): that one is on its way already.
+            if (Alive && double.IsPositiveInfinity(_refreshAt)) StartButtonRefresh();
+        };
+        _appFailed ??= error =>
+        {
+            if (!Alive) return;
+            _refreshAt = double.PositiveInfinity;
+            Log.Warn($"the game-services app could not be asked for ({error}); the sign-in buttons are hidden");
+            NoAppMsg?.Show();
+            signInBtn?.Hide();
+            signOutBtn?.Hide();
+        };
+        Client.QueryServicesApp(ServicesAppId, _appAnswered, _appFailed);
+    }
+
+    void ShowSignInState()
+    {
+        bool signedIn = Client.IsAuthenticated;
+        signOutBtn?.SetActive(signedIn);
+        signInBtn?.SetActive(!signedIn);
+        if (FolderStatus == null) return;
+        var (text, problem) = _game.Shell.IsNetworkReachable ? CloudOverlays.StateText(Client.Folder, signedIn) : (CloudOverlays.OfflineText, true);
+        ShowFolderStatus(text, problem);
+    }
+
+    void ShowFolderStatus(string text, bool problem)
+    {
+        if (FolderStatus == null) return;
+        FolderStatus.Text = text;
+        FolderStatus.Color = problem ? CloudOverlays.ProblemColor : CloudOverlays.StatusColor;
+    }
+
+    // --- notices and the main-menu check ---
+
+    /// <summary>The no-connection notice, animated, for 5 s.</summary>
+    void ShowNoConnection(string text)
+    {
+        if (!Alive) return;
+        NotSignedIn ??= CloudOverlays.Notice(Screen);
+        var label = NotSignedIn.GetInChildren<Label>();
+        if (label != null) label.Text = text;
+        var anim = NotSignedIn.Get<ClipPlayer>();
+        NotSignedIn.Show();
+        anim?.Play(Ui.GameClips.Attention);
+        StopCoroutine(_noticeTimer);
+        _noticeTimer = After(NoticeSeconds, () =>
+        {
+            anim?.Stop();
+            NotSignedIn.Hide();
+        }, "HideNoConnection");
+    }
+
+    /// <summary>
+    /// 2.5 s after the cloud data came in (or did not): a player whose progress is past the
+    /// tutorial leaves the tutorial level for the main menu; otherwise the loading message goes.
+    /// </summary>
+    void StartMainMenuCheck()
+    {
+        if (!Alive) return;
+        After(MainMenuCheckSeconds, () =>
+        {
+            if (Store.GetInt(Keys.IsFirstTime) > 0 && Store.GetInt(Keys.CurrentLevel) > 6 && Store.GetInt(Keys.IsMainLoaded) <= 0)
+                _game.LoadScreen(ScreenNames.MainMenu);
+            else LoadingMsg?.Hide();
+        }, "MainMenuCheck");
+    }
+}

@@ -1,0 +1,90 @@
+using System.Text;
+using Dotwise.Online;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Tests;
+
+/// <summary>A cloud folder in a temporary place, and the computers that share it.</summary>
+public sealed class CloudRig : IDisposable
+{
+    public string Root { get; } = Directory.CreateTempSubdirectory("dotwise-cloud-").FullName;
+    public string Folder => Path.Combine(Root, "cloud");
+    readonly List<IDisposable> _open = new();
+
+    public CloudRig() { Directory.CreateDirectory(Folder); }
+
+    /// <summary>A data folder of its own: one simulated computer.</summary>
+    public string DataDir(string name) => Path.Combine(Root, name);
+
+    /// <summary>
+    /// A computer: a headless game on <paramref name="dataDir"/> (or an in-memory store)
+    /// whose progress file names this cloud folder.
+    /// </summary>
+    public HeadlessHost Computer(string? dataDir = null, Action<Prefs>? keys = null, bool offline = false, Func<string, bool>? appQuery = null, string? folder = null)
+    {
+        Prefs? prefs = null;
+        if (dataDir == null || keys != null)
+        {
+            prefs = dataDir == null ? new Prefs() : new PrefsFile(dataDir).Load();
+            keys?.Invoke(prefs);
+        }
+        HeadlessHost? made = null;
+        var host = made = new HeadlessHost(DotwiseGame.CreateScreens(), dataDir, prefs, offline: offline,
+            cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game, post => new InlineWork(post), appQuery));
+        if (!host.Prefs.HasKey(Keys.CloudFolder)) host.Prefs.SetString(Keys.CloudFolder, folder ?? Folder);
+        _open.Add(host);
+        return host;
+    }
+
+    /// <summary>What another computer left in the cloud: variables and saved games, written by the folder's own rules.</summary>
+    public void Seed(string device, IEnumerable<(string Id, int Value)> variables, params (string Name, string Text)[] games)
+    {
+        var store = new CloudFolderStore(Folder, device);
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 60_000;
+        store.SignIn("elsewhere", now);
+        store.WriteVariables(variables.ToDictionary(v => v.Id, v => new CloudValue(v.Value, now, device)));
+        foreach (var (name, text) in games) SeedGame(device, name, Encoding.Latin1.GetBytes(text), now);
+    }
+
+    public void SeedGame(string device, string name, byte[] data, long? written = null)
+    {
+        long when = written ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 60_000;
+        new CloudFolderStore(Folder, device).WriteGame(new SavedGameVersion(name, GPGDemo.SavedGameAt + "then", 0, when, device, data));
+    }
+
+    /// <summary>The cloud's merged view, as any computer reads it.</summary>
+    public CloudFolderStore Reader => new(Folder, "reader00");
+
+    public int? CloudInt(string id) => Reader.ReadVariables().TryGetValue(id, out var v) ? v.Value : null;
+
+    /// <summary>The text of the version of a saved game that an open takes.</summary>
+    public string? CloudText(string name)
+    {
+        SavedGameVersion? best = null;
+        foreach (var v in Reader.ReadGameVersions(name)) if (best == null || v.Beats(best, SavedGameConflict.UseLongestPlaytime)) best = v;
+        return best == null ? null : Encoding.Latin1.GetString(best.Data);
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _open) d.Dispose();
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+static class CloudHostExtensions
+{
+    public static GPGDemo Gpg(this HeadlessHost host) => host.Node(GPGDemo.ObjectName).Get<GPGDemo>()!;
+
+    /// <summary>Runs frames until the screen is <paramref name="screen"/>, for at most <paramref name="seconds"/>.</summary>
+    public static bool RunUntilScreen(this HeadlessHost host, string screen, float seconds)
+    {
+        for (float t = 0; t < seconds; t += host.FrameLength)
+        {
+            if (host.ScreenName == screen && host.Game.PendingScreen == null) return true;
+            host.Step();
+        }
+        return host.ScreenName == screen;
+    }
+}

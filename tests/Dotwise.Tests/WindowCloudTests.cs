@@ -1,0 +1,155 @@
+using System.Numerics;
+using System.Text.Json;
+using Dotwise.Core;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Tests;
+
+/// <summary>Cloud sync in the real window: signing in through the options panel, and a second computer taking the progress up.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowCloudTests : IDisposable
+{
+    readonly CloudRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    static Vector2 Dot(int n) => LevelScreen.BoardCenter + BoardLayout.DotOffset(BoardShape.Classic, n, LevelScreen.Spacing);
+
+    static JsonElement? Saved(string dataDir, string section, string key)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")));
+            return doc.RootElement.GetProperty(section).TryGetProperty(key, out var v) ? v.Clone() : null;
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
+    }
+
+    static bool WaitFor(Func<bool> condition, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    /// <summary>Where a named object sits on a screen's canvas (the layout is the same headless).</summary>
+    static Vector2 PositionOn(string screen, string node)
+    {
+        var prefs = new Prefs();
+        prefs.SetInt(Keys.IsFirstTime, 1);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        host.Open(screen);
+        host.Step();
+        return host.Node(node).WorldPosition;
+    }
+
+    /// <summary>The figure's slots as strokes of the mouse: one drag for as long as each next slot starts where the last ended.</summary>
+    static List<List<int>> Strokes(int[] slots)
+    {
+        var strokes = new List<List<int>>();
+        var left = slots.ToList();
+        while (left.Count > 0)
+        {
+            var (a, b) = BoardShape.Classic.DotsOf(left[0]);
+            left.RemoveAt(0);
+            var stroke = new List<int> { a, b };
+            for (int i = 0; i < left.Count; i++)
+            {
+                var (c, d) = BoardShape.Classic.DotsOf(left[i]);
+                int end = stroke[^1];
+                if (c != end && d != end) continue;
+                stroke.Add(c == end ? d : c);
+                left.RemoveAt(i);
+                i = -1;
+            }
+            strokes.Add(stroke);
+        }
+        return strokes;
+    }
+
+    void KeepForPeople(string dataDir, string name, int shotsBefore)
+    {
+        var shots = Path.Combine(dataDir, "screenshots");
+        Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > shotsBefore, 5), "no screenshot was saved");
+        var shot = Directory.GetFiles(shots, "*.png").OrderBy(f => f, StringComparer.Ordinal).Last();
+        Thread.Sleep(300);
+        var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
+        Directory.CreateDirectory(artifacts);
+        File.Copy(shot, Path.Combine(artifacts, name), overwrite: true);
+    }
+
+    [Fact]
+    public void SignedInThroughTheOptionsASolvedLevelReachesASecondComputerThatOpensPastTheTutorial()
+    {
+        string first = _rig.DataDir("first"), second = _rig.DataDir("second");
+        Directory.CreateDirectory(first);
+        File.WriteAllText(Path.Combine(first, "prefs.json"), """
+            {"int":{"isFirstTime":1,"CurrentLevel":7,"eraseTutorial":1,"eraseTutorialRed":1,"isHintShown":1,"isFirstLoad":1,"StartFromPreload":1,"LoginSuccess":0,
+            "Chapter1LevelUnlock1":1,"Chapter1LevelUnlock2":1,"Chapter1LevelUnlock3":1,"Chapter1LevelUnlock4":1,"Chapter1BrokeRecord1":1,"Chapter1BrokeRecord2":1,
+            "Achievement7":1,"Achievement13":1,"Achievement4":1,"EndlessRecord3":21},"float":{},"text":{}}
+            """);
+        new CloudFolderStore(_rig.Folder, "computera").Unlock(Online.AchievementIds.achievement_getting_there, 1); // earned on another computer
+        var options = PositionOn(ScreenNames.MainMenu, "OptionsBtn");
+        var field = PositionOn(ScreenNames.MainMenu, "CloudFolderField");
+        var close = PositionOn(ScreenNames.MainMenu, "OptionsClose");
+        var thinkster = PositionOn(ScreenNames.MainMenu, "EndlessBtn");
+        var achievements = PositionOn(ScreenNames.MainMenu, "AchievementsBtn");
+        var figure = LevelFile.SolutionOf(LevelFile.ReadForms(LevelAssets.Read(LevelAssets.Thinkster), LevelAssets.Thinkster), 7, ClassicTables.HintCount[6], LevelAssets.Thinkster);
+
+        using (var game = GameProcess.Start(["--data-dir", first, "--size", "540x960"]))
+        {
+            var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+            Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), 20), "the main menu did not open\n" + game.Errors);
+            Thread.Sleep(500);
+
+            pointer.Click(options);
+            Thread.Sleep(400);
+            pointer.Click(field);
+            pointer.Type(_rig.Folder);
+            pointer.Key("Return");
+            Assert.True(WaitFor(() => Saved(first, "text", Keys.CloudFolder)?.GetString() == _rig.Folder, 10), "the folder was not remembered\n" + game.Errors);
+            Assert.True(WaitFor(() => game.Errors.Contains("Login Sucess"), 10), "no sign-in\n" + game.Errors);
+            Thread.Sleep(1500); // the status line follows within a second
+            pointer.Key("F12");
+            KeepForPeople(first, "options-cloud-folder.png", 0);
+
+            pointer.Click(close);
+            Thread.Sleep(1500); // the buttons follow within a second: "Sign out" now
+            pointer.Key("F12");
+            KeepForPeople(first, "menu-signed-in.png", 1);
+
+            pointer.Click(achievements);
+            Assert.True(WaitFor(() => game.Errors.Contains("screen: Achievements"), 10), "the achievements did not open\n" + game.Errors);
+            Thread.Sleep(800);
+            pointer.Key("F12");
+            KeepForPeople(first, "achievements.png", 2);
+            pointer.Key("Escape");
+            Assert.True(WaitFor(() => game.Errors.Split("screen: MainMenu").Length == 3, 10), "Escape did not lead back to the menu\n" + game.Errors);
+            Thread.Sleep(600);
+
+            pointer.Click(thinkster);
+            Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), 10), "Thinkster did not open\n" + game.Errors);
+            Assert.True(WaitFor(() => Saved(first, "int", Keys.CheckValue(figure[0]))?.GetInt32() == 1, 10), "level 7 did not load\n" + game.Errors);
+            Thread.Sleep(800);
+            foreach (var stroke in Strokes(figure)) pointer.Drag(stroke.Select(Dot).ToArray());
+
+            Assert.True(WaitFor(() => _rig.CloudInt("ThinksterLevel") == 8, 15), "the solved level did not reach the cloud\n" + game.Errors);
+            Assert.Equal(8, Saved(first, "int", Keys.CurrentLevel)?.GetInt32());
+        }
+
+        using (var game = GameProcess.Start(["--data-dir", second, "--cloud-dir", _rig.Folder, "--size", "540x960"]))
+        {
+            Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), 20), "a fresh computer starts on the tutorial\n" + game.Errors);
+            Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), 15), "the second computer stayed in the tutorial\n" + game.Errors);
+            Assert.True(WaitFor(() => Saved(second, "int", Keys.CurrentLevel)?.GetInt32() == 8, 5), "the progress did not arrive\n" + game.Errors);
+            Assert.Equal(1, Saved(second, "int", Keys.IsFirstTime)?.GetInt32());
+            Assert.Equal(_rig.Folder, Saved(second, "text", Keys.CloudFolder)?.GetString());
+            Assert.DoesNotContain("[dotwise] error:", game.Errors);
+        }
+    }
+}

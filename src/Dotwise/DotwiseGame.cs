@@ -8,6 +8,17 @@ namespace Dotwise;
 /// <summary>Puts the game together: its screens, its clips, and an engine for a host.</summary>
 public static class DotwiseGame
 {
+    /// <summary>The modes the records screen lists, with the times a level starts with.</summary>
+    static readonly Online.RecordBook[] RecordBooks =
+    {
+        new("Thinkster", Online.RecordKind.BestTime, Keys.EndlessRecord, Core.ClassicTables.EndlessRecord),
+        new("Casual", Online.RecordKind.BestTime, Keys.TimeRecord, Core.ClassicTables.TimeRecord),
+        new("Tree", Online.RecordKind.BestTime, Keys.TreeRecord, Core.ClassicTables.TreeRecord, Keys.TreeBrokeRecord),
+        new("Chapter 1", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(1, n), Chapters.ChapterTables.RecordOf(1), n => Keys.ChapterBrokeRecord(1, n), 15),
+        new("Chapter 2", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(2, n), Chapters.ChapterTables.RecordOf(2), n => Keys.ChapterBrokeRecord(2, n), 28),
+        new("Chapter 3", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(3, n), Chapters.ChapterTables.RecordOf(3), n => Keys.ChapterBrokeRecord(3, n), 40),
+    };
+
     /// <summary>One row per screen: its name, its title and how it is built. The row's place is its number.</summary>
     public static readonly (string Name, string Title, Action<Screen> Build)[] ScreenTable =
     {
@@ -27,16 +38,6 @@ public static class DotwiseGame
         (ScreenNames.Records, "Records", s => Online.RecordsScreen.Build(s, RecordBooks)),
     };
 
-    /// <summary>The modes the records screen lists, with the times a level starts with.</summary>
-    static readonly Online.RecordBook[] RecordBooks =
-    {
-        new("Thinkster", Online.RecordKind.BestTime, Keys.EndlessRecord, Core.ClassicTables.EndlessRecord),
-        new("Casual", Online.RecordKind.BestTime, Keys.TimeRecord, Core.ClassicTables.TimeRecord),
-        new("Tree", Online.RecordKind.BestTime, Keys.TreeRecord, Core.ClassicTables.TreeRecord, Keys.TreeBrokeRecord),
-        new("Chapter 1", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(1, n), Chapters.ChapterTables.RecordOf(1), n => Keys.ChapterBrokeRecord(1, n), 15),
-        new("Chapter 2", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(2, n), Chapters.ChapterTables.RecordOf(2), n => Keys.ChapterBrokeRecord(2, n), 28),
-        new("Chapter 3", Online.RecordKind.GeniusTime, n => Keys.ChapterRecord(3, n), Chapters.ChapterTables.RecordOf(3), n => Keys.ChapterBrokeRecord(3, n), 40),
-    };
 
     public static ScreenRegistry CreateScreens()
     {

@@ -144,18 +144,21 @@ public static class MainMenuScreen
         n.Add(new ClipPlayer());
         var iconSprite = new Sprite(name + "Icon", Shape.None, Icon: icon, IconColor: Theme.Accent, IconScale: 1f);
         bool wide = size.X > 300;
+        Label titleLabel, captionLabel;
         if (wide)
         {
             Widgets.Child(n, name + "Icon", new Vector2(-size.X / 2 + 62, 0)).Add(new Image(new Vector2(64, 64), iconSprite));
-            Widgets.Text(n, name + "Title", new Vector2(-size.X / 2 + 112, -16), title, 40, Theme.Text, TextAlign.Left, bold: true);
-            Widgets.Text(n, name + "Caption", new Vector2(-size.X / 2 + 112, 28), caption, Theme.Small - 2, Theme.Muted, TextAlign.Left);
+            titleLabel = Widgets.Text(n, name + "Title", new Vector2(-size.X / 2 + 112, -16), title, 40, Theme.Text, TextAlign.Left, bold: true);
+            captionLabel = Widgets.Text(n, name + "Caption", new Vector2(-size.X / 2 + 112, 28), caption, Theme.Small - 2, Theme.Muted, TextAlign.Left);
         }
         else
         {
             Widgets.Child(n, name + "Icon", new Vector2(0, -32)).Add(new Image(new Vector2(48, 48), iconSprite));
-            Widgets.Text(n, name + "Title", new Vector2(0, 14), title, 30, Theme.Text, bold: true);
-            Widgets.Text(n, name + "Caption", new Vector2(0, 44), caption, Theme.Small - 4, Theme.Muted);
+            titleLabel = Widgets.Text(n, name + "Title", new Vector2(0, 14), title, 30, Theme.Text, bold: true);
+            captionLabel = Widgets.Text(n, name + "Caption", new Vector2(0, 44), caption, Theme.Small - 4, Theme.Muted);
         }
+        // Highlighted (tinted black), the button's text lights up in the accent: marked, not switched off.
+        n.Add(new ButtonInk(Theme.Accent).Label(titleLabel).Label(captionLabel));
         return n;
     }
 }

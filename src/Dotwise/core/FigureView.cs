@@ -9,14 +9,36 @@ public sealed class FigureView : Visual
 {
     public FigureView(BoardShape shape, IReadOnlyList<int> slots, Vector2 size)
     {
-        Shape = shape; Slots = slots; Size = size;
+        Shape = shape; Size = size; Slots = slots;
     }
 
     public BoardShape Shape { get; }
-    public IReadOnlyList<int> Slots { get; set; }
     public Vector2 Size { get; set; }
     public Rgba LineColor { get; set; } = Theme.Accent;
     public Rgba DotColor { get; set; } = Theme.Dot.WithAlpha(0.35f);
+
+    IReadOnlyList<int> _slots = Array.Empty<int>();
+    bool[] _used = Array.Empty<bool>();
+
+    public IReadOnlyList<int> Slots
+    {
+        get => _slots;
+        set { _slots = value; _used = UsedDots(Shape, value); }
+    }
+
+    /// <summary>Entry d is set when dot d is an end of one of the slots (worked out when the slots are set, not per frame).</summary>
+    static bool[] UsedDots(BoardShape shape, IReadOnlyList<int> slots)
+    {
+        var used = new bool[shape.DotCount + 1];
+        for (int i = 0; i < slots.Count; i++)
+        {
+            int s = slots[i];
+            if (s < 1 || s > shape.SlotCount) continue;
+            var (a, b) = shape.DotsOf(s);
+            used[a] = true; used[b] = true;
+        }
+        return used;
+    }
 
     /// <summary>Where dot n sits inside a box of <paramref name="size"/> centred on the origin.</summary>
     public static Vector2 DotPosition(BoardShape shape, int dot, Vector2 size)
@@ -32,22 +54,19 @@ public sealed class FigureView : Visual
         var size = Size * pose.Scale;
         float step = MathF.Min(size.X / (Shape.Cols - 1), size.Y / MathF.Max(1, Shape.Rows - 1));
         float width = MathF.Max(2f, step * 0.14f);
-        var used = new HashSet<int>();
-        foreach (var s in Slots)
-        {
-            if (s < 1 || s > Shape.SlotCount) continue;
-            var (a, b) = Shape.DotsOf(s);
-            used.Add(a); used.Add(b);
-        }
+        var used = _used;
         for (int d = 1; d <= Shape.DotCount; d++)
         {
             var p = pose.Position + DotPosition(Shape, d, size);
-            var c = used.Contains(d) ? LineColor : DotColor;
-            canvas.FillCircle(p, step * (used.Contains(d) ? 0.1f : 0.07f), c.WithAlpha(c.A * pose.Alpha));
+            bool on = d < used.Length && used[d];
+            var c = on ? LineColor : DotColor;
+            canvas.FillCircle(p, step * (on ? 0.1f : 0.07f), c.WithAlpha(c.A * pose.Alpha));
         }
         var lc = LineColor.WithAlpha(LineColor.A * pose.Alpha);
-        foreach (var s in Slots)
+        var slots = _slots;
+        for (int i = 0; i < slots.Count; i++)
         {
+            int s = slots[i];
             if (s < 1 || s > Shape.SlotCount) continue;
             var (a, b) = Shape.DotsOf(s);
             canvas.Line(pose.Position + DotPosition(Shape, a, size), pose.Position + DotPosition(Shape, b, size), width, lc);

@@ -52,11 +52,20 @@ public sealed class Collider : Component
     (Vector2 a, Vector2 b, float r) _cached;
     Vector2 _cachedPos, _cachedHalf;
 
+    // Bounds of the cached shape, for the trigger step's broad phase.
+    internal Vector2 BoundsMin, BoundsMax;
+    internal bool Listens;
+
     internal void CacheWorldShape()
     {
         _cached = AsCapsule();
         _cachedPos = Node.WorldPosition;
         _cachedHalf = Vector2.Abs(Size * Node.WorldScale) / 2;
+        var (a, b, r) = _cached;
+        var reach = new Vector2(r);
+        if (Shape == ColliderShape.Box) reach = Vector2.Max(reach, _cachedHalf);
+        BoundsMin = Vector2.Min(a, b) - reach;
+        BoundsMax = Vector2.Max(a, b) + reach;
     }
 
     internal bool OverlapsCached(Collider other)

@@ -80,22 +80,27 @@ public sealed class Engine
 
     public Node? Find(string name) => Current?.Find(name) ?? Persistent.Find(name);
 
-    internal IEnumerable<Screen> OpenScreens()
+    // The open screens of this phase of the frame: the current one (if any), then the persistent one.
+    readonly Screen[] _open = new Screen[2];
+
+    int OpenScreens()
     {
-        if (Current != null) yield return Current;
-        yield return Persistent;
+        int n = 0;
+        if (Current != null) _open[n++] = Current;
+        _open[n++] = Persistent;
+        return n;
     }
 
     public void Frame(float seconds)
     {
         Time.Advance(seconds);
         RunPosted();
-        foreach (var s in OpenScreens().ToArray()) s.RunStarts();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunStarts();
         Ui.Process(Input);
         if (Time.DeltaTime > 0) Physics.StepTriggers();
-        foreach (var s in OpenScreens().ToArray()) s.RunUpdates();
-        foreach (var s in OpenScreens().ToArray()) s.Scheduler.Tick();
-        foreach (var s in OpenScreens().ToArray()) s.RunLateUpdates();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunUpdates();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].Scheduler.Tick();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunLateUpdates();
         if (_pendingScreen != null) ApplyPendingScreen();
         Audio.Update();
         Services.PrefsFile?.SaveIfDue(Prefs, Time.RealTime);
@@ -104,7 +109,12 @@ public sealed class Engine
     void RunPosted()
     {
         Action[] todo;
-        lock (_posted) { todo = _posted.ToArray(); _posted.Clear(); }
+        lock (_posted)
+        {
+            if (_posted.Count == 0) return;
+            todo = _posted.ToArray();
+            _posted.Clear();
+        }
         foreach (var a in todo) Guard("posted callback", a);
     }
 
@@ -134,29 +144,39 @@ public sealed class Engine
     /// <summary>Draws the open screens in order.</summary>
     public void Render(ICanvas canvas)
     {
-        foreach (var s in OpenScreens().ToArray())
+        for (int i = 0, n = OpenScreens(); i < n; i++) Render(_open[i], canvas);
+    }
+
+    void Render(Screen s, ICanvas canvas)
+    {
+        var order = s.Order;
+        var nodes = order.Nodes;
+        var visuals = order.Visuals;
+        var owner = order.VisualNode;
+        int poseOf = -1;
+        var pose = default(DrawPose);
+        for (int i = 0; i < visuals.Count; i++)
         {
-            s.CollectDrawOrder(_drawList);
-            foreach (var n in _drawList)
+            var v = visuals[i];
+            if (!v.Visible) continue;
+            if (owner[i] != poseOf)
             {
-                var pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
-                if (pose.Alpha <= 0.001f) continue;
-                foreach (var c in n.Components)
-                {
-                    if (c is not Visual v || !v.Visible) continue;
-                    try { v.Draw(canvas, pose); }
-                    catch (Exception ex)
-                    {
-                        if (_reported.Add("draw " + n.Name + ex.Message))
-                            Log.Error($"drawing '{n.Name}' failed: {ex.GetType().Name}: {ex.Message}");
-                    }
-                }
+                poseOf = owner[i];
+                var n = nodes[poseOf];
+                pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
+            }
+            if (pose.Alpha <= 0.001f) continue;
+            try { v.Draw(canvas, pose); }
+            catch (Exception ex)
+            {
+                var name = nodes[poseOf].Name;
+                if (_reported.Add("draw " + name + ex.Message))
+                    Log.Error($"drawing '{name}' failed: {ex.GetType().Name}: {ex.Message}");
             }
         }
     }
 
     readonly HashSet<string> _reported = new();
-    readonly List<Node> _drawList = new();
 
     internal void Guard(string what, Action action, bool once = false)
     {

@@ -13,25 +13,26 @@ public sealed class UiSystem
 
     public Component? Hovered => _hovered;
 
-    /// <summary>The topmost button, slider or blocker under a point, in drawing order.</summary>
-    readonly List<Node> _nodes = new();
+    /// <summary>The topmost button, slider or blocker under a point, in drawing order (the persistent screen on top).</summary>
+    public Component? TopmostAt(Vector2 p) => TopmostIn(_game.Persistent, p) ?? (_game.Current is { } s ? TopmostIn(s, p) : null);
 
-    public Component? TopmostAt(Vector2 p)
+    static Component? TopmostIn(Screen s, Vector2 p)
     {
-        Component? top = null;
-        foreach (var s in _game.OpenScreens())
+        var targets = s.Order.PointerTargets;
+        for (int i = targets.Count - 1; i >= 0; i--)
         {
-            s.CollectDrawOrder(_nodes);
-            foreach (var n in _nodes)
-                foreach (var c in n.Components)
-                {
-                    if (!c.IsLive) continue;
-                    if (c is Button b && b.Contains(p)) top = b;
-                    else if (c is Slider sl && sl.Contains(p)) top = sl;
-                    else if (c is PointerBlocker pb && pb.Contains(p)) top = pb;
-                }
+            var c = targets[i];
+            if (!c.IsLive) continue;
+            bool hit = c switch
+            {
+                Button b => b.Contains(p),
+                Slider sl => sl.Contains(p),
+                PointerBlocker pb => pb.Contains(p),
+                _ => false,
+            };
+            if (hit) return c;
         }
-        return top;
+        return null;
     }
 
     internal void Process(IInput input)

@@ -1,7 +1,11 @@
 using BenchmarkDotNet.Running;
 using Dotwise.Bench;
 
-if (args.Length > 1 && args[0] == "perframe") { AllocProbe.PerFrame(args[1]); return; }
-if (args.Length > 0 && args[0] == "alloc") { AllocProbe.Run(); return; }
-if (args.Length > 1 && args[0] == "alloc-trace") { AllocTrace.Run(args[1], args.Length > 2 && args[2] == "draw"); return; }
+switch (args.FirstOrDefault())
+{
+    case "alloc": Probe.Alloc(); return;
+    case "perframe" when args.Length > 1: Probe.PerFrame(args[1]); return;
+    case "alloc-trace" when args.Length > 1: AllocTrace.Run(args[1], args.Length > 2 && args[2] == "draw"); return;
+    case "timing": Probe.Timing(); return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

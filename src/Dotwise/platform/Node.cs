@@ -65,9 +65,18 @@ public sealed class Node
         for (int i = 0; i < _children.Count; i++) _children[i].MarkTransformDirty();
     }
 
+    /// <summary>Counts changes of the world position or scale (not alpha), for those that keep shapes derived from them.</summary>
+    internal int WorldStamp
+    {
+        get { UpdateWorld(); return _worldStamp; }
+    }
+    int _worldStamp;
+
     void UpdateWorld()
     {
         if (!_worldDirty) return;
+        var oldPosition = _worldPosition;
+        var oldScale = _worldScale;
         if (Parent == null)
         {
             _worldScale = _localScale * _animScale;
@@ -82,6 +91,7 @@ public sealed class Node
             _worldAlpha = Parent._worldAlpha * _alpha * _animAlpha;
         }
         _worldDirty = false;
+        if (oldPosition != _worldPosition || oldScale != _worldScale) _worldStamp++;
     }
 
     public Vector2 WorldScale { get { UpdateWorld(); return _worldScale; } }

@@ -7,13 +7,24 @@ public sealed class Physics2D
 {
     public const int AllLayers = ~0;
     readonly Engine _game;
-    HashSet<(Collider, Collider)> _touching = new();
-    HashSet<(Collider, Collider)> _now = new();
+    // Full steps are numbered; a listener's touch lists are only trusted from the step before.
+    long _step = 1;
+    bool _anyTouching;
+    // What the last full step saw: with the same tree and layout only moved colliders are tested again.
+    Screen? _lastScreen;
+    int _lastTree, _lastLayout, _count;
     readonly List<Collider> _live = new();
+    readonly List<Collider> _listeners = new();
+    readonly List<Collider> _moved = new();
+    readonly List<Collider> _fresh = new();
+    // Collects are numbered too, so a collider knows whether it was live in the one before.
+    int _liveStamp = 1, _moveStamp;
     readonly List<int> _order = new();
     readonly List<long> _entered = new();
     readonly List<(Collider Listener, Collider Other)> _notify = new();
     Component[] _compBuf = new Component[8];
+    float[] _keys = new float[64];
+    int[] _idx = new int[64];
 
     internal Physics2D(Engine game) { _game = game; }
 
@@ -48,61 +59,153 @@ public sealed class Physics2D
         var s = _game.Current;
         if (s == null) return;
         var order = s.Order;
-        bool anyListener = false;
-        var owners = order.ControllerColliders;
-        for (int i = 0; i < owners.Count && !anyListener; i++)
-            anyListener = owners[i].IsTrigger && owners[i].IsLive && HasLiveController(owners[i].Node);
-        if (!anyListener && _touching.Count == 0) return;
+        _entered.Clear();
+        _moved.Clear();
+        if (s != _lastScreen || s.LayoutVersion != _lastLayout) StepAll(s, order);
+        else if (s.TreeVersion != _lastTree)
+        {
+            // Nodes came or went: if the listeners are the same, only new and moved colliders need a test.
+            if (Collect(order)) StepChanged();
+            else Sweep();
+            _lastTree = s.TreeVersion;
+        }
+        else StepChanged();
+        if (_entered.Count == 0) return;
 
-        _live.Clear();
+        // Notices go out in drawing order of the listener, then of the other collider.
+        _entered.Sort();
+        var cols = order.Colliders;
+        _notify.Clear();
+        for (int k = 0; k < _entered.Count; k++)
+            _notify.Add((cols[(int)(_entered[k] / _count)], cols[(int)(_entered[k] % _count)]));
+        for (int k = 0; k < _notify.Count; k++) Notify(s, _notify[k].Listener, _notify[k].Other);
+        _notify.Clear();
+    }
+
+    /// <summary>
+    /// Takes this step's live colliders from the screen order, keeping what each was in the last
+    /// step: those that were not live then go into the moved list (to be tested), those that
+    /// went are forgotten by the listeners. False when the set of listeners changed.
+    /// </summary>
+    bool Collect(ScreenOrder order)
+    {
+        _liveStamp++;
+        bool sameListeners = true;
+        _fresh.Clear();
+        _listeners.Clear();
         var all = order.Colliders;
+        _count = all.Count;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
+            c.Index = i;
             if (!c.IsLive) continue;
-            c.CacheWorldShape();
-            c.Listens = c.IsTrigger && HasLiveController(c.Node);
-            _live.Add(c);
+            bool listens = c.IsTrigger && HasLiveController(c.Node);
+            bool wasLive = c.LiveStamp == _liveStamp - 1;
+            if (!wasLive || c.MovedSinceCached) { c.CacheWorldShape(); _moved.Add(c); }
+            if (wasLive ? listens != c.Listens : listens) sameListeners = false;
+            c.Listens = listens;
+            c.LiveStamp = _liveStamp;
+            _fresh.Add(c);
+            if (listens) _listeners.Add(c);
         }
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var gone = _live[i];
+            if (gone.LiveStamp == _liveStamp) continue;
+            if (gone.Listens) { sameListeners = false; continue; }
+            if (sameListeners) for (int k = 0; k < _listeners.Count; k++) _listeners[k].Untouch(gone);
+        }
+        _live.Clear();
+        _live.AddRange(_fresh);
+        _fresh.Clear();
+        return sameListeners;
+    }
+
+    /// <summary>Every pair whose bounds meet, after a new screen or a collider changed.</summary>
+    void StepAll(Screen s, ScreenOrder order)
+    {
+        _lastScreen = s;
+        _lastTree = s.TreeVersion;
+        _lastLayout = s.LayoutVersion;
+        Collect(order);
+        Sweep();
+    }
+
+    void Sweep()
+    {
+        if (_listeners.Count == 0 && !_anyTouching) return;
+        _step++;
+        _anyTouching = false;
+        for (int i = 0; i < _listeners.Count; i++) _listeners[i].BeginTouchStep(_step);
         SortByLeftEdge();
 
         // Sweep along x: only pairs whose bounds meet get the exact test.
-        _now.Clear();
-        _entered.Clear();
         for (int a = 0; a < _order.Count; a++)
         {
-            int i = _order[a];
-            var ci = _live[i];
+            var ci = _live[_order[a]];
             for (int b = a + 1; b < _order.Count; b++)
             {
-                int j = _order[b];
-                var cj = _live[j];
+                var cj = _live[_order[b]];
                 if (cj.BoundsMin.X > ci.BoundsMax.X) break;
                 if (!ci.Listens && !cj.Listens) continue;
                 if (cj.BoundsMin.Y > ci.BoundsMax.Y || cj.BoundsMax.Y < ci.BoundsMin.Y) continue;
                 if (ci.Node == cj.Node) continue;
-                if (ci.Listens && ci.OverlapsCached(cj)) Touch(ci, cj, i, j);
-                if (cj.Listens && cj.OverlapsCached(ci)) Touch(cj, ci, j, i);
+                if (ci.Listens && ci.OverlapsCached(cj)) Touch(ci, cj);
+                if (cj.Listens && cj.OverlapsCached(ci)) Touch(cj, ci);
             }
         }
-        (_touching, _now) = (_now, _touching);
-
-        // Notices go out in drawing order of the listener, then of the other collider.
-        _entered.Sort();
-        _notify.Clear();
-        int count = _live.Count;
-        for (int k = 0; k < _entered.Count; k++)
-            _notify.Add((_live[(int)(_entered[k] / count)], _live[(int)(_entered[k] % count)]));
-        for (int k = 0; k < _notify.Count; k++) Notify(s, _notify[k].Listener, _notify[k].Other);
-        _notify.Clear();
-        _live.Clear();
     }
 
-    void Touch(Collider listener, Collider other, int li, int oi)
+    /// <summary>Only the colliders that are new, moved or were scaled since the last step, against the others.</summary>
+    void StepChanged()
     {
-        var pair = (listener, other);
-        _now.Add(pair);
-        if (!_touching.Contains(pair)) _entered.Add((long)li * _live.Count + oi);
+        if (_listeners.Count == 0) return;
+        if (_moved.Count == 0)
+            for (int i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (!c.MovedSinceCached) continue;
+                c.CacheWorldShape();
+                _moved.Add(c);
+            }
+        if (_moved.Count == 0) return;
+        _moveStamp++;
+        for (int m = 0; m < _moved.Count; m++) _moved[m].MovedMark = _moveStamp;
+        // A moved listener is tested against everything.
+        for (int m = 0; m < _moved.Count; m++)
+        {
+            var l = _moved[m];
+            if (!l.Listens) continue;
+            l.RetouchAll();
+            for (int i = 0; i < _live.Count; i++)
+            {
+                var o = _live[i];
+                if (o.Node != l.Node && l.BoundsMeet(o) && l.OverlapsCached(o)) Touch(l, o);
+            }
+        }
+        // A still listener is tested against what moved.
+        for (int k = 0; k < _listeners.Count; k++)
+        {
+            var l = _listeners[k];
+            if (l.MovedMark == _moveStamp) continue;
+            for (int m = 0; m < _moved.Count; m++)
+            {
+                var o = _moved[m];
+                if (o.Node == l.Node) continue;
+                bool was = l.Untouch(o);
+                if (!l.BoundsMeet(o) || !l.OverlapsCached(o)) continue;
+                l.TouchAgain(o);
+                _anyTouching = true;
+                if (!was) _entered.Add((long)l.Index * _count + o.Index);
+            }
+        }
+    }
+
+    void Touch(Collider listener, Collider other)
+    {
+        _anyTouching = true;
+        if (listener.Touch(other)) _entered.Add((long)listener.Index * _count + other.Index);
     }
 
     void Notify(Screen s, Collider listener, Collider other)
@@ -120,9 +223,6 @@ public sealed class Physics2D
         Array.Clear(_compBuf, 0, n);
     }
 
-    float[] _keys = new float[64];
-    int[] _idx = new int[64];
-
     /// <summary>Orders the live colliders by the left edge of their bounds.</summary>
     void SortByLeftEdge()
     {
@@ -134,5 +234,13 @@ public sealed class Physics2D
         for (int i = 0; i < n; i++) _order.Add(_idx[i]);
     }
 
-    internal void Reset() => _touching.Clear();
+    /// <summary>Forgets every overlap (a new screen): the next step starts afresh.</summary>
+    internal void Reset()
+    {
+        _step += 2;
+        _anyTouching = false;
+        _lastScreen = null;
+        _live.Clear();
+        _listeners.Clear();
+    }
 }

@@ -31,6 +31,10 @@ public sealed class Screen
     public int TreeVersion { get; private set; }
     internal void TreeChanged() => TreeVersion++;
 
+    /// <summary>Counts changes of collider shapes and of controllers switched on or off.</summary>
+    public int LayoutVersion { get; private set; }
+    internal void Moved() => LayoutVersion++;
+
     readonly ScreenOrder _order = new();
     int _orderVersion = -1;
 

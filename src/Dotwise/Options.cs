@@ -14,6 +14,8 @@ public sealed class Options
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Help { get; private set; }
+    public bool FrameStats { get; private set; }
+    public bool NoFrameLimit { get; private set; }
 
     public const string Usage = """
         Usage: dotwise [options]
@@ -27,6 +29,10 @@ public sealed class Options
           --screenshot FILE     render some frames, save a PNG of the window to FILE, quit
           --frames N            how many frames --screenshot renders first (default 120)
           --size WxH            window size in pixels (default 540x960; at least 360x640)
+          --frame-stats         on exit, print one line of frame times (median, p95,
+                                logic) and bytes allocated per frame, after the first second
+          --no-frame-limit      draw frames as fast as possible (no vertical sync, no
+                                60 fps cap), for measuring with --frame-stats
           --help                show this help
         """;
 
@@ -47,6 +53,8 @@ public sealed class Options
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
+                case "--no-frame-limit": o.NoFrameLimit = true; break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }

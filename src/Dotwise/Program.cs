@@ -15,5 +15,9 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
-var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, options.ResolveDataDir());
+var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, options.ResolveDataDir())
+{
+    FrameStats = options.FrameStats,
+    NoFrameLimit = options.NoFrameLimit,
+};
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, screens));

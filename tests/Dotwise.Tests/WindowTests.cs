@@ -55,6 +55,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(game.HasExited);
     }
 
+    [Fact]
+    public void FrameStatsPrintOneLineOfTheFramesAfterTheFirstSecond()
+    {
+        string shot = Path.Combine(_dir, "menu.png");
+
+        var result = GameProcess.Run(["--data-dir", _dir, "--screen", "MainMenu", "--screenshot", shot, "--frames", "150", "--frame-stats", "--no-frame-limit"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var lines = result.Output.Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(lines);
+        var m = System.Text.RegularExpressions.Regex.Match(line,
+            @"^frame-stats: frames (\d+), median (\d+\.\d\d) ms, p95 (\d+\.\d\d) ms, logic (\d+\.\d\d) ms, allocated (\d+) bytes/frame\r?$");
+        Assert.True(m.Success, line);
+        int frames = int.Parse(m.Groups[1].Value);
+        // Unlimited frames: the second after the first is not the 150 frames' whole run.
+        Assert.InRange(frames, 1, 149);
+        Assert.True(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) >= double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), line);
+    }
+
     /// <summary>Copies a screenshot to tests/Dotwise.Tests/artifacts/ so a person can look at it.</summary>
     private static void KeepForPeople(string file, string name)
     {

@@ -1,9 +1,16 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
 namespace Dotwise.Platform;
 
-public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir);
+public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir)
+{
+    /// <summary>Print the frame-stats line on exit.</summary>
+    public bool FrameStats { get; init; }
+    /// <summary>No vertical sync and no 60 fps cap: frames as fast as they can be drawn (for measuring).</summary>
+    public bool NoFrameLimit { get; init; }
+}
 
 /// <summary>
 /// The desktop window: a resizable window showing the 720 × 1280 canvas letterboxed and
@@ -18,7 +25,9 @@ public static class RaylibHost
     public static int Run(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.NoFrameLimit) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -27,7 +36,7 @@ public static class RaylibHost
         }
         Raylib.SetWindowMinSize(360, 640);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.NoFrameLimit ? 0 : 60);
 
         var input = new FrameInput();
         var audio = new RaylibAudio();
@@ -35,14 +44,32 @@ public static class RaylibHost
         var engine = createEngine(new EngineServicesBuilder(input, audio));
         int frames = 0;
         int status = 0;
+        var stats = new FrameStats();
+        var probe = new FrameProbe();
+        long firstFrame = 0, frameStart = 0, allocatedAtStart = 0;
+        double logicMs = 0, workMs = 0;
         bool wasHeld = false;
         try
         {
             while (true)
             {
+                // A frame is measured from its start to the next one's.
+                long now = Stopwatch.GetTimestamp();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                if (frameStart != 0)
+                {
+                    double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+                    stats.Add(Stopwatch.GetElapsedTime(firstFrame, frameStart).TotalSeconds, frameMs, logicMs, allocated - allocatedAtStart);
+                    probe.Add(workMs, frameMs);
+                }
+                else firstFrame = now;
+                frameStart = now;
+                allocatedAtStart = allocated;
+
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (engine.QuitRequested) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) probe.Visible = !probe.Visible;
 
                 var (scale, offset) = Letterbox();
                 if (Raylib.IsWindowMinimized())
@@ -69,7 +96,9 @@ public static class RaylibHost
                 input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                long logicStart = Stopwatch.GetTimestamp();
                 engine.Frame(dt);
+                logicMs = Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds;
                 if (engine.QuitRequested) break;
 
                 var bg = engine.Current?.Background ?? Rgba.Hex(0x15192B);
@@ -82,6 +111,8 @@ public static class RaylibHost
                 engine.Render(canvas);
                 Raylib.EndMode2D();
                 Raylib.EndScissorMode();
+                probe.Draw(Raylib.GetRenderWidth() / MathF.Max(1, Raylib.GetScreenWidth()));
+                workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 Raylib.EndDrawing();
 
                 frames++;
@@ -104,6 +135,7 @@ public static class RaylibHost
             engine.Shutdown();
             canvas.Dispose();
             Raylib.CloseWindow();
+            if (options.FrameStats) Console.WriteLine(stats.Summary());
         }
         return status;
     }

@@ -7,7 +7,7 @@ namespace Dotwise.Chapters;
 /// The four scenery pictures behind the chapter 3 path: dawn, lagoon, pine forest and night,
 /// in flat colours. Drawn in canvas units from the node's origin.
 /// </summary>
-public sealed class BackdropArt(int variant) : Visual
+public sealed class BackdropArt(int variant) : StaticArt
 {
     public const int Count = 4;
     public int Variant { get; } = variant;
@@ -20,7 +20,10 @@ public sealed class BackdropArt(int variant) : Visual
     static readonly (float X, float Y, float R)[] Bubbles =
         { (110f, 300f, 26f), (600f, 220f, 18f), (520f, 520f, 34f), (180f, 760f, 22f), (640f, 980f, 28f) };
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public override Vector2 BoundsMin => Vector2.Zero;
+    public override Vector2 BoundsMax => new(720, 1280);
+
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         float u = pose.Uniform, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);
@@ -81,11 +84,14 @@ public sealed class BackdropArt(int variant) : Visual
 }
 
 /// <summary>The flower pot the chapter 2 vines grow from, with its first shoot.</summary>
-public sealed class PotArt : Visual
+public sealed class PotArt : StaticArt
 {
     public const float X = 360, RimY = 1088;
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public override Vector2 BoundsMin => new(X - 90, RimY - 30);
+    public override Vector2 BoundsMax => new(X + 90, RimY + 100);
+
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         float u = pose.Uniform, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);

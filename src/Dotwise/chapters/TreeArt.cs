@@ -7,7 +7,7 @@ namespace Dotwise.Chapters;
 /// The Tree map's drawing: ground, a tapering trunk, a crown of soft leaf masses and one branch
 /// out to every level spot. Drawn in canvas units from the node's origin.
 /// </summary>
-public sealed class TreeArt(IReadOnlyList<Vector2> spots) : Visual
+public sealed class TreeArt(IReadOnlyList<Vector2> spots) : StaticArt
 {
     public const float TrunkX = 360, TrunkBottom = 1125, TrunkTop = 235;
 
@@ -41,7 +41,10 @@ public sealed class TreeArt(IReadOnlyList<Vector2> spots) : Visual
         return PathStroke.Curve(a, c, spot, 12);
     }
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public override Vector2 BoundsMin => new(0, 100);
+    public override Vector2 BoundsMax => new(720, 1200);
+
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         float u = pose.Uniform, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);

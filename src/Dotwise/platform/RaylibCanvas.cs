@@ -24,6 +24,46 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public float Zoom { get; set; } = 1f;
 
+    // The window camera of this frame, so pictures of static art can be made and drawn in between.
+    readonly RaylibPictures _pictures = new();
+    Camera2D _camera;
+    Rectangle _scissor;
+    bool _inFrame;
+
+    /// <summary>Starts drawing a frame: canvas units through a camera of <paramref name="zoom"/> at <paramref name="offset"/>, clipped to the canvas.</summary>
+    public void BeginFrame(Vector2 offset, float zoom, Rectangle scissor)
+    {
+        Zoom = zoom;
+        _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
+        _scissor = scissor;
+        _pictures.NextFrame();
+        _inFrame = true;
+        ResumeCamera();
+    }
+
+    public void EndFrame()
+    {
+        SuspendCamera();
+        _inFrame = false;
+    }
+
+    internal void SuspendCamera()
+    {
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    internal void ResumeCamera()
+    {
+        Raylib.BeginScissorMode((int)_scissor.X, (int)_scissor.Y, (int)_scissor.Width, (int)_scissor.Height);
+        Raylib.BeginMode2D(_camera);
+    }
+
+    public void DrawStatic(StaticArt art, DrawPose pose)
+    {
+        if (!_inFrame || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, this)) art.DrawArt(this, pose);
+    }
+
     // Printable ASCII and the few typographic marks the game's texts use.
     static readonly int[] Codepoints = Enumerable.Range(32, 95)
         .Concat(new[] { 0x2014, 0x2013, 0x00B7, 0x2026, 0x2019, 0x201C, 0x201D, 0x00D7, 0x2022, 0x00E9 })
@@ -88,6 +128,42 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         }
     }
 
+    /// <summary>One triangle strip with mitred joints, so a bend has no seams and no overlap, and round ends.</summary>
+    public unsafe void Polyline(ReadOnlySpan<Vector2> points, float width, Rgba color)
+    {
+        if (points.Length < 2 || width <= 0) return;
+        if (points.Length > 512) { for (int i = 1; i < points.Length; i++) Line(points[i - 1], points[i], width, color, roundCaps: i == 1 || i == points.Length - 1); return; }
+        var c = C(color);
+        float h = width / 2;
+        Span<Vector2> strip = stackalloc Vector2[points.Length * 2];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var before = i > 0 ? Normal(points[i - 1], points[i]) : Normal(points[0], points[1]);
+            var after = i < points.Length - 1 ? Normal(points[i], points[i + 1]) : before;
+            var miter = before + after;
+            float len = miter.Length();
+            miter = len < 1e-4f ? before : miter / len;
+            // The mitre's length grows as the bend sharpens; capped so a hairpin stays near the line.
+            float reach = h / MathF.Max(0.5f, Vector2.Dot(miter, before));
+            // Right side first: raylib culls triangles wound the other way.
+            strip[2 * i] = points[i] - miter * reach;
+            strip[2 * i + 1] = points[i] + miter * reach;
+        }
+        fixed (Vector2* p = strip) Raylib.DrawTriangleStrip(p, strip.Length, c);
+        if (width > 2)
+        {
+            Raylib.DrawCircleSector(points[0], h, 0, 360, Segments(h), c);
+            Raylib.DrawCircleSector(points[^1], h, 0, 360, Segments(h), c);
+        }
+    }
+
+    static Vector2 Normal(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-6f ? Vector2.UnitY : new Vector2(-d.Y, d.X) / len;
+    }
+
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
     {
         // raylib wants counter-clockwise order on screen; accept either.
@@ -146,6 +222,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         var def = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values) if (f.Texture.Id != def) Raylib.UnloadFont(f);
         _fonts.Clear();

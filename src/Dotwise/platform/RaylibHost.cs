@@ -24,6 +24,9 @@ public static class RaylibHost
 
     public static int Run(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
     {
+        // The font lookups ask fontconfig in processes of their own: let them run while the window opens.
+        var regularFont = Task.Run(() => FontLocator.Find(Log.Info));
+        var boldFont = Task.Run(() => FontLocator.FindBold(Log.Info));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.NoFrameLimit) flags |= ConfigFlags.VSyncHint;
@@ -40,7 +43,7 @@ public static class RaylibHost
 
         var input = new FrameInput();
         var audio = new RaylibAudio();
-        var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
+        var canvas = new RaylibCanvas(regularFont.Result, boldFont.Result);
         var engine = createEngine(new EngineServicesBuilder(input, audio));
         int frames = 0;
         int status = 0;
@@ -104,13 +107,9 @@ public static class RaylibHost
                 var bg = engine.Current?.Background ?? Rgba.Hex(0x15192B);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToColor(bg));
-                canvas.Zoom = scale;
-                var camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = scale };
-                Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(CanvasWidth * scale), (int)MathF.Ceiling(CanvasHeight * scale));
-                Raylib.BeginMode2D(camera);
+                canvas.BeginFrame(offset, scale, new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)));
                 engine.Render(canvas);
-                Raylib.EndMode2D();
-                Raylib.EndScissorMode();
+                canvas.EndFrame();
                 probe.Draw(Raylib.GetRenderWidth() / MathF.Max(1, Raylib.GetScreenWidth()));
                 workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 Raylib.EndDrawing();

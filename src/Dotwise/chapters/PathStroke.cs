@@ -175,6 +175,20 @@ public sealed class Gradient(Vector2 size, Rgba top, Rgba bottom, int bands = 48
     // Flat bands: no edges to smooth.
     public override int Supersample => 1;
 
+    /// <summary>Left out while any child is shown: scenery pictures laid over the whole gradient hide it.</summary>
+    public bool HiddenUnderChildren { get; set; }
+
+    protected override bool IsShown
+    {
+        get
+        {
+            if (HiddenUnderChildren)
+                for (int i = 0; i < Node.ChildCount; i++)
+                    if (Node.GetChild(i).ActiveInHierarchy) return false;
+            return true;
+        }
+    }
+
     public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         var size = Size * pose.Scale;

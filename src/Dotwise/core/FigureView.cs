@@ -5,7 +5,7 @@ using Dotwise.Ui;
 namespace Dotwise.Core;
 
 /// <summary>A level's target figure drawn from its slots: a miniature board with the figure's segments.</summary>
-public sealed class FigureView : Visual
+public sealed class FigureView : StaticArt
 {
     public FigureView(BoardShape shape, IReadOnlyList<int> slots, Vector2 size)
     {
@@ -13,9 +13,18 @@ public sealed class FigureView : Visual
     }
 
     public BoardShape Shape { get; }
-    public Vector2 Size { get; set; }
-    public Rgba LineColor { get; set; } = Theme.Accent;
-    public Rgba DotColor { get; set; } = Theme.Dot.WithAlpha(0.35f);
+    Vector2 _size;
+    Rgba _lineColor = Theme.Accent, _dotColor = Theme.Dot.WithAlpha(0.35f);
+
+    // Each change makes the window draw the figure anew instead of its kept picture.
+    public Vector2 Size { get => _size; set { _size = value; Version++; } }
+    public Rgba LineColor { get => _lineColor; set { if (_lineColor != value) { _lineColor = value; Version++; } } }
+    public Rgba DotColor { get => _dotColor; set { if (_dotColor != value) { _dotColor = value; Version++; } } }
+
+    public override Vector2 BoundsMin => -BoundsHalf;
+    public override Vector2 BoundsMax => BoundsHalf;
+    // The box of the dots, and a margin for the dots' and lines' own width.
+    Vector2 BoundsHalf => Size / 2 + new Vector2(0.2f * MathF.Min(Size.X / (Shape.Cols - 1), Size.Y / MathF.Max(1, Shape.Rows - 1)) + 2);
 
     IReadOnlyList<int> _slots = Array.Empty<int>();
     bool[] _used = Array.Empty<bool>();
@@ -23,7 +32,7 @@ public sealed class FigureView : Visual
     public IReadOnlyList<int> Slots
     {
         get => _slots;
-        set { _slots = value; _used = UsedDots(Shape, value); }
+        set { _slots = value; _used = UsedDots(Shape, value); Version++; }
     }
 
     /// <summary>Entry d is set when dot d is an end of one of the slots (worked out when the slots are set, not per frame).</summary>
@@ -49,7 +58,7 @@ public sealed class FigureView : Visual
         return origin + new Vector2(col * step, row * step);
     }
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         var size = Size * pose.Scale;
         float step = MathF.Min(size.X / (Shape.Cols - 1), size.Y / MathF.Max(1, Shape.Rows - 1));

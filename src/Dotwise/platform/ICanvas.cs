@@ -63,7 +63,13 @@ public abstract class StaticArt : Visual
     /// <summary>Draws the shapes themselves.</summary>
     public abstract void DrawArt(ICanvas canvas, DrawPose pose);
 
-    public sealed override void Draw(ICanvas canvas, DrawPose pose) => canvas.DrawStatic(this, pose);
+    /// <summary>False while the art is known to be covered: nothing is drawn.</summary>
+    protected virtual bool IsShown => true;
+
+    public sealed override void Draw(ICanvas canvas, DrawPose pose)
+    {
+        if (IsShown) canvas.DrawStatic(this, pose);
+    }
 }
 
 /// <summary>A canvas that draws nothing but measures text roughly (used headless).</summary>

@@ -26,6 +26,8 @@ public static class RaylibHost
     {
         // The font lookups ask fontconfig in processes of their own: let them run while the window opens.
         var regularFont = Task.Run(() => FontLocator.Find(Log.Info));
+        // Opening the audio device takes a while (longer where there is none): it opens beside the window too.
+        var opening = Task.Run(() => new RaylibAudio());
         var boldFont = Task.Run(() => FontLocator.FindBold(Log.Info));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -35,6 +37,7 @@ public static class RaylibHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open a window (is a display available? under no desktop use xvfb-run)");
+            opening.Result.Shutdown();
             return 1;
         }
         Raylib.SetWindowMinSize(360, 640);
@@ -42,7 +45,7 @@ public static class RaylibHost
         Raylib.SetTargetFPS(options.NoFrameLimit ? 0 : 60);
 
         var input = new FrameInput();
-        var audio = new RaylibAudio();
+        var audio = opening.Result;
         var canvas = new RaylibCanvas(regularFont.Result, boldFont.Result);
         var engine = createEngine(new EngineServicesBuilder(input, audio));
         int frames = 0;

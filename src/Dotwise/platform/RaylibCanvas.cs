@@ -29,6 +29,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     Camera2D _camera;
     Rectangle _scissor;
     bool _inFrame;
+    float _renderScale = 1f;
 
     /// <summary>Starts drawing a frame: canvas units through a camera of <paramref name="zoom"/> at <paramref name="offset"/>, clipped to the canvas.</summary>
     public void BeginFrame(Vector2 offset, float zoom, Rectangle scissor)
@@ -36,6 +37,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         Zoom = zoom;
         _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
         _scissor = scissor;
+        _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
         _pictures.NextFrame();
         _inFrame = true;
         ResumeCamera();
@@ -61,7 +63,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public void DrawStatic(StaticArt art, DrawPose pose)
     {
-        if (!_inFrame || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, this)) art.DrawArt(this, pose);
+        if (!_inFrame || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
     }
 
     // Printable ASCII and the few typographic marks the game's texts use.

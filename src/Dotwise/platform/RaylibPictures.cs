@@ -16,7 +16,8 @@ internal sealed class RaylibPictures : IDisposable
     {
         public RenderTexture2D Target;
         public bool Loaded;
-        public int Width, Height, Supersample, Version;
+        public int Width, Height, Version;
+        public float PixelsPerPixel;
         public Vector2 Scale, Fraction;
         public float Zoom;
         public long LastUsed;
@@ -49,7 +50,7 @@ internal sealed class RaylibPictures : IDisposable
     /// drawn directly this frame (moving, or too large). <paramref name="offset"/> and
     /// <paramref name="zoom"/> are the window camera's.
     /// </summary>
-    public bool TryDraw(StaticArt art, DrawPose pose, Vector2 offset, float zoom, RaylibCanvas canvas)
+    public bool TryDraw(StaticArt art, DrawPose pose, Vector2 offset, float zoom, float renderScale, RaylibCanvas canvas)
     {
         if (Drawing) return false;
         // The art's box in window pixels.
@@ -59,13 +60,14 @@ internal sealed class RaylibPictures : IDisposable
         var max = Vector2.Max(a, b);
         var origin = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y));
         var fraction = min - origin;
-        int ss = Math.Clamp(art.Supersample, 1, 4);
+        // Texture pixels per window unit: the supersampling times the render size per window size (high-DPI screens).
+        float ss = Math.Clamp(art.Supersample, 1, 4) * renderScale;
         int w = (int)MathF.Ceiling(max.X - origin.X) + 1, h = (int)MathF.Ceiling(max.Y - origin.Y) + 1;
         if (w <= 0 || h <= 0 || w * ss > MaxSide || h * ss > MaxSide) return false;
 
         if (!_pictures.TryGetValue(art, out var p)) _pictures[art] = p = new Picture();
         p.LastUsed = _frame;
-        bool current = p.Loaded && p.Version == art.Version && p.Scale == pose.Scale && p.Zoom == zoom && p.Fraction == fraction;
+        bool current = p.Loaded && p.Version == art.Version && p.Scale == pose.Scale && p.Zoom == zoom && p.Fraction == fraction && p.PixelsPerPixel == ss;
         if (!current)
         {
             bool held = p.AskedVersion == art.Version && p.AskedScale == pose.Scale && p.AskedZoom == zoom && p.AskedFraction == fraction;
@@ -80,20 +82,22 @@ internal sealed class RaylibPictures : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         byte al = (byte)Math.Clamp((int)MathF.Round(pose.Alpha * 255), 0, 255);
         Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Width, -p.Height),
-            new Rectangle(origin.X, origin.Y, p.Width / (float)p.Supersample, p.Height / (float)p.Supersample),
+            new Rectangle(origin.X, origin.Y, p.Width / p.PixelsPerPixel, p.Height / p.PixelsPerPixel),
             Vector2.Zero, 0, new Color(al, al, al, al));
         Raylib.EndBlendMode();
         canvas.ResumeCamera();
         return true;
     }
 
-    void Make(Picture p, StaticArt art, DrawPose pose, Vector2 offset, float zoom, int w, int h, int ss, RaylibCanvas canvas)
+    void Make(Picture p, StaticArt art, DrawPose pose, Vector2 offset, float zoom, int w, int h, float ss, RaylibCanvas canvas)
     {
-        if (!p.Loaded || p.Width != w * ss || p.Height != h * ss)
+        int tw = (int)MathF.Ceiling(w * ss), th = (int)MathF.Ceiling(h * ss);
+        p.PixelsPerPixel = ss;
+        if (!p.Loaded || p.Width != tw || p.Height != th)
         {
             Unload(p);
-            p.Target = Raylib.LoadRenderTexture(w * ss, h * ss);
-            p.Width = w * ss; p.Height = h * ss; p.Supersample = ss;
+            p.Target = Raylib.LoadRenderTexture(tw, th);
+            p.Width = tw; p.Height = th;
             p.Loaded = p.Target.Id != 0;
             if (!p.Loaded) return;
             Raylib.SetTextureFilter(p.Target.Texture, TextureFilter.Bilinear);

@@ -60,7 +60,7 @@ public sealed class WindowTests : IDisposable
     {
         string shot = Path.Combine(_dir, "menu.png");
 
-        var result = GameProcess.Run(["--data-dir", _dir, "--screen", "MainMenu", "--screenshot", shot, "--frames", "150", "--frame-stats", "--no-frame-limit"], Timeout);
+        var result = GameProcess.Run(["--data-dir", _dir, "--screen", "MainMenu", "--screenshot", shot, "--frames", "150", "--frame-stats"], Timeout);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         var lines = result.Output.Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
@@ -69,8 +69,8 @@ public sealed class WindowTests : IDisposable
             @"^frame-stats: frames (\d+), median (\d+\.\d\d) ms, p95 (\d+\.\d\d) ms, logic (\d+\.\d\d) ms, allocated (\d+) bytes/frame\r?$");
         Assert.True(m.Success, line);
         int frames = int.Parse(m.Groups[1].Value);
-        // Unlimited frames: the second after the first is not the 150 frames' whole run.
-        Assert.InRange(frames, 1, 149);
+        // At 60 frames a second the 150 frames take 2.5 s: the first second's are left out.
+        Assert.InRange(frames, 20, 120);
         Assert.True(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) >= double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), line);
     }
 

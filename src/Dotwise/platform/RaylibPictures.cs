@@ -100,7 +100,8 @@ internal sealed class RaylibPictures : IDisposable
             p.Width = tw; p.Height = th;
             p.Loaded = p.Target.Id != 0;
             if (!p.Loaded) return;
-            Raylib.SetTextureFilter(p.Target.Texture, TextureFilter.Bilinear);
+            // One texel per window pixel, placed on whole pixels: the nearest texel is the exact one and costs less to fetch.
+            Raylib.SetTextureFilter(p.Target.Texture, ss == 1f ? TextureFilter.Point : TextureFilter.Bilinear);
         }
         canvas.SuspendCamera();
         Raylib.BeginTextureMode(p.Target);

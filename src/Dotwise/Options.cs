@@ -19,6 +19,8 @@ public sealed class Options
     public bool Version { get; private set; }
     public bool InstallDesktopEntry { get; private set; }
     public bool UninstallDesktopEntry { get; private set; }
+    public bool FrameStats { get; private set; }
+    public bool NoFrameLimit { get; private set; }
 
     public const string Usage = """
         Usage: dotwise [options]
@@ -42,6 +44,10 @@ public sealed class Options
                                 entry and icons under $XDG_DATA_HOME or ~/.local/share)
           --uninstall-desktop-entry
                                 take that entry and its icons out again
+          --frame-stats         on exit, print one line of frame times (median, p95,
+                                logic) and bytes allocated per frame, after the first second
+          --no-frame-limit      draw frames as fast as possible (no vertical sync, no
+                                60 fps cap), for measuring with --frame-stats
           --help                show this help
         """;
 
@@ -65,6 +71,8 @@ public sealed class Options
                 case "--version": o.Version = true; break;
                 case "--install-desktop-entry": o.InstallDesktopEntry = true; break;
                 case "--uninstall-desktop-entry": o.UninstallDesktopEntry = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
+                case "--no-frame-limit": o.NoFrameLimit = true; break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }

@@ -32,5 +32,7 @@ if (dataDir == null)
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)
 {
     Icons = Task.Run(AppIcon.ForWindow),
+    FrameStats = options.FrameStats,
+    NoFrameLimit = options.NoFrameLimit,
 };
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));

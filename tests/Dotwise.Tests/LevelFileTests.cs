@@ -166,4 +166,45 @@ public class LevelFileTests
         Assert.Contains("slot 9999", line);
         Assert.DoesNotContain(host.Prefs.Ints.Keys, k => k.StartsWith("CheckValue", StringComparison.Ordinal) && host.Prefs.GetInt(k) != 0);
     }
+
+    // --- parsed once per process ---
+
+    [Fact]
+    public void AFileIsParsedOnceAndEveryCallerOfTheFormsGetsItsOwnCopy()
+    {
+        const string name = "parsed-once.xml";
+        var xml = Levels(Obj("1", "42") + Obj("2", "43"));
+        var parsed = LevelFile.ReadParsed(xml, name);
+        Assert.Same(parsed, LevelFile.ReadParsed(new string(xml.AsSpan()), name));
+        Assert.Same(parsed.SolutionOf(1, 2), parsed.SolutionOf(1, 2));
+
+        var mine = LevelFile.ReadForms(xml, name);
+        mine[0]["1"] = "99";
+        Assert.Equal(new[] { 42, 43 }, LevelFile.SolutionOf(LevelFile.ReadForms(xml, name), 1, 2, name));
+        Assert.Equal(new[] { 42, 43 }, parsed.SolutionOf(1, 2));
+
+        // Another text under the same name is read anew.
+        Assert.Equal(new[] { 7 }, LevelFile.ReadParsed(Levels(Obj("1", "7")), name).SolutionOf(1, 1));
+    }
+
+    [Fact]
+    public void AnUnreadableFileFailsEachTimeAndGivesNoFigures()
+    {
+        const string name = "unreadable-once.xml";
+        for (int i = 0; i < 2; i++)
+            Assert.Contains(name, Assert.Throws<LevelFormatException>(() => LevelFile.ReadParsed("<levels><hint>", name)).Message);
+        Assert.Equal(0, FigureSet.FromFileCached("<levels><hint>", name, [1], BoardShape.Classic).Count);
+    }
+
+    [Fact]
+    public void FigureSetsAreSharedPerFileAndCountTable()
+    {
+        const string name = "figures-once.xml";
+        var xml = Levels(Obj("1", "42") + Obj("2", "43"));
+        int[] two = [2], one = [1];
+        var set = FigureSet.FromFileCached(xml, name, two, BoardShape.Classic);
+        Assert.Same(set, FigureSet.FromFileCached(xml, name, two, BoardShape.Classic));
+        Assert.Equal(new[] { 42, 43 }, set.SlotsOf(0));
+        Assert.Equal(new[] { 42 }, FigureSet.FromFileCached(xml, name, one, BoardShape.Classic).SlotsOf(0));
+    }
 }

@@ -29,6 +29,16 @@ public sealed class OptionsTests
         { ["-h"], "data= offline=False seed= screen= shot= frames=120 size=540x960 help=True" },
     };
 
+    [Fact]
+    public void MeasuringOptionsAreOffUnlessAsked()
+    {
+        var plain = Options.Parse([], ScreenNamesOfTheGame, out _)!;
+        Assert.False(plain.FrameStats || plain.NoFrameLimit);
+        var asked = Options.Parse(["--frame-stats", "--no-frame-limit", "--frames", "600"], ScreenNamesOfTheGame, out _)!;
+        Assert.True(asked.FrameStats && asked.NoFrameLimit);
+        Assert.Equal(600, asked.Frames);
+    }
+
     [Theory]
     [MemberData(nameof(GoodArguments))]
     public void GoodArgumentsParse(string[] args, string expected)

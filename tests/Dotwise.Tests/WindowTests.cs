@@ -90,6 +90,51 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void FrameStatsPrintOneLineOfTheFramesAfterTheFirstSecond()
+    {
+        string shot = Path.Combine(_dir, "menu.png");
+
+        var result = GameProcess.Run(["--data-dir", _dir, "--screen", "MainMenu", "--screenshot", shot, "--frames", "150", "--frame-stats"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var lines = result.Output.Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(lines);
+        var m = System.Text.RegularExpressions.Regex.Match(line,
+            @"^frame-stats: frames (\d+), median (\d+\.\d\d) ms, p95 (\d+\.\d\d) ms, logic (\d+\.\d\d) ms, allocated (\d+) bytes/frame\r?$");
+        Assert.True(m.Success, line);
+        int frames = int.Parse(m.Groups[1].Value);
+        // At 60 frames a second the 150 frames take 2.5 s: the first second's are left out.
+        Assert.InRange(frames, 20, 120);
+        Assert.True(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) >= double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), line);
+    }
+
+    /// <summary>
+    /// The Tree map's tree is drawn from a kept picture: it must land where the shapes would,
+    /// upright, in its own colours (the bark on the trunk, the ground under it).
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 800)]
+    public void TheTreeMapsPictureSitsWhereItsShapesWould(int width, int height)
+    {
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), """{"int":{"isFirstTime":1,"IsMainLoaded":1,"chapterDisplay":1},"float":{},"text":{}}""");
+        string shot = Path.Combine(_dir, $"tree-{width}.png");
+
+        var result = GameProcess.Run(["--data-dir", _dir, "--screen", "LevelSelection", "--screenshot", shot, "--frames", "150", "--size", $"{width}x{height}"], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var image = PngReader.Read(shot);
+        float scale = Math.Min(width / 720f, height / 1280f);
+        float left = MathF.Floor((width - 720 * scale) / 2), top = MathF.Floor((height - 1280 * scale) / 2);
+        uint At(float x, float y) => image[(int)(left + x * scale), (int)(top + y * scale)] >> 8;
+        static bool Near(uint rgb, uint want) =>
+            Math.Abs((int)(rgb >> 16) - (int)(want >> 16)) <= 6 && Math.Abs((int)((rgb >> 8) & 0xFF) - (int)((want >> 8) & 0xFF)) <= 6 && Math.Abs((int)(rgb & 0xFF) - (int)(want & 0xFF)) <= 6;
+        Assert.True(Near(At(366, 700), 0x7A5A43), $"trunk: #{At(366, 700):X6}");
+        Assert.True(Near(At(150, 1140), 0x1B2E26), $"ground: #{At(150, 1140):X6}");
+        Assert.False(Near(At(150, 300), 0x1B2E26), $"sky: #{At(150, 300):X6}");
+    }
+
     /// <summary>Copies a screenshot to tests/Dotwise.Tests/artifacts/ so a person can look at it.</summary>
     private static void KeepForPeople(string file, string name)
     {

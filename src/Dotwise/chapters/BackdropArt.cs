@@ -7,7 +7,7 @@ namespace Dotwise.Chapters;
 /// The four scenery pictures behind the chapter 3 path: dawn, lagoon, pine forest and night,
 /// in flat colours. Drawn in canvas units from the node's origin.
 /// </summary>
-public sealed class BackdropArt(int variant) : Visual
+public sealed class BackdropArt(int variant) : StaticArt
 {
     public const int Count = 4;
     public int Variant { get; } = variant;
@@ -17,7 +17,13 @@ public sealed class BackdropArt(int variant) : Visual
         (0x2B1F4F, 0xC8685A), (0x0E2F4A, 0x1B7A86), (0x0F2A22, 0x3B6B45), (0x070B1F, 0x27305C),
     };
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    static readonly (float X, float Y, float R)[] Bubbles =
+        { (110f, 300f, 26f), (600f, 220f, 18f), (520f, 520f, 34f), (180f, 760f, 22f), (640f, 980f, 28f) };
+
+    public override Vector2 BoundsMin => Vector2.Zero;
+    public override Vector2 BoundsMax => new(720, 1280);
+
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         float u = pose.Uniform, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);
@@ -46,7 +52,7 @@ public sealed class BackdropArt(int variant) : Visual
                     for (int x = 0; x < 720; x += 24)
                         canvas.Line(P(x, y + 10 * MathF.Sin((x + row * 40) / 60f)), P(x + 24, y + 10 * MathF.Sin((x + 24 + row * 40) / 60f)), 4 * u, A(new Rgba(1, 1, 1, 0.07f)));
                 }
-                foreach (var (x, y, r) in new[] { (110f, 300f, 26f), (600f, 220f, 18f), (520f, 520f, 34f), (180f, 760f, 22f), (640f, 980f, 28f) })
+                foreach (var (x, y, r) in Bubbles)
                     canvas.Ring(P(x, y), (r - 4) * u, r * u, 0, 360, A(new Rgba(1, 1, 1, 0.16f)));
                 break;
             case 2: // pine forest under a pale moon
@@ -78,11 +84,14 @@ public sealed class BackdropArt(int variant) : Visual
 }
 
 /// <summary>The flower pot the chapter 2 vines grow from, with its first shoot.</summary>
-public sealed class PotArt : Visual
+public sealed class PotArt : StaticArt
 {
     public const float X = 360, RimY = 1088;
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public override Vector2 BoundsMin => new(X - 90, RimY - 30);
+    public override Vector2 BoundsMax => new(X + 90, RimY + 100);
+
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         float u = pose.Uniform, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);

@@ -47,6 +47,8 @@ public static class Chapter3Display
     {
         var shell = MapWidgets.Shell(container, 3, "CHAPTER 3", Rgba.Hex(0x101427), Rgba.Hex(0x1A1F3A));
         var ch = new Chapter3 { ProgressText = shell.Progress };
+        // The scenery pictures cover the whole display: the gradient under them would be painted for nothing.
+        shell.Background.Get<Gradient>()!.HiddenUnderChildren = true;
 
         for (int a = 0; a < BackdropArt.Count; a++)
         {

@@ -52,10 +52,11 @@ public sealed class LevelInitial : Controller
         slideGuard?.Hide();
     }
 
-    readonly BackKeyRouter _back = new();
+    BackKeyRouter? _back;
 
     /// <summary>The back key leads to the main menu (the maps have no panels of their own to close).</summary>
-    protected internal override void Update() => _back.Tick(Screen, Input, () => true, () => Game.LoadScreen(ScreenNames.MainMenu));
+    protected internal override void Update() =>
+        (_back ??= new BackKeyRouter(() => true, () => Game.LoadScreen(ScreenNames.MainMenu))).Tick(Screen, Input);
 
     public void rightArrowClick(int n)
     {

@@ -22,7 +22,7 @@ public static class LevelSelectionScreen
         mainBg.LocalScale = new Vector2(MapClips.BehindScale);
         var childBg = Widgets.Child(carousel, "childBg", Widgets.CanvasCenter);
         // Drawn over everything behind and under the display in front: the dim of the back row.
-        childBg.Add(new Image(Widgets.CanvasSize, new Sprite("dim", Shape.Rect), Theme.Background.WithAlpha(MapClips.BehindDim)));
+        childBg.Add(new BackRowDim(mainBg, Widgets.CanvasSize, Theme.Background.WithAlpha(MapClips.BehindDim)));
 
         // Only seen when the stored display number names no display.
         var empty = s.CreateRoot("NoChapterDisplay", active: false);
@@ -51,6 +51,20 @@ public static class LevelSelectionScreen
         li.slideGuard = guard;
         li.noDisplay = empty;
         node.SetActive(true);
+    }
+
+    /// <summary>
+    /// The veil over the back row. Over the bare background it changes nothing, so it is only
+    /// drawn while a display waits behind (a full-window fill is not free).
+    /// </summary>
+    sealed class BackRowDim(Node backRow, Vector2 size, Rgba color) : Visual
+    {
+        public override void Draw(ICanvas canvas, DrawPose pose)
+        {
+            bool behind = false;
+            for (int i = 0; i < backRow.ChildCount && !behind; i++) behind = backRow.GetChild(i).ActiveInHierarchy;
+            if (behind) canvas.FillRect(pose.Position, size * pose.Scale, color.WithAlpha(color.A * pose.Alpha));
+        }
     }
 
     // The centre image sits in the display's idle layer, its second child.

@@ -25,8 +25,12 @@ public static class MapClips
     public const string Reveal = "MapReveal";
     public const string BackdropIn = "MapBackdropIn";
 
-    public static string Out(int display) => $"Chap{display}Anim";
-    public static string ComeIn(int display) => $"Chap{display}AnimRev";
+    public static string Out(int display) => (uint)display < OutNames.Length ? OutNames[display] : $"Chap{display}Anim";
+    public static string ComeIn(int display) => (uint)display < ComeInNames.Length ? ComeInNames[display] : $"Chap{display}AnimRev";
+
+    // Named once: a slide asks for them every time.
+    static readonly string[] OutNames = Enumerable.Range(0, 4).Select(d => $"Chap{d}Anim").ToArray();
+    static readonly string[] ComeInNames = Enumerable.Range(0, 4).Select(d => $"Chap{d}AnimRev").ToArray();
 
     public static readonly string[] SlideInNames =
         { "Chapter1Mainleft", "Chapter2MainLeft", "Chapter2MainRight", "Chapter3MainRight" };

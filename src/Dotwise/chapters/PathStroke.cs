@@ -89,17 +89,23 @@ public sealed class PathStroke : Visual
         }
     }
 
+    // The drawn part of the line in canvas units, made anew each frame into one buffer.
+    Vector2[] _drawn = Array.Empty<Vector2>();
+
     void Stroke(ICanvas canvas, DrawPose pose, float from, float to, float width, Rgba col)
     {
-        var (prev, _) = At(from);
+        if (_drawn.Length < _points.Length + 1) _drawn = new Vector2[_points.Length + 1];
+        int n = 0;
+        var (start, _) = At(from);
+        _drawn[n++] = pose.Map(start);
         for (int i = 1; i < _points.Length; i++)
         {
             if (_at[i] <= from) continue;
             var (p, _) = _at[i] >= to ? At(to) : (_points[i], Vector2.Zero);
-            canvas.Line(pose.Map(prev), pose.Map(p), width, col);
-            prev = p;
+            _drawn[n++] = pose.Map(p);
             if (_at[i] >= to) break;
         }
+        canvas.Polyline(_drawn.AsSpan(0, n), width, col);
     }
 
     void DrawLeaves(ICanvas canvas, DrawPose pose, float end)
@@ -155,13 +161,35 @@ public sealed class PathStroke : Visual
 }
 
 /// <summary>A vertical colour gradient filling a rectangle centred on its node.</summary>
-public sealed class Gradient(Vector2 size, Rgba top, Rgba bottom, int bands = 48) : Visual
+public sealed class Gradient(Vector2 size, Rgba top, Rgba bottom, int bands = 48) : StaticArt
 {
-    public Vector2 Size { get; set; } = size;
-    public Rgba Top { get; set; } = top;
-    public Rgba Bottom { get; set; } = bottom;
+    Vector2 _size = size;
+    Rgba _top = top, _bottom = bottom;
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public Vector2 Size { get => _size; set { _size = value; Version++; } }
+    public Rgba Top { get => _top; set { _top = value; Version++; } }
+    public Rgba Bottom { get => _bottom; set { _bottom = value; Version++; } }
+
+    public override Vector2 BoundsMin => -Size / 2;
+    public override Vector2 BoundsMax => Size / 2;
+    // Flat bands: no edges to smooth.
+    public override int Supersample => 1;
+
+    /// <summary>Left out while any child is shown: scenery pictures laid over the whole gradient hide it.</summary>
+    public bool HiddenUnderChildren { get; set; }
+
+    protected override bool IsShown
+    {
+        get
+        {
+            if (HiddenUnderChildren)
+                for (int i = 0; i < Node.ChildCount; i++)
+                    if (Node.GetChild(i).ActiveInHierarchy) return false;
+            return true;
+        }
+    }
+
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         var size = Size * pose.Scale;
         float h = size.Y / bands;

@@ -7,7 +7,7 @@ namespace Dotwise.Chapters;
 /// The Tree map's drawing: ground, a tapering trunk, a crown of soft leaf masses and one branch
 /// out to every level spot. Drawn in canvas units from the node's origin.
 /// </summary>
-public sealed class TreeArt(IReadOnlyList<Vector2> spots) : Visual
+public sealed class TreeArt(IReadOnlyList<Vector2> spots) : StaticArt
 {
     public const float TrunkX = 360, TrunkBottom = 1125, TrunkTop = 235;
 
@@ -26,6 +26,9 @@ public sealed class TreeArt(IReadOnlyList<Vector2> spots) : Visual
     };
 
     public IReadOnlyList<Vector2> Spots { get; } = spots;
+    readonly Vector2[][] _branches = spots.Select(s => BranchTo(s).ToArray()).ToArray();
+
+    static readonly (float Dx, float Len)[] Roots = { (-1f, 110f), (1f, 120f), (-0.4f, 60f), (0.5f, 70f) };
 
     public static float TrunkAt(float y) => TrunkX + 9 * MathF.Sin((TrunkBottom - y) / 180f);
 
@@ -38,7 +41,10 @@ public sealed class TreeArt(IReadOnlyList<Vector2> spots) : Visual
         return PathStroke.Curve(a, c, spot, 12);
     }
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public override Vector2 BoundsMin => new(0, 100);
+    public override Vector2 BoundsMax => new(720, 1200);
+
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         float u = pose.Uniform, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);
@@ -46,7 +52,7 @@ public sealed class TreeArt(IReadOnlyList<Vector2> spots) : Visual
 
         // Ground and roots.
         canvas.FillRounded(P(360, 1150), new Vector2(560, 56) * u, 28 * u, A(Ground));
-        foreach (var (dx, len) in new[] { (-1f, 110f), (1f, 120f), (-0.4f, 60f), (0.5f, 70f) })
+        foreach (var (dx, len) in Roots)
             canvas.Line(P(TrunkX, TrunkBottom - 10), P(TrunkX + dx * len, TrunkBottom + 22), 16 * u, A(BarkDark));
 
         // Crown, two tones for depth.
@@ -66,14 +72,14 @@ public sealed class TreeArt(IReadOnlyList<Vector2> spots) : Visual
         // Branches, thinner towards the top, with a pair of leaves each.
         for (int i = 0; i < Spots.Count; i++)
         {
-            var pts = BranchTo(Spots[i]);
+            var pts = _branches[i];
             float w = 17 - 8 * i / (float)Math.Max(1, Spots.Count - 1);
-            for (int k = 1; k < pts.Count; k++) canvas.Line(P(pts[k - 1].X, pts[k - 1].Y), P(pts[k].X, pts[k].Y), w * u, A(Bark));
-            var mid = pts[pts.Count / 2];
-            var dir = Vector2.Normalize(pts[pts.Count / 2 + 1] - mid);
+            for (int k = 1; k < pts.Length; k++) canvas.Line(P(pts[k - 1].X, pts[k - 1].Y), P(pts[k].X, pts[k].Y), w * u, A(Bark));
+            var mid = pts[pts.Length / 2];
+            var dir = Vector2.Normalize(pts[pts.Length / 2 + 1] - mid);
             var n = new Vector2(-dir.Y, dir.X);
             PathStroke.Leaf(canvas, P(mid.X, mid.Y), Vector2.Normalize(dir - n * 1.1f), 30 * u, A(Leaf));
-            var near = pts[pts.Count / 4];
+            var near = pts[pts.Length / 4];
             PathStroke.Leaf(canvas, P(near.X, near.Y), Vector2.Normalize(dir + n * 1.1f), 24 * u, A(Leaf));
         }
     }

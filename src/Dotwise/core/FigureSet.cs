@@ -24,18 +24,37 @@ public sealed class FigureSet
         var figures = new List<int[]>();
         try
         {
-            var forms = LevelFile.ReadForms(xmlText, fileName);
+            var forms = LevelFile.ReadParsed(xmlText, fileName).Forms;
             for (int i = 0; i < forms.Count; i++)
             {
                 var slots = new List<int>();
                 int n = i < counts.Count ? counts[i] : LevelFile.MaxOrdinal;
                 for (int k = 1; k <= n; k++)
-                    if (forms[i].TryGetValue(k.ToString(), out var t) && LevelFile.TryReadSlot(t, shape, out var s)) slots.Add(s);
+                    if (forms[i].TryGetValue(LevelFile.OrdinalText(k), out var t) && LevelFile.TryReadSlot(t, shape, out var s)) slots.Add(s);
                 figures.Add(slots.ToArray());
             }
         }
         catch (LevelFormatException) { /* the level loader reports it */ }
         return new FigureSet(shape, figures);
+    }
+
+    static readonly Dictionary<string, (string Text, IReadOnlyList<int> Counts, BoardShape Shape, FigureSet Set)> Shared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <see cref="FromFile"/> made once per file name, text, count table and board shape, and
+    /// shared (a figure set never changes).
+    /// </summary>
+    public static FigureSet FromFileCached(string xmlText, string fileName, IReadOnlyList<int> counts, BoardShape shape)
+    {
+        lock (Shared)
+        {
+            if (Shared.TryGetValue(fileName, out var known) && ReferenceEquals(known.Counts, counts) && known.Shape == shape
+                && (ReferenceEquals(known.Text, xmlText) || string.Equals(known.Text, xmlText, StringComparison.Ordinal)))
+                return known.Set;
+            var set = FromFile(xmlText, fileName, counts, shape);
+            Shared[fileName] = (xmlText, counts, shape, set);
+            return set;
+        }
     }
 
     public static readonly Vector2 CardSize = new(420, 270);

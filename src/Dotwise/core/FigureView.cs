@@ -5,18 +5,49 @@ using Dotwise.Ui;
 namespace Dotwise.Core;
 
 /// <summary>A level's target figure drawn from its slots: a miniature board with the figure's segments.</summary>
-public sealed class FigureView : Visual
+public sealed class FigureView : StaticArt
 {
     public FigureView(BoardShape shape, IReadOnlyList<int> slots, Vector2 size)
     {
-        Shape = shape; Slots = slots; Size = size;
+        Shape = shape; Size = size; Slots = slots;
     }
 
     public BoardShape Shape { get; }
-    public IReadOnlyList<int> Slots { get; set; }
-    public Vector2 Size { get; set; }
-    public Rgba LineColor { get; set; } = Theme.Accent;
-    public Rgba DotColor { get; set; } = Theme.Dot.WithAlpha(0.35f);
+    Vector2 _size;
+    Rgba _lineColor = Theme.Accent, _dotColor = Theme.Dot.WithAlpha(0.35f);
+
+    // Each change makes the window draw the figure anew instead of its kept picture.
+    public Vector2 Size { get => _size; set { _size = value; Version++; } }
+    public Rgba LineColor { get => _lineColor; set { if (_lineColor != value) { _lineColor = value; Version++; } } }
+    public Rgba DotColor { get => _dotColor; set { if (_dotColor != value) { _dotColor = value; Version++; } } }
+
+    public override Vector2 BoundsMin => -BoundsHalf;
+    public override Vector2 BoundsMax => BoundsHalf;
+    // The box of the dots, and a margin for the dots' and lines' own width.
+    Vector2 BoundsHalf => Size / 2 + new Vector2(0.2f * MathF.Min(Size.X / (Shape.Cols - 1), Size.Y / MathF.Max(1, Shape.Rows - 1)) + 2);
+
+    IReadOnlyList<int> _slots = Array.Empty<int>();
+    bool[] _used = Array.Empty<bool>();
+
+    public IReadOnlyList<int> Slots
+    {
+        get => _slots;
+        set { _slots = value; _used = UsedDots(Shape, value); Version++; }
+    }
+
+    /// <summary>Entry d is set when dot d is an end of one of the slots (worked out when the slots are set, not per frame).</summary>
+    static bool[] UsedDots(BoardShape shape, IReadOnlyList<int> slots)
+    {
+        var used = new bool[shape.DotCount + 1];
+        for (int i = 0; i < slots.Count; i++)
+        {
+            int s = slots[i];
+            if (s < 1 || s > shape.SlotCount) continue;
+            var (a, b) = shape.DotsOf(s);
+            used[a] = true; used[b] = true;
+        }
+        return used;
+    }
 
     /// <summary>The distance between neighbouring dots of a miniature of <paramref name="size"/>.</summary>
     public static float StepFor(BoardShape shape, Vector2 size) => MathF.Min(size.X / (shape.Cols - 1), size.Y / MathF.Max(1, shape.Rows - 1));
@@ -30,27 +61,24 @@ public sealed class FigureView : Visual
         return origin + new Vector2(col * step, row * step);
     }
 
-    public override void Draw(ICanvas canvas, DrawPose pose)
+    public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
         var size = Size * pose.Scale;
         float step = StepFor(Shape, size);
         float width = MathF.Max(2f, step * 0.14f);
-        var used = new HashSet<int>();
-        foreach (var s in Slots)
-        {
-            if (s < 1 || s > Shape.SlotCount) continue;
-            var (a, b) = Shape.DotsOf(s);
-            used.Add(a); used.Add(b);
-        }
+        var used = _used;
         for (int d = 1; d <= Shape.DotCount; d++)
         {
             var p = pose.Position + DotPosition(Shape, d, size);
-            var c = used.Contains(d) ? LineColor : DotColor;
-            canvas.FillCircle(p, step * (used.Contains(d) ? 0.1f : 0.07f), c.WithAlpha(c.A * pose.Alpha));
+            bool on = d < used.Length && used[d];
+            var c = on ? LineColor : DotColor;
+            canvas.FillCircle(p, step * (on ? 0.1f : 0.07f), c.WithAlpha(c.A * pose.Alpha));
         }
         var lc = LineColor.WithAlpha(LineColor.A * pose.Alpha);
-        foreach (var s in Slots)
+        var slots = _slots;
+        for (int i = 0; i < slots.Count; i++)
         {
+            int s = slots[i];
             if (s < 1 || s > Shape.SlotCount) continue;
             var (a, b) = Shape.DotsOf(s);
             canvas.Line(pose.Position + DotPosition(Shape, a, size), pose.Position + DotPosition(Shape, b, size), width, lc);

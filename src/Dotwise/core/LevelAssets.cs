@@ -31,4 +31,11 @@ public static class LevelAssets
             return text;
         }
     }
+
+    /// <summary>The levels of a shipped file, parsed once per process; throws <see cref="LevelFormatException"/> for a file that cannot be read.</summary>
+    public static ParsedLevels Levels(string fileName) => LevelFile.ReadParsed(Read(fileName), fileName);
+
+    /// <summary>The figure objects of a shipped file, made once per process for a count table.</summary>
+    public static FigureSet Figures(string fileName, IReadOnlyList<int> counts, BoardShape shape) =>
+        FigureSet.FromFileCached(Read(fileName), fileName, counts, shape);
 }

@@ -16,8 +16,37 @@ public static class LevelFile
     public const int MaxOrdinal = 75;
     public const string NameKey = "name";
 
-    /// <summary>The levels of a file as maps from ordinal (and "name") to text, in file order.</summary>
+    /// <summary>The levels of a file as maps from ordinal (and "name") to text, in file order; the caller's own copy.</summary>
     public static List<Dictionary<string, string>> ReadForms(string xmlText, string fileName)
+    {
+        var parsed = ReadParsed(xmlText, fileName);
+        var copy = new List<Dictionary<string, string>>(parsed.Count);
+        for (int i = 0; i < parsed.Count; i++) copy.Add(new Dictionary<string, string>(parsed.Forms[i], StringComparer.Ordinal));
+        return copy;
+    }
+
+    /// <summary>
+    /// The levels of a file, parsed once per process for each file name and text and shared by
+    /// every caller (read only). A file that cannot be read throws each time it is asked for.
+    /// </summary>
+    public static ParsedLevels ReadParsed(string xmlText, string fileName)
+    {
+        lock (Parsed)
+        {
+            if (Parsed.TryGetValue(fileName, out var known) && (ReferenceEquals(known.Text, xmlText) || string.Equals(known.Text, xmlText, StringComparison.Ordinal)))
+                return known.Levels ?? throw new LevelFormatException(known.Error!);
+            ParsedLevels? levels = null;
+            string? error = null;
+            try { levels = new ParsedLevels(fileName, Parse(xmlText, fileName)); }
+            catch (LevelFormatException ex) { error = ex.Message; }
+            Parsed[fileName] = (xmlText, levels, error);
+            return levels ?? throw new LevelFormatException(error!);
+        }
+    }
+
+    static readonly Dictionary<string, (string Text, ParsedLevels? Levels, string? Error)> Parsed = new(StringComparer.Ordinal);
+
+    static List<Dictionary<string, string>> Parse(string xmlText, string fileName)
     {
         var doc = new XmlDocument { XmlResolver = null };
         try
@@ -57,6 +86,11 @@ public static class LevelFile
         return forms;
     }
 
+    static readonly string[] Ordinals = Enumerable.Range(0, MaxOrdinal + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The text of an ordinal as a level file writes it (made once for 0 to 75).</summary>
+    public static string OrdinalText(int i) => (uint)i < Ordinals.Length ? Ordinals[i] : i.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Exactly the texts "1" to "75": decimal, no sign, no leading zero, no spaces.</summary>
     public static bool IsOrdinal(string value)
     {
@@ -70,7 +104,7 @@ public static class LevelFile
     /// Every slot must be one of <paramref name="board"/> (the classic board unless told): a level with a
     /// slot the board lacks could never be solved.
     /// </summary>
-    public static int[] SolutionOf(List<Dictionary<string, string>> forms, int level, int count, string fileName, BoardShape? board = null)
+    public static int[] SolutionOf(IReadOnlyList<IReadOnlyDictionary<string, string>> forms, int level, int count, string fileName, BoardShape? board = null)
     {
         board ??= BoardShape.Classic;
         if (level < 1 || level > forms.Count)
@@ -79,7 +113,7 @@ public static class LevelFile
         var slots = new int[count];
         for (int i = 1; i <= count; i++)
         {
-            var key = i.ToString(CultureInfo.InvariantCulture);
+            var key = OrdinalText(i);
             if (!map.TryGetValue(key, out var text))
                 throw new LevelFormatException($"{fileName} level {level}: ordinal {i} of {count} is missing");
             if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int slot))
@@ -96,4 +130,34 @@ public static class LevelFile
         int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out slot) && IsOnBoard(slot, board);
 
     static bool IsOnBoard(int slot, BoardShape board) => slot >= 1 && slot <= board.SlotCount;
+}
+
+/// <summary>The levels of one level file as parsed once; shared, so never changed.</summary>
+public sealed class ParsedLevels
+{
+    readonly Dictionary<string, string>[] _forms;
+    readonly Dictionary<(int Level, int Count, BoardShape Board), int[]> _solutions = new();
+
+    internal ParsedLevels(string fileName, List<Dictionary<string, string>> forms)
+    {
+        FileName = fileName;
+        _forms = forms.ToArray();
+    }
+
+    public string FileName { get; }
+    public int Count => _forms.Length;
+    public IReadOnlyList<IReadOnlyDictionary<string, string>> Forms => _forms;
+
+    /// <summary>The hint order of a level (see <see cref="LevelFile.SolutionOf"/>), worked out once; the caller may keep it but not change it.</summary>
+    public int[] SolutionOf(int level, int count, BoardShape? board = null)
+    {
+        board ??= BoardShape.Classic;
+        lock (_solutions)
+        {
+            if (_solutions.TryGetValue((level, count, board), out var slots)) return slots;
+            slots = LevelFile.SolutionOf(_forms, level, count, FileName, board);
+            _solutions[(level, count, board)] = slots;
+            return slots;
+        }
+    }
 }

@@ -206,8 +206,11 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     }
 
     /// <summary>The clock as shown: whole seconds with two digits at least, capped at 100 s +.</summary>
-    public static string ClockText(float seconds) =>
-        (int)seconds > 99 ? "100 s +" : ((int)seconds).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + " s";
+    public static string ClockText(float seconds) => ClockTexts[Math.Clamp((int)seconds, 0, 100)];
+
+    /// <summary>Every text the clock can show, made once: the clock's frame makes no string.</summary>
+    static readonly string[] ClockTexts = Enumerable.Range(0, 101)
+        .Select(t => t > 99 ? "100 s +" : t.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + " s").ToArray();
 
     internal static void SetButtonTint(Button button, Rgba tint)
     {

@@ -13,13 +13,13 @@ public static class NameNumber
     /// <summary>The number in a name; a name that breaks the rule throws, stopping the step that met it.</summary>
     public static int Parse(string name)
     {
-        string digits = name.Length switch
+        // Read in place: the touch handling parses the dot under the pointer every frame.
+        ReadOnlySpan<char> digits = name.Length switch
         {
-            < 6 => name.Length > PrefixLength ? name.Substring(PrefixLength, 1) : "",
-            6 => name.Substring(PrefixLength, 1),
-            7 => name.Substring(PrefixLength, 2),
-            8 => name.Substring(PrefixLength, 3),
-            _ => "",
+            6 => name.AsSpan(PrefixLength, 1),
+            7 => name.AsSpan(PrefixLength, 2),
+            8 => name.AsSpan(PrefixLength, 3),
+            _ => ReadOnlySpan<char>.Empty,
         };
         if (!int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             throw new FormatException($"object name '{name}' does not end in its number");

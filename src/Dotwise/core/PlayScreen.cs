@@ -32,14 +32,14 @@ public abstract partial class PlayScreen : Controller
     public int level;
 
     readonly Dictionary<Label, Coroutine> _noticeTimers = new();
-    readonly BackKeyRouter _back = new();
+    BackKeyRouter? _back;
     Coroutine? _pauseTimer;
 
     // --- every frame ---
 
     /// <summary>The back key closes the topmost panel first, and opens the home confirmation only when the home button could.</summary>
     protected internal override void Update() =>
-        _back.Tick(Screen, Input, () => backBtn.Interactable && backBtn.IsLive, () => ClickOnHome(HomeAction.Open));
+        (_back ??= new BackKeyRouter(() => backBtn.Interactable && backBtn.IsLive, () => ClickOnHome(HomeAction.Open))).Tick(Screen, Input);
 
     /// <summary>
     /// Keeps the tools shut where they cannot act (a level that has ended, the erase tutorial) and

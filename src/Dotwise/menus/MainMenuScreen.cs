@@ -127,11 +127,18 @@ public static class MainMenuScreen
     }
 
     /// <summary>Covers the map's overflow with the background and keeps the pointer off hidden icons.</summary>
+    /// <summary>
+    /// Swallows taps on the map's overflow and covers it where it can still show: icons and
+    /// banners fade out before they reach the view's edge, so only a band beside it is painted.
+    /// </summary>
     static void Mask(Node parent, string name, float top, float bottom)
     {
         var size = new Vector2(Widgets.CanvasSize.X, bottom - top);
         var n = Widgets.Child(parent, name, new Vector2(Widgets.CanvasCenter.X, (top + bottom) / 2));
-        n.Add(new Image(size, new Sprite(name, Shape.Rect), Theme.Background));
+        float band = MathF.Min(size.Y, ChapterMap.IconDiameter);
+        bool above = top <= 0;
+        var paint = Widgets.Child(n, name + "Paint", new Vector2(0, above ? size.Y / 2 - band / 2 : -size.Y / 2 + band / 2));
+        paint.Add(new Image(new Vector2(size.X, band), new Sprite(name, Shape.Rect), Theme.Background));
         n.Add(new PointerBlocker(size));
     }
 

@@ -15,6 +15,8 @@ public sealed class MapView : Controller
 
     public Node Panel = null!;
     public Label? ChapterTag;
+    // Built once: the tag is set every frame.
+    static readonly string[] ChapterTagTexts = { "CHAPTER 1", "CHAPTER 2", "CHAPTER 3" };
 
     /// <summary>The last press turned into a drag: the icon under it must not open.</summary>
     public bool Dragged { get; private set; }
@@ -71,7 +73,7 @@ public sealed class MapView : Controller
     protected internal override void LateUpdate()
     {
         FadeAtEdges();
-        if (ChapterTag != null) ChapterTag.Text = "CHAPTER " + ChapterMap.ChapterAt(Offset);
+        if (ChapterTag != null) ChapterTag.Text = ChapterTagTexts[ChapterMap.ChapterAt(Offset) - 1];
     }
 
     /// <summary>Icons and banners fade as they reach the window's top and bottom edges.</summary>

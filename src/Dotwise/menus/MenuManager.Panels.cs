@@ -256,13 +256,14 @@ public sealed partial class MenuManager
 
     // The back key closes the topmost panel first; with none up it asks to leave the game. A
     // press that brought the player here from another screen counts once it has been let go.
-    readonly BackKeyRouter _back = new();
+    BackKeyRouter? _back;
 
     protected internal override void Update()
     {
         // A back press that cancels typing in a text field is the field's.
+        _back ??= new BackKeyRouter(() => true, ShowHomeMessage);
         if (Game.Ui.BackTaken) { _back.Swallow(); return; }
-        _back.Tick(Screen, Input, () => true, ShowHomeMessage);
+        _back.Tick(Screen, Input);
     }
 
     /// <summary>The exit confirmation (the back key, and the menu's power button).</summary>

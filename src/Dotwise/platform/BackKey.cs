@@ -24,7 +24,7 @@ public sealed class BackClosable(Action close) : Component
 /// usable). A press that opened the screen's action keeps calling it while the key is held; a key
 /// already held when the screen opened counts once it has been let go.
 /// </summary>
-public sealed class BackKeyRouter
+public sealed class BackKeyRouter(Func<bool> canAct, Action act)
 {
     readonly List<Node> _scratch = new();
     bool _wasHeld = true;
@@ -37,7 +37,8 @@ public sealed class BackKeyRouter
         _repeating = false;
     }
 
-    public void Tick(Screen screen, IInput input, Func<bool> canAct, Action act)
+    /// <summary>One frame of the key; the screen's action and its test are made once, so a frame allocates nothing.</summary>
+    public void Tick(Screen screen, IInput input)
     {
         bool held = input.BackHeld;
         bool pressed = held && !_wasHeld;

@@ -8,20 +8,28 @@ public enum ColliderShape { Circle, Box, Capsule }
 /// A 2D collider for point hit tests and trigger-enter notices. Shapes are in the node's own
 /// space: a circle at the node, a box centred on it, or a capsule between two points.
 /// </summary>
-public sealed class Collider : Component
+public sealed partial class Collider : Component
 {
     public static Collider Circle(float radius, bool trigger = true) => new() { Shape = ColliderShape.Circle, Radius = radius, IsTrigger = trigger };
     public static Collider Box(Vector2 size, bool trigger = true) => new() { Shape = ColliderShape.Box, Size = size, IsTrigger = trigger };
     public static Collider Capsule(Vector2 a, Vector2 b, float radius, bool trigger = true) =>
         new() { Shape = ColliderShape.Capsule, A = a, B = b, Radius = radius, IsTrigger = trigger };
 
-    public ColliderShape Shape { get; set; }
-    public float Radius { get; set; }
-    public Vector2 Size { get; set; }
-    public Vector2 A { get; set; }
-    public Vector2 B { get; set; }
-    public bool IsTrigger { get; set; } = true;
-    public bool Enabled { get; set; } = true;
+    ColliderShape _shape;
+    float _radius;
+    Vector2 _size, _a, _b;
+    bool _isTrigger = true, _enabled = true;
+
+    // Every change tells the screen, so the trigger step can tell when nothing has moved.
+    void Changed() => (Node as Node)?.Screen?.Moved();
+
+    public ColliderShape Shape { get => _shape; set { _shape = value; Changed(); } }
+    public float Radius { get => _radius; set { _radius = value; Changed(); } }
+    public Vector2 Size { get => _size; set { _size = value; Changed(); } }
+    public Vector2 A { get => _a; set { _a = value; Changed(); } }
+    public Vector2 B { get => _b; set { _b = value; Changed(); } }
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; Changed(); } }
+    public bool Enabled { get => _enabled; set { _enabled = value; Changed(); } }
     protected override bool IsEnabledSelf => Enabled;
 
     float ScaleUniform => MathF.Min(MathF.Abs(Node.WorldScale.X), MathF.Abs(Node.WorldScale.Y));
@@ -52,11 +60,28 @@ public sealed class Collider : Component
     (Vector2 a, Vector2 b, float r) _cached;
     Vector2 _cachedPos, _cachedHalf;
 
+    // Bounds of the cached shape, for the trigger step's broad phase.
+    internal Vector2 BoundsMin, BoundsMax;
+
+    internal bool BoundsMeet(Collider o) =>
+        o.BoundsMin.X <= BoundsMax.X && o.BoundsMax.X >= BoundsMin.X && o.BoundsMin.Y <= BoundsMax.Y && o.BoundsMax.Y >= BoundsMin.Y;
+
+    int _shapeStamp = -1;
+
+    /// <summary>Whether the node has moved or been scaled since the shape was last cached.</summary>
+    internal bool MovedSinceCached => Node.WorldStamp != _shapeStamp;
+
     internal void CacheWorldShape()
     {
+        _shapeStamp = Node.WorldStamp;
         _cached = AsCapsule();
         _cachedPos = Node.WorldPosition;
         _cachedHalf = Vector2.Abs(Size * Node.WorldScale) / 2;
+        var (a, b, r) = _cached;
+        var reach = new Vector2(r);
+        if (Shape == ColliderShape.Box) reach = Vector2.Max(reach, _cachedHalf);
+        BoundsMin = Vector2.Min(a, b) - reach;
+        BoundsMax = Vector2.Max(a, b) + reach;
     }
 
     internal bool OverlapsCached(Collider other)

@@ -21,6 +21,7 @@ public abstract class Controller : Component
             if (_enabled == value) return;
             _enabled = value;
             if (Node == null || Node.Screen == null) return;
+            Node.Screen.Moved();
             if (value && Node.ActiveInHierarchy) InternalActivate();
             else if (!value) CallDisable();
         }

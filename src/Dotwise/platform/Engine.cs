@@ -81,43 +81,46 @@ public sealed class Engine
 
     public Node? Find(string name) => Current?.Find(name) ?? Persistent.Find(name);
 
-    internal IEnumerable<Screen> OpenScreens()
-    {
-        if (Current != null) yield return Current;
-        yield return Persistent;
-    }
+    // The open screens of this phase of the frame: the current one (if any), then the persistent one.
+    readonly Screen[] _open = new Screen[2];
 
-    readonly Screen[] _screens = new Screen[2];
-
-    /// <summary>The open screens as they are now, in a reused array: a frame's phases allocate nothing.</summary>
-    int TakeScreens()
+    int OpenScreens()
     {
         int n = 0;
-        if (Current != null) _screens[n++] = Current;
-        _screens[n++] = Persistent;
+        if (Current != null) _open[n++] = Current;
+        _open[n++] = Persistent;
         return n;
     }
+
 
     public void Frame(float seconds)
     {
         Time.Advance(seconds);
         RunPosted();
-        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].RunStarts();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunStarts();
         Ui.Process(Input);
         if (Time.DeltaTime > 0) Physics.StepTriggers();
-        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].RunUpdates();
-        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].Scheduler.Tick();
-        for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].RunLateUpdates();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunUpdates();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].Scheduler.Tick();
+        for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunLateUpdates();
         if (_pendingScreen != null) ApplyPendingScreen();
         Audio.Update();
         Services.PrefsFile?.SaveIfDue(Prefs, Time.RealTime);
     }
 
+    // Callbacks are taken over into this list each frame, so running them allocates nothing.
+    readonly List<Action> _running = new();
+
     void RunPosted()
     {
-        Action[] todo;
-        lock (_posted) { todo = _posted.ToArray(); _posted.Clear(); }
-        foreach (var a in todo) Guard("posted callback", a);
+        lock (_posted)
+        {
+            if (_posted.Count == 0) return;
+            _running.AddRange(_posted);
+            _posted.Clear();
+        }
+        for (int i = 0; i < _running.Count; i++) Guard("posted callback", _running[i]);
+        _running.Clear();
     }
 
     void ApplyPendingScreen()
@@ -147,39 +150,49 @@ public sealed class Engine
     /// <summary>Draws the open screens in order.</summary>
     public void Render(ICanvas canvas)
     {
-        foreach (var s in OpenScreens().ToArray())
+        for (int i = 0, n = OpenScreens(); i < n; i++) Render(_open[i], canvas);
+    }
+
+    void Render(Screen s, ICanvas canvas)
+    {
+        var order = s.Order;
+        var nodes = order.Nodes;
+        var visuals = order.Visuals;
+        var owner = order.VisualNode;
+        int poseOf = -1;
+        var pose = default(DrawPose);
+        for (int i = 0; i < visuals.Count; i++)
         {
-            s.CollectDrawOrder(_drawList);
-            foreach (var n in _drawList)
+            var v = visuals[i];
+            if (!v.Visible) continue;
+            if (owner[i] != poseOf)
             {
-                var pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
-                if (pose.Alpha <= 0.001f) continue;
-                foreach (var c in n.Components)
+                poseOf = owner[i];
+                var n = nodes[poseOf];
+                pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
+            }
+            if (pose.Alpha <= 0.001f) continue;
+            try
+            {
+                // A turned node draws upright about its own position, and the canvas turns it.
+                if (pose.Turned && v.TurnsWithNode)
                 {
-                    if (c is not Visual v || !v.Visible) continue;
-                    try
-                    {
-                        // A turned node draws upright about its own position, and the canvas turns it.
-                        if (pose.Turned && v.TurnsWithNode)
-                        {
-                            canvas.BeginTurn(pose.Position);
-                            try { v.Draw(canvas, pose with { Scale = -pose.Scale }); }
-                            finally { canvas.EndTurn(); }
-                        }
-                        else v.Draw(canvas, pose);
-                    }
-                    catch (Exception ex)
-                    {
-                        if (_reported.Add("draw " + n.Name + ex.Message))
-                            Log.Error($"drawing '{n.Name}' failed: {ex.GetType().Name}: {ex.Message}");
-                    }
+                    canvas.BeginTurn(pose.Position);
+                    try { v.Draw(canvas, pose with { Scale = -pose.Scale }); }
+                    finally { canvas.EndTurn(); }
                 }
+                else v.Draw(canvas, pose);
+            }
+            catch (Exception ex)
+            {
+                var name = nodes[poseOf].Name;
+                if (_reported.Add("draw " + name + ex.Message))
+                    Log.Error($"drawing '{name}' failed: {ex.GetType().Name}: {ex.Message}");
             }
         }
     }
 
     readonly HashSet<string> _reported = new();
-    readonly List<Node> _drawList = new();
 
     internal void Guard(string what, Action action, bool once = false)
     {

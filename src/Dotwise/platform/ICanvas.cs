@@ -25,6 +25,15 @@ public interface ICanvas
     /// <summary>Until <see cref="EndTurn"/>, everything drawn is turned by 180° about <paramref name="about"/>.</summary>
     void BeginTurn(Vector2 about) { }
     void EndTurn() { }
+
+    /// <summary>A thick line through the points, round at its two ends only.</summary>
+    void Polyline(ReadOnlySpan<Vector2> points, float width, Rgba color)
+    {
+        for (int i = 1; i < points.Length; i++) Line(points[i - 1], points[i], width, color, roundCaps: i == 1 || i == points.Length - 1);
+    }
+
+    /// <summary>Draws static art; a canvas may keep a picture of it and draw that while the pose holds.</summary>
+    void DrawStatic(StaticArt art, DrawPose pose) => art.DrawArt(this, pose);
 }
 
 /// <summary>Where a node is drawn: its world position, scale and alpha.</summary>
@@ -43,6 +52,32 @@ public abstract class Visual : Component
     public abstract void Draw(ICanvas canvas, DrawPose pose);
     /// <summary>Whether a turned node's drawing is turned with it (not for what is drawn in world space).</summary>
     public virtual bool TurnsWithNode => true;
+}
+
+/// <summary>
+/// A drawing that depends on nothing but where it is drawn (ground, a tree, scenery). The window
+/// keeps a picture of it while its pose holds and draws that, instead of its many shapes.
+/// </summary>
+public abstract class StaticArt : Visual
+{
+    /// <summary>The drawing's extent in the node's own space; nothing is drawn outside it.</summary>
+    public abstract Vector2 BoundsMin { get; }
+    public abstract Vector2 BoundsMax { get; }
+    /// <summary>Pixels of the picture per pixel of the window: above 1 for shapes whose edges need smoothing.</summary>
+    public virtual int Supersample => 2;
+    /// <summary>Bumped when the drawing itself changes, so a kept picture is made again.</summary>
+    public int Version { get; protected set; }
+
+    /// <summary>Draws the shapes themselves.</summary>
+    public abstract void DrawArt(ICanvas canvas, DrawPose pose);
+
+    /// <summary>False while the art is known to be covered: nothing is drawn.</summary>
+    protected virtual bool IsShown => true;
+
+    public sealed override void Draw(ICanvas canvas, DrawPose pose)
+    {
+        if (IsShown) canvas.DrawStatic(this, pose);
+    }
 }
 
 /// <summary>A canvas that draws nothing but measures text roughly (used headless).</summary>

@@ -53,7 +53,7 @@ public static class Icons
             case Icon.Star:
             case Icon.StarOutline:
                 {
-                    var pts = new Vector2[10];
+                    Span<Vector2> pts = stackalloc Vector2[10];
                     for (int i = 0; i < 10; i++)
                     {
                         float ang = -MathF.PI / 2 + i * MathF.PI / 5;

@@ -35,7 +35,19 @@ public sealed class Image : Visual
         float minSide = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y));
 
         if (ShadowBelow && baseColor.A > 0.05f)
-            canvas.FillRounded(center + new Vector2(0, 6 * pose.Uniform), size, Sprite.Corner * minSide * 0.5f, new Rgba(0, 0, 0, 0.28f * pose.Alpha * tint.A));
+        {
+            float drop = 6 * pose.Uniform, corner = Sprite.Corner * minSide * 0.5f;
+            var shadow = new Rgba(0, 0, 0, 0.28f * pose.Alpha * tint.A);
+            bool whole = baseColor.A < 0.999f || fill < 1f || Sprite.Shape is not (Shape.Rect or Shape.Rounded);
+            if (whole) canvas.FillRounded(center + new Vector2(0, drop), size, corner, shadow);
+            else
+            {
+                // Under an opaque card only the shadow's lower edge shows: paint just that band.
+                var full = Vector2.Abs(size);
+                float band = MathF.Min(full.Y, 2 * corner + drop);
+                canvas.FillRounded(new Vector2(center.X, center.Y + drop + full.Y / 2 - band / 2), new Vector2(full.X, band), corner, shadow);
+            }
+        }
 
         switch (Sprite.Shape)
         {

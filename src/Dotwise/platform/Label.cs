@@ -10,7 +10,30 @@ public sealed class Label : Visual
         Text = text; Size = size; Color = color ?? Rgba.White; Align = align; Bold = bold;
     }
 
-    public string Text { get; set; }
+    string _text = null!;
+    string[] _lines = { "" };
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (string.Equals(value, _text, StringComparison.Ordinal)) { _text = value; return; }
+            _text = value;
+            var text = value ?? "";
+            // A one-line text that needs no trimming is kept as it is (the clock changes every
+            // second): only a text with breaks is split, once per change, not once per frame.
+            if (text.IndexOf('\n') < 0 && (text.Length == 0 || !char.IsWhiteSpace(text[^1])))
+            {
+                if (_lines.Length != 1) _lines = new string[1];
+                _lines[0] = text;
+                return;
+            }
+            var lines = text.Split('\n');
+            for (int i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd();
+            _lines = lines;
+        }
+    }
     public float Size { get; set; }
     public Rgba Color { get; set; }
     public TextAlign Align { get; set; }
@@ -24,10 +47,10 @@ public sealed class Label : Visual
         if (size < 1f) return;
         var color = Color.WithAlpha(Color.A * pose.Alpha);
         if (color.A <= 0.001f) return;
-        var lines = Text.Split('\n');
+        var lines = _lines;
         float lineH = size * LineSpacing;
         float top = pose.Position.Y - (lines.Length * lineH - (lineH - size)) / 2;
         for (int i = 0; i < lines.Length; i++)
-            canvas.Text(lines[i].TrimEnd(), new Vector2(pose.Position.X, top + i * lineH), size, color, Align, Bold);
+            canvas.Text(lines[i], new Vector2(pose.Position.X, top + i * lineH), size, color, Align, Bold);
     }
 }

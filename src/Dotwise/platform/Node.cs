@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Dotwise.Platform;
@@ -23,35 +24,85 @@ public sealed class Node
     public Screen? Screen { get; internal set; }
     public bool Destroyed { get; private set; }
 
-    public Vector2 LocalPosition { get; set; }
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    Vector2 _localPosition, _animOffset;
+    Vector2 _localScale = Vector2.One, _animScale = Vector2.One;
+    float _alpha = 1f, _animAlpha = 1f;
+
+    public Vector2 LocalPosition { get => _localPosition; set { if (_localPosition != value) { _localPosition = value; MarkTransformDirty(); } } }
+    public Vector2 LocalScale { get => _localScale; set { if (_localScale != value) { _localScale = value; MarkTransformDirty(); } } }
     /// <summary>Group alpha: multiplies the alpha of everything drawn by this node and its children.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha { get => _alpha; set { if (_alpha != value) { _alpha = value; MarkTransformDirty(); } } }
 
     // Offsets owned by animation clips, kept apart from what the game logic sets,
     // so stopping a clip puts the node back exactly where the logic left it.
-    public Vector2 AnimOffset { get; set; }
-    public Vector2 AnimScale { get; set; } = Vector2.One;
-    public float AnimAlpha { get; set; } = 1f;
+    public Vector2 AnimOffset { get => _animOffset; set { if (_animOffset != value) { _animOffset = value; MarkTransformDirty(); } } }
+    public Vector2 AnimScale { get => _animScale; set { if (_animScale != value) { _animScale = value; MarkTransformDirty(); } } }
+    public float AnimAlpha { get => _animAlpha; set { if (_animAlpha != value) { _animAlpha = value; MarkTransformDirty(); } } }
 
-    public IReadOnlyList<Node> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Node> Children => new(_children);
+    public ListView<Component> Components => new(_components);
+    internal List<Component> ComponentList => _components;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public Vector2 WorldScale =>
-        Parent == null ? LocalScale * AnimScale : Parent.WorldScale * LocalScale * AnimScale;
+    // World transform, kept until this node or an ancestor moves. A dirty node's descendants are
+    // dirty too, so marking stops at the first node that already is.
+    bool _worldDirty = true;
+    Vector2 _worldPosition, _worldScale;
+    float _worldAlpha;
+
+    void MarkTransformDirty()
+    {
+        if (!_worldDirty) ForceTransformDirty();
+    }
+
+    void ForceTransformDirty()
+    {
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkTransformDirty();
+    }
+
+    /// <summary>Counts changes of the world position or scale (not alpha), for those that keep shapes derived from them.</summary>
+    internal int WorldStamp
+    {
+        get { UpdateWorld(); return _worldStamp; }
+    }
+    int _worldStamp;
+
+    void UpdateWorld()
+    {
+        if (!_worldDirty) return;
+        var oldPosition = _worldPosition;
+        var oldScale = _worldScale;
+        if (Parent == null)
+        {
+            _worldScale = _localScale * _animScale;
+            _worldPosition = _localPosition + _animOffset;
+            _worldAlpha = 1f * _alpha * _animAlpha;
+        }
+        else
+        {
+            Parent.UpdateWorld();
+            _worldScale = Parent._worldScale * _localScale * _animScale;
+            _worldPosition = Parent._worldPosition + (_localPosition + _animOffset) * Parent._worldScale;
+            _worldAlpha = Parent._worldAlpha * _alpha * _animAlpha;
+        }
+        _worldDirty = false;
+        if (oldPosition != _worldPosition || oldScale != _worldScale) _worldStamp++;
+    }
+
+    public Vector2 WorldScale { get { UpdateWorld(); return _worldScale; } }
 
     public Vector2 WorldPosition
     {
-        get => Parent == null ? LocalPosition + AnimOffset : Parent.WorldPosition + (LocalPosition + AnimOffset) * Parent.WorldScale;
+        get { UpdateWorld(); return _worldPosition; }
         set => LocalPosition = Parent == null ? value - AnimOffset : (value - Parent.WorldPosition) / Parent.WorldScale - AnimOffset;
     }
 
-    public float WorldAlpha => (Parent?.WorldAlpha ?? 1f) * Alpha * AnimAlpha;
+    public float WorldAlpha { get { UpdateWorld(); return _worldAlpha; } }
 
     public Node Add(Node child)
     {
@@ -65,14 +116,14 @@ public sealed class Node
         component.Node = this;
         _components.Add(component);
         component.OnAttached();
-        if (Screen != null) Screen.Register(component);
+        if (Screen != null) { Screen.Register(component); Screen.TreeChanged(); }
         if (_activeInHierarchy) component.InternalActivate();
         return component;
     }
 
     public T? Get<T>() where T : class
     {
-        foreach (var c in _components) if (c is T t) return t;
+        for (int i = 0; i < _components.Count; i++) if (_components[i] is T t) return t;
         return null;
     }
 
@@ -100,11 +151,14 @@ public sealed class Node
         if (parent != null && (parent == this || parent.IsDescendantOf(this)))
             throw new InvalidOperationException("a node cannot be its own ancestor");
         var world = WorldPosition;
+        Screen?.TreeChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        ForceTransformDirty();
         var newScreen = parent?.Screen;
         if (newScreen != Screen) AttachTo(newScreen);
+        Screen?.TreeChanged();
         if (keepWorldPosition) WorldPosition = world;
         RefreshActivation();
     }
@@ -115,6 +169,7 @@ public sealed class Node
         if (Parent == null) { Screen?.BringRootToFront(this); return; }
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        Screen?.TreeChanged();
     }
 
     public bool IsDescendantOf(Node other)
@@ -135,6 +190,7 @@ public sealed class Node
 
     internal void AttachTo(Screen? screen)
     {
+        if (Screen != screen) { Screen?.TreeChanged(); screen?.TreeChanged(); }
         Screen = screen;
         if (screen != null) foreach (var c in _components) screen.Register(c);
         foreach (var ch in _children) ch.AttachTo(screen);
@@ -145,15 +201,32 @@ public sealed class Node
         bool shouldBe = !Destroyed && _activeSelf && Screen != null && (Parent == null ? Screen.IsRootActive(this) : Parent._activeInHierarchy);
         if (shouldBe == _activeInHierarchy)
         {
-            if (shouldBe) foreach (var ch in _children.ToArray()) ch.RefreshActivation();
+            if (shouldBe) RefreshChildren();
             return;
         }
         _activeInHierarchy = shouldBe;
-        foreach (var c in _components.ToArray())
+        Screen?.TreeChanged();
+        // Callbacks may add or remove components and children: walk a copy.
+        int n = _components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        _components.CopyTo(comps);
+        try
         {
-            if (shouldBe) c.InternalActivate(); else c.InternalDeactivate();
+            for (int i = 0; i < n; i++)
+                if (shouldBe) comps[i].InternalActivate(); else comps[i].InternalDeactivate();
         }
-        foreach (var ch in _children.ToArray()) ch.RefreshActivation();
+        finally { Array.Clear(comps, 0, n); ArrayPool<Component>.Shared.Return(comps); }
+        RefreshChildren();
+    }
+
+    void RefreshChildren()
+    {
+        int n = _children.Count;
+        if (n == 0) return;
+        var kids = ArrayPool<Node>.Shared.Rent(n);
+        _children.CopyTo(kids);
+        try { for (int i = 0; i < n; i++) kids[i].RefreshActivation(); }
+        finally { Array.Clear(kids, 0, n); ArrayPool<Node>.Shared.Return(kids); }
     }
 
     /// <summary>Destroys the node and its subtree: components get their last call and coroutines end.</summary>
@@ -163,6 +236,7 @@ public sealed class Node
         foreach (var ch in _children.ToArray()) ch.Destroy();
         bool wasActive = _activeInHierarchy;
         Destroyed = true;
+        Screen?.TreeChanged();
         _activeInHierarchy = false;
         foreach (var c in _components)
         {

@@ -5,7 +5,9 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// Sound through raylib when an audio device exists; with none, every call does nothing.
-/// The sounds are synthesised once at start-up; each one-shot has a few aliases so quick
+/// The sounds are synthesised on a background thread from start-up on (the music loop alone
+/// takes about a tenth of a second) and handed to raylib on the main thread as each is ready;
+/// a sound asked for before it is ready is skipped. Each one-shot has a few aliases so quick
 /// repeats overlap instead of cutting each other off.
 /// </summary>
 internal sealed class RaylibAudio : IAudio
@@ -15,6 +17,8 @@ internal sealed class RaylibAudio : IAudio
     readonly Dictionary<SoundId, Sound[]> _aliases = new();
     readonly Dictionary<SoundId, int> _next = new();
     bool _musicWanted;
+    readonly System.Collections.Concurrent.ConcurrentQueue<(SoundId Id, short[] Samples)> _rendered = new();
+    int _pending;
 
     public RaylibAudio()
     {
@@ -29,15 +33,32 @@ internal sealed class RaylibAudio : IAudio
             Available = false;
         }
         if (!Available) { Log.Info("no audio device: the game runs silent"); return; }
-        foreach (SoundId id in Enum.GetValues<SoundId>())
+        // Short sounds first, the long music loop last.
+        var ids = Enum.GetValues<SoundId>().OrderBy(id => id == SoundId.Music).ToArray();
+        _pending = ids.Length;
+        Task.Run(() =>
         {
-            var sound = Load(SoundSynth.Render(id));
-            _sounds[id] = sound;
-            if (id == SoundId.Music) continue;
+            foreach (var id in ids)
+            {
+                try { _rendered.Enqueue((id, SoundSynth.Render(id))); }
+                catch (Exception ex) { Log.Warn($"sound {id} could not be made: {ex.Message}"); }
+            }
+        });
+    }
+
+    /// <summary>Hands the sounds made so far to raylib (main thread only).</summary>
+    void TakeRendered()
+    {
+        while (_pending > 0 && _rendered.TryDequeue(out var r))
+        {
+            _pending--;
+            var sound = Load(r.Samples);
+            _sounds[r.Id] = sound;
+            if (r.Id == SoundId.Music) continue;
             var list = new Sound[AliasesPerSound];
             list[0] = sound;
             for (int i = 1; i < AliasesPerSound; i++) list[i] = Raylib.LoadSoundAlias(sound);
-            _aliases[id] = list;
+            _aliases[r.Id] = list;
         }
     }
 
@@ -64,6 +85,7 @@ internal sealed class RaylibAudio : IAudio
 
     public void PlayOneShot(SoundId sound, float volume)
     {
+        if (_pending > 0) TakeRendered();
         if (!Available || !_aliases.TryGetValue(sound, out var list)) return;
         int i = _next.GetValueOrDefault(sound);
         _next[sound] = (i + 1) % list.Length;
@@ -89,6 +111,7 @@ internal sealed class RaylibAudio : IAudio
 
     public void Update()
     {
+        if (_pending > 0) TakeRendered();
         // The loop is one long sound restarted when it ends.
         if (_musicWanted && Available && _sounds.TryGetValue(SoundId.Music, out var m) && !Raylib.IsSoundPlaying(m))
             Raylib.PlaySound(m);
@@ -97,6 +120,7 @@ internal sealed class RaylibAudio : IAudio
     public void Shutdown()
     {
         if (!Available) return;
+        _pending = 0; // sounds still being made are dropped
         foreach (var (id, list) in _aliases)
             for (int i = 1; i < list.Length; i++) Raylib.UnloadSoundAlias(list[i]);
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);

@@ -24,6 +24,48 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public float Zoom { get; set; } = 1f;
 
+    // The window camera of this frame, so pictures of static art can be made and drawn in between.
+    readonly RaylibPictures _pictures = new();
+    Camera2D _camera;
+    Rectangle _scissor;
+    bool _inFrame;
+    float _renderScale = 1f;
+
+    /// <summary>Starts drawing a frame: canvas units through a camera of <paramref name="zoom"/> at <paramref name="offset"/>, clipped to the canvas.</summary>
+    public void BeginFrame(Vector2 offset, float zoom, Rectangle scissor)
+    {
+        Zoom = zoom;
+        _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
+        _scissor = scissor;
+        _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
+        _pictures.NextFrame();
+        _inFrame = true;
+        ResumeCamera();
+    }
+
+    public void EndFrame()
+    {
+        SuspendCamera();
+        _inFrame = false;
+    }
+
+    internal void SuspendCamera()
+    {
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    internal void ResumeCamera()
+    {
+        Raylib.BeginScissorMode((int)_scissor.X, (int)_scissor.Y, (int)_scissor.Width, (int)_scissor.Height);
+        Raylib.BeginMode2D(_camera);
+    }
+
+    public void DrawStatic(StaticArt art, DrawPose pose)
+    {
+        if (!_inFrame || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
+    }
+
     // Printable ASCII and the few typographic marks the game's texts use.
     static readonly int[] Codepoints = Enumerable.Range(32, 95)
         .Concat(new[] { 0x2014, 0x2013, 0x00B7, 0x2026, 0x2019, 0x201C, 0x201D, 0x00D7, 0x2022, 0x00E9 })
@@ -80,12 +122,77 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void Line(Vector2 a, Vector2 b, float width, Rgba color, bool roundCaps = true)
     {
         var c = C(color);
-        Raylib.DrawLineEx(a, b, width, c);
+        var d = b - a;
+        float len = d.Length();
+        if (len > 1e-6f)
+        {
+            var n = new Vector2(-d.Y, d.X) * (width / 2 / len);
+            Quad(a - n, a + n, b + n, b - n, c);
+        }
         if (roundCaps && width > 2)
         {
             Raylib.DrawCircleSector(a, width / 2, 0, 360, Segments(width / 2), c);
             Raylib.DrawCircleSector(b, width / 2, 0, 360, Segments(width / 2), c);
         }
+    }
+
+    /// <summary>One triangle strip with mitred joints, so a bend has no seams and no overlap, and round ends.</summary>
+    public void Polyline(ReadOnlySpan<Vector2> points, float width, Rgba color)
+    {
+        if (points.Length < 2 || width <= 0) return;
+        if (points.Length > 512) { for (int i = 1; i < points.Length; i++) Line(points[i - 1], points[i], width, color, roundCaps: i == 1 || i == points.Length - 1); return; }
+        var c = C(color);
+        float h = width / 2;
+        Span<Vector2> strip = stackalloc Vector2[points.Length * 2];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var before = i > 0 ? Normal(points[i - 1], points[i]) : Normal(points[0], points[1]);
+            var after = i < points.Length - 1 ? Normal(points[i], points[i + 1]) : before;
+            var miter = before + after;
+            float len = miter.Length();
+            miter = len < 1e-4f ? before : miter / len;
+            // The mitre's length grows as the bend sharpens; capped so a hairpin stays near the line.
+            float reach = h / MathF.Max(0.5f, Vector2.Dot(miter, before));
+            // Right side first: raylib culls triangles wound the other way.
+            strip[2 * i] = points[i] - miter * reach;
+            strip[2 * i + 1] = points[i] + miter * reach;
+        }
+        for (int i = 0; i + 1 < points.Length; i++) Quad(strip[2 * i], strip[2 * i + 1], strip[2 * i + 3], strip[2 * i + 2], c);
+        if (width > 2)
+        {
+            Raylib.DrawCircleSector(points[0], h, 0, 360, Segments(h), c);
+            Raylib.DrawCircleSector(points[^1], h, 0, 360, Segments(h), c);
+        }
+    }
+
+    /// <summary>
+    /// A four-cornered shape drawn as raylib draws its rectangles: a quad with the shapes texture.
+    /// Lines drawn as triangles would switch the batch's mode and start a GPU draw call each.
+    /// </summary>
+    static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor col)
+    {
+        var tex = Raylib.GetShapesTexture();
+        var rec = Raylib.GetShapesTextureRectangle();
+        float u0 = rec.X / tex.Width, v0 = rec.Y / tex.Height;
+        float u1 = (rec.X + rec.Width) / tex.Width, v1 = (rec.Y + rec.Height) / tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    const int QuadsMode = 0x0007;
+
+    static Vector2 Normal(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-6f ? Vector2.UnitY : new Vector2(-d.Y, d.X) / len;
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
@@ -94,6 +201,29 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
         Raylib.DrawTriangle(a, b, c, C(color));
+    }
+
+    // Shapes take their white from the atlas of the text drawn last (raylib leaves a white corner
+    // in every atlas), so text and the shapes around it go to the GPU in one draw call.
+    uint _shapesFrom;
+    Texture2D _initialShapes;
+    Rectangle _initialShapesRect;
+    bool _initialKnown;
+
+    void ShapesFrom(Font font)
+    {
+        if (font.Texture.Id == _shapesFrom) return;
+        if (!_initialKnown)
+        {
+            _initialShapes = Raylib.GetShapesTexture();
+            _initialShapesRect = Raylib.GetShapesTextureRectangle();
+            _initialKnown = true;
+        }
+        _shapesFrom = font.Texture.Id;
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.Texture.Width < 4 || font.Texture.Height < 4)
+            Raylib.SetShapesTexture(_initialShapes, _initialShapesRect);
+        else
+            Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
     }
 
     Font FontFor(float size, bool bold)
@@ -116,7 +246,11 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         while (_fontOrder.Count > MaxFonts)
         {
             var old = _fontOrder.Dequeue();
-            if (_fonts.Remove(old, out var of) && of.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(of);
+            if (_fonts.Remove(old, out var of) && of.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                if (of.Texture.Id == _shapesFrom) ShapesFrom(Raylib.GetFontDefault());
+                Raylib.UnloadFont(of);
+            }
         }
         return font;
     }
@@ -125,6 +259,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         var font = FontFor(size, bold);
+        ShapesFrom(font);
         float spacing = size * 0.02f;
         var measured = Raylib.MeasureTextEx(font, text, size, spacing);
         float x = align switch
@@ -156,7 +291,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         var def = Raylib.GetFontDefault().Texture.Id;
+        ShapesFrom(Raylib.GetFontDefault());
         foreach (var f in _fonts.Values) if (f.Texture.Id != def) Raylib.UnloadFont(f);
         _fonts.Clear();
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -11,6 +12,10 @@ public sealed record WindowOptions(string Title, int Width, int Height, string? 
     /// the window opens and set on the first frame after it is ready.
     /// </summary>
     public Task<WindowIcon[]>? Icons { get; init; }
+    /// <summary>Print the frame-stats line on exit.</summary>
+    public bool FrameStats { get; init; }
+    /// <summary>No vertical sync and no 60 fps cap: frames as fast as they can be drawn (for measuring).</summary>
+    public bool NoFrameLimit { get; init; }
 }
 
 /// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
@@ -35,36 +40,65 @@ public static class RaylibHost
             Console.Error.WriteLine(missing);
             return RaylibLog.WindowFailedStatus;
         }
+        // The font lookups ask fontconfig in processes of their own: let them run while the window opens.
+        var regularFont = Task.Run(() => FontLocator.Find(Log.Info));
+        // Opening the audio device takes a while (longer where there is none): it opens beside the window too.
+        var opening = Task.Run(() => new RaylibAudio());
+        var boldFont = Task.Run(() => FontLocator.FindBold(Log.Info));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Route();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.NoFrameLimit) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.BeforeExit = () => opening.Wait(TimeSpan.FromSeconds(5));
         RaylibLog.OpenWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            // The sound device opens beside the window: let it finish (and say what it says) first,
+            // so the game's own sentence is the last word.
+            opening.Result.Shutdown();
             Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
             return RaylibLog.WindowFailedStatus;
         }
         Raylib.SetWindowMinSize(360, 640);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.NoFrameLimit ? 0 : 60);
 
         var input = new FrameInput();
         unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle()); }
         if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
-        var audio = new RaylibAudio();
-        var canvas = new RaylibCanvas(FontLocator.Find(Log.Info), FontLocator.FindBold(Log.Info));
+        var audio = opening.Result;
+        var canvas = new RaylibCanvas(regularFont.Result, boldFont.Result);
         var engine = createEngine(new EngineServicesBuilder(input, audio) { Clipboard = new RaylibClipboard() });
         var icons = options.Icons;
         int frames = 0;
         int status = 0;
+        var stats = new FrameStats();
+        var probe = new FrameProbe();
+        long firstFrame = 0, frameStart = 0, allocatedAtStart = 0;
+        double logicMs = 0, workMs = 0;
         try
         {
             while (true)
             {
+                // A frame is measured from its start to the next one's.
+                long now = Stopwatch.GetTimestamp();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                if (frameStart != 0)
+                {
+                    double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+                    stats.Add(Stopwatch.GetElapsedTime(firstFrame, frameStart).TotalSeconds, frameMs, logicMs, allocated - allocatedAtStart);
+                    probe.Add(workMs, frameMs);
+                }
+                else firstFrame = now;
+                frameStart = now;
+                allocatedAtStart = allocated;
+
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (engine.QuitRequested) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) probe.Visible = !probe.Visible;
 
                 var (scale, offset) = Letterbox();
                 if (Raylib.IsWindowMinimized())
@@ -91,19 +125,19 @@ public static class RaylibHost
                 RaylibTyping.Poll(input.Typing);
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                long logicStart = Stopwatch.GetTimestamp();
                 engine.Frame(dt);
+                logicMs = Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds;
                 if (engine.QuitRequested) break;
 
                 var bg = engine.Current?.Background ?? Rgba.Hex(0x15192B);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToColor(bg));
-                canvas.Zoom = scale;
-                var camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = scale };
-                Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(CanvasWidth * scale), (int)MathF.Ceiling(CanvasHeight * scale));
-                Raylib.BeginMode2D(camera);
+                canvas.BeginFrame(offset, scale, new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)));
                 engine.Render(canvas);
-                Raylib.EndMode2D();
-                Raylib.EndScissorMode();
+                canvas.EndFrame();
+                probe.Draw(Raylib.GetRenderWidth() / MathF.Max(1, Raylib.GetScreenWidth()));
+                workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 Raylib.EndDrawing();
 
                 frames++;
@@ -130,6 +164,7 @@ public static class RaylibHost
             engine.Shutdown();
             canvas.Dispose();
             Raylib.CloseWindow();
+            if (options.FrameStats) Console.WriteLine(stats.Summary());
         }
         return status;
     }

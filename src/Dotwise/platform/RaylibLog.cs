@@ -36,6 +36,9 @@ internal static unsafe class RaylibLog
         finally { _openingWindow = false; }
     }
 
+    /// <summary>Run before the game gives up for want of a window (let start-up work beside it finish).</summary>
+    public static Action? BeforeExit { get; set; }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnLine(int level, sbyte* text, sbyte* args)
     {
@@ -54,6 +57,8 @@ internal static unsafe class RaylibLog
             || (TraceLogLevel)level == TraceLogLevel.Fatal)
         {
             string why = _lastProblem != null ? $" ({_lastProblem})" : "";
+            // Work that runs beside the window's opening (the sound device) says its piece first.
+            try { BeforeExit?.Invoke(); } catch (Exception ex) { Log.Debug($"before exit: {ex.Message}"); }
             Console.Error.WriteLine($"dotwise: could not open the game window{why}; {XvfbHint}.");
             Console.Error.Flush();
             Environment.Exit(WindowFailedStatus);

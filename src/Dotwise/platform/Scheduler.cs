@@ -38,15 +38,19 @@ public sealed class Scheduler
         foreach (var co in _running.ToArray()) Stop(co);
     }
 
-    readonly List<Coroutine> _snapshot = new();
+    // A copy of the running list for one tick (steps may start or stop others); it only grows.
+    Coroutine[] _buf = Array.Empty<Coroutine>();
 
     internal void Tick()
     {
         var time = _screen.Game.Time;
-        _snapshot.Clear();
-        _snapshot.AddRange(_running);
-        foreach (var co in _snapshot)
+        int n = _running.Count;
+        if (_buf.Length < n) _buf = new Coroutine[Math.Max(n, _buf.Length * 2)];
+        _running.CopyTo(_buf);
+        for (int i = 0; i < n; i++)
         {
+            var co = _buf[i];
+            _buf[i] = null!;
             if (co.Finished) continue;
             if (co.Owner.Node.Destroyed) { Stop(co); continue; }
             if (time.FrameCount < co.ResumeFrame) continue;

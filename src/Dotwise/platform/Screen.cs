@@ -27,6 +27,31 @@ public sealed class Screen
     public bool Closed { get; private set; }
     public IReadOnlyList<Node> Roots => _roots;
 
+    /// <summary>Counts changes of the screen tree: nodes added, removed, moved, shown or hidden, components added.</summary>
+    public int TreeVersion { get; private set; }
+    internal void TreeChanged() => TreeVersion++;
+
+    /// <summary>Counts changes of collider shapes and of controllers switched on or off.</summary>
+    public int LayoutVersion { get; private set; }
+    internal void Moved() => LayoutVersion++;
+
+    readonly ScreenOrder _order = new();
+    int _orderVersion = -1;
+
+    /// <summary>The frame's walking order, rebuilt only when the tree has changed since it was last built.</summary>
+    internal ScreenOrder Order
+    {
+        get
+        {
+            if (_orderVersion != TreeVersion)
+            {
+                _order.Rebuild(this);
+                _orderVersion = TreeVersion;
+            }
+            return _order;
+        }
+    }
+
     /// <summary>The background colour drawn behind everything.</summary>
     public Rgba Background { get; set; } = Rgba.Hex(0x15192B);
 
@@ -43,13 +68,14 @@ public sealed class Screen
     {
         if (node.Parent != null) node.SetParent(null);
         if (!_roots.Contains(node)) _roots.Add(node);
+        TreeChanged();
         node.AttachTo(this);
         node.RefreshActivation();
     }
 
     internal bool IsRootActive(Node n) => !Closed && _roots.Contains(n);
-    internal void RemoveRoot(Node n) => _roots.Remove(n);
-    internal void BringRootToFront(Node n) { if (_roots.Remove(n)) _roots.Add(n); }
+    internal void RemoveRoot(Node n) { if (_roots.Remove(n)) TreeChanged(); }
+    internal void BringRootToFront(Node n) { if (_roots.Remove(n)) { _roots.Add(n); TreeChanged(); } }
 
     internal void Register(Component c)
     {
@@ -110,31 +136,59 @@ public sealed class Screen
         }
     }
 
-    // Steps run over copies, since a step may add or destroy objects; the copies are kept for the next frame.
-    readonly List<Controller> _controllerSnapshot = new();
-    readonly List<Component> _tickingSnapshot = new();
+    // Each phase walks a copy of the list, so controllers added or destroyed by a step do not
+    // disturb it; the copies live in buffers that only grow.
+    Controller[] _controllerBuf = Array.Empty<Controller>();
+    Component[] _tickingBuf = Array.Empty<Component>();
+
+    int SnapshotControllers()
+    {
+        int n = _controllers.Count;
+        if (_controllerBuf.Length < n) _controllerBuf = new Controller[Math.Max(n, _controllerBuf.Length * 2)];
+        _controllers.CopyTo(_controllerBuf);
+        return n;
+    }
 
     internal void RunUpdates()
     {
-        _controllerSnapshot.Clear();
-        _controllerSnapshot.AddRange(_controllers);
-        foreach (var c in _controllerSnapshot)
-            if (c.Started && c.IsLive) Guard(c, "Update", c.UpdateStep);
+        int n = SnapshotControllers();
+        for (int i = 0; i < n; i++)
+        {
+            var c = _controllerBuf[i];
+            if (c.Started && c.IsLive) Run(c, Step.Update);
+        }
         float dt = Game.Time.DeltaTime;
-        _tickingSnapshot.Clear();
-        _tickingSnapshot.AddRange(_ticking);
-        foreach (var t in _tickingSnapshot)
-            if (t.IsLive) ((ITicking)t).Tick(dt);
+        int t = _ticking.Count;
+        if (_tickingBuf.Length < t) _tickingBuf = new Component[Math.Max(t, _tickingBuf.Length * 2)];
+        _ticking.CopyTo(_tickingBuf);
+        for (int i = 0; i < t; i++)
+            if (_tickingBuf[i].IsLive) ((ITicking)_tickingBuf[i]).Tick(dt);
     }
 
     internal void RunLateUpdates()
     {
-        _controllerSnapshot.Clear();
-        _controllerSnapshot.AddRange(_controllers);
-        foreach (var c in _controllerSnapshot)
-            if (c.Started && c.IsLive) Guard(c, "LateUpdate", c.LateUpdateStep);
+        int n = SnapshotControllers();
+        for (int i = 0; i < n; i++)
+        {
+            var c = _controllerBuf[i];
+            if (c.Started && c.IsLive) Run(c, Step.LateUpdate);
+        }
+        Array.Clear(_controllerBuf, 0, n);
+        Array.Clear(_tickingBuf);
         _controllers.RemoveAll(c => c.Node.Destroyed);
         _ticking.RemoveAll(c => c.Node.Destroyed);
+    }
+
+    internal enum Step { Update, LateUpdate }
+
+    /// <summary>One frame step of a controller, guarded like <see cref="Guard"/> without a delegate per call.</summary>
+    void Run(Controller c, Step step)
+    {
+        try
+        {
+            if (step == Step.Update) c.Update(); else c.LateUpdate();
+        }
+        catch (Exception ex) { Report(c, step == Step.Update ? "Update" : "LateUpdate", ex); }
     }
 
     internal IEnumerable<Controller> Controllers => _controllers;
@@ -143,12 +197,14 @@ public sealed class Screen
     internal void Guard(Controller c, string what, Action step)
     {
         try { step(); }
-        catch (Exception ex)
-        {
-            var key = $"{c.GetType().Name}.{what}: {ex.Message}";
-            if (_reported.Add(key))
-                Log.Error($"{c.GetType().Name}.{what} on '{c.Node.Name}' stopped: {ex.GetType().Name}: {ex.Message}");
-        }
+        catch (Exception ex) { Report(c, what, ex); }
+    }
+
+    internal void Report(Controller c, string what, Exception ex)
+    {
+        var key = $"{c.GetType().Name}.{what}: {ex.Message}";
+        if (_reported.Add(key))
+            Log.Error($"{c.GetType().Name}.{what} on '{c.Node.Name}' stopped: {ex.GetType().Name}: {ex.Message}");
     }
 
     internal void Close()

@@ -57,9 +57,7 @@ public sealed partial class UiSystem
                 return;
             }
             bool tab = keys.WasPressed(EditKeys.Tab);
-            bool gaveUp = false;
-            _game.Guard($"typing in '{field.Node.Name}'", () => gaveUp = field.HandleKeys(keys));
-            if (!gaveUp) return;
+            if (!Typed(field, keys)) return;
             FocusedText = null;
             if (tab) FocusNext(field, backwards: keys.WasPressed(EditKeys.Shift));
             return;
@@ -67,16 +65,27 @@ public sealed partial class UiSystem
         if (keys.WasPressed(EditKeys.Tab)) FocusNext(null, backwards: keys.WasPressed(EditKeys.Shift));
     }
 
+    /// <summary>
+    /// Hands the frame's keys to the focused field; true when it gives the keyboard up. Apart from
+    /// the frame's path, so its closure is made only while a field is being typed in.
+    /// </summary>
+    bool Typed(TextField field, TextKeys keys)
+    {
+        bool gaveUp = false;
+        _game.Guard($"typing in '{field.Node.Name}'", () => gaveUp = field.HandleKeys(keys));
+        return gaveUp;
+    }
+
     /// <summary>Tab moves the keyboard to the next text field on screen (in drawing order), and out after the last.</summary>
     void FocusNext(TextField? after, bool backwards)
     {
         var fields = new List<TextField>();
-        foreach (var s in _game.OpenScreens())
+        foreach (var s in new[] { _game.Current, _game.Persistent })
         {
-            s.CollectDrawOrder(_nodes);
-            foreach (var n in _nodes)
-                foreach (var c in n.Components)
-                    if (c is TextField tf && tf.IsLive && tf.Interactable) fields.Add(tf);
+            if (s == null) continue;
+            var targets = s.Order.PointerTargets;
+            for (int i = 0; i < targets.Count; i++)
+                if (targets[i] is TextField tf && tf.IsLive && tf.Interactable) fields.Add(tf);
         }
         if (backwards) fields.Reverse();
         int at = after == null ? -1 : fields.IndexOf(after);

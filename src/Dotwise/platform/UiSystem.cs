@@ -24,29 +24,27 @@ public sealed partial class UiSystem
     public bool PointerCaptured { get; private set; }
     bool _captureEndsNextFrame;
 
-    /// <summary>The topmost button, slider or blocker under a point, in drawing order.</summary>
-    readonly List<Node> _nodes = new();
+    /// <summary>The topmost button, slider or blocker under a point, in drawing order (the persistent screen on top).</summary>
+    public Component? TopmostAt(Vector2 p) => TopmostIn(_game.Persistent, p) ?? (_game.Current is { } s ? TopmostIn(s, p) : null);
 
-    public Component? TopmostAt(Vector2 p)
+    static Component? TopmostIn(Screen s, Vector2 p)
     {
-        Component? top = null;
-        for (int k = 0; k < 2; k++)
+        var targets = s.Order.PointerTargets;
+        for (int i = targets.Count - 1; i >= 0; i--)
         {
-            var s = k == 0 ? _game.Current : _game.Persistent;
-            if (s == null) continue;
-            s.CollectDrawOrder(_nodes);
-            foreach (var n in _nodes)
-                for (int i = 0; i < n.Components.Count; i++)
-                {
-                    var c = n.Components[i];
-                    if (!c.IsLive) continue;
-                    if (c is Button b && b.Contains(p)) top = b;
-                    else if (c is Slider sl && sl.Contains(p)) top = sl;
-                    else if (c is PointerBlocker pb && pb.Contains(p)) top = pb;
-                    else if (c is TextField tf && tf.IsLive && tf.Contains(p)) top = tf;
-                }
+            var c = targets[i];
+            if (!c.IsLive) continue;
+            bool hit = c switch
+            {
+                Button b => b.Contains(p),
+                Slider sl => sl.Contains(p),
+                PointerBlocker pb => pb.Contains(p),
+                TextField tf => tf.Contains(p),
+                _ => false,
+            };
+            if (hit) return c;
         }
-        return top;
+        return null;
     }
 
     internal void Process(IInput input)

@@ -7,10 +7,27 @@ public abstract class Wait
     public static readonly Wait Frame = new FrameWait();
 
     /// <summary>Resume once the given seconds of game time have passed (stopped while the game speed is 0).</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    public static Wait Seconds(float seconds) => Shared(SecondsCache, seconds, static s => new SecondsWait(s));
 
     /// <summary>Resume once the given seconds of real time have passed, whatever the game speed.</summary>
-    public static Wait RealSeconds(float seconds) => new RealSecondsWait(seconds);
+    public static Wait RealSeconds(float seconds) => Shared(RealCache, seconds, static s => new RealSecondsWait(s));
+
+    // Waits are immutable, and step sequences wait for the same few lengths over and over:
+    // one object per length, so a blinking loop allocates nothing after its first round.
+    static readonly Dictionary<float, Wait> SecondsCache = new();
+    static readonly Dictionary<float, Wait> RealCache = new();
+    const int MaxCached = 512;
+
+    static Wait Shared(Dictionary<float, Wait> cache, float seconds, Func<float, Wait> make)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(seconds, out var w)) return w;
+            w = make(seconds);
+            if (cache.Count < MaxCached && float.IsFinite(seconds)) cache[seconds] = w;
+            return w;
+        }
+    }
 
     internal sealed class FrameWait : Wait { }
     internal sealed class SecondsWait(float seconds) : Wait { public float Duration { get; } = seconds; }

@@ -74,22 +74,59 @@ public static class Keys
     public const string CloudFolder = "CloudFolder";
 
     // Families
-    public static string Line(int slot) => "Line" + slot;
-    public static string CheckValue(int slot) => "CheckValue" + slot;
-    public static string Linee(int slot) => "Linee" + slot;
-    public static string LevelUnlock(int n) => "LevelUnlock" + n;
-    public static string LevelUnlockTimeAttack(int n) => "LevelUnlockTimeAttack" + n;
-    public static string TreeLevelUnlock(int n) => "TreeLevelUnlock" + n;
-    public static string LevelUnlockMulti(int n) => "LevelUnlockMulti" + n;
-    public static string EndlessRecord(int n) => "EndlessRecord" + n;
-    public static string TimeRecord(int n) => "TimeRecord" + n;
-    public static string TreeRecord(int n) => "TreeRecord" + n;
-    public static string TreeBrokeRecord(int n) => "TreeBrokeRecord" + n;
-    public static string Achievement(int n) => "Achievement" + n;
-    public static string LevelChallengeChapter(int c) => "LevelChallengeChapter" + c;
-    public static string ChapterLevelUnlock(int c, int n) => "Chapter" + c + "LevelUnlock" + n;
-    public static string ChapterRecord(int c, int n) => "Chapter" + c + "Record" + n;
-    public static string ChapterBrokeRecord(int c, int n) => "Chapter" + c + "BrokeRecord" + n;
-    public static string ChapterCompleted(int c, int n) => "Chapter" + c + "Completed" + n;
-    public static string C3Unlock(int k) => "c3unlock" + k;
+    public static string Line(int slot) => LineKeys[slot];
+    public static string CheckValue(int slot) => CheckValueKeys[slot];
+    public static string Linee(int slot) => LineeKeys[slot];
+    public static string LevelUnlock(int n) => LevelUnlockKeys[n];
+    public static string LevelUnlockTimeAttack(int n) => LevelUnlockTimeAttackKeys[n];
+    public static string TreeLevelUnlock(int n) => TreeLevelUnlockKeys[n];
+    public static string LevelUnlockMulti(int n) => LevelUnlockMultiKeys[n];
+    public static string EndlessRecord(int n) => EndlessRecordKeys[n];
+    public static string TimeRecord(int n) => TimeRecordKeys[n];
+    public static string TreeRecord(int n) => TreeRecordKeys[n];
+    public static string TreeBrokeRecord(int n) => TreeBrokeRecordKeys[n];
+    public static string Achievement(int n) => AchievementKeys[n];
+    public static string LevelChallengeChapter(int c) => LevelChallengeChapterKeys[c];
+    public static string ChapterLevelUnlock(int c, int n) => ChapterLevelUnlockKeys[c, n];
+    public static string ChapterRecord(int c, int n) => ChapterRecordKeys[c, n];
+    public static string ChapterBrokeRecord(int c, int n) => ChapterBrokeRecordKeys[c, n];
+    public static string ChapterCompleted(int c, int n) => ChapterCompletedKeys[c, n];
+    public static string C3Unlock(int k) => C3UnlockKeys[k];
+
+    // The family keys are read every frame by the board and the maps: each text is made once.
+    static readonly KeyFamily LineKeys = new("Line"), CheckValueKeys = new("CheckValue"), LineeKeys = new("Linee"),
+        LevelUnlockKeys = new("LevelUnlock"), LevelUnlockTimeAttackKeys = new("LevelUnlockTimeAttack"),
+        TreeLevelUnlockKeys = new("TreeLevelUnlock"), LevelUnlockMultiKeys = new("LevelUnlockMulti"),
+        EndlessRecordKeys = new("EndlessRecord"), TimeRecordKeys = new("TimeRecord"), TreeRecordKeys = new("TreeRecord"),
+        TreeBrokeRecordKeys = new("TreeBrokeRecord"), AchievementKeys = new("Achievement"),
+        LevelChallengeChapterKeys = new("LevelChallengeChapter"), C3UnlockKeys = new("c3unlock");
+
+    static readonly ChapterKeyFamily ChapterLevelUnlockKeys = new("LevelUnlock"), ChapterRecordKeys = new("Record"),
+        ChapterBrokeRecordKeys = new("BrokeRecord"), ChapterCompletedKeys = new("Completed");
+
+    /// <summary>The keys "Chapter"+c+middle+n.</summary>
+    sealed class ChapterKeyFamily(string middle)
+    {
+        readonly KeyFamily[] _chapters = Enumerable.Range(0, 5).Select(c => new KeyFamily("Chapter" + c + middle)).ToArray();
+
+        public string this[int c, int n] => (uint)c < _chapters.Length ? _chapters[c][n] : "Chapter" + c + middle + n;
+    }
+
+    /// <summary>The keys prefix+n, made once for the numbers the game uses and on demand beyond.</summary>
+    sealed class KeyFamily(string prefix)
+    {
+        const int Kept = 256;
+        readonly string?[] _made = new string?[Kept];
+        public string Prefix { get; } = prefix;
+
+        public string this[int n]
+        {
+            get
+            {
+                if ((uint)n >= Kept) return Prefix + n;
+                // A race makes the same text twice at worst.
+                return _made[n] ??= Prefix + n;
+            }
+        }
+    }
 }

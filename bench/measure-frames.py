@@ -1,0 +1,103 @@
+#!/usr/bin/env python3
+"""Frame time of each screen of the game against an empty Raylib-cs window, in one run.
+
+Builds the game and bench/FrameBaseline in Release, then for each screen runs the game
+(--screen NAME --frames N --frame-stats --no-frame-limit) and the empty window in turn,
+ROUNDS times, and prints the medians and their ratio. It also times start to first frame
+(--frames 1 --screenshot) and the peak memory (maximum resident set) of both.
+Needs an X display; without DISPLAY it runs itself under xvfb-run (one display for all).
+
+    python3 bench/measure-frames.py [--rounds 3] [--frames 600] [--size 540x960]
+"""
+import argparse, json, os, re, shutil, statistics, subprocess, sys, tempfile, time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+GAME = os.path.join(ROOT, "src/Dotwise/bin/Release/net10.0/Dotwise.dll")
+BASE = os.path.join(ROOT, "bench/FrameBaseline/bin/Release/net10.0/FrameBaseline.dll")
+LINE = re.compile(r"frame-stats: frames (\d+), median ([\d.]+) ms, p95 ([\d.]+) ms, logic ([\d.]+) ms, allocated (\d+) bytes/frame")
+
+
+def progress(chapter_display=1):
+    """A player past the tutorial with some levels open on every map."""
+    ints = {"isFirstTime": 1, "IsMainLoaded": 1, "GameMode": 1, "CurrentLevel": 40, "chapterDisplay": chapter_display,
+            "eraseTutorial": 1, "eraseTutorialRed": 1, "isHintShown": 1, "IsSound": 1}
+    for n in range(1, 8): ints[f"TreeLevelUnlock{n}"] = 1
+    for c in (1, 2, 3):
+        for n in range(1, 10): ints[f"Chapter{c}LevelUnlock{n}"] = 1
+    for n in range(1, 41): ints[f"LevelUnlock{n}"] = 1
+    return {"int": ints, "float": {}, "text": {}}
+
+
+# name shown, screen opened, chapter display
+SCREENS = [
+    ("start-up", "Preload", 1),
+    ("main menu", "MainMenu", 1),
+    ("Tree map", "LevelSelection", 1),
+    ("chapter 2 map", "LevelSelection", 2),
+    ("chapter 3 map", "LevelSelection", 3),
+    ("level (Thinkster 40)", "EndLessGameMode", 1),
+]
+
+
+def run(cmd):
+    t0 = time.monotonic()
+    p = subprocess.run(["/usr/bin/time", "-f", "maxrss %M"] + cmd, capture_output=True, text=True)
+    wall = time.monotonic() - t0
+    m = LINE.search(p.stdout)
+    rss = re.search(r"maxrss (\d+)", p.stderr)
+    if p.returncode != 0:
+        sys.exit(f"{' '.join(cmd)} failed ({p.returncode}):\n{p.stderr}")
+    return wall, (float(m.group(2)) if m else None), int(rss.group(1)) if rss else 0
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--rounds", type=int, default=3)
+    ap.add_argument("--frames", type=int, default=1000)
+    ap.add_argument("--size", default="540x960")
+    a = ap.parse_args()
+    if not os.environ.get("DISPLAY"):
+        os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", sys.executable] + sys.argv)
+
+    for proj in ("src/Dotwise", "bench/FrameBaseline"):
+        subprocess.run(["dotnet", "build", "-c", "Release", "-v", "q", "-nologo", os.path.join(ROOT, proj)], check=True, stdout=subprocess.DEVNULL)
+
+    work = tempfile.mkdtemp(prefix="dotwise-frames-")
+    shot = os.path.join(work, "shot.png")
+    common = ["--frames", str(a.frames), "--frame-stats", "--no-frame-limit", "--size", a.size, "--screenshot", shot]
+    print(f"{a.rounds} rounds of {a.frames} frames at {a.size}, frame limiter off; medians of the rounds\n")
+    print(f"{'screen':24}{'game ms':>9}{'empty ms':>10}{'ratio':>8}")
+    try:
+        for name, screen, display in SCREENS:
+            data = os.path.join(work, f"{screen}{display}")
+            os.makedirs(data, exist_ok=True)
+            game, base = [], []
+            for _ in range(a.rounds):
+                with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
+                game.append(run(["dotnet", GAME, "--data-dir", data, "--screen", screen] + common)[1])
+                base.append(run(["dotnet", BASE] + common)[1])
+            if None in game or None in base or 0 in base:
+                sys.exit(f"{name}: no frames after the first second; give more --frames")
+            g, b = statistics.median(game), statistics.median(base)
+            print(f"{name:24}{g:9.2f}{b:10.2f}{g / b:8.2f}")
+
+        # Start to first frame (and a screenshot, both alike) and peak memory over a 600-frame run.
+        data = os.path.join(work, "first")
+        starts, mem = ([], []), ([], [])
+        for _ in range(max(5, a.rounds)):
+            shutil.rmtree(data, ignore_errors=True)
+            starts[0].append(run(["dotnet", GAME, "--data-dir", data, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
+            starts[1].append(run(["dotnet", BASE, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
+        for _ in range(a.rounds):
+            mem[0].append(run(["dotnet", GAME, "--data-dir", data, "--screen", "MainMenu"] + common)[2])
+            mem[1].append(run(["dotnet", BASE] + common)[2])
+        g, b = statistics.median(starts[0]), statistics.median(starts[1])
+        print(f"\n{'start to first frame':24}{g * 1000:9.0f}{b * 1000:10.0f}{g / b:8.2f}   (ms, process start to exit after frame 1)")
+        g, b = statistics.median(mem[0]), statistics.median(mem[1])
+        print(f"{'peak memory':24}{g / 1024:9.1f}{b / 1024:10.1f}{g / b:8.2f}   (MB, maximum resident set)")
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
+if __name__ == "__main__":
+    main()

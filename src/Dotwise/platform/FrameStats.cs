@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Dotwise.Platform;
+
+/// <summary>
+/// Frame times of a run of the window, for <c>--frame-stats</c>: the whole frame (start to
+/// start), the game logic part and the bytes allocated, over the frames after the first second
+/// (start-up and the first screen's build are not steady state). Kept in histograms of
+/// 0.01 ms, so a long session needs no more memory and a frame adds nothing to the heap.
+/// </summary>
+public sealed class FrameStats
+{
+    public const double SkipSeconds = 1.0;
+    const double Bin = 0.01; // ms
+    const int Bins = 100_000; // up to a second a frame; longer ones count in the last bin
+    readonly int[] _frame = new int[Bins];
+    readonly int[] _logic = new int[Bins];
+    long _allocated;
+
+    public int Frames { get; private set; }
+
+    /// <summary>Adds one frame that began <paramref name="sinceStart"/> seconds after the first.</summary>
+    public void Add(double sinceStart, double frameMs, double logicMs, long allocatedBytes)
+    {
+        if (sinceStart < SkipSeconds) return;
+        _frame[BinOf(frameMs)]++;
+        _logic[BinOf(logicMs)]++;
+        _allocated += allocatedBytes;
+        Frames++;
+    }
+
+    static int BinOf(double ms) => (int)Math.Clamp(Math.Floor(ms / Bin + 1e-6), 0, Bins - 1);
+
+    static double Quantile(int[] bins, int count, double q)
+    {
+        if (count == 0) return 0;
+        long rank = (long)Math.Ceiling(q * count);
+        long seen = 0;
+        for (int i = 0; i < bins.Length; i++)
+        {
+            seen += bins[i];
+            if (seen >= rank && seen > 0) return i * Bin;
+        }
+        return (bins.Length - 1) * Bin;
+    }
+
+    public double MedianMs => Quantile(_frame, Frames, 0.5);
+    public double P95Ms => Quantile(_frame, Frames, 0.95);
+    public double LogicMedianMs => Quantile(_logic, Frames, 0.5);
+    public long AllocatedPerFrame => Frames == 0 ? 0 : (long)Math.Round(_allocated / (double)Frames);
+
+    /// <summary>The line printed on exit.</summary>
+    public string Summary() => string.Create(CultureInfo.InvariantCulture,
+        $"frame-stats: frames {Frames}, median {MedianMs:F2} ms, p95 {P95Ms:F2} ms, logic {LogicMedianMs:F2} ms, allocated {AllocatedPerFrame} bytes/frame");
+}

@@ -1,0 +1,31 @@
+using Dotwise.Bench;
+using Dotwise.Platform;
+
+namespace Dotwise.Tests;
+
+/// <summary>
+/// A frame in steady state allocates nothing, in the game loop or in drawing: every screen is
+/// brought to rest as its benchmark does and then run frame after frame on this thread.
+/// </summary>
+public class FrameAllocationTests
+{
+    public static TheoryData<string> RestingScreens => new()
+    {
+        "Startup", "MainMenu", "TreeMap", "Chapter2Map", "Chapter3Map", "LevelIdle", "LevelDragging", "LevelEndPanel",
+        "ChapterLevel", "CustomPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records",
+    };
+
+    [Theory]
+    [MemberData(nameof(RestingScreens))]
+    public void AFrameAtRestAllocatesNothing(string scene)
+    {
+        using var s = Scene.Create(scene);
+        for (int i = 0; i < 200; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{scene}: {bytes} bytes in 300 frames");
+    }
+}

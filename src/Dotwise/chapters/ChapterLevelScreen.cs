@@ -48,7 +48,7 @@ public static class ChapterLevelScreen
         lm.TextData = files.Select(LevelAssets.Read).ToArray();
         lm.LevelImages = new FigureSet?[3];
         for (int c = 1; c <= 3; c++)
-            lm.LevelImages[c - 1] = FigureSet.FromFile(lm.TextData[c - 1], files[c - 1], ChapterList.Of(c)!.HintCounts, BoardShape.Classic);
+            lm.LevelImages[c - 1] = FigureSet.FromFileCached(lm.TextData[c - 1], files[c - 1], ChapterList.Of(c)!.HintCounts, BoardShape.Classic);
         lm.cyanColor = Cyan;
 
         WireTimedRun(p, lm, sg, draw);

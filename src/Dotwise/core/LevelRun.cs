@@ -42,7 +42,8 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     public float hintTimer = 10f;
     public bool updateTimer;
     public int[] HintIndex = Array.Empty<int>();
-    public readonly List<Dictionary<string, string>> forms = new();
+    /// <summary>The level file's levels, one map each (shared with every run of the same file: read only).</summary>
+    public readonly List<IReadOnlyDictionary<string, string>> forms = new();
     public Node? go;
     /// <summary>The level loaded without a format error and can be played.</summary>
     public bool LevelLoaded { get; private set; }
@@ -125,21 +126,21 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     /// <summary>What follows a successful load: the figure object, the board shown.</summary>
     protected abstract void AfterLoad(bool hasLevel);
 
-    /// <summary>Parses the run's level file into <see cref="forms"/> and assigns the level.</summary>
+    /// <summary>Reads the run's level file into <see cref="forms"/> (parsed once per process) and assigns the level.</summary>
     public void GetData()
     {
         var (text, name) = LevelFile;
         forms.Clear();
         if (!HasLevel) return;
-        forms.AddRange(Core.LevelFile.ReadForms(text, name));
-        AssignData(forms, name);
+        var parsed = Core.LevelFile.ReadParsed(text, name);
+        forms.AddRange(parsed.Forms);
+        AssignData(parsed.SolutionOf(level, HintIndex.Length));
     }
 
     /// <summary>Fills the hint order and marks the solution slots.</summary>
-    public void AssignData(List<Dictionary<string, string>> levels, string fileName = "level file")
+    public void AssignData(IReadOnlyList<int> slots)
     {
-        var slots = Core.LevelFile.SolutionOf(levels, level, HintIndex.Length, fileName);
-        for (int i = 0; i < slots.Length; i++)
+        for (int i = 0; i < slots.Count; i++)
         {
             HintIndex[i] = slots[i];
             Board.SetSolution(slots[i], true);

@@ -24,8 +24,8 @@ public static class LevelScreen
         lm.TextData = tree ? new[] { LevelAssets.Read(LevelAssets.Tree) } : new[] { LevelAssets.Read(LevelAssets.Thinkster), LevelAssets.Read(LevelAssets.Casual) };
         lm.TextDataNames = tree ? new[] { LevelAssets.Tree } : new[] { LevelAssets.Thinkster, LevelAssets.Casual };
         if (tree) lm.HintCount = TreeTables.HintCount;
-        lm.LevelImage = FigureSet.FromFile(lm.TextData[0], lm.TextDataNames[0], lm.HintCount, BoardShape.Classic);
-        lm.LevelImageTimeAttack = tree ? null : FigureSet.FromFile(lm.TextData[1], lm.TextDataNames[1], lm.HintCountTimeAttack, BoardShape.Classic);
+        lm.LevelImage = FigureSet.FromFileCached(lm.TextData[0], lm.TextDataNames[0], lm.HintCount, BoardShape.Classic);
+        lm.LevelImageTimeAttack = tree ? null : FigureSet.FromFileCached(lm.TextData[1], lm.TextDataNames[1], lm.HintCountTimeAttack, BoardShape.Classic);
 
         LevelScreenLayout.Wire(p, lm, sg, draw);
         sg.levelNumber = p.LevelNumber;

@@ -90,7 +90,7 @@ public sealed partial class LevelManagerMultiplayer : Controller
         if (level < 1 || level > HintCount.Length)
             throw new LevelFormatException($"{TextDataName}: there is no match figure {level}");
         int n = HintCount[level - 1];
-        var slots = Core.LevelFile.SolutionOf(Core.LevelFile.ReadForms(TextData, TextDataName), level, n, TextDataName);
+        var slots = Core.LevelFile.ReadParsed(TextData, TextDataName).SolutionOf(level, n, BoardShape.Match);
         foreach (int s in slots)
             if (!Board1.OnBoard(s))
                 throw new LevelFormatException($"{TextDataName} figure {level}: slot {s} is not on the match board");

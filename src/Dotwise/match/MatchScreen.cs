@@ -54,7 +54,7 @@ public static class MatchScreen
         draw.Player2.Manager = lm;
 
         lm.TextData = LevelAssets.Read(LevelAssets.Match);
-        lm.LevelImage = FigureSet.FromFile(lm.TextData, lm.TextDataName, lm.HintCount, BoardShape.Match);
+        lm.LevelImage = FigureSet.FromFileCached(lm.TextData, lm.TextDataName, lm.HintCount, BoardShape.Match);
         lm.CanvasObj = canvas;
         lm.FigureHolders = new[] { figures1, figures2 };
         lm.FigureInks = new[] { Player1Colour, Player2Colour };

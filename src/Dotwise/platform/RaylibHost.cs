@@ -35,6 +35,14 @@ public static class RaylibHost
 
     public static int Run(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
     {
+        // Paths of the command line are the player's, taken before the window's scratch folder.
+        if (options.ScreenshotPath != null) options = options with { ScreenshotPath = Path.GetFullPath(options.ScreenshotPath) };
+        using var capture = CaptureFolder.Enter();
+        return RunWindow(options, createEngine);
+    }
+
+    static int RunWindow(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
+    {
         if (RaylibLog.MissingDisplay() is { } missing)
         {
             Console.Error.WriteLine(missing);

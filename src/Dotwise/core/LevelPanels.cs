@@ -19,7 +19,7 @@ public static class LevelPanels
 
         BuildRecordPanel(p.Ui, sg);
         // Tapping the target figure answers with a click.
-        p.FigureHolder.Add(new Button(FigureSet.CardSize, () => sg.IngameOptions(Shared.OptionAction.Click)));
+        p.FigureHolder.Add(new Button(FigureSet.CardSize, () => sg.IngameOptions(Shared.OptionAction.Click)) { Focusable = false });
         BuildTutorial(p, sg);
 
         // Resume message (the game restarted during the tutorial).
@@ -55,6 +55,7 @@ public static class LevelPanels
         var tryIt = Widgets.Button(ui, "letsTryMsgBox", LevelScreenLayout.BoardCenter, new Vector2(440, 132), "LET'S TRY!", sg.onletsTryClick,
             icon: Icon.Hand, textSize: Theme.Heading);
         tryIt.Add(new ClipPlayer());
+        tryIt.Get<Button>()!.PreferFocus = true;
         tryIt.SetActive(false);
         sg.letsTryMsgBox = tryIt;
 

@@ -33,7 +33,6 @@ public sealed partial class CustomManager : LineDrawer
     public Node SaveMessage = null!, savedMsg = null!, newMsgBg = null!, maxLevelBg = null!, maxLinesBg = null!, HomeMessage = null!, storeProblemBg = null!;
     public Label savedText = null!, storeProblemTxt = null!;
     public GPGDemo gpg = null!;
-    public KeyboardFocus? Focus;
 
     /// <summary>Drawn slots, raised by each draw and recounted by the check.</summary>
     public int lineCount;

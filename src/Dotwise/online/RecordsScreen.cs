@@ -44,6 +44,8 @@ public static class RecordsScreen
         }
         Widgets.Text(ui, "RecordsLegend", new Vector2(360, 1236), "Gold with a star: your own time.  Grey: the time to beat.", Theme.Small - 5, Theme.Muted);
         ui.Add(view);
+        // Left and Right turn the pages; Tab and Up and Down move between the buttons.
+        ui.Add(new NavClaim(NavKey.Left | NavKey.Right));
     }
 }
 

@@ -176,6 +176,7 @@ public sealed class Engine
                 }
             }
         }
+        Ui.Keyboard.Draw(canvas);
     }
 
     readonly HashSet<string> _reported = new();

@@ -100,7 +100,7 @@ public sealed class Engine
 
     public void Frame(float seconds)
     {
-        Time.Advance(seconds);
+        Time.Advance(seconds, held: !Input.WindowActive);
         RunPosted();
         for (int i = 0, n = TakeScreens(); i < n; i++) _screens[i].RunStarts();
         Ui.Process(Input);

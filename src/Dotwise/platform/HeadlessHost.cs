@@ -116,6 +116,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void HoldBack(bool held) => _back = held;
 
+    /// <summary>The player leaves the window (another window takes the keyboard, or it is minimised) or comes back.</summary>
+    public void SetWindowActive(bool active) => _input.SetWindowActive(active);
+
     // --- keyboard and gamepads ---
 
     readonly bool[] _keysHeld = new bool[(int)Key.Count];

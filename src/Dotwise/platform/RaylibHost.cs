@@ -87,6 +87,8 @@ public static class RaylibHost
                 input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
                 RaylibKeys.Poll(input.Keys);
                 input.SetWheel(Raylib.GetMouseWheelMove());
+                // The clock waits while another window has the keyboard (a screenshot run never waits).
+                input.SetWindowActive(options.ScreenshotPath != null || Raylib.IsWindowFocused());
                 input.SetNav(NavKeys());
                 RaylibTyping.Poll(input.Typing);
 

@@ -109,16 +109,17 @@ public abstract partial class LevelRun
         var hint = line.Add(new LineShape(Dots[a - 1].WorldPosition, Dots[b - 1].WorldPosition, HintLineWidth * DotSpacing, Theme.Hint) { WorldSpace = true });
         hint.SetPattern(0, HintDotGap, BoardLayout.DotRadius);
         (HintLineHolder ?? lineGo.Parent ?? Node).Add(line);
-        StartCoroutine(HintBlink(line), nameof(HintBlink));
+        StartCoroutine(HintBlink(line, Prefs.ReducedMotion()), nameof(HintBlink));
     }
 
-    static IEnumerable<Wait?> HintBlink(Node line)
+    /// <summary>Five blinks in 2 s; with motion reduced the line shows steadily for as long.</summary>
+    static IEnumerable<Wait?> HintBlink(Node line, bool steady)
     {
         for (int k = 0; k < BlinkShows; k++)
         {
             line.SetActive(true);
             yield return Wait.Seconds(BlinkPhase);
-            line.SetActive(false);
+            line.SetActive(steady);
             yield return Wait.Seconds(BlinkPhase);
         }
         line.Destroy();

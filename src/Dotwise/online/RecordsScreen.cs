@@ -58,7 +58,7 @@ public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
     public readonly List<Image> Pages = new();
     public Label Title = null!, Summary = null!;
     public int Page { get; private set; }
-    bool _backReleased;
+    readonly BackKeyRouter _back = new();
 
     public RecordBook Book => books[Page];
 
@@ -96,7 +96,6 @@ public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
         var keys = Input.Typing;
         if (keys.WasPressed(EditKeys.Left)) Turn(-1);
         if (keys.WasPressed(EditKeys.Right)) Turn(1);
-        if (!Input.BackHeld) _backReleased = true;
-        else if (_backReleased) GoBack();
+        _back.Tick(Screen, Input, () => true, GoBack);
     }
 }

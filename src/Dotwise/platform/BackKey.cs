@@ -37,7 +37,8 @@ public sealed class BackKeyRouter
         _repeating = false;
     }
 
-    public void Tick(Screen screen, IInput input, Func<bool> canAct, Action act)
+    /// <param name="repeats">False: the screen's action runs once a press, not again while the key is held.</param>
+    public void Tick(Screen screen, IInput input, Func<bool> canAct, Action act, bool repeats = true)
     {
         bool held = input.BackHeld;
         bool pressed = held && !_wasHeld;
@@ -49,6 +50,7 @@ public sealed class BackKeyRouter
             var panel = BackClosable.Topmost(screen, _scratch);
             if (panel != null) { screen.Game.Guard("back key on a panel", panel.Close); return; }
             _repeating = canAct();
+            if (_repeating && !repeats) { _repeating = false; act(); return; }
         }
         if (_repeating) act();
     }

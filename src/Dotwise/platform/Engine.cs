@@ -144,9 +144,20 @@ public sealed class Engine
         Audio.Shutdown();
     }
 
+    /// <summary>Lines and text are drawn in the high-contrast look.</summary>
+    public bool HighContrast { get; set; }
+    /// <summary>Looping animations hold still in their steady form (the player asked for less motion).</summary>
+    public bool ReduceMotion { get; set; }
+    readonly HighContrastCanvas _contrast = new();
+
     /// <summary>Draws the open screens in order.</summary>
     public void Render(ICanvas canvas)
     {
+        if (HighContrast)
+        {
+            _contrast.Inner = canvas;
+            canvas = _contrast;
+        }
         foreach (var s in OpenScreens().ToArray())
         {
             s.CollectDrawOrder(_drawList);

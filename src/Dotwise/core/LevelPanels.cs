@@ -84,7 +84,8 @@ public static class LevelPanels
         Badge(tutCard, "tutorialGameOverBadge", new Vector2(0, -150), Icon.Check, Theme.Good);
         var tutText = Widgets.Button(tutCard, "tutorialContinue", new Vector2(0, -10), new Vector2(460, 150), null, lm.onTutorialContinueClick, ButtonStyle.Ghost);
         lm.tutorialGameOverTxt = Widgets.Text(tutText, "tutorialGameOverTxt", Vector2.Zero, "", Theme.Heading, Theme.Text, bold: true);
-        Widgets.Button(tutCard, "tutorialGameOverNext", new Vector2(0, 160), new Vector2(300, 96), "NEXT", lm.onTutorialGameOverClick, icon: Icon.ArrowRight);
+        Widgets.Button(tutCard, "tutorialGameOverNext", new Vector2(0, 160), new Vector2(300, 96), "NEXT", lm.onTutorialGameOverClick, icon: Icon.ArrowRight)
+            .Get<Button>()!.PreferFocus = true;
         // Back on a one-button panel is that button.
         lm.tutorialGameOverScreen = tut.ClosesOnBack(lm.onTutorialGameOverClick);
 

@@ -9,28 +9,25 @@ public static class HelpTopics
 {
     static readonly (string, string)[] Buttons =
     {
-        ("Tab, arrows", "move between the buttons (Shift+Tab goes back)"),
-        ("Enter, Space", "press the button with the ring"),
+        ("Tab, arrows, Enter", "move between the buttons and press the one with the ring (Shift+Tab goes back)"),
     };
 
     static readonly (string, string)[] Window =
     {
-        ("Escape", "back: closes the topmost panel first"),
+        ("Escape", "back; closes the topmost panel first"),
         ("F1", "this help"),
-        ("F11", "fullscreen on and off"),
-        ("F12", "save a screenshot beside your progress"),
+        ("F11, F12", "fullscreen; a screenshot beside your progress"),
     };
 
     static readonly (string, string)[] Pen =
     {
-        ("Mouse", "press on a dot and drag from dot to dot to draw"),
-        ("U I O J L M , .", "move the pen to the next dot that way (or keypad 7 8 9 4 6 1 2 3)"),
-        ("K, held", "the pen is down: each move draws (or keypad 5)"),
-        ("P", "undo the last line (or keypad 0)"),
-        ("Backspace", "home (or keypad .)"),
+        ("Mouse", "drag from dot to dot to draw"),
+        ("U I O J L M , .", "move the pen to the next dot (or keypad 7 8 9 4 6 1 2 3)"),
+        ("K, held", "pen down: each move draws (or keypad 5)"),
+        ("P, Backspace", "undo; home (or keypad 0 and .)"),
     };
 
-    const string Tools = "Hint shows the next line, Erase takes away a line you tap, Undo the last one.";
+    const string Tools = "Hint shows the next line, Erase takes a tapped line away.";
 
     static HelpTopic Topic(string title, string goal, params (string, string)[][] parts) =>
         new(title, goal, parts.SelectMany(p => p).ToArray());
@@ -42,13 +39,13 @@ public static class HelpTopics
             "Choose how to play: a chapter with Play, Thinkster, Casual, the maps of the Tree and the chapters, your own figures, or a race for two.",
             [("Mouse", "click a button or an open level; drag the map"), ("Wheel, Page Up, Page Down", "scroll the chapter map")], Buttons, Window),
         ScreenNames.EndLessGameMode or ScreenNames.TreeLifeMode => Topic(ClassicTitle(screen, prefs),
-            "Copy the figure above onto the dots: draw exactly its lines, in any order. The clock keeps your best time for each level. " + Tools,
+            "Copy the figure above onto the dots: exactly its lines, in any order. Your best time per level is kept. " + Tools,
             Pen, Buttons, Window),
         ScreenNames.ChapterGame or ScreenNames.ChallengeGamePlay => Topic("Chapter level",
             "Draw the figure above before the genius time runs out; finish in fewer whole seconds to set a new one. " + Tools,
             Pen, Buttons, Window),
         ScreenNames.CustomMode => Topic("Custom levels",
-            "Draw a figure of your own on the dots and save it. MY LEVELS lists your figures: play one, copy it as a code for a friend, or paste theirs.",
+            "Draw a figure of your own and save it. MY LEVELS lists them: play one, copy it as a code for a friend, or paste theirs.",
             Pen, [("Page Up, Page Down, wheel", "scroll your list of levels")], Buttons, Window),
         ScreenNames.ChallengeMode => Topic("Your own level",
             "Draw your own figure again, as quickly as you can. " + Tools, Pen, Buttons, Window),

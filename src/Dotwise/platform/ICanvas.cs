@@ -40,7 +40,8 @@ public static class Dashes
     /// Lays dashes along a line of <paramref name="length"/>: returns how many, each
     /// <paramref name="ink"/> long (caps not counted), dash i starting <paramref name="start"/> +
     /// i × <paramref name="step"/> from the line's start. The gaps stretch so that the line starts
-    /// and ends on a dash; round caps (reaching <paramref name="capReach"/>) are kept inside it.
+    /// and ends on a dash; round caps (reaching <paramref name="capReach"/>) are kept inside it. A
+    /// line with room for one dash only is one; one shorter than its caps is a dot in its middle.
     /// </summary>
     public static int Layout(float length, float dash, float gap, float capReach, out float start, out float ink, out float step)
     {
@@ -49,10 +50,12 @@ public static class Dashes
         step = 0;
         float span = length - 2 * capReach;
         if (length <= 0.001f) return 0;
-        if (span <= ink) { ink = MathF.Max(0, span); return 1; }
+        // Too short for the pattern: one dash over it all, or a dot in its middle.
+        if (span <= ink) { ink = MathF.Max(0, span); if (span < 0) start = length / 2; return 1; }
         float off = MathF.Max(0.5f, gap) + 2 * capReach;
         int n = Math.Max(1, (int)MathF.Floor((span + off) / (ink + off)));
         if (n > 1) step = (span - ink) / (n - 1);
+        else ink = span; // room for one dash only: it runs the whole way
         return n;
     }
 

@@ -101,8 +101,14 @@ public sealed class HelpPanel : Controller
         return root;
     }
 
+    bool _backWasHeld = true;
+
     protected internal override void Update()
     {
         if (Input.Keys.WasPressed(Key.F1)) Toggle();
+        // Screens that route the back key close it as their topmost panel; on the others it closes itself.
+        bool back = Input.BackHeld && !_backWasHeld;
+        _backWasHeld = Input.BackHeld;
+        if (back && IsOpen) Close();
     }
 }

@@ -34,5 +34,6 @@ if (options.ImportPath != null) return ProgressCommand.Import(dataDir, options.I
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)
 {
     Icons = Task.Run(AppIcon.ForWindow),
+    RestorePlacement = !options.SizeGiven,
 };
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));

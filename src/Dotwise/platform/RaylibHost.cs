@@ -11,6 +11,9 @@ public sealed record WindowOptions(string Title, int Width, int Height, string? 
     /// the window opens and set on the first frame after it is ready.
     /// </summary>
     public Task<WindowIcon[]>? Icons { get; init; }
+
+    /// <summary>The window opens where and as large as it was last time (not when a size was asked for).</summary>
+    public bool RestorePlacement { get; init; } = true;
 }
 
 /// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
@@ -38,7 +41,8 @@ public static class RaylibHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Route();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        RaylibLog.OpenWindow(options.Width, options.Height, options.Title);
+        var keeper = new RaylibWindowKeeper(options);
+        RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
@@ -47,6 +51,7 @@ public static class RaylibHost
         Raylib.SetWindowMinSize(360, 640);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(60);
+        keeper.Restore();
 
         var input = new FrameInput();
         unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle()); }
@@ -64,6 +69,7 @@ public static class RaylibHost
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (engine.QuitRequested) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                keeper.Track();
                 if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
 
                 var (scale, offset) = Letterbox();
@@ -129,6 +135,7 @@ public static class RaylibHost
         }
         finally
         {
+            keeper.Save();
             engine.Shutdown();
             canvas.Dispose();
             Raylib.CloseWindow();

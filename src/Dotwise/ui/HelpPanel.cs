@@ -16,7 +16,7 @@ public sealed class HelpPanel : Controller
     public const string ObjectName = "HelpPanel";
     public const string CloseText = "GOT IT";
     const float Width = 680, TextSize = Theme.Small + 2, LineHeight = TextSize * 1.2f;
-    const float KeysWidth = 180, ActionX = -Width / 2 + 40 + KeysWidth + 20, ActionWidth = Width / 2 - 36 - ActionX;
+    const float KeysWidth = 236, ActionX = -Width / 2 + 40 + KeysWidth + 20, ActionWidth = Width / 2 - 36 - ActionX;
 
     Func<HelpTopic> _topic = null!;
     Node? _panel;

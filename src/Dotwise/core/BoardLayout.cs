@@ -20,7 +20,7 @@ public sealed class BoardLayout
     public const float DotTouchRadius = 32f;
     public const float SegmentWidth = 18f;
     /// <summary>A wrong segment is dashed as well as red, so it reads without its colour.</summary>
-    public const float WrongDash = 22f, WrongGap = 10f;
+    public const float WrongDash = 14f, WrongGap = 9f;
 
     public required BoardShape Shape { get; init; }
     public required float Spacing { get; init; }

@@ -52,6 +52,8 @@ public sealed class KeyboardFocus
         _pointerSeen = true;
         // A field the mouse gave the keyboard is where Tab goes on from.
         if (Ui.FocusedText is { } editing) Focused = editing;
+        // A dialog opened over the focused control hides the ring; the next key finds the dialog's buttons.
+        if (Showing && Focused != null && !UnderTopDialog(Focused)) Showing = false;
 
         var keys = input.Nav & ~Claimed();
         if (typing)
@@ -157,13 +159,24 @@ public sealed class KeyboardFocus
         return null;
     }
 
+    /// <summary>The dialog whose controls alone take part (one on the layer above every screen first), or null.</summary>
+    (Node? Dialog, Screen? Of) TopDialog()
+    {
+        if (TopModal(_game.Persistent) is { } above) return (above, _game.Persistent);
+        if (_game.Current != null && TopModal(_game.Current) is { } own) return (own, _game.Current);
+        return (null, null);
+    }
+
+    bool UnderTopDialog(Component c)
+    {
+        var (dialog, _) = TopDialog();
+        return dialog == null || c.Node == dialog || c.Node.IsDescendantOf(dialog);
+    }
+
     void Collect()
     {
         _candidates.Clear();
-        // A dialog on the layer above every screen comes first, then one of the screen's own.
-        Node? modal = TopModal(_game.Persistent);
-        Screen? only = modal != null ? _game.Persistent : null;
-        if (modal == null && _game.Current != null && TopModal(_game.Current) is { } m) { modal = m; only = _game.Current; }
+        var (modal, only) = TopDialog();
         foreach (var s in _game.OpenScreens())
         {
             if (only != null && s != only) continue;

@@ -17,7 +17,7 @@ public sealed class LineShape : Visual
     /// <summary>When set, the points are world positions rather than node-local ones.</summary>
     public bool WorldSpace { get; set; }
     public override bool TurnsWithNode => !WorldSpace;
-    /// <summary>With a gap set, the line is drawn as dashes of <see cref="Dash"/> (0: dots) with gaps of <see cref="Gap"/>.</summary>
+    /// <summary>With a gap set, the line is drawn as dashes of <see cref="Dash"/> with square ends, or as round dots when it is 0, with gaps of <see cref="Gap"/>.</summary>
     public float Dash { get; set; }
     public float Gap { get; set; }
     /// <summary>How far from each end the dashes stop (where something covers the ends, such as dots).</summary>
@@ -40,6 +40,6 @@ public sealed class LineShape : Visual
         if (Gap <= 0) { canvas.Line(a, b, Width * k, c); return; }
         float length = Vector2.Distance(a, b), inset = MathF.Min(Inset * k, length / 2);
         var dir = length > 0 ? (b - a) / length : Vector2.Zero;
-        canvas.DashedLine(a + dir * inset, b - dir * inset, Width * k, c, Dash * k, Gap * k);
+        canvas.DashedLine(a + dir * inset, b - dir * inset, Width * k, c, Dash * k, Gap * k, roundCaps: Dash <= 0);
     }
 }

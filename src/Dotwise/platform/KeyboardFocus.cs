@@ -55,7 +55,7 @@ public sealed class KeyboardFocus
         // A dialog opened over the focused control hides the ring; the next key finds the dialog's buttons.
         if (Showing && Focused != null && !UnderTopDialog(Focused)) Showing = false;
 
-        var keys = input.Nav & ~Claimed();
+        var keys = input.Nav == NavKey.None ? NavKey.None : input.Nav & ~Claimed();
         if (typing)
         {
             // The field's own keys were its own; Tab out of it, and Up and Down, go on from it.
@@ -129,8 +129,10 @@ public sealed class KeyboardFocus
     NavKey Claimed()
     {
         var claimed = NavKey.None;
-        foreach (var s in _game.OpenScreens())
+        for (int k = 0; k < 2; k++)
         {
+            var s = k == 0 ? _game.Current : _game.Persistent;
+            if (s == null) continue;
             s.CollectDrawOrder(_scratch);
             foreach (var n in _scratch)
                 if (n.Get<NavClaim>() is { IsLive: true } c) claimed |= c.Keys;

@@ -49,7 +49,7 @@ public class KeyboardTests
             host.PressKey(NavKey.Next);
             visited.Add(Focused(host));
         }
-        Assert.Equal(order.Length == 0 ? [null] : order.Append(order[0]).ToArray(), visited);
+        Assert.Equal(order.Length == 0 ? [null] : order.Append(order[0]).Select(n => (string?)n).ToArray(), visited);
 
         // Shift+Tab goes the other way.
         if (order.Length > 1)

@@ -44,7 +44,15 @@ public static class DotwiseGame
         GameClips.DefineAll();
         Chapters.MapClips.DefineAll();
         var r = new ScreenRegistry();
-        for (int i = 0; i < ScreenTable.Length; i++) r.Register(ScreenTable[i].Name, i, ScreenTable[i].Build);
+        for (int i = 0; i < ScreenTable.Length; i++)
+        {
+            var build = ScreenTable[i].Build;
+            r.Register(ScreenTable[i].Name, i, s =>
+            {
+                build(s);
+                ScreenComforts.AddTo(s);
+            });
+        }
         return r;
     }
 

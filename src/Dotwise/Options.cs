@@ -15,6 +15,10 @@ public sealed class Options
     public int Frames { get; private set; } = 120;
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>--size was given: the window opens at that size, not at the one it had last time.</summary>
+    public bool SizeGiven { get; private set; }
+    public string? ExportPath { get; private set; }
+    public string? ImportPath { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public bool InstallDesktopEntry { get; private set; }
@@ -37,7 +41,13 @@ public sealed class Options
           --screenshot FILE     render some frames, save a PNG of the window to FILE
                                 (a name ending in .png), quit
           --frames N            how many frames --screenshot renders first (default 120)
-          --size WxH            window size in pixels (default 540x960; at least 360x640)
+          --size WxH            window size in pixels (default: as it was last time, at
+                                first 540x960; at least 360x640)
+          --export FILE         write the whole progress (your own levels too) to FILE,
+                                a new file, and quit
+          --import FILE         replace the progress with the one FILE holds and quit;
+                                the progress it replaces is kept in the data folder's
+                                backups folder first
           --version             print the version and quit
           --install-desktop-entry
                                 add Dotwise to this user's application menu (a desktop
@@ -102,12 +112,21 @@ public sealed class Options
                     var size = Value()?.Split('x');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 360 || h < 640 || w > 8192 || h > 8192)
                     { error = "--size needs WIDTHxHEIGHT of at least 360x640"; return null; }
-                    o.Width = w; o.Height = h; break;
+                    o.Width = w; o.Height = h; o.SizeGiven = true; break;
+                case "--export":
+                    o.ExportPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ExportPath)) { error = "--export needs a file name"; return null; }
+                    break;
+                case "--import":
+                    o.ImportPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ImportPath)) { error = "--import needs a file name"; return null; }
+                    break;
                 default:
                     error = $"unknown option '{a}'"; return null;
             }
         }
         if (o.InstallDesktopEntry && o.UninstallDesktopEntry) { error = "choose one of --install-desktop-entry and --uninstall-desktop-entry"; return null; }
+        if (o.ExportPath != null && o.ImportPath != null) { error = "choose one of --export and --import"; return null; }
         return o;
     }
 

@@ -29,10 +29,13 @@ if (dataDir == null)
     Console.Error.WriteLine($"dotwise: {noPlace}");
     return 1;
 }
+if (options.ExportPath != null) return ProgressCommand.Export(dataDir, options.ExportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
+if (options.ImportPath != null) return ProgressCommand.Import(dataDir, options.ImportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)
 {
     Icons = Task.Run(AppIcon.ForWindow),
     FrameStats = options.FrameStats,
     NoFrameLimit = options.NoFrameLimit,
+    RestorePlacement = !options.SizeGiven,
 };
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));

@@ -26,7 +26,8 @@ public class AccountTests
 
     static void EnterFolder(HeadlessHost host, string folder)
     {
-        host.Click("OptionsBtn");
+        if (!Shown(host, "optionObj")) host.Click("OptionsBtn");
+        if (!Shown(host, "progressMenu")) host.Click("ProgressBtn");
         host.Click("CloudFolderField");
         host.PressKeys(EditKeys.End);
         for (int i = 0; i < 200; i++) host.PressKeys(EditKeys.Backspace);
@@ -114,6 +115,7 @@ public class AccountTests
         using var rig = new CloudRig();
         using var host = Menu(rig);
         host.Click("OptionsBtn");
+        host.Click("ProgressBtn");
         host.Click("CloudFolderField");
         host.Type("/elsewhere");
         host.HoldBack(true);

@@ -197,6 +197,7 @@ public class CloudSyncTests
         using var host = Menu(rig, p => p.SetString(Keys.CloudFolder, ""));
         var missing = Path.Combine(rig.Root, "unplugged-drive");
         host.Click("OptionsBtn");
+        host.Click("ProgressBtn");
         host.Click("CloudFolderField");
         host.Type(missing, EditKeys.Enter);
         host.Advance(0.1f);

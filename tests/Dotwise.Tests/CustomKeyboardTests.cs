@@ -1,14 +1,13 @@
 using Dotwise.Custom;
 using Dotwise.Platform;
 using Dotwise.Shared;
-using Dotwise.Ui;
 
 namespace Dotwise.Tests;
 
 /// <summary>The custom mode screen without the mouse: Tab, the arrows, Enter, and the list's scroll keys.</summary>
 public class CustomKeyboardTests
 {
-    static KeyboardFocus Focus(CustomRun run) => run.Host.Node(KeyboardFocus.ObjectName).Get<KeyboardFocus>()!;
+    static KeyboardFocus Focus(CustomRun run) => run.Host.Game.Ui.Keyboard;
 
     /// <summary>Tabs until <paramref name="target"/> has the focus, then presses Enter.</summary>
     static void PressByKeys(CustomRun run, Button target)
@@ -41,7 +40,7 @@ public class CustomKeyboardTests
     public void UnusableToolsAreSkipped()
     {
         using var run = CustomRun.Open();
-        var seen = new HashSet<Button>();
+        var seen = new HashSet<Component>();
         for (int i = 0; i < 10; i++)
         {
             run.Host.PressKey(NavKey.Next);

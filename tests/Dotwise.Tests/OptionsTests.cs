@@ -82,6 +82,9 @@ public sealed class OptionsTests
     [InlineData("unknown screen 'Nowhere'", "--screen", "Nowhere")]
     [InlineData("unknown screen 'mainmenu'", "--screen", "mainmenu")]
     [InlineData("choose one", "--install-desktop-entry", "--uninstall-desktop-entry")]
+    [InlineData("--export needs a file", "--export")]
+    [InlineData("--import needs a file", "--import", "--offline")]
+    [InlineData("choose one of --export and --import", "--export", "a.json", "--import", "b.json")]
     public void BadArgumentsAreRefusedWithAMessage(string expectedInMessage, params string[] args)
     {
         var o = Options.Parse(args, ScreenNamesOfTheGame, out var error);

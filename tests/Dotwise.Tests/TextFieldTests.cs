@@ -90,9 +90,12 @@ public class TextFieldTests
     }
 
     [Fact]
-    public void TabGivesTheKeyboardToTheFieldsInTurnAndThenLetsGo()
+    public void TabGivesTheKeyboardToTheFieldsInTurnAndLetsGoOnAButton()
     {
         using var b = new Bench();
+        int pressed = 0;
+        var root = b.Field.Node.Parent!;
+        Widgets.Button(root, "Below", new Vector2(360, 700), new Vector2(300, 90), "OK", () => pressed++);
         b.Host.PressKeys(EditKeys.Tab);
         Assert.True(b.Field.Focused);
         b.Host.Type("x", EditKeys.Tab);
@@ -103,6 +106,18 @@ public class TextFieldTests
         b.Host.PressKeys(EditKeys.Tab);
         b.Host.PressKeys(EditKeys.Tab);
         Assert.False(b.Field.Focused || b.Other.Focused);
+
+        // On the button, Enter presses it and no field takes the key.
+        b.Host.PressKeys(EditKeys.Enter);
+        Assert.Equal(1, pressed);
+        Assert.Null(b.Host.Game.Ui.FocusedText);
+        // Up from the button goes back into the field above it.
+        b.Host.PressKey(NavKey.Up);
+        Assert.True(b.Other.Focused);
+        // Enter there confirms and keeps the focus on the field without typing.
+        b.Host.PressKeys(EditKeys.Enter);
+        Assert.False(b.Other.Focused);
+        Assert.Same(b.Other, b.Host.Game.Ui.Keyboard.Focused);
     }
 
     [Fact]

@@ -95,6 +95,7 @@ public sealed class WindowCloudTests : IDisposable
             """);
         new CloudFolderStore(_rig.Folder, "computera").Unlock(Online.AchievementIds.achievement_getting_there, 1); // earned on another computer
         var options = PositionOn(ScreenNames.MainMenu, "OptionsBtn");
+        var progress = PositionOn(ScreenNames.MainMenu, "ProgressBtn");
         var field = PositionOn(ScreenNames.MainMenu, "CloudFolderField");
         var close = PositionOn(ScreenNames.MainMenu, "OptionsClose");
         var thinkster = PositionOn(ScreenNames.MainMenu, "EndlessBtn");
@@ -109,6 +110,8 @@ public sealed class WindowCloudTests : IDisposable
 
             pointer.Click(options);
             Thread.Sleep(400);
+            pointer.Click(progress);
+            Thread.Sleep(300);
             pointer.Click(field);
             pointer.Type(_rig.Folder);
             pointer.Key("Return");

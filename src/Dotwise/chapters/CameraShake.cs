@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Chapters;
 
@@ -39,7 +40,8 @@ public sealed class CameraShake : Controller
     {
         if (_startedThisVisit) return;
         _startedThisVisit = true;
-        if (!debugMode) return;
+        // A player who asked for less motion gets the genius time without the shake.
+        if (!debugMode || Prefs.ReducedMotion()) return;
         startAmount = shakeAmount;
         startDuration = shakeDuration;
         if (!isRunning) StartCoroutine(Shake(), nameof(Shake));
@@ -55,6 +57,7 @@ public sealed class CameraShake : Controller
 
     public void ShakeCamera()
     {
+        if (Prefs.ReducedMotion()) return;
         startAmount = shakeAmount;
         startDuration = shakeDuration;
         if (!isRunning) StartCoroutine(Shake(), nameof(Shake));

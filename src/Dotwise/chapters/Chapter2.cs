@@ -67,6 +67,9 @@ public sealed class Chapter2 : Controller
             if (n - 1 < GoldenHalo.Count) GoldenHalo[n - 1].SetActive(beaten);
         }
         for (int n = 1; n <= LockIcons.Count; n++) LockIcons[n - 1].SetActive(!IsOpen(n));
+        // A locked level still answers a tap, but the keyboard passes it by.
+        for (int n = 1; n <= LevelButtons.Count; n++)
+            if (LevelButtons[n - 1].Get<Button>() is { } b) b.Focusable = IsOpen(n);
         if (ProgressText != null) ProgressText.Text = $"{open} of {ChapterTables.LevelsPlayed[Chapter]} open";
 
         if (Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, ChapterTables.LevelsPlayed[Chapter] + 1)) == 1)

@@ -48,7 +48,8 @@ public sealed class LevelInitial : Controller
         yield return Wait.Seconds(OpeningWait);
         levelSel.SetActive(true);
         PutInFront(d);
-        PlayOn(Display(d), MapClips.ComeIn(d));
+        if (Prefs.ReducedMotion()) MapClips.Rest(Display(d));
+        else PlayOn(Display(d), MapClips.ComeIn(d));
         slideGuard?.Hide();
     }
 
@@ -81,6 +82,7 @@ public sealed class LevelInitial : Controller
     {
         if (d is < 1 or > 3) { Log.Warn($"chapter select: there is no display {d}"); return; }
         Click();
+        if (Prefs.ReducedMotion()) { Game.LoadScreen(ScreenNames.MainMenu); return; }
         slideGuard?.Show();
         PlayOn(Display(d), MapClips.Out(d));
         After(BackDelay, () => Game.LoadScreen(ScreenNames.MainMenu), "BackToMenu");
@@ -88,9 +90,20 @@ public sealed class LevelInitial : Controller
 
     IEnumerable<Wait?> Slide(int from, int to)
     {
-        slideGuard?.Show();
         var old = Display(from);
         var next = Display(to);
+        if (Prefs.ReducedMotion())
+        {
+            // A cut instead of the slide.
+            next.Show();
+            PutInFront(to);
+            old.Hide();
+            StopAnimator(old.GetChild(1));
+            StartAnimator(next.GetChild(1));
+            MapClips.Rest(next);
+            yield break;
+        }
+        slideGuard?.Show();
         string slideIn = (from, to) switch
         {
             (1, 2) => "Chapter2MainRight",

@@ -114,6 +114,15 @@ public static class MapClips
         }));
     }
 
+    /// <summary>A display at rest in front, as if its clips had run to their end (a cut, with motion reduced).</summary>
+    public static void Rest(Node display)
+    {
+        display.Get<ClipPlayer>()?.Stop();
+        SetVeil(display, 0);
+        foreach (var n in display.SelfAndDescendants())
+            if (n.Get<ClipPlayer>() is { Current: CenterAway } away) away.Stop();
+    }
+
     static void SetVeil(Node display, float alpha)
     {
         if (display.ChildCount == 0) return;

@@ -93,13 +93,13 @@ public static class MapWidgets
         return n;
     }
 
-    /// <summary>The spot of a level not yet open: a dim disc with a lock, still answering taps.</summary>
+    /// <summary>The spot of a level not yet open: a dim disc with a lock, still answering taps (but not the keyboard's focus).</summary>
     public static Node LockSpot(Node parent, string name, Vector2 pos, float diameter, Action onClick, Rgba? track = null)
     {
         var n = Widgets.Child(parent, name, pos);
         if (track is { } t) n.Add(new Image(new Vector2(diameter * 1.5f), new Sprite("track", Shape.Ring, t, RingWidth: 0.05f)));
         n.Add(new Image(new Vector2(diameter), new Sprite("lockSpot", Shape.Circle, Rgba.Hex(0x2E3759), Icon.Lock, Theme.Muted, Outline: Theme.Muted.WithAlpha(0.35f), IconScale: 0.55f)));
-        n.Add(new Button(new Vector2(diameter), onClick));
+        n.Add(new Button(new Vector2(diameter), onClick) { Focusable = false });
         return n;
     }
 

@@ -19,6 +19,8 @@ public sealed class BoardLayout
     public const float DotRadius = 17f;
     public const float DotTouchRadius = 32f;
     public const float SegmentWidth = 18f;
+    /// <summary>A wrong segment is dashed as well as red, so it reads without its colour.</summary>
+    public const float WrongDash = 14f, WrongGap = 9f;
 
     public required BoardShape Shape { get; init; }
     public required float Spacing { get; init; }
@@ -81,11 +83,19 @@ public sealed class BoardLayout
         return new BoardLayout { Shape = shape, Spacing = spacing, Area = area, LineGo = lineGo, DrawingArea = drawing, Dots = dots, Lines = lines };
     }
 
-    /// <summary>Colours a segment object (used for red marks, flashes and the finished figure).</summary>
+    /// <summary>
+    /// Colours a segment object (used for red marks, flashes and the finished figure). Red is
+    /// never shown alone: a segment coloured as wrong is dashed until it is coloured again.
+    /// </summary>
     public static void SetSegmentColor(Node segment, Rgba color)
     {
         var line = segment.Get<LineShape>();
-        if (line != null) line.Color = color;
+        if (line != null)
+        {
+            line.Color = color;
+            bool wrong = color == Theme.Wrong;
+            line.SetPattern(wrong ? WrongDash : 0, wrong ? WrongGap : 0, wrong ? DotRadius : 0);
+        }
         foreach (var ch in segment.Children)
             if (ch.Get<Image>() is { } img) img.Color = color;
     }

@@ -50,7 +50,7 @@ public static class LevelClips
             n.AnimAlpha = t < fadeIn ? t / fadeIn : t > slideEnd ? 1 - (t - slideEnd) / (1 - slideEnd) : 1;
             float s = t < fadeIn ? 0.9f : 1f;
             n.AnimScale = new Vector2(s, s);
-        }));
+        }, Still: 0.45f));
         return name;
     }
 }

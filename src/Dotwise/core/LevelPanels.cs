@@ -19,7 +19,7 @@ public static class LevelPanels
 
         BuildRecordPanel(p.Ui, sg);
         // Tapping the target figure answers with a click.
-        p.FigureHolder.Add(new Button(FigureSet.CardSize, () => sg.IngameOptions(Shared.OptionAction.Click)));
+        p.FigureHolder.Add(new Button(FigureSet.CardSize, () => sg.IngameOptions(Shared.OptionAction.Click)) { Focusable = false });
         BuildTutorial(p, sg);
 
         // Resume message (the game restarted during the tutorial).
@@ -55,6 +55,7 @@ public static class LevelPanels
         var tryIt = Widgets.Button(ui, "letsTryMsgBox", LevelScreenLayout.BoardCenter, new Vector2(440, 132), "LET'S TRY!", sg.onletsTryClick,
             icon: Icon.Hand, textSize: Theme.Heading);
         tryIt.Add(new ClipPlayer());
+        tryIt.Get<Button>()!.PreferFocus = true;
         tryIt.SetActive(false);
         sg.letsTryMsgBox = tryIt;
 
@@ -83,7 +84,8 @@ public static class LevelPanels
         Badge(tutCard, "tutorialGameOverBadge", new Vector2(0, -150), Icon.Check, Theme.Good);
         var tutText = Widgets.Button(tutCard, "tutorialContinue", new Vector2(0, -10), new Vector2(460, 150), null, lm.onTutorialContinueClick, ButtonStyle.Ghost);
         lm.tutorialGameOverTxt = Widgets.Text(tutText, "tutorialGameOverTxt", Vector2.Zero, "", Theme.Heading, Theme.Text, bold: true);
-        Widgets.Button(tutCard, "tutorialGameOverNext", new Vector2(0, 160), new Vector2(300, 96), "NEXT", lm.onTutorialGameOverClick, icon: Icon.ArrowRight);
+        Widgets.Button(tutCard, "tutorialGameOverNext", new Vector2(0, 160), new Vector2(300, 96), "NEXT", lm.onTutorialGameOverClick, icon: Icon.ArrowRight)
+            .Get<Button>()!.PreferFocus = true;
         // Back on a one-button panel is that button.
         lm.tutorialGameOverScreen = tut.ClosesOnBack(lm.onTutorialGameOverClick);
 

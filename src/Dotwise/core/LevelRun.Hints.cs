@@ -14,6 +14,8 @@ public abstract partial class LevelRun
     public const string HintLineName = "Line";
     /// <summary>Hint line width as a share of the dot spacing.</summary>
     public const float HintLineWidth = 0.12f;
+    /// <summary>The hint line is dotted, so it stands apart from drawn segments without its colour.</summary>
+    public const float HintDotGap = 5f;
     const float BlinkPhase = 0.2f;
     const int BlinkShows = 5;
     const float PromptShownSeconds = 5f;
@@ -104,18 +106,20 @@ public abstract partial class LevelRun
             return;
         }
         var line = new Node(HintLineName);
-        line.Add(new LineShape(Dots[a - 1].WorldPosition, Dots[b - 1].WorldPosition, HintLineWidth * DotSpacing, Theme.Hint) { WorldSpace = true });
+        var hint = line.Add(new LineShape(Dots[a - 1].WorldPosition, Dots[b - 1].WorldPosition, HintLineWidth * DotSpacing, Theme.Hint) { WorldSpace = true });
+        hint.SetPattern(0, HintDotGap, BoardLayout.DotRadius);
         (HintLineHolder ?? lineGo.Parent ?? Node).Add(line);
-        StartCoroutine(HintBlink(line), nameof(HintBlink));
+        StartCoroutine(HintBlink(line, Prefs.ReducedMotion()), nameof(HintBlink));
     }
 
-    static IEnumerable<Wait?> HintBlink(Node line)
+    /// <summary>Five blinks in 2 s; with motion reduced the line shows steadily for as long.</summary>
+    static IEnumerable<Wait?> HintBlink(Node line, bool steady)
     {
         for (int k = 0; k < BlinkShows; k++)
         {
             line.SetActive(true);
             yield return Wait.Seconds(BlinkPhase);
-            line.SetActive(false);
+            line.SetActive(steady);
             yield return Wait.Seconds(BlinkPhase);
         }
         line.Destroy();

@@ -127,6 +127,9 @@ public static class LevelScreenLayout
         tutorial.Add(new Image(TutorialBarSize, new Sprite("tutorialBar", Shape.Rounded, Corner: 1f), Theme.CardHigh));
         var tutorialText = tutorial.Add(new Label("", Theme.Small, Theme.Text, bold: true));
 
+        // Over everything while the player is away from the window.
+        PauseCover.AddTo(s);
+
         return new LevelScreenParts
         {
             Screen = s, Ui = ui, ManagerNode = managerNode, DrawerNode = drawNode, Gpg = gpg,

@@ -181,10 +181,12 @@ public abstract class LineDrawer : Controller
     {
         var segment = Lines[slot - 1];
         BoardLayout.SetSegmentColor(segment, Ui.Theme.Wrong);
+        // With motion reduced the red mark holds still for the flash's time.
+        bool steady = Prefs.ReducedMotion();
         for (int i = 0; i < 3; i++)
         {
             yield return Wait.Seconds(0.2f);
-            segment.SetActive(false);
+            segment.SetActive(steady && Board.IsDrawn(slot));
             yield return Wait.Seconds(0.2f);
             segment.SetActive(Board.IsDrawn(slot));
         }

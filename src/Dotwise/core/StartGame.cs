@@ -109,7 +109,8 @@ public sealed partial class StartGame : PlayScreen
     {
         for (bool on = true; ; on = !on)
         {
-            letsTryMsgBox.Alpha = on ? TryItAlpha : 0f;
+            // With motion reduced the box holds still, lit.
+            letsTryMsgBox.Alpha = on || Prefs.ReducedMotion() ? TryItAlpha : 0f;
             yield return Wait.Seconds(0.5f);
         }
     }

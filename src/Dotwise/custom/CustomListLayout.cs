@@ -28,6 +28,7 @@ public static class CustomListLayout
             .Node.Add(new PointerBlocker(canvas));
 
         var content = Widgets.Child(root, "LevelsContent", new Vector2(360, ViewTop));
+        content.Add(new FocusGroup(new Vector2(360, ViewTop)));
         menu.parentObj = content;
 
         var viewMiddle = new Vector2(360, (ViewTop + ViewBottom) / 2);
@@ -69,7 +70,7 @@ public static class CustomListLayout
         var scroll = root.Add(new ListScroll
         {
             Panel = root, Content = content, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = 708,
-            EntryHalf = LevelMenuScript.EntryStep / 2, Focus = cm.Focus,
+            EntryHalf = LevelMenuScript.EntryStep / 2,
         });
         menu.scroll = scroll;
         root.Add(menu);

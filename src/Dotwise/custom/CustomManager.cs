@@ -33,7 +33,6 @@ public sealed partial class CustomManager : LineDrawer
     public Node SaveMessage = null!, savedMsg = null!, newMsgBg = null!, maxLevelBg = null!, maxLinesBg = null!, HomeMessage = null!, storeProblemBg = null!;
     public Label savedText = null!, storeProblemTxt = null!;
     public GPGDemo gpg = null!;
-    public KeyboardFocus? Focus;
 
     /// <summary>Drawn slots, raised by each draw and recounted by the check.</summary>
     public int lineCount;
@@ -44,7 +43,7 @@ public sealed partial class CustomManager : LineDrawer
 
     bool _opened;
     // A key still held from the screen before counts only once it has been let go.
-    bool _backWasHeld = true;
+    BackKeyRouter? _back;
     MessagePanel[] _messages = [];
     readonly Dictionary<Label, Coroutine> _noticeTimers = new();
     Coroutine? _resetSpriteTimer;
@@ -149,11 +148,10 @@ public sealed partial class CustomManager : LineDrawer
     static void Dim(Button b) => b.Node.Alpha = b.Interactable ? 1f : 0.5f;
 
     /// <summary>The back key, once per press: the topmost message answers as its closing button does; else the list goes, else home is asked.</summary>
-    void TickBackKey()
+    void TickBackKey() => (_back ??= new BackKeyRouter(() => true, Back, repeats: false)).Tick(Screen, Input);
+
+    void Back()
     {
-        if (!Input.BackHeld) { _backWasHeld = false; return; }
-        if (_backWasHeld) return;
-        _backWasHeld = true;
         var roots = Screen.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
         {

@@ -46,7 +46,6 @@ public static class CustomScreen
         cm.BackTxt.Text = "HOME";
 
         cm.gpg = Online.GPGDemo.AddTo(s);
-        cm.Focus = KeyboardFocus.AddTo(s);
         var list = CustomListLayout.Build(s, cm);
         CustomDialogs.Build(s, cm, list);
 

@@ -17,7 +17,6 @@ public sealed class ListScroll : Controller
     public Node Content = null!;
     public Node? Thumb;
     public float ViewTop, ViewBottom, ThumbX;
-    public Ui.KeyboardFocus? Focus;
     /// <summary>Half an entry's height: how much of a focused entry must show.</summary>
     public float EntryHalf = 80f;
 
@@ -63,7 +62,7 @@ public sealed class ListScroll : Controller
     {
         var p = Input.PointerPosition;
         if (Input.WheelDelta != 0 && OnList(p)) Offset += Input.WheelDelta * WheelStep;
-        if (Input.Nav != NavKey.None && Ui.KeyboardFocus.TopModal(Screen) == Panel) ScrollByKeys(Input.Nav);
+        if (Input.Nav != NavKey.None && KeyboardFocus.TopModal(Screen) == Panel) ScrollByKeys(Input.Nav);
 
         if (Input.PointerDown)
         {
@@ -91,7 +90,7 @@ public sealed class ListScroll : Controller
     /// <summary>A focused entry off the window scrolls into it.</summary>
     void KeepFocusInView()
     {
-        if (Focus is not { Showing: true, Focused: { } b }) return;
+        if (Game.Ui.Keyboard is not { Showing: true, Focused: { } b }) return;
         var entry = b.Node;
         while (entry.Parent != null && entry.Parent != Content) entry = entry.Parent;
         if (entry.Parent != Content) return;

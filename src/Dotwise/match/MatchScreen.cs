@@ -90,6 +90,7 @@ public static class MatchScreen
             () => sg.ClickOnHome(Shared.HomeAction.Leave), sg.onbackCancelClickPlayer2, out var turn2);
         sg.LoadFailure = LoadFailureNotice(s, sg);
         sg.Player2Half = new[] { ui2, canvas2, turn2 };
+        PauseCover.AddTo(s);
     }
 
     static void Tint(Node parent, string name, Vector2 at, Rgba colour) =>

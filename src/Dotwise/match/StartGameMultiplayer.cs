@@ -75,15 +75,18 @@ public sealed class StartGameMultiplayer : Controller
         while (true)
         {
             yield return Wait.Seconds(BlinkSeconds);
-            foreach (var f in BoxFrames) f.Color = f.Color.WithAlpha(0f);
+            // With motion reduced the frames stay lit.
+            foreach (var f in BoxFrames) f.Color = f.Color.WithAlpha(Prefs.ReducedMotion() ? 1f : 0f);
             yield return Wait.Seconds(BlinkSeconds);
             foreach (var f in BoxFrames) f.Color = f.Color.WithAlpha(1f);
         }
     }
 
+    BackKeyRouter? _back;
+
     protected internal override void Update()
     {
-        if (Input.BackHeld) ClickOnHome(HomeAction.Open);
+        (_back ??= new BackKeyRouter(() => true, () => ClickOnHome(HomeAction.Open))).Tick(Screen, Input);
     }
 
     /// <summary>Back and undo stand at half alpha while they cannot be used.</summary>

@@ -74,6 +74,7 @@ public static class ChapterMap
         Widgets.Card(parent, "MapCard", ViewCenter, ViewSize, Theme.Card, shadow: false);
         var viewport = Widgets.Child(parent, "MapViewport", new Vector2(ViewCenter.X, FocusY));
         var panel = Widgets.Child(viewport, "MapPanel", Vector2.Zero);
+        panel.Add(new FocusGroup(new Vector2(ViewCenter.X, ViewTop)));
         var view = viewport.Add(new MapView { Panel = panel });
         var icons = new List<Node>[3];
         var path = panel.Add(new MapPath { Locked = locked });

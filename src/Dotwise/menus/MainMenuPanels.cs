@@ -24,6 +24,8 @@ public static class MainMenuPanels
         mm.LockedMenu = Explanation(s, mm);
         mm.LockedMenu2 = ThinksterIntro(s, mm);
         Options(s, mm, gpg);
+        mm.ImportConfirm = ImportConfirmation(s, mm);
+        mm.BackupMessage = BackupMessage(s, mm);
         mm.rateUsMenu = RatePrompt(s, mm);
         mm.adMenu = Promotion(s, mm);
         mm.guestMsg = GuestMessage(s, mm);
@@ -76,33 +78,43 @@ public static class MainMenuPanels
         return root;
     }
 
+    static readonly Vector2 OptionsCard = new(560, 960);
+    const float OptionsTop = -480, FirstRowY = -300, RowStep = 104;
+
     static void Options(Screen s, MenuManager mm, Online.GPGDemo gpg)
     {
-        var root = Panel(s, "optionObj", new Vector2(560, 860), out var card);
+        var root = Panel(s, "optionObj", OptionsCard, out var card);
         // Back steps out of a sub-panel first, then closes the options.
         root.ClosesOnBack(() =>
         {
             if (mm.rateMenu.ActiveInHierarchy) mm.onLaterClick();
             else if (mm.creditsMenu.ActiveInHierarchy) mm.onCreditsCloseClick();
+            else if (mm.importMenu.ActiveInHierarchy) mm.onImportBackClick();
+            else if (mm.progressMenu.ActiveInHierarchy) mm.onProgressBackClick();
             else mm.onOptionCloseClick();
         });
         mm.optionObj = root;
-        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, -372), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
+        Widgets.RoundButton(card, "OptionsClose", new Vector2(222, OptionsTop + 58), 68, Icon.Close, mm.onOptionCloseClick, ButtonStyle.Ghost);
 
         var list = Widgets.Child(card, "optionsMenu", Vector2.Zero);
         mm.optionsMenu = list;
-        Widgets.Text(list, "OptionsTitle", new Vector2(0, -362), "Options", Theme.Heading, Theme.Text, bold: true);
-        var rate = Row(list, "RateBtn", -256, "Rate Dotwise", mm.onRateClick, Icon.Star);
+        Widgets.RoundButton(list, "HelpBtn", new Vector2(-222, OptionsTop + 58), 68, Icon.Help, mm.onHelpClick, ButtonStyle.Ghost);
+        Widgets.Text(list, "OptionsTitle", new Vector2(0, OptionsTop + 68), "Options", Theme.Heading, Theme.Text, bold: true);
+        SoundButton(list, mm, FirstRowY);
+        var progress = Widgets.Button(list, "ProgressBtn", new Vector2(0, FirstRowY + RowStep), RowSize, ProgressTitle, mm.onProgressClick,
+            ButtonStyle.Secondary, Icon.Contrast, Theme.Small + 4);
+        var rate = Row(list, "RateBtn", FirstRowY + 2 * RowStep, "Rate Dotwise", mm.onRateClick, Icon.Star);
         mm.rateBtn = rate.Get<Button>()!;
-        var credits = Row(list, "CreditsBtn", -152, "Credits", mm.onCreditsClick, Icon.Info);
-        var privacy = Row(list, "PrivacyBtn", -48, "Privacy", mm.onPrivacyClick, Icon.Lock);
-        SoundButton(list, mm, 56);
-        var cloudRow = CloudFolderRow(list, s, gpg, 160);
+        var credits = Row(list, "CreditsBtn", FirstRowY + 3 * RowStep, "Credits", mm.onCreditsClick, Icon.Info);
+        var privacy = Row(list, "PrivacyBtn", FirstRowY + 4 * RowStep, "Privacy", mm.onPrivacyClick, Icon.Lock);
         // Rows close up from the top when one is not offered (no store page to rate on).
-        mm.OptionRows = new List<Node> { rate, credits, privacy, mm.audioBtn.Node, cloudRow };
-        mm.OptionsFirstRowY = -256;
-        mm.OptionsRowStep = 104;
-        Widgets.Text(list, "OptionsFooter", new Vector2(0, 374), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
+        mm.OptionRows = new List<Node> { mm.audioBtn.Node, progress, rate, credits, privacy };
+        mm.OptionsFirstRowY = FirstRowY;
+        mm.OptionsRowStep = RowStep;
+        Widgets.Text(list, "OptionsHelpHint", new Vector2(0, 260), "F1 shows the controls of any screen", Theme.Small - 2, Theme.Muted);
+        Widgets.Text(list, "OptionsFooter", new Vector2(0, 310), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
+
+        ProgressAndDisplay(card, s, mm, gpg);
 
         var sub = Widgets.Child(card, "creditObj", Vector2.Zero, active: false);
         mm.creditObj = sub;
@@ -110,11 +122,42 @@ public static class MainMenuPanels
         mm.rateMenu = Rating(sub, mm);
     }
 
+    public const string ProgressTitle = "Progress & display";
+
+    /// <summary>
+    /// The second page of the options: the backups of the progress (export, import), the display
+    /// settings, and the cloud folder.
+    /// </summary>
+    static void ProgressAndDisplay(Node card, Screen s, MenuManager mm, Online.GPGDemo gpg)
+    {
+        var page = Widgets.Child(card, "progressMenu", Vector2.Zero, active: false);
+        mm.progressMenu = page;
+        Widgets.Text(page, "ProgressTitle", new Vector2(0, OptionsTop + 68), ProgressTitle, Theme.Body + 2, Theme.Text, bold: true);
+        Row(page, "ExportBtn", -320, "Export progress", mm.onExportClick, Icon.Export);
+        Row(page, "ImportBtn", -216, "Import progress", mm.onImportClick, Icon.Import);
+        mm.contrastTxt = ToggleRow(page, "ContrastBtn", -90, "High contrast", new IconGlyph(Icon.Contrast), mm.onContrastClick).State;
+        mm.motionTxt = ToggleRow(page, "MotionBtn", 14, "Reduce motion", new IconGlyph(Icon.Motion), mm.onMotionClick).State;
+        CloudFolderRow(page, s, gpg, 120);
+        Row(page, "ProgressBack", 410, "Back", mm.onProgressBackClick, Icon.ArrowLeft);
+
+        var import = Widgets.Child(card, "importMenu", Vector2.Zero, active: false);
+        mm.importMenu = import;
+        Widgets.Text(import, "ImportTitle", new Vector2(0, OptionsTop + 68), "Import progress", Theme.Body + 2, Theme.Text, bold: true);
+        mm.ImportNote = Widgets.Text(import, "ImportNote", new Vector2(0, -340), "", Theme.Small - 2, Theme.Muted);
+        for (int i = 0; i < MenuManager.ListedBackups; i++)
+        {
+            int k = i;
+            var row = Widgets.Button(import, "ImportChoice" + i, new Vector2(0, -250 + i * 100), RowSize, "", () => mm.onImportChosen(k),
+                ButtonStyle.Secondary, Icon.Import, Theme.Small - 2);
+            mm.ImportChoices.Add(row);
+        }
+        Row(import, "ImportBack", 410, "Back", mm.onImportBackClick, Icon.ArrowLeft);
+    }
+
     /// <summary>
     /// The cloud folder: a caption, the field (Enter signs in there, an empty field stops the
     /// sync) and a line that says how the sign-in stands.
     /// </summary>
-    /// <summary>The cloud folder's caption, field, status and hint, one row of the options list.</summary>
     static Node CloudFolderRow(Node parent, Screen s, Online.GPGDemo gpg, float top)
     {
         var row = Widgets.Child(parent, "CloudRow", new Vector2(0, top));
@@ -132,15 +175,28 @@ public static class MainMenuPanels
     /// <summary>The sound row: its image is <c>audioOn</c> or <c>audioOff</c>, its label "ON" or "OFF".</summary>
     static void SoundButton(Node parent, MenuManager mm, float y)
     {
-        var corner = Widgets.CornerFor(RowSize, 30);
-        mm.audioOn = new Sprite("audioOn", Shape.Rounded, Theme.CardHigh, Corner: corner, Outline: Theme.Accent.WithAlpha(0.7f));
-        mm.audioOff = new Sprite("audioOff", Shape.Rounded, Theme.Card, Corner: corner, Outline: Theme.Muted.WithAlpha(0.35f));
-        var n = Widgets.Child(parent, "AudioBtn", new Vector2(0, y));
-        n.Add(new Image(RowSize, mm.audioOn));
-        mm.audioBtn = n.Add(new Button(RowSize, mm.onAudioClick));
-        Widgets.Text(n, "AudioCaption", new Vector2(-RowSize.X / 2 + 96, 0), "Sound", Theme.Body, Theme.Text, TextAlign.Left, bold: true);
-        mm.audioTxt = Widgets.Text(n, "AudioTxt", new Vector2(RowSize.X / 2 - 36, 0), MenuManager.SoundOnText, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
-        Widgets.Child(n, "AudioIcon", new Vector2(-RowSize.X / 2 + 52, 0)).Add(new SoundGlyph(mm.audioTxt));
+        mm.audioOn = ToggleOn;
+        mm.audioOff = ToggleOff;
+        var row = ToggleRow(parent, "AudioBtn", y, "Sound", null, mm.onAudioClick, Theme.Body);
+        mm.audioBtn = row.Button;
+        mm.audioTxt = row.State;
+        Widgets.Child(row.Button.Node, "AudioIcon", new Vector2(-RowSize.X / 2 + 52, 0)).Add(new SoundGlyph(mm.audioTxt));
+    }
+
+    static readonly float ToggleCorner = Widgets.CornerFor(RowSize, 30);
+    public static readonly Sprite ToggleOn = new("audioOn", Shape.Rounded, Theme.CardHigh, Corner: ToggleCorner, Outline: Theme.Accent.WithAlpha(0.7f));
+    public static readonly Sprite ToggleOff = new("audioOff", Shape.Rounded, Theme.Card, Corner: ToggleCorner, Outline: Theme.Muted.WithAlpha(0.35f));
+
+    /// <summary>A setting that is on or off: its caption, an icon and the state ("ON" or "OFF") at the right.</summary>
+    static (Button Button, Label State) ToggleRow(Node parent, string name, float y, string caption, Visual? icon, Action onClick, float textSize = Theme.Small + 6)
+    {
+        var n = Widgets.Child(parent, name, new Vector2(0, y));
+        n.Add(new Image(RowSize, ToggleOff));
+        var button = n.Add(new Button(RowSize, onClick));
+        Widgets.Text(n, name + "Caption", new Vector2(-RowSize.X / 2 + 96, 0), caption, textSize, Theme.Text, TextAlign.Left, bold: true);
+        var state = Widgets.Text(n, name + "State", new Vector2(RowSize.X / 2 - 36, 0), MenuManager.SoundOffText, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
+        if (icon != null) Widgets.Child(n, name + "Icon", new Vector2(-RowSize.X / 2 + 52, 0)).Add(icon);
+        return (button, state);
     }
 
     static Node Credits(Node parent, MenuManager mm)
@@ -218,6 +274,27 @@ public static class MainMenuPanels
         return root;
     }
 
+    /// <summary>The question before a backup replaces the progress.</summary>
+    static Node ImportConfirmation(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "ImportConfirm", new Vector2(600, 520), out var card, "Import this backup?").ClosesOnBack(mm.onImportNoClick);
+        mm.ImportConfirmText = Widgets.Text(card, "ImportConfirmText", new Vector2(0, -30), "", MessageSize, Theme.Muted);
+        var half = new Vector2(240, 92);
+        Widgets.Button(card, "ImportNo", new Vector2(-130, 170), half, "Cancel", mm.onImportNoClick, ButtonStyle.Secondary, Icon.ArrowLeft, Theme.Small + 2);
+        Widgets.Button(card, "ImportYes", new Vector2(130, 170), half, "Import", mm.onImportYesClick, ButtonStyle.Primary, Icon.Import, Theme.Small + 2);
+        return root;
+    }
+
+    /// <summary>What became of an export or an import: where the file went, or why nothing was done.</summary>
+    static Node BackupMessage(Screen s, MenuManager mm)
+    {
+        var root = Panel(s, "BackupMessage", new Vector2(620, 600), out var card).ClosesOnBack(mm.onBackupMessageClose);
+        mm.BackupMessageTitle = Widgets.Text(card, "BackupMessageTitle", new Vector2(0, -230), "", Theme.Heading, Theme.Text, bold: true);
+        mm.BackupMessageText = Widgets.Text(card, "BackupMessageText", new Vector2(0, -30), "", MessageSize, Theme.Text);
+        Row(card, "BackupMessageOk", 210, "OK", mm.onBackupMessageClose, Icon.Check, ButtonStyle.Primary);
+        return root;
+    }
+
     static Node ExitConfirmation(Screen s, MenuManager mm)
     {
         var root = Panel(s, "HomeMessage", new Vector2(560, 420), out var card, "Leave Dotwise?", "Your progress is saved.", animateOnShow: false)
@@ -227,6 +304,13 @@ public static class MainMenuPanels
         Widgets.Button(card, "HomeYes", new Vector2(122, 110), half, "Quit", mm.OnHomeYesClick, ButtonStyle.Danger, Icon.Power);
         return root;
     }
+}
+
+/// <summary>An icon drawn in the accent colour at a row's left.</summary>
+public sealed class IconGlyph(Icon icon) : Visual
+{
+    public override void Draw(ICanvas canvas, DrawPose pose) =>
+        Icons.Draw(canvas, icon, pose.Position, 48 * pose.Uniform, Theme.Accent.WithAlpha(pose.Alpha));
 }
 
 /// <summary>The sound row's speaker, crossed out while sound is off.</summary>

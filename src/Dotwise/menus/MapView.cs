@@ -5,11 +5,15 @@ namespace Dotwise.Menus;
 
 /// <summary>
 /// The scrolling of the chapter map: dragging inside the map window moves the panel up and
-/// down (with a little glide after letting go), and icons fade out at the window's edges.
+/// down (with a little glide after letting go), so do the mouse wheel and Page Up, Page Down,
+/// Home and End; a level icon that gets the keyboard focus scrolls into view, and icons fade out
+/// at the window's edges.
 /// </summary>
 public sealed class MapView : Controller
 {
     const float DragThreshold = 12f;
+    /// <summary>How much of the focused icon's surroundings must show around it.</summary>
+    const float FocusMargin = 30f;
     const float FadeStart = 20f, FadeLength = 70f;
     const float GlideDamping = 6f;
 
@@ -33,16 +37,26 @@ public sealed class MapView : Controller
     static bool InsideWindow(Vector2 p) =>
         p.X >= ChapterMap.ViewLeft && p.X <= ChapterMap.ViewRight && p.Y >= ChapterMap.ViewTop && p.Y <= ChapterMap.ViewBottom;
 
+    /// <summary>A point on the map itself: inside its window, not on a dialog or another button over it.</summary>
+    bool OnMap(Vector2 p)
+    {
+        if (!InsideWindow(p)) return false;
+        var top = Game.Ui.TopmostAt(p);
+        return top == null || top.Node.IsDescendantOf(Panel);
+    }
+
     protected internal override void Update()
     {
         var p = Input.PointerPosition;
+        if (Input.WheelDelta != 0 && OnMap(p)) { _velocity = 0; Offset += Input.WheelDelta * ChapterMap.RowHeight; }
+        if ((Input.Nav & (NavKey.PageUp | NavKey.PageDown | NavKey.First | NavKey.Last)) != 0 && KeyboardFocus.TopModal(Screen) == null)
+            ScrollByKeys(Input.Nav);
         if (Input.PointerDown)
         {
             Dragged = false;
             _velocity = 0;
             // Only a press on the map itself: not through a dialog or another button.
-            var top = Game.Ui.TopmostAt(p);
-            _tracking = InsideWindow(p) && (top == null || top.Node.IsDescendantOf(Panel));
+            _tracking = OnMap(p);
             _pressY = _lastY = p.Y;
             _startOffset = Panel.LocalPosition.Y;
             return;
@@ -70,8 +84,28 @@ public sealed class MapView : Controller
         else _velocity = 0;
     }
 
+    void ScrollByKeys(NavKey keys)
+    {
+        _velocity = 0;
+        float page = (ChapterMap.ViewBottom - ChapterMap.ViewTop) * 0.8f;
+        if ((keys & NavKey.PageUp) != 0) Offset += page;
+        if ((keys & NavKey.PageDown) != 0) Offset -= page;
+        if ((keys & NavKey.First) != 0) Offset = ChapterMap.MinOffset;
+        if ((keys & NavKey.Last) != 0) Offset = ChapterMap.MaxOffset;
+    }
+
+    /// <summary>The icon the keyboard focus is on scrolls into the window.</summary>
+    void KeepFocusInView()
+    {
+        if (Game.Ui.Keyboard is not { Showing: true, Focused: { } c } || !c.Node.IsDescendantOf(Panel)) return;
+        float y = c.Node.WorldPosition.Y, reach = ChapterMap.IconDiameter / 2 + FocusMargin;
+        if (y - reach < ChapterMap.ViewTop) Offset += ChapterMap.ViewTop - (y - reach);
+        else if (y + reach > ChapterMap.ViewBottom) Offset -= y + reach - ChapterMap.ViewBottom;
+    }
+
     protected internal override void LateUpdate()
     {
+        KeepFocusInView();
         FadeAtEdges();
         if (ChapterTag != null) ChapterTag.Text = ChapterTagTexts[ChapterMap.ChapterAt(Offset) - 1];
     }

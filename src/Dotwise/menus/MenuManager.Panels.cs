@@ -30,6 +30,8 @@ public sealed partial class MenuManager
         optionsMenu.Show();
         rateMenu.Hide();
         creditsMenu.Hide();
+        progressMenu.Hide();
+        importMenu.Hide();
     }
 
     public void onCreditsClick()

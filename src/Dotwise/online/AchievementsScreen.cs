@@ -49,7 +49,7 @@ public sealed class AchievementsView : Controller
     public readonly List<Row> Rows = new();
     public Label Summary = null!, Account = null!;
     IReadOnlyCollection<string> _held = Array.Empty<string>();
-    bool _backReleased;
+    BackKeyRouter? _back;
 
     protected override void Start()
     {
@@ -84,8 +84,7 @@ public sealed class AchievementsView : Controller
 
     protected internal override void Update()
     {
-        // A back press counts once the key has been let go since the screen opened.
-        if (!Input.BackHeld) _backReleased = true;
-        else if (_backReleased) GoBack();
+        // A back press counts once the key has been let go since the screen opened; a panel over the list closes first.
+        (_back ??= new BackKeyRouter(() => true, GoBack)).Tick(Screen, Input);
     }
 }

@@ -44,6 +44,8 @@ public static class RecordsScreen
         }
         Widgets.Text(ui, "RecordsLegend", new Vector2(360, 1236), "Gold with a star: your own time.  Grey: the time to beat.", Theme.Small - 5, Theme.Muted);
         ui.Add(view);
+        // Left and Right turn the pages; Tab and Up and Down move between the buttons.
+        ui.Add(new NavClaim(NavKey.Left | NavKey.Right));
     }
 }
 
@@ -56,7 +58,7 @@ public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
     public readonly List<Image> Pages = new();
     public Label Title = null!, Summary = null!;
     public int Page { get; private set; }
-    bool _backReleased;
+    BackKeyRouter? _back;
 
     public RecordBook Book => books[Page];
 
@@ -94,7 +96,6 @@ public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
         var keys = Input.Typing;
         if (keys.WasPressed(EditKeys.Left)) Turn(-1);
         if (keys.WasPressed(EditKeys.Right)) Turn(1);
-        if (!Input.BackHeld) _backReleased = true;
-        else if (_backReleased) GoBack();
+        (_back ??= new BackKeyRouter(() => true, GoBack)).Tick(Screen, Input);
     }
 }

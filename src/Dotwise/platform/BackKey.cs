@@ -24,7 +24,8 @@ public sealed class BackClosable(Action close) : Component
 /// usable). A press that opened the screen's action keeps calling it while the key is held; a key
 /// already held when the screen opened counts once it has been let go.
 /// </summary>
-public sealed class BackKeyRouter(Func<bool> canAct, Action act)
+/// <param name="repeats">False: the screen's action runs once a press, not again while the key is held.</param>
+public sealed class BackKeyRouter(Func<bool> canAct, Action act, bool repeats = true)
 {
     readonly List<Node> _scratch = new();
     bool _wasHeld = true;
@@ -50,6 +51,7 @@ public sealed class BackKeyRouter(Func<bool> canAct, Action act)
             var panel = BackClosable.Topmost(screen, _scratch);
             if (panel != null) { screen.Game.Guard("back key on a panel", panel.Close); return; }
             _repeating = canAct();
+            if (_repeating && !repeats) { _repeating = false; act(); return; }
         }
         if (_repeating) act();
     }

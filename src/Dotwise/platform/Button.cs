@@ -16,6 +16,10 @@ public sealed class Button : Component
 
     public Vector2 Size { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>Whether the keyboard focus stops here (not for a button that only answers a tap with a sound).</summary>
+    public bool Focusable { get; set; } = true;
+    /// <summary>Where the focus starts on a screen or dialog that shows this button.</summary>
+    public bool PreferFocus { get; set; }
     public event Action? Click;
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }

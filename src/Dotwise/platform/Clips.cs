@@ -4,9 +4,10 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// A named animation clip: a tween applied to a node's animation offsets (scale, position, alpha).
-/// <paramref name="Apply"/> gets the node and the progress 0..1 (looping clips wrap).
+/// <paramref name="Apply"/> gets the node and the progress 0..1 (looping clips wrap). With motion
+/// reduced, a looping clip holds still at the progress <paramref name="Still"/>: its steady form.
 /// </summary>
-public sealed record ClipDef(string Name, float Duration, bool Loop, Action<Node, float> Apply, bool HoldLastFrame = true);
+public sealed record ClipDef(string Name, float Duration, bool Loop, Action<Node, float> Apply, bool HoldLastFrame = true, float Still = 0f);
 
 /// <summary>The catalogue of clips the game defines; players look clips up by name.</summary>
 public static class Clips
@@ -50,6 +51,7 @@ public sealed class ClipPlayer : Component, ITicking
         if (def == null) { Log.Warn($"no animation clip named '{clip}' (on {Node.Name})"); return; }
         _def = def; Current = clip; _time = 0; _done = false;
         Enabled = true;
+        if (def.Loop && Node.Screen?.Game.ReduceMotion == true) _time = def.Still * def.Duration;
         Apply();
     }
 
@@ -70,6 +72,13 @@ public sealed class ClipPlayer : Component, ITicking
     public void Tick(float dt)
     {
         if (_def == null || _done) return;
+        if (_def.Loop && Node.Screen?.Game.ReduceMotion == true)
+        {
+            // Motion is reduced: the clip shows its steady form until motion is back.
+            _time = _def.Still * _def.Duration;
+            Apply();
+            return;
+        }
         _time += dt;
         if (!_def.Loop && _time >= _def.Duration)
         {

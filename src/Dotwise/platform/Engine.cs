@@ -95,7 +95,7 @@ public sealed class Engine
 
     public void Frame(float seconds)
     {
-        Time.Advance(seconds);
+        Time.Advance(seconds, held: !Input.WindowActive);
         RunPosted();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunStarts();
         Ui.Process(Input);
@@ -147,10 +147,23 @@ public sealed class Engine
         Audio.Shutdown();
     }
 
+    /// <summary>Lines and text are drawn in the high-contrast look.</summary>
+    public bool HighContrast { get; set; }
+    /// <summary>Looping animations hold still in their steady form (the player asked for less motion).</summary>
+    public bool ReduceMotion { get; set; }
+    readonly HighContrastCanvas _contrast = new();
+
     /// <summary>Draws the open screens in order.</summary>
     public void Render(ICanvas canvas)
     {
+        if (HighContrast)
+        {
+            _contrast.Inner = canvas;
+            canvas = _contrast;
+        }
         for (int i = 0, n = OpenScreens(); i < n; i++) Render(_open[i], canvas);
+        // The focus ring goes over everything, dialogs included.
+        Ui.Keyboard.Draw(canvas);
     }
 
     void Render(Screen s, ICanvas canvas)

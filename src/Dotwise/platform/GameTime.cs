@@ -2,7 +2,8 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// The game clock. Game time runs at the game speed (time scale): at speed 0 it stands still,
-/// and so do the level clocks and every timed wait.
+/// and so do the level clocks and every timed wait. It also stands still while the window is
+/// left (another window has the keyboard, or it is minimised): a best time measures play only.
 /// </summary>
 public sealed class GameTime
 {
@@ -26,12 +27,16 @@ public sealed class GameTime
         }
     }
 
-    internal void Advance(float frameSeconds)
+    /// <summary>The window was left in this frame: game time did not move.</summary>
+    public bool Held { get; private set; }
+
+    internal void Advance(float frameSeconds, bool held = false)
     {
         if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
         FrameCount++;
+        Held = held;
         UnscaledDeltaTime = frameSeconds;
-        DeltaTime = frameSeconds * _timeScale;
+        DeltaTime = held ? 0 : frameSeconds * _timeScale;
         Elapsed += DeltaTime;
         RealTime += frameSeconds;
     }

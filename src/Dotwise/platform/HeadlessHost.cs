@@ -116,6 +116,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void HoldBack(bool held) => _back = held;
 
+    /// <summary>The player leaves the window (another window takes the keyboard, or it is minimised) or comes back.</summary>
+    public void SetWindowActive(bool active) => _input.SetWindowActive(active);
+
     // --- keyboard and gamepads ---
 
     readonly bool[] _keysHeld = new bool[(int)Key.Count];
@@ -170,21 +173,54 @@ public sealed class HeadlessHost : IDisposable
         _input.SetWheel(0);
     }
 
-    /// <summary>One frame in which these navigation keys are pressed.</summary>
+    /// <summary>
+    /// One frame in which these navigation keys are pressed. As on a real keyboard, the same keys
+    /// reach a text field too: Tab, Enter for a press, the arrows, Home and End.
+    /// </summary>
     public void PressKey(NavKey keys)
     {
         _input.SetNav(keys);
+        _input.Typing.Press(EditKeysOf(keys));
         Step();
         _input.SetNav(NavKey.None);
+        _input.Typing.Clear();
     }
 
-    /// <summary>One frame in which <paramref name="text"/> is typed, then <paramref name="keys"/> are pressed.</summary>
+    /// <summary>
+    /// One frame in which <paramref name="text"/> is typed, then <paramref name="keys"/> are pressed;
+    /// as on a real keyboard they are navigation keys too (a typed space presses, as Space does).
+    /// </summary>
     public void Type(string text, EditKeys keys = EditKeys.None)
     {
         _input.Typing.Type(text);
         _input.Typing.Press(keys);
+        _input.SetNav(NavKeysOf(keys) | (text.Contains(' ') ? NavKey.Press : NavKey.None));
         Step();
         _input.Typing.Clear();
+        _input.SetNav(NavKey.None);
+    }
+
+    static readonly (NavKey Nav, EditKeys Edit)[] SameKeys =
+    {
+        (NavKey.Press, EditKeys.Enter), (NavKey.Left, EditKeys.Left), (NavKey.Right, EditKeys.Right),
+        (NavKey.Up, EditKeys.Up), (NavKey.Down, EditKeys.Down), (NavKey.First, EditKeys.Home), (NavKey.Last, EditKeys.End),
+    };
+
+    static EditKeys EditKeysOf(NavKey keys)
+    {
+        var edit = EditKeys.None;
+        foreach (var (nav, e) in SameKeys) if ((keys & nav) != 0) edit |= e;
+        if ((keys & NavKey.Next) != 0) edit |= EditKeys.Tab;
+        if ((keys & NavKey.Previous) != 0) edit |= EditKeys.Tab | EditKeys.Shift;
+        return edit;
+    }
+
+    static NavKey NavKeysOf(EditKeys keys)
+    {
+        var nav = NavKey.None;
+        foreach (var (n, edit) in SameKeys) if ((keys & edit) != 0) nav |= n;
+        if ((keys & EditKeys.Tab) != 0) nav |= (keys & EditKeys.Shift) != 0 ? NavKey.Previous : NavKey.Next;
+        return nav;
     }
 
     public void PressKeys(EditKeys keys) => Type("", keys);

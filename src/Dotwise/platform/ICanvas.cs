@@ -17,6 +17,12 @@ public interface ICanvas
     /// <summary>A ring or ring sector; angles in degrees, 0 = up, clockwise.</summary>
     void Ring(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color);
     void Line(Vector2 a, Vector2 b, float width, Rgba color, bool roundCaps = true);
+    /// <summary>
+    /// A line broken into dashes of <paramref name="dash"/> units with <paramref name="gap"/> between
+    /// them, starting and ending on a dash; with round caps a dash of 0 is a dot.
+    /// </summary>
+    void DashedLine(Vector2 a, Vector2 b, float width, Rgba color, float dash, float gap, bool roundCaps = true) =>
+        Dashes.Draw(this, a, b, width, color, dash, gap, roundCaps);
     void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color);
     /// <summary>Text whose top edge is at <paramref name="anchor"/>.Y; X is the left edge, centre or right edge per alignment.</summary>
     void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false);
@@ -34,6 +40,46 @@ public interface ICanvas
 
     /// <summary>Draws static art; a canvas may keep a picture of it and draw that while the pose holds.</summary>
     void DrawStatic(StaticArt art, DrawPose pose) => art.DrawArt(this, pose);
+}
+
+/// <summary>How a dashed line is cut into dashes, the same on every canvas.</summary>
+public static class Dashes
+{
+    /// <summary>
+    /// Lays dashes along a line of <paramref name="length"/>: returns how many, each
+    /// <paramref name="ink"/> long (caps not counted), dash i starting <paramref name="start"/> +
+    /// i × <paramref name="step"/> from the line's start. The gaps stretch so that the line starts
+    /// and ends on a dash; round caps (reaching <paramref name="capReach"/>) are kept inside it. A
+    /// line with room for one dash only is one; one shorter than its caps is a dot in its middle.
+    /// </summary>
+    public static int Layout(float length, float dash, float gap, float capReach, out float start, out float ink, out float step)
+    {
+        start = capReach;
+        ink = MathF.Max(0, dash - 2 * capReach);
+        step = 0;
+        float span = length - 2 * capReach;
+        if (length <= 0.001f) return 0;
+        // Too short for the pattern: one dash over it all, or a dot in its middle.
+        if (span <= ink) { ink = MathF.Max(0, span); if (span < 0) start = length / 2; return 1; }
+        float off = MathF.Max(0.5f, gap) + 2 * capReach;
+        int n = Math.Max(1, (int)MathF.Floor((span + off) / (ink + off)));
+        if (n > 1) step = (span - ink) / (n - 1);
+        else ink = span; // room for one dash only: it runs the whole way
+        return n;
+    }
+
+    /// <summary>Draws a dashed line as plain lines on <paramref name="canvas"/>.</summary>
+    public static void Draw(ICanvas canvas, Vector2 a, Vector2 b, float width, Rgba color, float dash, float gap, bool roundCaps)
+    {
+        float length = Vector2.Distance(a, b);
+        int n = Layout(length, dash, gap, roundCaps ? width / 2 : 0, out float start, out float ink, out float step);
+        var dir = n > 0 ? (b - a) / length : Vector2.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            var from = a + dir * (start + i * step);
+            canvas.Line(from, from + dir * ink, width, color, roundCaps);
+        }
+    }
 }
 
 /// <summary>Where a node is drawn: its world position, scale and alpha.</summary>

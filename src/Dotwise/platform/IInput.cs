@@ -28,6 +28,8 @@ public interface IInput
     NavKey Nav { get; }
     /// <summary>Text typed and editing keys pressed in this frame.</summary>
     TextKeys Typing { get; }
+    /// <summary>The window is in front of the player: it has the keyboard and is not minimised. Game time stands still while it is not.</summary>
+    bool WindowActive { get; }
 }
 
 public enum PointerAction { Press, Release }
@@ -109,4 +111,7 @@ public sealed class FrameInput : IInput
 
     public NavKey Nav { get; private set; }
     public void SetNav(NavKey keys) => Nav = keys;
+
+    public bool WindowActive { get; private set; } = true;
+    public void SetWindowActive(bool active) => WindowActive = active;
 }

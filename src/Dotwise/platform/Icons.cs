@@ -6,7 +6,7 @@ public enum Icon
 {
     None, Home, Bulb, Eraser, Undo, Skip, Lock, Star, StarOutline, Hand, Speaker, SpeakerOff, Gear,
     ArrowLeft, ArrowRight, Retry, Play, Trophy, Close, Check, Crown, Users, Pencil, Leaf, Info, Warn, Power,
-    Cloud,
+    Cloud, Pause, Help, Contrast, Motion, Export, Import,
 }
 
 /// <summary>Flat vector icons drawn from primitives, so no artwork is shipped.</summary>
@@ -163,6 +163,37 @@ public static class Icons
                 c.FillCircle(V(0.27f, 0.1f), 0.18f * s, col);
                 c.FillRounded(V(0.02f, 0.17f), new Vector2(0.84f * s, 0.2f * s), 0.1f * s, col);
                 break;
+            case Icon.Pause:
+                c.FillRounded(V(-0.17f, 0), new Vector2(0.2f * s, 0.7f * s), 0.06f * s, col);
+                c.FillRounded(V(0.17f, 0), new Vector2(0.2f * s, 0.7f * s), 0.06f * s, col);
+                break;
+            case Icon.Help:
+                c.Ring(V(0, -0.16f), 0.2f * s, 0.2f * s + w * 1.2f, -90, 180, col);
+                c.Line(V(0, 0.04f), V(0, 0.16f), w * 1.2f, col);
+                c.FillCircle(V(0, 0.36f), 0.08f * s, col);
+                break;
+            case Icon.Contrast:
+                c.Ring(p, 0.34f * s, 0.34f * s + w, 0, 360, col);
+                c.Ring(p, 0, 0.34f * s, 0, 180, col);
+                break;
+            case Icon.Motion:
+                c.FillCircle(V(0.22f, 0), 0.2f * s, col);
+                c.Line(V(-0.45f, -0.2f), V(-0.1f, -0.2f), w, col);
+                c.Line(V(-0.38f, 0), V(-0.05f, 0), w, col);
+                c.Line(V(-0.45f, 0.2f), V(-0.1f, 0.2f), w, col);
+                break;
+            case Icon.Export:
+            case Icon.Import:
+                {
+                    bool down = icon == Icon.Export;
+                    c.Line(V(0, down ? -0.42f : 0.16f), V(0, down ? 0.06f : -0.3f), w * 1.2f, col);
+                    if (down) c.Triangle(V(-0.2f, 0.02f), V(0.2f, 0.02f), V(0, 0.24f), col);
+                    else c.Triangle(V(-0.2f, -0.24f), V(0.2f, -0.24f), V(0, -0.46f), col);
+                    c.Line(V(-0.42f, 0.18f), V(-0.42f, 0.42f), w, col);
+                    c.Line(V(-0.42f, 0.42f), V(0.42f, 0.42f), w, col);
+                    c.Line(V(0.42f, 0.42f), V(0.42f, 0.18f), w, col);
+                    break;
+                }
         }
     }
 }

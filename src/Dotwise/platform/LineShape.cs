@@ -17,6 +17,17 @@ public sealed class LineShape : Visual
     /// <summary>When set, the points are world positions rather than node-local ones.</summary>
     public bool WorldSpace { get; set; }
     public override bool TurnsWithNode => !WorldSpace;
+    /// <summary>With a gap set, the line is drawn as dashes of <see cref="Dash"/> with square ends, or as round dots when it is 0, with gaps of <see cref="Gap"/>.</summary>
+    public float Dash { get; set; }
+    public float Gap { get; set; }
+    /// <summary>How far from each end the dashes stop (where something covers the ends, such as dots).</summary>
+    public float Inset { get; set; }
+
+    /// <summary>Draws the line solid again, or as dashes.</summary>
+    public void SetPattern(float dash, float gap, float inset)
+    {
+        Dash = dash; Gap = gap; Inset = inset;
+    }
 
     public override void Draw(ICanvas canvas, DrawPose pose)
     {
@@ -25,6 +36,10 @@ public sealed class LineShape : Visual
         if (c.A <= 0.001f) return;
         var a = WorldSpace ? A : pose.Map(A);
         var b = WorldSpace ? B : pose.Map(B);
-        canvas.Line(a, b, Width * (WorldSpace ? 1 : pose.Uniform), c);
+        float k = WorldSpace ? 1 : pose.Uniform;
+        if (Gap <= 0) { canvas.Line(a, b, Width * k, c); return; }
+        float length = Vector2.Distance(a, b), inset = MathF.Min(Inset * k, length / 2);
+        var dir = length > 0 ? (b - a) / length : Vector2.Zero;
+        canvas.DashedLine(a + dir * inset, b - dir * inset, Width * k, c, Dash * k, Gap * k, roundCaps: Dash <= 0);
     }
 }

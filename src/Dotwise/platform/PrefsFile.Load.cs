@@ -108,6 +108,27 @@ public sealed partial class PrefsFile
 
     readonly record struct FileRead(FileState State, byte[] Bytes, long Size, string Why);
 
+    /// <summary>
+    /// Reads a progress file that is not this run's own (a backup to restore): null with the reason
+    /// when it cannot be read, is too large, or is not a progress file at all.
+    /// </summary>
+    public static PrefsReader.Content? ReadOther(string path, out string why)
+    {
+        var (state, bytes, size, problem) = ReadFile(path);
+        why = state switch
+        {
+            FileState.Missing => "there is no such file",
+            FileState.TooLarge => $"it is {size / (1024 * 1024)} MB, far more than progress ever takes",
+            FileState.NoAccess => $"it cannot be opened ({problem})",
+            _ => "",
+        };
+        if (state != FileState.Read) return null;
+        if (!PrefsReader.TryRead(bytes, path, out var content, out var error)) { why = $"it is not a progress file ({error})"; return null; }
+        if (content.Sections == 0) { why = "it is not a progress file (it has none of a progress file's sections)"; return null; }
+        if (content.Count == 0) { why = "it holds no progress"; return null; }
+        return content;
+    }
+
     /// <summary>Reads a whole file of at most <see cref="MaxFileBytes"/>; says why when it cannot.</summary>
     static FileRead ReadFile(string path)
     {

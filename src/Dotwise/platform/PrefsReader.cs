@@ -22,6 +22,9 @@ public static class PrefsReader
         public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
         public int Dropped { get; internal set; }
+        /// <summary>How many of the sections a progress file has ("int", "float", "text") the text holds.</summary>
+        public int Sections { get; internal set; }
+        public int Count => Ints.Count + Floats.Count + Texts.Count;
     }
 
     /// <summary>Reads <paramref name="bytes"/>; false with <paramref name="error"/> when the text is not a JSON object at all.</summary>
@@ -69,6 +72,7 @@ public static class PrefsReader
                 Drop($"the section \"{name}\" holds a {Kind(section.Value)}, not keys; it is dropped");
                 return;
             }
+            content.Sections++;
             foreach (var member in section.Value.EnumerateObject())
             {
                 if (!_seen.Add(member.Name))

@@ -233,7 +233,7 @@ internal sealed class PrefsWriter
 
     string TemporaryFor(string path) => Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + _tmpSuffix);
 
-    static void WriteFlushed(string path, ReadOnlySpan<byte> data)
+    internal static void WriteFlushed(string path, ReadOnlySpan<byte> data)
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         fs.Write(data);

@@ -195,6 +195,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         return len < 1e-6f ? Vector2.UnitY : new Vector2(-d.Y, d.X) / len;
     }
 
+    public void DashedLine(Vector2 a, Vector2 b, float width, Rgba color, float dash, float gap, bool roundCaps = true) =>
+        Dashes.Draw(this, a, b, width, color, dash, gap, roundCaps);
+
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
     {
         // raylib wants counter-clockwise order on screen; accept either.

@@ -16,6 +16,8 @@ public sealed record WindowOptions(string Title, int Width, int Height, string? 
     public bool FrameStats { get; init; }
     /// <summary>No vertical sync and no 60 fps cap: frames as fast as they can be drawn (for measuring).</summary>
     public bool NoFrameLimit { get; init; }
+    /// <summary>The window opens where and as large as it was last time (not when a size was asked for).</summary>
+    public bool RestorePlacement { get; init; } = true;
 }
 
 /// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
@@ -59,7 +61,8 @@ public static class RaylibHost
         if (!options.NoFrameLimit) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.BeforeExit = () => opening.Wait(TimeSpan.FromSeconds(5));
-        RaylibLog.OpenWindow(options.Width, options.Height, options.Title);
+        var keeper = new RaylibWindowKeeper(options);
+        RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             // The sound device opens beside the window: let it finish (and say what it says) first,
@@ -71,6 +74,7 @@ public static class RaylibHost
         Raylib.SetWindowMinSize(360, 640);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(options.NoFrameLimit ? 0 : 60);
+        keeper.Restore();
 
         var input = new FrameInput();
         unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle()); }
@@ -105,6 +109,7 @@ public static class RaylibHost
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (engine.QuitRequested) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                keeper.Track();
                 if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) probe.Visible = !probe.Visible;
 
@@ -129,6 +134,8 @@ public static class RaylibHost
                 input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
                 RaylibKeys.Poll(input.Keys);
                 input.SetWheel(Raylib.GetMouseWheelMove());
+                // The clock waits while another window has the keyboard (a screenshot run never waits).
+                input.SetWindowActive(options.ScreenshotPath != null || Raylib.IsWindowFocused());
                 input.SetNav(NavKeys());
                 RaylibTyping.Poll(input.Typing);
 
@@ -169,6 +176,7 @@ public static class RaylibHost
         }
         finally
         {
+            keeper.Save();
             engine.Shutdown();
             canvas.Dispose();
             Raylib.CloseWindow();

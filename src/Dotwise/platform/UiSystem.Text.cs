@@ -1,6 +1,6 @@
 namespace Dotwise.Platform;
 
-/// <summary>Keyboard focus of text fields: one field at a time has the keyboard.</summary>
+/// <summary>Text fields and the keyboard: one field at a time has it.</summary>
 public sealed partial class UiSystem
 {
     bool _backWasHeld;
@@ -32,7 +32,8 @@ public sealed partial class UiSystem
         else if (FocusedText != null) Focus(null);
     }
 
-    void ProcessTyping(IInput input)
+    /// <summary>Typing of one frame; says whether a field had the keyboard as it began, and whether Tab took it away.</summary>
+    (bool Typing, bool LeftByTab) ProcessTyping(IInput input)
     {
         bool backPressed = input.BackHeld && !_backWasHeld;
         _backWasHeld = input.BackHeld;
@@ -46,23 +47,19 @@ public sealed partial class UiSystem
             field.Blur(confirm: false);
             field = null;
         }
+        if (field == null) return (false, false);
         var keys = input.Typing;
-        if (field != null)
+        BackTaken = true;
+        if (backPressed)
         {
-            BackTaken = true;
-            if (backPressed)
-            {
-                FocusedText = null;
-                field.Blur(confirm: false);
-                return;
-            }
-            bool tab = keys.WasPressed(EditKeys.Tab);
-            if (!Typed(field, keys)) return;
             FocusedText = null;
-            if (tab) FocusNext(field, backwards: keys.WasPressed(EditKeys.Shift));
-            return;
+            field.Blur(confirm: false);
+            return (true, false);
         }
-        if (keys.WasPressed(EditKeys.Tab)) FocusNext(null, backwards: keys.WasPressed(EditKeys.Shift));
+        if (!Typed(field, keys)) return (true, false);
+        // Tab goes on to the next control, as the keyboard focus orders them.
+        FocusedText = null;
+        return (true, keys.WasPressed(EditKeys.Tab));
     }
 
     /// <summary>
@@ -74,21 +71,5 @@ public sealed partial class UiSystem
         bool gaveUp = false;
         _game.Guard($"typing in '{field.Node.Name}'", () => gaveUp = field.HandleKeys(keys));
         return gaveUp;
-    }
-
-    /// <summary>Tab moves the keyboard to the next text field on screen (in drawing order), and out after the last.</summary>
-    void FocusNext(TextField? after, bool backwards)
-    {
-        var fields = new List<TextField>();
-        foreach (var s in new[] { _game.Current, _game.Persistent })
-        {
-            if (s == null) continue;
-            var targets = s.Order.PointerTargets;
-            for (int i = 0; i < targets.Count; i++)
-                if (targets[i] is TextField tf && tf.IsLive && tf.Interactable) fields.Add(tf);
-        }
-        if (backwards) fields.Reverse();
-        int at = after == null ? -1 : fields.IndexOf(after);
-        if (at + 1 < fields.Count) Focus(fields[at + 1]);
     }
 }

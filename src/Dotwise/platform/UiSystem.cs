@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Dotwise.Platform;
 
 /// <summary>
-/// Routes the primary pointer to buttons and sliders: hover, press, click and drag; and the
-/// keyboard to the text field that has it.
+/// Routes the primary pointer to buttons and sliders: hover, press, click and drag; the keyboard
+/// to the text field that has it, and its navigation keys to the focus.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -12,7 +12,14 @@ public sealed partial class UiSystem
     Component? _pressed;
     Component? _hovered;
 
-    internal UiSystem(Engine game) { _game = game; }
+    internal UiSystem(Engine game)
+    {
+        _game = game;
+        Keyboard = new KeyboardFocus(game);
+    }
+
+    /// <summary>The keyboard's way through the buttons and fields of the open screens.</summary>
+    public KeyboardFocus Keyboard { get; }
 
     public Component? Hovered => _hovered;
 
@@ -79,7 +86,8 @@ public sealed partial class UiSystem
             if (target is Button b && b.IsLive && b.Interactable && b.Contains(p))
                 _game.Guard($"click on '{b.Node.Name}'", b.Invoke);
         }
-        ProcessTyping(input);
+        var (typing, leftByTab) = ProcessTyping(input);
+        Keyboard.Process(input, typing, leftByTab);
     }
 
     void ReleasePress()
@@ -88,5 +96,13 @@ public sealed partial class UiSystem
         _pressed = null;
     }
 
-    internal void Reset() { ReleasePress(); _hovered = null; FocusedText = null; PointerCaptured = false; _captureEndsNextFrame = false; }
+    internal void Reset()
+    {
+        ReleasePress();
+        _hovered = null;
+        FocusedText = null;
+        PointerCaptured = false;
+        _captureEndsNextFrame = false;
+        Keyboard.Reset();
+    }
 }

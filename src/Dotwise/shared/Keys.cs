@@ -37,6 +37,10 @@ public static class Keys
     public const string IsAdMenuShown = "IsAdMenuShown";
     public const string IsAdClicked = "IsAdClicked";
     public const string Ads = "ADS";
+    /// <summary>1: lines and text are drawn at higher contrast.</summary>
+    public const string HighContrast = "HighContrast";
+    /// <summary>1: nothing shakes, blinks or slides; highlights hold still and changes cut.</summary>
+    public const string ReduceMotion = "ReduceMotion";
 
     // Classic progress and tutorials
     public const string UnlockedModes = "UnlockedModes";

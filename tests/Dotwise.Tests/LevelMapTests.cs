@@ -366,6 +366,26 @@ public class LevelMapTests
         Assert.False(h.Node("C2Lock6").ActiveSelf);
     }
 
+    // Solved and merely open must differ by a shape, not by colour alone.
+    [Theory]
+    [InlineData(2, "C2Solved")]
+    [InlineData(3, "C3Solved")]
+    public void SolvedLevelsCarryATickThatOpenOnesDoNot(int chapter, string mark)
+    {
+        using var h = Open(chapter, p =>
+        {
+            Unlock(p, Chapter(chapter), 4);
+            p.SetInt(Keys.ChapterCompleted(chapter, 1), 1);
+            p.SetInt(Keys.ChapterCompleted(chapter, 2), 1);
+            p.SetInt(Keys.ChapterBrokeRecord(chapter, 2), 1);
+        });
+        h.Advance(Chapter3.MapDelay + 0.5f);
+        Assert.True(h.Node(mark + "1").ActiveSelf);
+        Assert.True(h.Node(mark + "2").ActiveSelf);
+        Assert.False(h.Node(mark + "3").ActiveSelf);
+        Assert.False(h.Node(mark + "6").ActiveSelf);
+    }
+
     // --- chapter 3 map ---
 
     [Fact]

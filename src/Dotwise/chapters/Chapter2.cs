@@ -27,6 +27,7 @@ public sealed class Chapter2 : Controller
     public List<Node> branchDisplay = new();
     /// <summary>Lock badges over the buttons of levels not yet open (artwork only).</summary>
     public List<Node> LockIcons = new();
+    public List<Node> SolvedMarks = new();
     public Image Line1 = null!, Line2 = null!;
     public Sprite blueSpr = Sprite.Blank, whiteSpr = Sprite.Blank;
     public SoundId BtnClick = SoundId.Click;
@@ -65,6 +66,7 @@ public sealed class Chapter2 : Controller
                 img.Color = beaten ? BeatenTint : Rgba.White;
             }
             if (n - 1 < GoldenHalo.Count) GoldenHalo[n - 1].SetActive(beaten);
+            if (n - 1 < SolvedMarks.Count) SolvedMarks[n - 1].SetActive(Prefs.GetInt(Keys.ChapterCompleted(Chapter, n)) > 0);
         }
         for (int n = 1; n <= LockIcons.Count; n++) LockIcons[n - 1].SetActive(!IsOpen(n));
         // A locked level still answers a tap, but the keyboard passes it by.

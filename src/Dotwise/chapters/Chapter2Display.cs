@@ -89,6 +89,7 @@ public static class Chapter2Display
             var lockBadge = Widgets.Child(pod, $"C2Lock{n}", Vector2.Zero, active: false);
             lockBadge.Add(new Image(new Vector2(PodSize), new Sprite("c2Lock", Shape.Circle, Rgba.Hex(0x2A3352), Icon.Lock, Theme.Muted, Outline: Theme.Muted.WithAlpha(0.35f), IconScale: 0.5f)));
             ch.LockIcons.Add(lockBadge);
+            ch.SolvedMarks.Add(MapWidgets.SolvedMark(pod, $"C2Solved{n}", PodSize));
             ch.LevelButtons.Add(pod);
         }
         map.Add(ch);

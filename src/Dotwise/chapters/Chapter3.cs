@@ -26,6 +26,7 @@ public sealed class Chapter3 : Controller
 
     public List<Node> LevelButtons = new();
     public List<Node> GoldenHalo = new();
+    public List<Node> SolvedMarks = new();
     public List<Node> backGroundImage = new();
     public Node BlackImage = null!;
     public Node T1 = null!, T2 = null!, T3 = null!;
@@ -102,10 +103,11 @@ public sealed class Chapter3 : Controller
             }
             else Segment(n).Hide();
             bool beaten = Prefs.GetInt(Keys.ChapterBrokeRecord(Chapter, n)) > 0;
+            bool solved = Prefs.GetInt(Keys.ChapterCompleted(Chapter, n)) > 0;
             var img = LevelButtons[n - 1].Get<Image>();
-            if (img != null)
-                img.Color = beaten ? BeatenTint : Prefs.GetInt(Keys.ChapterCompleted(Chapter, n)) > 0 ? SolvedTint : Rgba.White;
+            if (img != null) img.Color = beaten ? BeatenTint : solved ? SolvedTint : Rgba.White;
             if (n - 1 < GoldenHalo.Count) GoldenHalo[n - 1].SetActive(beaten);
+            if (n - 1 < SolvedMarks.Count) SolvedMarks[n - 1].SetActive(solved && isOpen);
         }
         lastUnlockLevel = l;
 

@@ -108,6 +108,7 @@ public static class Chapter3Display
             MapWidgets.NewMarker(holder, $"C3New{n}", ButtonSize + 8);
             ch.GoldenHalo.Add(MapWidgets.Halo(holder, $"C3Halo{n}", ButtonSize + 26));
             ch.LevelButtons.Add(MapWidgets.LevelDisc(holder, $"C3Level{n}", Vector2.Zero, ButtonSize, n, () => ch.LevelsButtons(level)));
+            ch.SolvedMarks.Add(MapWidgets.SolvedMark(ch.LevelButtons[^1], $"C3Solved{n}", ButtonSize));
         }
 
         var medals = new Node[3];

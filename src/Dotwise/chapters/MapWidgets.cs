@@ -112,6 +112,18 @@ public static class MapWidgets
         return n;
     }
 
+    /// <summary>
+    /// A small tick on the rim of a solved level, so solved and still open differ by more than
+    /// their colour; hidden until the map shows it.
+    /// </summary>
+    public static Node SolvedMark(Node parent, string name, float diameter)
+    {
+        float size = MathF.Round(diameter * 0.36f);
+        var n = Widgets.Child(parent, name, new Vector2(diameter * 0.36f, diameter * 0.36f), active: false);
+        n.Add(new Image(new Vector2(size), new Sprite("solvedMark", Shape.Circle, Rgba.Hex(0x1E7F52), Icon.Check, Rgba.White, Outline: Rgba.White, IconScale: 0.62f)));
+        return n;
+    }
+
     /// <summary>A ripple around the newest open level.</summary>
     public static Node NewMarker(Node parent, string name, float diameter)
     {

@@ -49,6 +49,24 @@ public sealed class WindowComfortTests : IDisposable
             "the end panel's button did not lead to level 2\n" + game.Errors);
     }
 
+    [Fact]
+    public void KeysTappedBetweenTwoFramesStillCount()
+    {
+        _run.WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":1},"float":{},"text":{}}""");
+        using var game = GameProcess.Start(["--data-dir", _run.Dir, "--size", "540x960"]);
+        var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu")), "the main menu did not open\n" + game.Errors);
+        Thread.Sleep(800);
+
+        var shots = Path.Combine(_run.Dir, "screenshots");
+        keys.QuickKey("F12");
+        Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length == 1, 5), "F12 saved no screenshot\n" + game.Errors);
+
+        // Escape asks to quit, Tab twice reaches Quit, Enter presses it.
+        foreach (var k in new[] { "Escape", "Tab", "Tab", "Return" }) keys.QuickKey(k);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
+    }
+
     void WritePlacement(int x, int y, int width, int height, bool fullscreen = false)
     {
         Directory.CreateDirectory(_run.Dir);

@@ -108,10 +108,8 @@ public static class RaylibHost
 
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (engine.QuitRequested) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 keeper.Track();
                 if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) probe.Visible = !probe.Visible;
 
                 var (scale, offset) = Letterbox();
                 if (Raylib.IsWindowMinimized())
@@ -131,13 +129,17 @@ public static class RaylibHost
                         list.Add(new Touch(i, (Raylib.GetTouchPosition(i) - offset) / scale, TouchPhase.Moved));
                     input.SetTouches(list);
                 }
-                input.SetBack(Raylib.IsKeyDown(KeyboardKey.Escape));
-                RaylibKeys.Poll(input.Keys);
+                // Keys first: a key pressed and let go between two frames is known only from the queue they read.
+                var keys = input.Keys;
+                RaylibKeys.Poll(keys);
+                if (keys.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (keys.WasPressed(Key.F3)) probe.Visible = !probe.Visible;
+                input.SetBack(keys.IsDown(Key.Escape) || keys.WasPressed(Key.Escape));
                 input.SetWheel(Raylib.GetMouseWheelMove());
                 // The clock waits while another window has the keyboard (a screenshot run never waits).
                 input.SetWindowActive(options.ScreenshotPath != null || Raylib.IsWindowFocused());
-                input.SetNav(NavKeys());
-                RaylibTyping.Poll(input.Typing);
+                input.SetNav(NavKeys(keys));
+                RaylibTyping.Poll(input.Typing, keys);
 
                 float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 long logicStart = Stopwatch.GetTimestamp();
@@ -156,7 +158,7 @@ public static class RaylibHost
                 Raylib.EndDrawing();
 
                 frames++;
-                if (Raylib.IsKeyPressed(KeyboardKey.F12) && options.DataDir != null)
+                if (keys.WasPressed(Key.F12) && options.DataDir != null)
                     SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)
                 {
@@ -193,12 +195,11 @@ public static class RaylibHost
     };
 
     /// <summary>The navigation keys of this frame; a held key repeats as the desktop repeats it.</summary>
-    static NavKey NavKeys()
+    static NavKey NavKeys(KeyState state)
     {
-        static bool Hit(KeyboardKey k) => Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k);
         var keys = NavKey.None;
-        foreach (var (key, nav) in NavTable) if (Hit(key)) keys |= nav;
-        if (Hit(KeyboardKey.Tab))
+        foreach (var (key, nav) in NavTable) if (RaylibKeys.Hit(state, key)) keys |= nav;
+        if (RaylibKeys.Hit(state, KeyboardKey.Tab))
             keys |= Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? NavKey.Previous : NavKey.Next;
         return keys;
     }

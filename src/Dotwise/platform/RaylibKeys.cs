@@ -38,6 +38,13 @@ internal static class RaylibKeys
         (PadAxis.RightX, GamepadAxis.RightX), (PadAxis.RightY, GamepadAxis.RightY),
     };
 
+    /// <summary>
+    /// A key pressed this frame, let go again before it (a quick tap), or repeating as the desktop
+    /// repeats a held key. Needs this frame's <see cref="Poll"/> first.
+    /// </summary>
+    public static bool Hit(KeyState keys, KeyboardKey key) =>
+        (FromRaylib.TryGetValue((int)key, out var k) && keys.WasPressed(k)) || Raylib.IsKeyPressedRepeat(key);
+
     /// <summary>Fills this frame's state. Presses queued since the last frame count even when already released.</summary>
     public static void Poll(KeyState keys)
     {

@@ -14,7 +14,8 @@ public static class RaylibTyping
         (KeyboardKey.Tab, EditKeys.Tab), (KeyboardKey.Up, EditKeys.Up), (KeyboardKey.Down, EditKeys.Down),
     };
 
-    public static void Poll(TextKeys into)
+    /// <summary>Needs this frame's <see cref="RaylibKeys.Poll"/> first: quick taps are known from it.</summary>
+    public static void Poll(TextKeys into, KeyState keys)
     {
         into.Clear();
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
@@ -27,9 +28,9 @@ public static class RaylibTyping
             else into.Type(char.ConvertFromUtf32(c));
         }
         foreach (var (key, edit) in EditMap)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) into.Press(edit);
+            if (RaylibKeys.Hit(keys, key)) into.Press(edit);
         if (shift && into.WasPressed(EditKeys.Tab)) into.Press(EditKeys.Shift);
-        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        if ((ctrl && keys.WasPressed(Key.V)) || (shift && keys.WasPressed(Key.Insert)))
         {
             try { into.Paste(Raylib.GetClipboardText_()); }
             catch (Exception ex) { Log.Warn($"could not read the clipboard: {ex.Message}"); }

@@ -86,6 +86,14 @@ public sealed class WindowPointer
         Pause();
     }
 
+    /// <summary>Press and release back to back, as a quick typist's tap: both can land between two frames.</summary>
+    public void QuickKey(string key)
+    {
+        _game.RunOnDisplay("xdotool", "windowfocus", "--sync", _window);
+        Xdo("key", "--delay", "0", key);
+        Pause(150);
+    }
+
     /// <summary>Presses several keys in one go (one xdotool call), as two players pressing at once.</summary>
     public void KeysDown(params string[] keys)
     {

@@ -83,7 +83,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void DrawStatic(StaticArt art, DrawPose pose)
     {
         FlushTriangles();
-        if (!_inFrame || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
+        // A picture is placed by the window camera alone, so art inside a half turn is drawn as it is.
+        if (!_inFrame || _shapes.Turns != 0 || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
     }
 
     // Printable ASCII and the few typographic marks the game's texts use.

@@ -5,15 +5,22 @@ Builds the game and bench/FrameBaseline in Release, then for each screen runs th
 (--screen NAME --frames N --frame-stats --no-frame-limit) and the empty window in turn,
 ROUNDS times, and prints the medians and their ratio. It also times start to first frame
 (--frames 1 --screenshot) and the peak memory (maximum resident set) of both.
+With --against DIR, another checkout of the game (an older commit, say) is built and measured
+in the same rounds, its game and its own empty window taking turns with these, so a change is
+seen before and after on the same machine at the same moment.
 Needs an X display; without DISPLAY it runs itself under xvfb-run (one display for all).
 
-    python3 bench/measure-frames.py [--rounds 3] [--frames 600] [--size 540x960]
+    python3 bench/measure-frames.py [--rounds 3] [--frames 600] [--size 540x960] [--against DIR]
 """
 import argparse, json, os, re, shutil, statistics, subprocess, sys, tempfile, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-GAME = os.path.join(ROOT, "src/Dotwise/bin/Release/net10.0/Dotwise.dll")
-BASE = os.path.join(ROOT, "bench/FrameBaseline/bin/Release/net10.0/FrameBaseline.dll")
+
+
+def programs(root):
+    """The game and the empty window of the checkout at root."""
+    return (os.path.join(root, "src/Dotwise/bin/Release/net10.0/Dotwise.dll"),
+            os.path.join(root, "bench/FrameBaseline/bin/Release/net10.0/FrameBaseline.dll"))
 LINE = re.compile(r"frame-stats: frames (\d+), median ([\d.]+) ms, p95 ([\d.]+) ms, logic ([\d.]+) ms, allocated (\d+) bytes/frame")
 
 
@@ -36,6 +43,7 @@ SCREENS = [
     ("chapter 2 map", "LevelSelection", 2),
     ("chapter 3 map", "LevelSelection", 3),
     ("level (Thinkster 40)", "EndLessGameMode", 1),
+    ("match (ready boxes)", "Multiplayer", 1),
 ]
 
 
@@ -55,46 +63,64 @@ def main():
     ap.add_argument("--rounds", type=int, default=3)
     ap.add_argument("--frames", type=int, default=1000)
     ap.add_argument("--size", default="540x960")
+    ap.add_argument("--against", metavar="DIR", help="another checkout to measure in the same rounds")
     a = ap.parse_args()
     if not os.environ.get("DISPLAY"):
         os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", sys.executable] + sys.argv)
 
-    for proj in ("src/Dotwise", "bench/FrameBaseline"):
-        subprocess.run(["dotnet", "build", "-c", "Release", "-v", "q", "-nologo", os.path.join(ROOT, proj)], check=True, stdout=subprocess.DEVNULL)
+    roots = [("this checkout", ROOT)] + ([(a.against, os.path.abspath(a.against))] if a.against else [])
+    for _, root in roots:
+        for proj in ("src/Dotwise", "bench/FrameBaseline"):
+            subprocess.run(["dotnet", "build", "-c", "Release", "-v", "q", "-nologo", os.path.join(root, proj)], check=True, stdout=subprocess.DEVNULL)
+    builds = [programs(root) for _, root in roots]
 
     work = tempfile.mkdtemp(prefix="dotwise-frames-")
     shot = os.path.join(work, "shot.png")
     common = ["--frames", str(a.frames), "--frame-stats", "--no-frame-limit", "--size", a.size, "--screenshot", shot]
     print(f"{a.rounds} rounds of {a.frames} frames at {a.size}, frame limiter off; medians of the rounds\n")
-    print(f"{'screen':24}{'game ms':>9}{'empty ms':>10}{'ratio':>8}")
+    print(f"{'screen':24}" + "".join(f"{'game ms':>9}{'empty ms':>10}{'ratio':>8}" for _ in builds))
+    if len(builds) > 1: print(f"{'':24}" + "".join(f"{label[-26:]:>27}" for label, _ in roots))
     try:
         for name, screen, display in SCREENS:
             data = os.path.join(work, f"{screen}{display}")
             os.makedirs(data, exist_ok=True)
-            game, base = [], []
+            times = [([], []) for _ in builds]
             for _ in range(a.rounds):
-                with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
-                game.append(run(["dotnet", GAME, "--data-dir", data, "--screen", screen] + common)[1])
-                base.append(run(["dotnet", BASE] + common)[1])
-            if None in game or None in base or 0 in base:
-                sys.exit(f"{name}: no frames after the first second; give more --frames")
-            g, b = statistics.median(game), statistics.median(base)
-            print(f"{name:24}{g:9.2f}{b:10.2f}{g / b:8.2f}")
+                for (game_dll, base_dll), (game, base) in zip(builds, times):
+                    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
+                    game.append(run(["dotnet", game_dll, "--data-dir", data, "--screen", screen] + common)[1])
+                    base.append(run(["dotnet", base_dll] + common)[1])
+            line = f"{name:24}"
+            for game, base in times:
+                if None in game or None in base or 0 in base:
+                    sys.exit(f"{name}: no frames after the first second; give more --frames")
+                g, b = statistics.median(game), statistics.median(base)
+                line += f"{g:9.2f}{b:10.2f}{g / b:8.2f}"
+            print(line)
 
         # Start to first frame (and a screenshot, both alike) and peak memory over a 600-frame run.
         data = os.path.join(work, "first")
-        starts, mem = ([], []), ([], [])
+        starts, mem = [([], []) for _ in builds], [([], []) for _ in builds]
         for _ in range(max(5, a.rounds)):
-            shutil.rmtree(data, ignore_errors=True)
-            starts[0].append(run(["dotnet", GAME, "--data-dir", data, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
-            starts[1].append(run(["dotnet", BASE, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
+            for (game_dll, base_dll), (game, base) in zip(builds, starts):
+                shutil.rmtree(data, ignore_errors=True)
+                game.append(run(["dotnet", game_dll, "--data-dir", data, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
+                base.append(run(["dotnet", base_dll, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
         for _ in range(a.rounds):
-            mem[0].append(run(["dotnet", GAME, "--data-dir", data, "--screen", "MainMenu"] + common)[2])
-            mem[1].append(run(["dotnet", BASE] + common)[2])
-        g, b = statistics.median(starts[0]), statistics.median(starts[1])
-        print(f"\n{'start to first frame':24}{g * 1000:9.0f}{b * 1000:10.0f}{g / b:8.2f}   (ms, process start to exit after frame 1)")
-        g, b = statistics.median(mem[0]), statistics.median(mem[1])
-        print(f"{'peak memory':24}{g / 1024:9.1f}{b / 1024:10.1f}{g / b:8.2f}   (MB, maximum resident set)")
+            for (game_dll, base_dll), (game, base) in zip(builds, mem):
+                game.append(run(["dotnet", game_dll, "--data-dir", data, "--screen", "MainMenu"] + common)[2])
+                base.append(run(["dotnet", base_dll] + common)[2])
+        print()
+        line = f"{'start to first frame':24}"
+        for game, base in starts:
+            g, b = statistics.median(game), statistics.median(base)
+            line += f"{g * 1000:9.0f}{b * 1000:10.0f}{g / b:8.2f}"
+        print(line + "   (ms, process start to exit after frame 1)")
+        line = f"{'peak memory':24}"
+        for game, base in mem:
+            g, b = statistics.median(game), statistics.median(base)
+            line += f"{g / 1024:9.1f}{b / 1024:10.1f}{g / b:8.2f}"
+        print(line + "   (MB, maximum resident set)")
     finally:
         shutil.rmtree(work, ignore_errors=True)
 

@@ -8,7 +8,7 @@ if (args.Length != 1)
     return 2;
 }
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(540, 960, "Empty window");
 Raylib.SetTargetFPS(60);
 Raylib.BeginDrawing();

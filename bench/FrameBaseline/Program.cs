@@ -22,7 +22,8 @@ for (int i = 0; i < args.Length; i++)
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+// As the game's window: resizable, no multisampling (the game smooths its own shapes).
+var flags = ConfigFlags.ResizableWindow;
 if (!unlimited) flags |= ConfigFlags.VSyncHint;
 Raylib.SetConfigFlags(flags);
 Raylib.InitWindow(width, height, "Frame baseline");

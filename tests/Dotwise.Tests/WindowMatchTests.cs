@@ -50,7 +50,7 @@ public sealed class WindowMatchTests : IDisposable
     };
 
     /// <summary>Saves a screenshot with F12 and keeps it among the test artifacts under <paramref name="name"/>.</summary>
-    void Screenshot(GameProcess game, WindowPointer pointer, string name)
+    string Screenshot(GameProcess game, WindowPointer pointer, string name)
     {
         int before = Directory.Exists(Shots) ? Directory.GetFiles(Shots, "*.png").Length : 0;
         pointer.Key("F12");
@@ -60,6 +60,39 @@ public sealed class WindowMatchTests : IDisposable
         var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
         Directory.CreateDirectory(artifacts);
         File.Copy(shot, Path.Combine(artifacts, name), overwrite: true);
+        return shot;
+    }
+
+    [Fact]
+    public void TheTurnedTopHalfShowsPlayerTwosFigureTurnedInItsCard()
+    {
+        // Both players race the same figure, so the turned top half is the bottom half upside down,
+        // in player 2's colour. The figure card is drawn from a picture: it must turn with the half.
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, """{"int":{"isFirstTime":1,"MatchCount":1,"RoundCount":1,"Player1Score":0,"Player2Score":0,"CurrentLevelMulti":1,"MatchFlip":1},"float":{},"text":{}}""");
+        using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960", "--screen", "Multiplayer" });
+        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: Multiplayer"), TimeSpan.FromSeconds(20)), "the match did not open\n" + game.Errors);
+        Thread.Sleep(3200);
+        pointer.Focus();
+        pointer.KeysDown(X(PenKeys.Player1.Pen[0]), X(PenKeys.Player2.Pen[0]));
+        pointer.KeysUp(X(PenKeys.Player1.Pen[0]), X(PenKeys.Player2.Pen[0]));
+        Thread.Sleep(2600);
+        var image = PngReader.Read(Screenshot(game, pointer, "match-turned.png"));
+
+        static bool Orange(uint p) => p >> 24 > 200 && (p >> 16 & 0xFF) is >= 130 and <= 200 && (p >> 8 & 0xFF) < 120;
+        static bool Blue(uint p) => (p >> 8 & 0xFF) > 200 && p >> 24 < 130 && (p >> 16 & 0xFF) > 150;
+        int w = image.Width, h = image.Height, both = 0, either = 0;
+        for (int y = h / 2; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool below = Blue(image[x, y]), above = Orange(image[w - 1 - x, h - 1 - y]);
+                if (below && above) both++;
+                if (below || above) either++;
+            }
+        Assert.True(either > 500, $"only {either} pixels in the players' colours");
+        // The labels differ by a digit and the pens by where they stand; a figure out of place differs by most of it.
+        Assert.True(both >= 0.7 * either, $"the halves match in {both} of {either} pixels in the players' colours");
     }
 
     [Fact]

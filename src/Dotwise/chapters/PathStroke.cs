@@ -172,8 +172,6 @@ public sealed class Gradient(Vector2 size, Rgba top, Rgba bottom, int bands = 48
 
     public override Vector2 BoundsMin => -Size / 2;
     public override Vector2 BoundsMax => Size / 2;
-    // Flat bands: no edges to smooth.
-    public override int Supersample => 1;
 
     /// <summary>Left out while any child is shown: scenery pictures laid over the whole gradient hide it.</summary>
     public bool HiddenUnderChildren { get; set; }

@@ -52,7 +52,8 @@ public static class MatchRules
         int v = prefs.GetInt(key);
         if (v >= min && v <= max) return;
         int fixedValue = Math.Clamp(v, min, max);
-        Log.Warn($"match key {key} was {v}, out of range; set to {fixedValue}");
+        // A first match has no keys yet: starting them is no fault worth a warning.
+        if (prefs.HasKey(key)) Log.Warn($"match key {key} was {v}, out of range; set to {fixedValue}");
         prefs.SetInt(key, fixedValue);
     }
 }

@@ -109,8 +109,11 @@ public abstract class StaticArt : Visual
     /// <summary>The drawing's extent in the node's own space; nothing is drawn outside it.</summary>
     public abstract Vector2 BoundsMin { get; }
     public abstract Vector2 BoundsMax { get; }
-    /// <summary>Pixels of the picture per pixel of the window: above 1 for shapes whose edges need smoothing.</summary>
-    public virtual int Supersample => 2;
+    /// <summary>
+    /// Pixels of the picture per pixel of the window. The window's shapes smooth their own edges,
+    /// in pictures too, so one is enough; above 1 only for art whose detail is finer than a pixel.
+    /// </summary>
+    public virtual int Supersample => 1;
     /// <summary>Bumped when the drawing itself changes, so a kept picture is made again.</summary>
     public int Version { get; protected set; }
 

@@ -6,7 +6,10 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// Draws canvas units through a 2D camera whose zoom is the letterbox scale, so shapes are
-/// tessellated and text is rasterised at the window's real pixel size (sharp at any size).
+/// tessellated and text is rasterised at the window's real pixel size (sharp at any size). Round
+/// and slanted shapes smooth their own edges a pixel wide, pixel by pixel in a shader
+/// (<see cref="ShapeQuads"/>) or as meshes with fading fringes (<see cref="SmoothShapes"/>), so
+/// the window needs no multisampling.
 /// </summary>
 internal sealed class RaylibCanvas : ICanvas, IDisposable
 {
@@ -40,19 +43,35 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
         _pictures.NextFrame();
         _inFrame = true;
+        LoadShader();
+        if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
         ResumeCamera();
     }
 
     public void EndFrame()
     {
         SuspendCamera();
+        if (_shapes.ByShader) Raylib.EndShaderMode();
         _inFrame = false;
     }
 
     internal void SuspendCamera()
     {
+        FlushTriangles();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Switches to the window library's own shader and back, while the camera is suspended: a
+    /// picture is a plain texture, and a software renderer fills plain textures far faster than
+    /// pixels that might be shapes.
+    /// </summary>
+    internal void PlainShading(bool on)
+    {
+        if (!_shapes.ByShader || !_inFrame) return;
+        if (on) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(_shader);
     }
 
     internal void ResumeCamera()
@@ -63,7 +82,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public void DrawStatic(StaticArt art, DrawPose pose)
     {
-        if (!_inFrame || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
+        FlushTriangles();
+        // A picture is placed by the window camera alone, so art inside a half turn is drawn as it is.
+        if (!_inFrame || _shapes.Turns != 0 || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
     }
 
     // Printable ASCII and the few typographic marks the game's texts use.
@@ -77,10 +98,13 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.B * 255), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255), 0, 255));
 
-    int Segments(float radius) => Math.Clamp((int)(radius * Zoom / 2.5f), 12, 96);
+    /// <summary>One window pixel in canvas units; while a picture is made, one of its texels.</summary>
+    float Pixel => 1f / MathF.Max(1e-6f, Zoom * (_pictures.Drawing ? 1f : _renderScale));
 
     public void FillRect(Vector2 center, Vector2 size, Rgba color)
     {
+        FlushTriangles();
+        // Straight edges stay hard: rectangles side by side meet without a seam.
         size = Vector2.Abs(size);
         Raylib.DrawRectangleRec(new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), C(color));
     }
@@ -90,121 +114,195 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         size = Vector2.Abs(size);
         float min = MathF.Min(size.X, size.Y);
         if (min <= 0) return;
-        float roundness = Math.Clamp(2 * radius / min, 0, 1);
-        var rect = new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
-        if (roundness <= 0.001f) Raylib.DrawRectangleRec(rect, C(color));
-        else Raylib.DrawRectangleRounded(rect, roundness, Segments(radius) / 4 + 4, C(color));
+        if (radius <= 0.0005f * min) { FillRect(center, size, color); return; }
+        if (!BeginShape(color)) return;
+        if (_shapes.ByShader) ShapeQuads.FillRounded(_shapes, center, size, radius, Pixel);
+        else SmoothShapes.FillRounded(_shapes, center, size, radius, Pixel);
+        _shapes.End();
     }
 
     public void StrokeRounded(Vector2 center, Vector2 size, float radius, float thickness, Rgba color)
     {
-        size = Vector2.Abs(size);
-        float min = MathF.Min(size.X, size.Y);
-        if (min <= 0) return;
-        float roundness = Math.Clamp(2 * radius / min, 0, 1);
-        var rect = new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, Segments(radius) / 4 + 4, thickness, C(color));
+        if (!BeginShape(color)) return;
+        if (_shapes.ByShader) ShapeQuads.StrokeRounded(_shapes, center, size, radius, thickness, Pixel);
+        else SmoothShapes.StrokeRounded(_shapes, center, size, radius, thickness, Pixel);
+        _shapes.End();
     }
 
     public void FillCircle(Vector2 center, float radius, Rgba color)
     {
-        if (radius <= 0) return;
-        Raylib.DrawCircleSector(center, radius, 0, 360, Segments(radius), C(color));
+        if (!BeginShape(color)) return;
+        if (_shapes.ByShader) ShapeQuads.Disc(_shapes, center, radius, Pixel);
+        else SmoothShapes.Disc(_shapes, center, radius, Pixel);
+        _shapes.End();
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color)
     {
-        if (outerRadius <= 0 || endDeg <= startDeg) return;
-        // The canvas measures angles from the top, clockwise; raylib from the right.
-        Raylib.DrawRing(center, MathF.Max(0, innerRadius), outerRadius, startDeg - 90, endDeg - 90, Segments(outerRadius), C(color));
+        if (!BeginShape(color)) return;
+        if (_shapes.ByShader) ShapeQuads.Ring(_shapes, center, innerRadius, outerRadius, startDeg, endDeg, Pixel);
+        else SmoothShapes.Ring(_shapes, center, innerRadius, outerRadius, startDeg, endDeg, Pixel);
+        _shapes.End();
     }
 
     public void Line(Vector2 a, Vector2 b, float width, Rgba color, bool roundCaps = true)
     {
-        var c = C(color);
-        var d = b - a;
-        float len = d.Length();
-        if (len > 1e-6f)
+        if (!BeginShape(color)) return;
+        if (_shapes.ByShader) ShapeQuads.Line(_shapes, a, b, width, roundCaps, Pixel);
+        else
         {
-            var n = new Vector2(-d.Y, d.X) * (width / 2 / len);
-            Quad(a - n, a + n, b + n, b - n, c);
+            Span<Vector2> ends = stackalloc Vector2[] { a, b };
+            SmoothShapes.Polyline(_shapes, ends, width, roundCaps, Pixel);
         }
-        if (roundCaps && width > 2)
-        {
-            Raylib.DrawCircleSector(a, width / 2, 0, 360, Segments(width / 2), c);
-            Raylib.DrawCircleSector(b, width / 2, 0, 360, Segments(width / 2), c);
-        }
+        _shapes.End();
     }
 
-    /// <summary>One triangle strip with mitred joints, so a bend has no seams and no overlap, and round ends.</summary>
+    /// <summary>One band with mitred joints, so a bend has no seams and no overlap, and round ends.</summary>
     public void Polyline(ReadOnlySpan<Vector2> points, float width, Rgba color)
     {
-        if (points.Length < 2 || width <= 0) return;
-        if (points.Length > 512) { for (int i = 1; i < points.Length; i++) Line(points[i - 1], points[i], width, color, roundCaps: i == 1 || i == points.Length - 1); return; }
+        if (!BeginShape(color)) return;
+        if (_shapes.ByShader) ShapeQuads.Polyline(_shapes, points, width, Pixel);
+        else SmoothShapes.Polyline(_shapes, points, width, roundEnds: true, Pixel);
+        _shapes.End();
+    }
+
+    /// <summary>Sends the triangles held back, then starts a shape; false for a colour that shows nothing.</summary>
+    bool BeginShape(Rgba color)
+    {
+        FlushTriangles();
         var c = C(color);
-        float h = width / 2;
-        Span<Vector2> strip = stackalloc Vector2[points.Length * 2];
-        for (int i = 0; i < points.Length; i++)
-        {
-            var before = i > 0 ? Normal(points[i - 1], points[i]) : Normal(points[0], points[1]);
-            var after = i < points.Length - 1 ? Normal(points[i], points[i + 1]) : before;
-            var miter = before + after;
-            float len = miter.Length();
-            miter = len < 1e-4f ? before : miter / len;
-            // The mitre's length grows as the bend sharpens; capped so a hairpin stays near the line.
-            float reach = h / MathF.Max(0.5f, Vector2.Dot(miter, before));
-            // Right side first: raylib culls triangles wound the other way.
-            strip[2 * i] = points[i] - miter * reach;
-            strip[2 * i + 1] = points[i] + miter * reach;
-        }
-        for (int i = 0; i + 1 < points.Length; i++) Quad(strip[2 * i], strip[2 * i + 1], strip[2 * i + 3], strip[2 * i + 2], c);
-        if (width > 2)
-        {
-            Raylib.DrawCircleSector(points[0], h, 0, 360, Segments(h), c);
-            Raylib.DrawCircleSector(points[^1], h, 0, 360, Segments(h), c);
-        }
+        if (c.A == 0) return false;
+        _shapes.Begin(c);
+        return true;
     }
 
-    /// <summary>
-    /// A four-cornered shape drawn as raylib draws its rectangles: a quad with the shapes texture.
-    /// Lines drawn as triangles would switch the batch's mode and start a GPU draw call each.
-    /// </summary>
-    static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor col)
-    {
-        var tex = Raylib.GetShapesTexture();
-        var rec = Raylib.GetShapesTextureRectangle();
-        float u0 = rec.X / tex.Width, v0 = rec.Y / tex.Height;
-        float u1 = (rec.X + rec.Width) / tex.Width, v1 = (rec.Y + rec.Height) / tex.Height;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(QuadsMode);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    const int QuadsMode = 0x0007;
-
-    static Vector2 Normal(Vector2 a, Vector2 b)
-    {
-        var d = b - a;
-        float len = d.Length();
-        return len < 1e-6f ? Vector2.UnitY : new Vector2(-d.Y, d.X) / len;
-    }
-
-    public void DashedLine(Vector2 a, Vector2 b, float width, Rgba color, float dash, float gap, bool roundCaps = true) =>
-        Dashes.Draw(this, a, b, width, color, dash, gap, roundCaps);
+    // Triangles drawn one after another in one colour (a fan, a quad in two halves) are smoothed
+    // together, so the edges they share show no seam; anything else drawn sends them first.
+    const int MaxTriangles = 16;
+    readonly Vector2[] _triangles = new Vector2[3 * MaxTriangles];
+    int _triangleCount;
+    RColor _triangleColor;
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
     {
-        // raylib wants counter-clockwise order on screen; accept either.
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        Raylib.DrawTriangle(a, b, c, C(color));
+        var col = C(color);
+        if (col.A == 0) return;
+        if (_triangleCount > 0 && (_triangleCount == MaxTriangles || !Same(col, _triangleColor))) FlushTriangles();
+        _triangleColor = col;
+        _triangles[3 * _triangleCount] = a;
+        _triangles[3 * _triangleCount + 1] = b;
+        _triangles[3 * _triangleCount + 2] = c;
+        _triangleCount++;
     }
+
+    static bool Same(RColor x, RColor y) => x.R == y.R && x.G == y.G && x.B == y.B && x.A == y.A;
+
+    /// <summary>Sends the triangles held back; before anything else is drawn or the drawing's place changes.</summary>
+    internal void FlushTriangles()
+    {
+        if (_triangleCount == 0) return;
+        var held = _triangles.AsSpan(0, 3 * _triangleCount);
+        _triangleCount = 0;
+        _shapes.Begin(_triangleColor);
+        if (_shapes.ByShader) ShapeQuads.Triangles(_shapes, held, Pixel);
+        else SmoothShapes.Triangles(_shapes, held, Pixel);
+        _shapes.End();
+    }
+
+    readonly RlglShapes _shapes = new();
+    Shader _shader;
+    bool _shaderTried;
+
+    /// <summary>
+    /// Loads the shader that smooths shapes pixel by pixel, once a window is open. Without it (an old
+    /// driver, a compile error) shapes come as meshes with fading fringes: slower, as smooth.
+    /// </summary>
+    void LoadShader()
+    {
+        if (_shaderTried) return;
+        _shaderTried = true;
+        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.FragmentShader);
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            _shader = shader;
+            _shapes.ByShader = true;
+        }
+        else Log.Warn("The shape shader did not load; shapes are drawn as smoothed meshes instead.");
+    }
+
+    /// <summary>
+    /// Hands shapes to the window's batch as raylib draws its rectangles, quads on the texture in
+    /// use, so shapes and text go to the GPU in one draw call (lines drawn as triangles would
+    /// switch the batch's mode and start a draw call each). Plain quads sample the texture's white
+    /// texel and their corners' coverage scales the alpha; shape quads carry their own frame as the
+    /// texture coordinate and their number and kind in the normal, for the shader to cover.
+    /// </summary>
+    sealed class RlglShapes : IShapeSink
+    {
+        RColor _color;
+        int _alpha = -1;
+        Vector2 _white;
+        /// <summary>Inside a half turn raylib turns normals with the vertices; the shape's numbers are sent turned back.</summary>
+        public int Turns;
+        public bool ByShader;
+
+        public void Begin(RColor color)
+        {
+            _color = color;
+            _alpha = -1;
+            var tex = Raylib.GetShapesTexture();
+            var rec = Raylib.GetShapesTextureRectangle();
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(QuadsMode);
+            // The middle of the white texel, which bilinear filtering sees as white all round.
+            _white = new Vector2((rec.X + rec.Width / 2) / tex.Width, (rec.Y + rec.Height / 2) / tex.Height);
+        }
+
+        public void End()
+        {
+            Rlgl.End();
+            // What raylib draws next takes the current normal: it must read as plain drawing.
+            Rlgl.Normal3f(0, 0, 1);
+            Rlgl.SetTexture(0);
+        }
+
+        public void Quad(Vector2 a, float ca, Vector2 b, float cb, Vector2 c, float cc, Vector2 d, float cd)
+        {
+            Rlgl.Normal3f(0, 0, 1);
+            Corner(a, ca); Corner(b, cb); Corner(c, cc); Corner(d, cd);
+        }
+
+        void Corner(Vector2 p, float cover)
+        {
+            int alpha = (int)(_color.A * cover + 0.5f);
+            if (alpha != _alpha)
+            {
+                Rlgl.Color4ub(_color.R, _color.G, _color.B, (byte)alpha);
+                _alpha = alpha;
+            }
+            Rlgl.TexCoord2f(_white.X, _white.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        public void Shape(in ShapeCorner a, in ShapeCorner b, in ShapeCorner c, in ShapeCorner d, float kind)
+        {
+            if (_alpha != _color.A)
+            {
+                Rlgl.Color4ub(_color.R, _color.G, _color.B, _color.A);
+                _alpha = _color.A;
+            }
+            float sign = (Turns & 1) == 1 ? -1 : 1;
+            Vertex(a, kind, sign); Vertex(b, kind, sign); Vertex(c, kind, sign); Vertex(d, kind, sign);
+        }
+
+        static void Vertex(in ShapeCorner p, float kind, float sign)
+        {
+            Rlgl.Normal3f(sign * p.X, sign * kind, -1);
+            Rlgl.TexCoord2f(p.Uv.X, p.Uv.Y);
+            Rlgl.Vertex2f(p.At.X, p.At.Y);
+        }
+    }
+    const int QuadsMode = 0x0007;
 
     // Shapes take their white from the atlas of the text drawn last (raylib leaves a white corner
     // in every atlas), so text and the shapes around it go to the GPU in one draw call.
@@ -261,6 +359,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return;
+        FlushTriangles();
         var font = FontFor(size, bold);
         ShapesFrom(font);
         float spacing = size * 0.02f;
@@ -278,13 +377,20 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public void BeginTurn(Vector2 about)
     {
+        FlushTriangles();
+        _shapes.Turns++;
         Rlgl.PushMatrix();
         Rlgl.Translatef(about.X, about.Y, 0);
         Rlgl.Rotatef(180, 0, 0, 1);
         Rlgl.Translatef(-about.X, -about.Y, 0);
     }
 
-    public void EndTurn() => Rlgl.PopMatrix();
+    public void EndTurn()
+    {
+        FlushTriangles();
+        _shapes.Turns--;
+        Rlgl.PopMatrix();
+    }
 
     public Vector2 MeasureText(string text, float size, bool bold = false)
     {
@@ -294,6 +400,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
     public void Dispose()
     {
+        _triangleCount = 0;
+        if (_shapes.ByShader) Raylib.UnloadShader(_shader);
+        _shapes.ByShader = false;
         _pictures.Dispose();
         var def = Raylib.GetFontDefault().Texture.Id;
         ShapesFrom(Raylib.GetFontDefault());

@@ -57,7 +57,9 @@ public static class RaylibHost
         var boldFont = Task.Run(() => FontLocator.FindBold(Log.Info));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Route();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the canvas smooths its shapes' edges itself, and painting every pixel
+        // four times was most of a frame for a player without a graphics card.
+        var flags = ConfigFlags.ResizableWindow;
         if (!options.NoFrameLimit) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.BeforeExit = () => opening.Wait(TimeSpan.FromSeconds(5));

@@ -79,12 +79,14 @@ internal sealed class RaylibPictures : IDisposable
 
         // Premultiplied colours: the group alpha scales all four channels.
         canvas.SuspendCamera();
+        canvas.PlainShading(true);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         byte al = (byte)Math.Clamp((int)MathF.Round(pose.Alpha * 255), 0, 255);
         Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Width, -p.Height),
             new Rectangle(origin.X, origin.Y, p.Width / p.PixelsPerPixel, p.Height / p.PixelsPerPixel),
             Vector2.Zero, 0, new Color(al, al, al, al));
         Raylib.EndBlendMode();
+        canvas.PlainShading(false);
         canvas.ResumeCamera();
         return true;
     }
@@ -116,6 +118,7 @@ internal sealed class RaylibPictures : IDisposable
         try { art.DrawArt(canvas, pose with { Alpha = 1 }); }
         finally
         {
+            canvas.FlushTriangles();
             canvas.Zoom = keep;
             Drawing = false;
             Raylib.EndBlendMode();

@@ -427,16 +427,8 @@ public static class SmoothShapes
         Span<Vector2> inner = stackalloc Vector2[m], outer = stackalloc Vector2[m];
         Span<Vector2> dirs = stackalloc Vector2[q + 1];
         Directions(dirs, 0, -MathF.PI / 2, exactEnds: true);
-        for (int corner = 0, i = 0; corner < 4; corner++)
-        {
-            var (k, s) = RectCorner(center, size, r, corner);
-            for (int step = 0; step <= q; step++, i++)
-            {
-                var u = Turn(dirs[step], corner);
-                inner[i] = Inside(RailPoint(k, u, s, r - f), center, s);
-                outer[i] = RailPoint(k, u, s, r + f);
-            }
-        }
+        Rail(inner, center, size, r, dirs, r - f, keepInside: true);
+        Rail(outer, center, size, r, dirs, r + f, keepInside: false);
         Fan(sink, inner, a);
         for (int i = 0; i < m; i++)
         {
@@ -460,25 +452,36 @@ public static class SmoothShapes
         Span<float> cover = stackalloc float[] { 0, a, a, 0 };
         int q = Steps(rail[3] / pixel, 90);
         int m = 4 * (q + 1);
+        // Rail j's points from j × m on.
         Span<Vector2> pts = stackalloc Vector2[4 * m];
         Span<Vector2> dirs = stackalloc Vector2[q + 1];
         Directions(dirs, 0, -MathF.PI / 2, exactEnds: true);
-        for (int corner = 0, i = 0; corner < 4; corner++)
-        {
-            var (k, s) = RectCorner(center, size, r, corner);
-            for (int step = 0; step <= q; step++, i++)
-            {
-                var u = Turn(dirs[step], corner);
-                for (int j = 0; j < 4; j++) pts[4 * i + j] = Inside(RailPoint(k, u, s, rail[j]), center, s);
-            }
-        }
+        for (int j = 0; j < 4; j++) Rail(pts.Slice(j * m, m), center, size, r, dirs, rail[j], keepInside: true);
         for (int i = 0; i < m; i++)
         {
             int next = (i + 1) % m;
             for (int j = 0; j < 3; j++)
             {
                 if (rail[j + 1] <= rail[j]) continue;
-                sink.Quad(pts[4 * i + j], cover[j], pts[4 * i + j + 1], cover[j + 1], pts[4 * next + j + 1], cover[j + 1], pts[4 * next + j], cover[j]);
+                sink.Quad(pts[j * m + i], cover[j], pts[(j + 1) * m + i], cover[j + 1], pts[(j + 1) * m + next], cover[j + 1], pts[j * m + next], cover[j]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The points of a rail <paramref name="rho"/> from the corners' centres round a rounded
+    /// rectangle, corner by corner, one a direction; with <paramref name="keepInside"/> a rail
+    /// inside the corners' centres stays inside the rectangle.
+    /// </summary>
+    static void Rail(Span<Vector2> pts, Vector2 center, Vector2 size, float r, ReadOnlySpan<Vector2> dirs, float rho, bool keepInside)
+    {
+        for (int corner = 0, i = 0; corner < 4; corner++)
+        {
+            var (k, s) = RectCorner(center, size, r, corner);
+            for (int step = 0; step < dirs.Length; step++, i++)
+            {
+                var p = RailPoint(k, Turn(dirs[step], corner), s, rho);
+                pts[i] = keepInside ? Inside(p, center, s) : p;
             }
         }
     }

@@ -16,37 +16,12 @@ public sealed class WindowCloudTests : IDisposable
 
     static Vector2 Dot(int n) => LevelScreen.BoardCenter + BoardLayout.DotOffset(BoardShape.Classic, n, LevelScreen.Spacing);
 
-    static JsonElement? Saved(string dataDir, string section, string key)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")));
-            return doc.RootElement.GetProperty(section).TryGetProperty(key, out var v) ? v.Clone() : null;
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
-    }
+    static JsonElement? Saved(string dataDir, string section, string key) => WindowRun.Saved(dataDir, section, key);
 
-    static bool WaitFor(Func<bool> condition, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
+    static bool WaitFor(Func<bool> condition, double seconds) => WindowRun.WaitFor(condition, TimeSpan.FromSeconds(seconds));
 
-    /// <summary>Where a named object sits on a screen's canvas (the layout is the same headless).</summary>
-    static Vector2 PositionOn(string screen, string node)
-    {
-        var prefs = new Prefs();
-        prefs.SetInt(Keys.IsFirstTime, 1);
-        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
-        host.Open(screen);
-        host.Step();
-        return host.Node(node).WorldPosition;
-    }
+    /// <summary>Where a named object sits on a screen's canvas for a player past the tutorial.</summary>
+    static Vector2 PositionOn(string screen, string node) => WindowRun.PositionOn(screen, node, p => p.SetInt(Keys.IsFirstTime, 1));
 
     /// <summary>The figure's slots as strokes of the mouse: one drag for as long as each next slot starts where the last ended.</summary>
     static List<List<int>> Strokes(int[] slots)
@@ -70,17 +45,6 @@ public sealed class WindowCloudTests : IDisposable
             strokes.Add(stroke);
         }
         return strokes;
-    }
-
-    void KeepForPeople(string dataDir, string name, int shotsBefore)
-    {
-        var shots = Path.Combine(dataDir, "screenshots");
-        Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > shotsBefore, 5), "no screenshot was saved");
-        var shot = Directory.GetFiles(shots, "*.png").OrderBy(f => f, StringComparer.Ordinal).Last();
-        Thread.Sleep(300);
-        var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
-        Directory.CreateDirectory(artifacts);
-        File.Copy(shot, Path.Combine(artifacts, name), overwrite: true);
     }
 
     [Fact]
@@ -118,19 +82,16 @@ public sealed class WindowCloudTests : IDisposable
             Assert.True(WaitFor(() => Saved(first, "text", Keys.CloudFolder)?.GetString() == _rig.Folder, 10), "the folder was not remembered\n" + game.Errors);
             Assert.True(WaitFor(() => game.Errors.Contains("Login Sucess"), 10), "no sign-in\n" + game.Errors);
             Thread.Sleep(1500); // the status line follows within a second
-            pointer.Key("F12");
-            KeepForPeople(first, "options-cloud-folder.png", 0);
+            WindowRun.Shot(first, game, pointer, "options-cloud-folder.png");
 
             pointer.Click(close);
             Thread.Sleep(1500); // the buttons follow within a second: "Sign out" now
-            pointer.Key("F12");
-            KeepForPeople(first, "menu-signed-in.png", 1);
+            WindowRun.Shot(first, game, pointer, "menu-signed-in.png");
 
             pointer.Click(achievements);
             Assert.True(WaitFor(() => game.Errors.Contains("screen: Achievements"), 10), "the achievements did not open\n" + game.Errors);
             Thread.Sleep(800);
-            pointer.Key("F12");
-            KeepForPeople(first, "achievements.png", 2);
+            WindowRun.Shot(first, game, pointer, "achievements.png");
             pointer.Key("Escape");
             Assert.True(WaitFor(() => game.Errors.Split("screen: MainMenu").Length == 3, 10), "Escape did not lead back to the menu\n" + game.Errors);
             Thread.Sleep(600);

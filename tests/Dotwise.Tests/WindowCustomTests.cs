@@ -18,29 +18,10 @@ public sealed class WindowCustomTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch { }
     }
 
-    string PrefsPath => Path.Combine(_dir, PrefsFile.FileName);
-
     /// <summary>A key of the saved progress as text, or null while the file or the key is not there.</summary>
-    string? Saved(string section, string key)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
-            return doc.RootElement.GetProperty(section).TryGetProperty(key, out var v) ? v.ToString() : null;
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
-    }
+    string? Saved(string section, string key) => WindowRun.Saved(_dir, section, key)?.ToString();
 
-    static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
+    static bool WaitFor(Func<bool> condition, TimeSpan timeout) => WindowRun.WaitFor(condition, timeout);
 
     static Vector2 Dot(int n) => LevelScreenLayout.BoardCenter + BoardLayout.DotOffset(BoardShape.Classic, n, LevelScreenLayout.Spacing);
 
@@ -56,24 +37,13 @@ public sealed class WindowCustomTests : IDisposable
     }
 
     /// <summary>Saves the window with F12 and keeps the picture in tests/Dotwise.Tests/artifacts.</summary>
-    void Screenshot(WindowPointer pointer, GameProcess game, string name)
-    {
-        var shots = Path.Combine(_dir, "screenshots");
-        int before = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png").Length : 0;
-        pointer.Key("F12");
-        Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > before, TimeSpan.FromSeconds(5)), "no screenshot was saved");
-        var shot = Directory.GetFiles(shots, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
-        game.WaitForFile(shot, TimeSpan.FromSeconds(5));
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Dotwise.Tests.csproj"))) dir = dir.Parent;
-        if (dir != null) File.Copy(shot, Path.Combine(Directory.CreateDirectory(Path.Combine(dir.FullName, "artifacts")).FullName, name), overwrite: true);
-    }
+    void Screenshot(WindowPointer pointer, GameProcess game, string name) => WindowRun.Shot(_dir, game, pointer, name);
 
     [Fact]
     public void AFigureDrawnByMouseIsSavedAndItsEntryIsInTheList()
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(PrefsPath, """{"int":{"isFirstTime":1,"IsFirstCustom":1},"float":{},"text":{}}""");
+        File.WriteAllText(Path.Combine(_dir, PrefsFile.FileName), """{"int":{"isFirstTime":1,"IsFirstCustom":1},"float":{},"text":{}}""");
         var editor = Places("", false, "SaveBtn", "SaveMessageYes", "SavedOk", "LevelBtn");
         var entry = Places(CustomRun.StoreOf(1), true, "PlayBtn");
         Vector2 custom;

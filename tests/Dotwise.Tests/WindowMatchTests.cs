@@ -16,28 +16,10 @@ public sealed class WindowMatchTests : IDisposable
     }
 
     string PrefsPath => Path.Combine(_dir, "prefs.json");
-    string Shots => Path.Combine(_dir, "screenshots");
 
-    int? SavedInt(string key)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
-            return doc.RootElement.GetProperty("int").TryGetProperty(key, out var v) ? v.GetInt32() : null;
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
-    }
+    int? SavedInt(string key) => WindowRun.Saved(_dir, "int", key)?.GetInt32();
 
-    static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
+    static bool WaitFor(Func<bool> condition, TimeSpan timeout) => WindowRun.WaitFor(condition, timeout);
 
     /// <summary>The key's name for xdotool: the keysym the US layout puts at that place.</summary>
     static string X(Key key) => key switch
@@ -50,18 +32,7 @@ public sealed class WindowMatchTests : IDisposable
     };
 
     /// <summary>Saves a screenshot with F12 and keeps it among the test artifacts under <paramref name="name"/>.</summary>
-    string Screenshot(GameProcess game, WindowPointer pointer, string name)
-    {
-        int before = Directory.Exists(Shots) ? Directory.GetFiles(Shots, "*.png").Length : 0;
-        pointer.Key("F12");
-        Assert.True(WaitFor(() => Directory.Exists(Shots) && Directory.GetFiles(Shots, "*.png").Length > before, TimeSpan.FromSeconds(5)), $"no screenshot for {name}");
-        var shot = Directory.GetFiles(Shots, "*.png").OrderBy(f => f, StringComparer.Ordinal).Last();
-        game.WaitForFile(shot, TimeSpan.FromSeconds(5));
-        var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
-        Directory.CreateDirectory(artifacts);
-        File.Copy(shot, Path.Combine(artifacts, name), overwrite: true);
-        return shot;
-    }
+    string Screenshot(GameProcess game, WindowPointer pointer, string name) => WindowRun.Shot(_dir, game, pointer, name);
 
     [Fact]
     public void TheTurnedTopHalfShowsPlayerTwosFigureTurnedInItsCard()

@@ -21,27 +21,11 @@ public sealed class WindowPlayTests : IDisposable
 
     static Vector2 Dot(int n) => LevelScreen.BoardCenter + BoardLayout.DotOffset(BoardShape.Classic, n, LevelScreen.Spacing);
 
-    /// <summary>Reads an integer key of the saved store, or null while the file or key is not there.</summary>
-    int? SavedInt(string key)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
-            return doc.RootElement.GetProperty("int").TryGetProperty(key, out var v) ? v.GetInt32() : null;
-        }
-        catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
-    }
+    int? SavedInt(string key) => WindowRun.Saved(_dir, "int", key)?.GetInt32();
 
-    bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
+    static bool WaitFor(Func<bool> condition, TimeSpan timeout) => WindowRun.WaitFor(condition, timeout);
+
+    static Vector2 PositionOn(string screen, string node, Action<Prefs>? keys = null) => WindowRun.PositionOn(screen, node, keys);
 
     [Fact]
     public void TheFirstTutorialLevelIsPlayedByMouseToItsEndPanel()
@@ -65,30 +49,12 @@ public sealed class WindowPlayTests : IDisposable
 
         // The tutorial end panel comes 2 s after the solve; keep a picture of it.
         Thread.Sleep(3000);
-        pointer.Key("F12");
-        var shots = Path.Combine(_dir, "screenshots");
-        Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0, TimeSpan.FromSeconds(5)), "no screenshot was saved");
-        var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
-        Directory.CreateDirectory(artifacts);
-        var shot = Directory.GetFiles(shots, "*.png")[0];
-        game.WaitForFile(shot, TimeSpan.FromSeconds(5));
-        File.Copy(shot, Path.Combine(artifacts, "tutorial-end-panel.png"), overwrite: true);
+        WindowRun.Shot(_dir, game, pointer, "tutorial-end-panel.png");
 
         pointer.Click(panelButton);
         Assert.True(WaitFor(() => SavedInt("CurrentLevel") == 2 && SavedInt("LevelUnlock2") == 1, TimeSpan.FromSeconds(10)),
             "the panel's button did not move on to level 2\n" + game.Errors);
         Assert.True(WaitFor(() => SavedInt("CheckValue2") == 1, TimeSpan.FromSeconds(10)), "level 2 did not open\n" + game.Errors);
-    }
-
-    /// <summary>Where a named object of a screen sits on the canvas (the layout is the same headless).</summary>
-    static Vector2 PositionOn(string screen, string node, Action<Prefs>? keys = null)
-    {
-        var prefs = new Prefs();
-        keys?.Invoke(prefs);
-        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
-        host.Open(screen);
-        host.Step();
-        return host.Node(node).WorldPosition;
     }
 
     void WriteKeys(string json)

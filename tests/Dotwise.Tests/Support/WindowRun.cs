@@ -25,12 +25,15 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>An integer key of the saved store, or null while the file or key is not there.</summary>
-    public int? SavedInt(string key)
+    public int? SavedInt(string key) => Saved(Dir, "int", key)?.GetInt32();
+
+    /// <summary>A key of a section ("int", "float", "text") of the store saved in <paramref name="dataDir"/>, or null while the file or key is not there.</summary>
+    public static JsonElement? Saved(string dataDir, string section, string key)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
-            return doc.RootElement.GetProperty("int").TryGetProperty(key, out var v) ? v.GetInt32() : null;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, PrefsFile.FileName)));
+            return doc.RootElement.GetProperty(section).TryGetProperty(key, out var v) ? v.Clone() : null;
         }
         catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException) { return null; }
     }
@@ -58,9 +61,12 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>Saves a screenshot with the game's own key and keeps it as a test artifact under <paramref name="name"/>.</summary>
-    public void Shot(GameProcess game, WindowPointer pointer, string name)
+    public string Shot(GameProcess game, WindowPointer pointer, string name) => Shot(Dir, game, pointer, name);
+
+    /// <summary>The same for a game whose data folder is <paramref name="dataDir"/>; returns the saved picture's path.</summary>
+    public static string Shot(string dataDir, GameProcess game, WindowPointer pointer, string name)
     {
-        var shots = Path.Combine(Dir, "screenshots");
+        var shots = Path.Combine(dataDir, "screenshots");
         int before = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png").Length : 0;
         pointer.Key("F12");
         Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > before, TimeSpan.FromSeconds(5)), "no screenshot was saved");
@@ -69,5 +75,6 @@ public sealed class WindowRun : IDisposable
         var artifacts = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "artifacts");
         Directory.CreateDirectory(artifacts);
         File.Copy(shot, Path.Combine(artifacts, name), overwrite: true);
+        return shot;
     }
 }

@@ -129,8 +129,8 @@ public abstract class StaticArt : Visual
     }
 }
 
-/// <summary>A canvas that draws nothing but measures text roughly (used headless).</summary>
-public sealed class NullCanvas : ICanvas
+/// <summary>A canvas that draws nothing but measures text roughly (used headless, and under canvases that see only some calls).</summary>
+public class NullCanvas : ICanvas
 {
     public static readonly NullCanvas Instance = new();
     public void FillRect(Vector2 center, Vector2 size, Rgba color) { }

@@ -41,11 +41,70 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
         _scissor = scissor;
         _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
-        _pictures.NextFrame();
         _inFrame = true;
         LoadShader();
         if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
         ResumeCamera();
+    }
+
+    /// <summary>Once a window frame, however many times it begins drawing: pictures long unused are freed.</summary>
+    public void NextFrame() => _pictures.NextFrame();
+
+    /// <summary>The picture of the window being drawn into, if any: pictures of art are made before, not during.</summary>
+    internal RenderTexture2D? FrameTarget { get; set; }
+
+    internal bool InFrame => _inFrame;
+
+    /// <summary>The window pixels drawing is clipped to this frame.</summary>
+    internal Rectangle Clip => _scissor;
+
+    /// <summary>
+    /// Before drawing into a picture of the window: makes the pictures of art that are due among
+    /// the calls of <paramref name="frame"/>, with the camera it will be drawn by.
+    /// </summary>
+    internal void MakePictures(DrawList frame, Vector2 offset, float zoom)
+    {
+        Zoom = zoom;
+        _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
+        _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
+        LoadShader();
+        _maker.Canvas = this;
+        // Shapes in pictures smooth their edges through the shader, as in the window.
+        if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
+        frame.DrawOnto(_maker);
+        if (_shapes.ByShader) Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// A frame shown from the picture of the window still shows its art: their pictures are kept
+    /// as if drawn, so they are at hand when part of the frame is drawn again.
+    /// </summary>
+    internal void KeepPictures(DrawList frame)
+    {
+        _keeper.Canvas = this;
+        frame.DrawOnto(_keeper);
+    }
+
+    void PrepareStatic(StaticArt art, DrawPose pose) => _pictures.Prepare(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this);
+
+    readonly PictureMaker _keeper = new() { KeepOnly = true };
+
+    readonly PictureMaker _maker = new();
+
+    /// <summary>Sees only the art among a frame's calls (art inside a half turn is never pictured), to make or keep its pictures.</summary>
+    sealed class PictureMaker : NullCanvas, ICanvas
+    {
+        public RaylibCanvas? Canvas;
+        public bool KeepOnly;
+        int _turns;
+        public void BeginTurn(Vector2 about) => _turns++;
+        public void EndTurn() => _turns--;
+        public void DrawStatic(StaticArt art, DrawPose pose)
+        {
+            if (_turns != 0 || Canvas == null) return;
+            if (KeepOnly) Canvas._pictures.Keep(art);
+            else Canvas.PrepareStatic(art, pose);
+        }
     }
 
     public void EndFrame()
@@ -55,11 +114,12 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         _inFrame = false;
     }
 
-    internal void SuspendCamera()
+    /// <summary>Leaves the window camera; the clip to the canvas (or to the box drawn again) stays unless <paramref name="clip"/> is false.</summary>
+    internal void SuspendCamera(bool clip = false)
     {
         FlushTriangles();
         Raylib.EndMode2D();
-        Raylib.EndScissorMode();
+        if (!clip) Raylib.EndScissorMode();
     }
 
     /// <summary>
@@ -74,9 +134,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         else Raylib.BeginShaderMode(_shader);
     }
 
-    internal void ResumeCamera()
+    internal void ResumeCamera(bool clipped = false)
     {
-        Raylib.BeginScissorMode((int)_scissor.X, (int)_scissor.Y, (int)_scissor.Width, (int)_scissor.Height);
+        if (!clipped) Raylib.BeginScissorMode((int)_scissor.X, (int)_scissor.Y, (int)_scissor.Width, (int)_scissor.Height);
         Raylib.BeginMode2D(_camera);
     }
 

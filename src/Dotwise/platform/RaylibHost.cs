@@ -83,6 +83,9 @@ public static class RaylibHost
         if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
         var audio = opening.Result;
         var canvas = new RaylibCanvas(regularFont.Result, boldFont.Result);
+        // This frame's drawing and the last one's, compared to draw what is at rest from a picture.
+        var drawn = new[] { new DrawList { Measure = canvas }, new DrawList { Measure = canvas } };
+        var framePicture = new RaylibFramePicture { Checker = FramePictureCheck.FromEnvironment() };
         var engine = createEngine(new EngineServicesBuilder(input, audio) { Clipboard = new RaylibClipboard() });
         var icons = options.Icons;
         int frames = 0;
@@ -150,11 +153,14 @@ public static class RaylibHost
                 if (engine.QuitRequested) break;
 
                 var bg = engine.Current?.Background ?? Rgba.Hex(0x15192B);
+                var frame = drawn[frames & 1];
+                frame.Clear();
+                canvas.Zoom = scale; // text is measured at the size it will be drawn
+                engine.Render(frame);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(ToColor(bg));
-                canvas.BeginFrame(offset, scale, new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)));
-                engine.Render(canvas);
-                canvas.EndFrame();
+                canvas.NextFrame();
+                framePicture.Draw(frame, drawn[(frames & 1) ^ 1], new FrameKey(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), offset, scale, bg), canvas,
+                    new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)));
                 probe.Draw(Raylib.GetRenderWidth() / MathF.Max(1, Raylib.GetScreenWidth()));
                 workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 Raylib.EndDrawing();
@@ -182,6 +188,7 @@ public static class RaylibHost
         {
             keeper.Save();
             engine.Shutdown();
+            framePicture.Dispose();
             canvas.Dispose();
             Raylib.CloseWindow();
             if (options.FrameStats) Console.WriteLine(stats.Summary());
@@ -273,8 +280,6 @@ public static class RaylibHost
         if (failure != null) Log.Error(failure);
         return failure;
     }
-
-    static Raylib_cs.Color ToColor(Rgba c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
 }
 
 /// <summary>What the window host hands to the game to finish building its engine.</summary>

@@ -52,43 +52,71 @@ internal sealed class RaylibPictures : IDisposable
     /// </summary>
     public bool TryDraw(StaticArt art, DrawPose pose, Vector2 offset, float zoom, float renderScale, RaylibCanvas canvas)
     {
-        if (Drawing) return false;
+        // Into a picture of the window no picture is made (render textures do not nest): they are made before.
+        if (Current(art, pose, offset, zoom, renderScale, canvas, make: canvas.FrameTarget == null, out var origin) is not { } p) return false;
+
+        // Premultiplied colours: the group alpha scales all four channels. Clipped as the shapes are.
+        canvas.SuspendCamera(clip: true);
+        canvas.PlainShading(true);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        byte al = (byte)Math.Clamp((int)MathF.Round(pose.Alpha * 255), 0, 255);
+        // Only the part inside the clip: a software renderer sets up what it is handed before clipping it.
+        var clip = canvas.Clip;
+        float x0 = MathF.Max(origin.X, clip.X), y0 = MathF.Max(origin.Y, clip.Y);
+        float x1 = MathF.Min(origin.X + p.Width / p.PixelsPerPixel, clip.X + clip.Width), y1 = MathF.Min(origin.Y + p.Height / p.PixelsPerPixel, clip.Y + clip.Height);
+        if (x1 > x0 && y1 > y0)
+        {
+            float s = p.PixelsPerPixel;
+            Raylib.DrawTexturePro(p.Target.Texture, new Rectangle((x0 - origin.X) * s, p.Height - (y1 - origin.Y) * s, (x1 - x0) * s, -(y1 - y0) * s),
+                new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, new Color(al, al, al, al));
+        }
+        Raylib.EndBlendMode();
+        canvas.PlainShading(false);
+        canvas.ResumeCamera(clipped: true);
+        return true;
+    }
+
+    /// <summary>Counts <paramref name="art"/> as used this frame, so its picture is not freed.</summary>
+    public void Keep(StaticArt art)
+    {
+        if (_pictures.TryGetValue(art, out var p)) p.LastUsed = _frame;
+    }
+
+    /// <summary>Makes the picture of <paramref name="art"/> if it is due, outside any frame; drawn later by <see cref="TryDraw"/>.</summary>
+    public void Prepare(StaticArt art, DrawPose pose, Vector2 offset, float zoom, float renderScale, RaylibCanvas canvas) =>
+        Current(art, pose, offset, zoom, renderScale, canvas, make: true, out _);
+
+    /// <summary>
+    /// The picture of <paramref name="art"/> as posed, made first when due and <paramref name="make"/>
+    /// allows; null when the art is to be drawn directly (moving, too large, or not made).
+    /// </summary>
+    Picture? Current(StaticArt art, DrawPose pose, Vector2 offset, float zoom, float renderScale, RaylibCanvas canvas, bool make, out Vector2 origin)
+    {
+        origin = default;
+        if (Drawing) return null;
         // The art's box in window pixels.
         var a = pose.Map(art.BoundsMin) * zoom + offset;
         var b = pose.Map(art.BoundsMax) * zoom + offset;
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        var origin = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y));
+        origin = new Vector2(MathF.Floor(min.X), MathF.Floor(min.Y));
         var fraction = min - origin;
         // Texture pixels per window unit: the supersampling times the render size per window size (high-DPI screens).
         float ss = Math.Clamp(art.Supersample, 1, 4) * renderScale;
         int w = (int)MathF.Ceiling(max.X - origin.X) + 1, h = (int)MathF.Ceiling(max.Y - origin.Y) + 1;
-        if (w <= 0 || h <= 0 || w * ss > MaxSide || h * ss > MaxSide) return false;
+        if (w <= 0 || h <= 0 || w * ss > MaxSide || h * ss > MaxSide) return null;
 
         if (!_pictures.TryGetValue(art, out var p)) _pictures[art] = p = new Picture();
         p.LastUsed = _frame;
         bool current = p.Loaded && p.Version == art.Version && p.Scale == pose.Scale && p.Zoom == zoom && p.Fraction == fraction && p.PixelsPerPixel == ss;
-        if (!current)
-        {
-            bool held = p.AskedVersion == art.Version && p.AskedScale == pose.Scale && p.AskedZoom == zoom && p.AskedFraction == fraction;
-            p.AskedVersion = art.Version; p.AskedScale = pose.Scale; p.AskedZoom = zoom; p.AskedFraction = fraction;
-            if (!held) return false;
-            Make(p, art, pose, offset - origin, zoom, w, h, ss, canvas);
-            p.Version = art.Version; p.Scale = pose.Scale; p.Zoom = zoom; p.Fraction = fraction;
-        }
-
-        // Premultiplied colours: the group alpha scales all four channels.
-        canvas.SuspendCamera();
-        canvas.PlainShading(true);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        byte al = (byte)Math.Clamp((int)MathF.Round(pose.Alpha * 255), 0, 255);
-        Raylib.DrawTexturePro(p.Target.Texture, new Rectangle(0, 0, p.Width, -p.Height),
-            new Rectangle(origin.X, origin.Y, p.Width / p.PixelsPerPixel, p.Height / p.PixelsPerPixel),
-            Vector2.Zero, 0, new Color(al, al, al, al));
-        Raylib.EndBlendMode();
-        canvas.PlainShading(false);
-        canvas.ResumeCamera();
-        return true;
+        if (current) return p;
+        if (!make) return null;
+        bool held = p.AskedVersion == art.Version && p.AskedScale == pose.Scale && p.AskedZoom == zoom && p.AskedFraction == fraction;
+        p.AskedVersion = art.Version; p.AskedScale = pose.Scale; p.AskedZoom = zoom; p.AskedFraction = fraction;
+        if (!held) return null;
+        Make(p, art, pose, offset - origin, zoom, w, h, ss, canvas);
+        p.Version = art.Version; p.Scale = pose.Scale; p.Zoom = zoom; p.Fraction = fraction;
+        return p.Loaded ? p : null;
     }
 
     void Make(Picture p, StaticArt art, DrawPose pose, Vector2 offset, float zoom, int w, int h, float ss, RaylibCanvas canvas)
@@ -98,14 +126,16 @@ internal sealed class RaylibPictures : IDisposable
         if (!p.Loaded || p.Width != tw || p.Height != th)
         {
             Unload(p);
-            p.Target = Raylib.LoadRenderTexture(tw, th);
+            p.Target = RenderTargets.Load(tw, th);
             p.Width = tw; p.Height = th;
             p.Loaded = p.Target.Id != 0;
             if (!p.Loaded) return;
             // One texel per window pixel, placed on whole pixels: the nearest texel is the exact one and costs less to fetch.
             Raylib.SetTextureFilter(p.Target.Texture, ss == 1f ? TextureFilter.Point : TextureFilter.Bilinear);
         }
-        canvas.SuspendCamera();
+        // Made mid-frame (drawing into the window) or before it (for a picture of the window).
+        bool inFrame = canvas.InFrame;
+        if (inFrame) canvas.SuspendCamera();
         Raylib.BeginTextureMode(p.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.BeginMode2D(new Camera2D { Offset = offset * ss, Target = Vector2.Zero, Rotation = 0, Zoom = zoom * ss });
@@ -124,7 +154,7 @@ internal sealed class RaylibPictures : IDisposable
             Raylib.EndBlendMode();
             Raylib.EndMode2D();
             Raylib.EndTextureMode();
-            canvas.ResumeCamera();
+            if (inFrame) canvas.ResumeCamera();
         }
     }
 

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Dotwise.Platform;
+
+/// <summary>
+/// Draws a recorded frame into the window through a picture of a frame drawn whole, the window's
+/// size (see <see cref="FrameReuse"/>): a screen at rest costs one plain copy of its pixels, and
+/// one with a few things moving that copy and the boxes around them drawn again, instead of every
+/// shape smoothed again, which is most of a frame for a software renderer. The boxes are drawn
+/// straight into the window, so a frame switches render targets only when a new picture is made.
+/// </summary>
+internal sealed class RaylibFramePicture : IDisposable
+{
+    readonly FrameReuse _reuse = new();
+    RenderTexture2D _target;
+    bool _loaded;
+
+    /// <summary>Set to compare every frame drawn through the picture with the same frame drawn whole.</summary>
+    public FramePictureCheck? Checker { get; init; }
+
+    /// <summary>Draws <paramref name="frame"/>, drawn after <paramref name="previous"/>, into the whole window; between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList frame, DrawList previous, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect)
+    {
+        var bg = ToColor(key.Background);
+        // On a high-DPI screen the window's pixels are not its units: drawn directly.
+        bool fits = Raylib.GetRenderWidth() == key.Width && Raylib.GetRenderHeight() == key.Height;
+        var way = fits ? _reuse.Plan(frame, previous, key, new Vector2(RaylibHost.CanvasWidth, RaylibHost.CanvasHeight)) : FrameWay.Direct;
+        if (way is FrameWay.Copy or FrameWay.Patch && !_loaded) way = FrameWay.Fresh;
+        if (way == FrameWay.Fresh && !MakePicture(frame, key, canvas, canvasRect, bg)) way = FrameWay.Direct;
+        if (way == FrameWay.Direct)
+        {
+            _reuse.Forget();
+            Raylib.ClearBackground(bg);
+            canvas.BeginFrame(key.Offset, key.Scale, canvasRect);
+            frame.DrawOnto(canvas);
+            canvas.EndFrame();
+            return;
+        }
+
+        if (way != FrameWay.Fresh) canvas.KeepPictures(frame);
+        // A straight copy: the picture's own alpha is not the window's business.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, key.Width, -key.Height),
+            new Rectangle(0, 0, key.Width, key.Height), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+
+        if (way == FrameWay.Patch)
+        {
+            var boxes = _reuse.Boxes;
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                // The box in whole window pixels, inside the canvas; what reaches into it is drawn again over the background.
+                var box = PixelBox(boxes.Min(i), boxes.Max(i), key, canvasRect);
+                if (box.Width <= 0 || box.Height <= 0) continue;
+                Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+                Raylib.ClearBackground(bg);
+                Raylib.EndScissorMode();
+                canvas.BeginFrame(key.Offset, key.Scale, box);
+                frame.DrawOnto(canvas, (new Vector2(box.X, box.Y) - key.Offset) / key.Scale,
+                    (new Vector2(box.X + box.Width, box.Y + box.Height) - key.Offset) / key.Scale, _reuse.Reach);
+                canvas.EndFrame();
+            }
+        }
+        Checker?.Compare(frame, key, canvas, canvasRect, bg);
+    }
+
+    bool MakePicture(DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color bg)
+    {
+        if (!_loaded || _target.Texture.Width != key.Width || _target.Texture.Height != key.Height)
+        {
+            Unload();
+            _target = RenderTargets.Load(key.Width, key.Height);
+            _loaded = _target.Id != 0;
+            if (!_loaded) return false;
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        }
+        // Render textures do not nest: the pictures of art it shows are made first.
+        canvas.MakePictures(frame, key.Offset, key.Scale);
+        Raylib.BeginTextureMode(_target);
+        canvas.FrameTarget = _target;
+        try
+        {
+            Raylib.ClearBackground(bg);
+            canvas.BeginFrame(key.Offset, key.Scale, canvasRect);
+            frame.DrawOnto(canvas);
+            canvas.EndFrame();
+        }
+        finally
+        {
+            canvas.FrameTarget = null;
+            Raylib.EndTextureMode();
+        }
+        return true;
+    }
+
+    static Rectangle PixelBox(Vector2 min, Vector2 max, in FrameKey key, Rectangle canvasRect)
+    {
+        var a = min * key.Scale + key.Offset;
+        var b = max * key.Scale + key.Offset;
+        float x0 = MathF.Max(MathF.Floor(a.X), canvasRect.X), y0 = MathF.Max(MathF.Floor(a.Y), canvasRect.Y);
+        float x1 = MathF.Min(MathF.Ceiling(b.X), canvasRect.X + canvasRect.Width), y1 = MathF.Min(MathF.Ceiling(b.Y), canvasRect.Y + canvasRect.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    static Color ToColor(Rgba c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+
+    void Unload()
+    {
+        if (_loaded) Raylib.UnloadRenderTexture(_target);
+        _loaded = false;
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        Checker?.Dispose();
+    }
+}

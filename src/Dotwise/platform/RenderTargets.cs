@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Dotwise.Platform;
+
+/// <summary>
+/// Render textures without a depth buffer: the canvas draws in order and never tests depth, and
+/// without a graphics card the depth buffer the window library adds is as large as the picture,
+/// in the game's own memory.
+/// </summary>
+internal static class RenderTargets
+{
+    /// <summary>A colour-only render texture; one whose Id is 0 when it could not be made.</summary>
+    public static unsafe RenderTexture2D Load(int width, int height)
+    {
+        var target = new RenderTexture2D();
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return target;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = texture != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            if (texture != 0) Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(fbo);
+            return target;
+        }
+        target.Id = fbo;
+        target.Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return target;
+    }
+}

@@ -246,8 +246,11 @@ public sealed class FramePictureTests
         Assert.Equal(FrameWay.Fresh, reuse.Plan(Slide(20), Slide(20), Window, Canvas));
         Assert.Equal(FrameWay.Copy, reuse.Plan(Slide(20), Slide(20), Window, Canvas));
 
-        // A new window size or letterbox: the picture is of the old one.
-        Assert.Equal(FrameWay.Fresh, reuse.Plan(Slide(20), Slide(20), Window with { Width = 541 }, Canvas));
+        // A new window size or letterbox: the picture is of the old one; a new one once the size holds.
+        Assert.Equal(FrameWay.Direct, reuse.Plan(Slide(20), Slide(20), Window with { Width = 541 }, Canvas));
+        Assert.Equal(FrameWay.Direct, reuse.Plan(Slide(20), Slide(20), Window with { Width = 542 }, Canvas));
+        Assert.Equal(FrameWay.Fresh, reuse.Plan(Slide(20), Slide(20), Window with { Width = 542 }, Canvas));
+        Assert.Equal(FrameWay.Direct, reuse.Plan(Slide(20), Slide(20), Window with { Scale = 0.8f }, Canvas));
         Assert.Equal(FrameWay.Fresh, reuse.Plan(Slide(20), Slide(20), Window with { Scale = 0.8f }, Canvas));
         reuse.Forget();
         Assert.Equal(FrameWay.Fresh, reuse.Plan(Slide(20), Slide(20), Window with { Scale = 0.8f }, Canvas));
@@ -263,7 +266,8 @@ public sealed class FramePictureTests
             l.FillCircle(new Vector2(600, 300), r, Ink);
             if (panel) l.FillRounded(new Vector2(360, 700), new Vector2(600, 400), 20, Ink);
         });
-        reuse.Plan(Frame(20, false), Frame(20, false), Window, Canvas);
+        Assert.Equal(FrameWay.Direct, reuse.Plan(Frame(20, false), Frame(20, false), Window, Canvas));
+        Assert.Equal(FrameWay.Fresh, reuse.Plan(Frame(20, false), Frame(20, false), Window, Canvas));
         Assert.Equal(FrameWay.Copy, reuse.Plan(Frame(20, false), Frame(20, false), Window, Canvas));
         Assert.Equal(FrameWay.Patch, reuse.Plan(Frame(21, false), Frame(20, false), Window, Canvas));
 

@@ -47,7 +47,14 @@ public sealed class FrameReuse
 
     public FrameWay Plan(DrawList frame, DrawList previous, in FrameKey key, Vector2 canvasSize)
     {
-        if (key != _key) { _valid = false; _key = key; }
+        // A new size or letterbox: the picture shows the old one. While the window is being
+        // resized the size changes frame after frame, so a new picture waits for one that holds.
+        if (key != _key)
+        {
+            _valid = false;
+            _key = key;
+            return FrameWay.Direct;
+        }
         Reach = EdgePixels / MathF.Max(1e-3f, key.Scale);
         float canvasArea = MathF.Max(1, canvasSize.X * canvasSize.Y);
         _sincePrevious.Clear(canvasSize);

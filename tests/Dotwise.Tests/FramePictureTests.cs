@@ -90,7 +90,7 @@ public sealed class FramePictureTests
     {
         var before = Scene();
 
-        // Moved: the old place and the new one, apart, in two boxes; nothing between them.
+        // Moved: the old place and the new one are both drawn again, the circle far away is not.
         var moved = Scene(title: new Vector2(0, 8));
         var boxes = Boxes();
         Assert.True(moved.Changes(before, boxes, 2));
@@ -107,7 +107,7 @@ public sealed class FramePictureTests
         Assert.True(before.Changes(more, boxes, 2));
         Assert.True(Covers(boxes, new Vector2(650, 300)));
 
-        // A text's words, a polyline's middle point, two far apart changes at once.
+        // A text's words, a ring's sweep and a polyline's bend, all at once.
         boxes = Boxes();
         var words = new DrawList();
         words.DrawStatic(Backdrop, new DrawPose(Vector2.Zero, Vector2.One, 1));

@@ -13,7 +13,6 @@ internal sealed class FramePictureCheck : IDisposable
     public const string Variable = "DOTWISE_CHECK_FRAMES";
     const int Tolerance = 2;
     RenderTexture2D _whole;
-    bool _loaded;
     int _compared, _differed;
 
     public static FramePictureCheck? FromEnvironment() =>
@@ -22,19 +21,10 @@ internal sealed class FramePictureCheck : IDisposable
     /// <summary>Compares the window as drawn so far this frame with <paramref name="frame"/> drawn whole.</summary>
     public unsafe void Compare(DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color background)
     {
+        if (!RenderTargets.Fit(ref _whole, key.Width, key.Height)) return;
         var a = Raylib.LoadImageFromScreen();
-        if (_loaded && (_whole.Texture.Width != key.Width || _whole.Texture.Height != key.Height)) { Raylib.UnloadRenderTexture(_whole); _loaded = false; }
-        if (!_loaded) { _whole = RenderTargets.Load(key.Width, key.Height); _loaded = _whole.Id != 0; }
-        if (!_loaded) return;
         // Pictures of art as the window has them this frame; none is made here, which would change what the next frame does.
-        Raylib.BeginTextureMode(_whole);
-        canvas.FrameTarget = _whole;
-        Raylib.ClearBackground(background);
-        canvas.BeginFrame(key.Offset, key.Scale, canvasRect);
-        frame.DrawOnto(canvas);
-        canvas.EndFrame();
-        canvas.FrameTarget = null;
-        Raylib.EndTextureMode();
+        RaylibFramePicture.DrawWhole(_whole, frame, key, canvas, canvasRect, background);
 
         // The window reads top row first, a render texture bottom row first.
         var b = Raylib.LoadImageFromTexture(_whole.Texture);
@@ -61,8 +51,8 @@ internal sealed class FramePictureCheck : IDisposable
 
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadRenderTexture(_whole);
-        _loaded = false;
+        if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+        _whole = default;
         Log.Info($"frame check: {_compared} frames from the picture compared, {_differed} differed");
     }
 }

@@ -57,14 +57,17 @@ public sealed class FrameReuse
         }
         Reach = EdgePixels / MathF.Max(1e-3f, key.Scale);
         float canvasArea = MathF.Max(1, canvasSize.X * canvasSize.Y);
+        if (_valid)
+        {
+            Boxes.Clear(canvasSize);
+            if (!frame.Changes(_picture, Boxes, Reach) || Boxes.Count == 0) return FrameWay.Copy;
+        }
         _sincePrevious.Clear(canvasSize);
         frame.Changes(previous, _sincePrevious, Reach);
         float moving = _sincePrevious.Area / canvasArea;
 
         if (_valid)
         {
-            Boxes.Clear(canvasSize);
-            if (!frame.Changes(_picture, Boxes, Reach) || Boxes.Count == 0) return FrameWay.Copy;
             float behind = Boxes.Area / canvasArea;
             // Held still in a new state, or much drawn again only because the picture is old: a new picture.
             bool renew = moving == 0 || behind - moving > MaxStale || behind > MaxPatch;

@@ -37,14 +37,19 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     /// <summary>Starts drawing a frame: canvas units through a camera of <paramref name="zoom"/> at <paramref name="offset"/>, clipped to the canvas.</summary>
     public void BeginFrame(Vector2 offset, float zoom, Rectangle scissor)
     {
-        Zoom = zoom;
-        _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
+        SetCamera(offset, zoom);
         _scissor = scissor;
-        _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
         _inFrame = true;
         LoadShader();
         if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
         ResumeCamera();
+    }
+
+    void SetCamera(Vector2 offset, float zoom)
+    {
+        Zoom = zoom;
+        _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
+        _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
     }
 
     /// <summary>Once a window frame, however many times it begins drawing: pictures long unused are freed.</summary>
@@ -64,9 +69,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     /// </summary>
     internal void MakePictures(DrawList frame, Vector2 offset, float zoom)
     {
-        Zoom = zoom;
-        _camera = new Camera2D { Offset = offset, Target = Vector2.Zero, Rotation = 0, Zoom = zoom };
-        _renderScale = Math.Clamp(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()), 1f, 4f);
+        SetCamera(offset, zoom);
         LoadShader();
         _maker.Canvas = this;
         // Shapes in pictures smooth their edges through the shader, as in the window.

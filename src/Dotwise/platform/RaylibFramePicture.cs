@@ -14,7 +14,7 @@ internal sealed class RaylibFramePicture : IDisposable
 {
     readonly FrameReuse _reuse = new();
     RenderTexture2D _target;
-    bool _loaded;
+    bool Loaded => _target.Id != 0;
 
     /// <summary>Set to compare every frame drawn through the picture with the same frame drawn whole.</summary>
     public FramePictureCheck? Checker { get; init; }
@@ -26,7 +26,7 @@ internal sealed class RaylibFramePicture : IDisposable
         // On a high-DPI screen the window's pixels are not its units: drawn directly.
         bool fits = Raylib.GetRenderWidth() == key.Width && Raylib.GetRenderHeight() == key.Height;
         var way = fits ? _reuse.Plan(frame, previous, key, new Vector2(RaylibHost.CanvasWidth, RaylibHost.CanvasHeight)) : FrameWay.Direct;
-        if (way is FrameWay.Copy or FrameWay.Patch && !_loaded) way = FrameWay.Fresh;
+        if (way is FrameWay.Copy or FrameWay.Patch && !Loaded) way = FrameWay.Fresh;
         if (way == FrameWay.Fresh && !MakePicture(frame, key, canvas, canvasRect, bg)) way = FrameWay.Direct;
         if (way == FrameWay.Direct)
         {
@@ -69,18 +69,18 @@ internal sealed class RaylibFramePicture : IDisposable
 
     bool MakePicture(DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color bg)
     {
-        if (!_loaded || _target.Texture.Width != key.Width || _target.Texture.Height != key.Height)
-        {
-            Unload();
-            _target = RenderTargets.Load(key.Width, key.Height);
-            _loaded = _target.Id != 0;
-            if (!_loaded) return false;
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
-        }
+        if (!RenderTargets.Fit(ref _target, key.Width, key.Height)) return false;
         // Render textures do not nest: the pictures of art it shows are made first.
         canvas.MakePictures(frame, key.Offset, key.Scale);
-        Raylib.BeginTextureMode(_target);
-        canvas.FrameTarget = _target;
+        DrawWhole(_target, frame, key, canvas, canvasRect, bg);
+        return true;
+    }
+
+    /// <summary>Draws all of <paramref name="frame"/> into <paramref name="target"/> over the background, with the pictures of art as they are.</summary>
+    internal static void DrawWhole(RenderTexture2D target, DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color bg)
+    {
+        Raylib.BeginTextureMode(target);
+        canvas.FrameTarget = target;
         try
         {
             Raylib.ClearBackground(bg);
@@ -93,7 +93,6 @@ internal sealed class RaylibFramePicture : IDisposable
             canvas.FrameTarget = null;
             Raylib.EndTextureMode();
         }
-        return true;
     }
 
     static Rectangle PixelBox(Vector2 min, Vector2 max, in FrameKey key, Rectangle canvasRect)
@@ -109,8 +108,8 @@ internal sealed class RaylibFramePicture : IDisposable
 
     void Unload()
     {
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _loaded = false;
+        if (Loaded) Raylib.UnloadRenderTexture(_target);
+        _target = default;
     }
 
     public void Dispose()

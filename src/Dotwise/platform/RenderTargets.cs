@@ -30,4 +30,16 @@ internal static class RenderTargets
         target.Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return target;
     }
+
+    /// <summary>Makes <paramref name="target"/> a colour-only render texture of the size asked, anew only when its size differs; false when it could not be made.</summary>
+    public static bool Fit(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Load(width, height);
+        if (target.Id == 0) return false;
+        // Copied to the window pixel for pixel.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return true;
+    }
 }

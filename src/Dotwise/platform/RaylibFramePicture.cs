@@ -79,7 +79,7 @@ internal sealed class RaylibFramePicture : IDisposable
     /// <summary>Draws all of <paramref name="frame"/> into <paramref name="target"/> over the background, with the pictures of art as they are.</summary>
     internal static void DrawWhole(RenderTexture2D target, DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color bg)
     {
-        Raylib.BeginTextureMode(target);
+        RenderTargets.BeginDrawing(target);
         canvas.FrameTarget = target;
         try
         {

@@ -136,7 +136,7 @@ internal sealed class RaylibPictures : IDisposable
         // Made mid-frame (drawing into the window) or before it (for a picture of the window).
         bool inFrame = canvas.InFrame;
         if (inFrame) canvas.SuspendCamera();
-        Raylib.BeginTextureMode(p.Target);
+        RenderTargets.BeginDrawing(p.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.BeginMode2D(new Camera2D { Offset = offset * ss, Target = Vector2.Zero, Rotation = 0, Zoom = zoom * ss });
         // Colour blended as usual, coverage added up: the picture holds premultiplied colour.

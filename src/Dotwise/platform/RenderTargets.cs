@@ -31,6 +31,19 @@ internal static class RenderTargets
         return target;
     }
 
+    /// <summary>
+    /// Starts drawing into <paramref name="target"/> (BeginTextureMode) once everything handed to
+    /// the graphics library before has been drawn, so the picture does not slow the frames that
+    /// draw from it (see <see cref="DrawingWait"/>).
+    /// </summary>
+    public static void BeginDrawing(RenderTexture2D target)
+    {
+        // What the window library still holds goes out first, to the target it was meant for.
+        Rlgl.DrawRenderBatchActive();
+        DrawingWait.ForAll();
+        Raylib.BeginTextureMode(target);
+    }
+
     /// <summary>Makes <paramref name="target"/> a colour-only render texture of the size asked, anew only when its size differs; false when it could not be made.</summary>
     public static bool Fit(ref RenderTexture2D target, int width, int height)
     {

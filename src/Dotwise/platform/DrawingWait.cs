@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Dotwise.Platform;
+
+/// <summary>
+/// Waits until the graphics library has drawn everything it was handed (glFinish). Without a
+/// graphics card the renderer keeps a finished batch's render target marked as being drawn into
+/// until it hands that batch out again, and it hands out the first free one: a picture drawn in
+/// any other batch stays marked for good, and every frame that draws from it waits there for the
+/// whole frame so far (about a third of the Tree map's frame). Waiting before a picture is drawn
+/// gives the picture the first batch, which the next frame takes back.
+/// </summary>
+internal static unsafe class DrawingWait
+{
+    static delegate* unmanaged<void> _finish;
+    static bool _looked;
+
+    public static void ForAll()
+    {
+        if (!_looked) Look();
+        if (_finish != null) _finish();
+    }
+
+    static void Look()
+    {
+        _looked = true;
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var f))
+            {
+                _finish = (delegate* unmanaged<void>)f;
+                return;
+            }
+        }
+        Log.Info("window: glFinish was not found; pictures are drawn without waiting for the frame before them");
+    }
+}

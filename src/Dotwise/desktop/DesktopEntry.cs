@@ -1,3 +1,4 @@
+using Dotwise.Platform;
 using System.Text;
 
 namespace Dotwise.Desktop;

@@ -254,6 +254,21 @@ public static class RaylibHost
         return (scale, offset);
     }
 
+    /// <summary>The window's pixels into a picture file: PNG written here (fast, no stall), other kinds by the window library.</summary>
+    static unsafe bool WriteScreen(string path)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null)
+                return Raylib.ExportImage(img, path);
+            var bytes = PngEncoder.Encode(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), System.IO.Compression.CompressionLevel.Fastest);
+            File.WriteAllBytes(path, bytes);
+            return true;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     /// <summary>Saves the window as a PNG; null when saved, else what went wrong (also logged).</summary>
     static string? SaveScreenshot(string path)
     {
@@ -266,9 +281,7 @@ public static class RaylibHost
             else
             {
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var img = Raylib.LoadImageFromScreen();
-                bool ok = Raylib.ExportImage(img, full);
-                Raylib.UnloadImage(img);
+                bool ok = WriteScreen(full);
                 failure = ok ? null : $"could not save the screenshot to {full}";
             }
             if (failure == null) Log.Info($"screenshot saved to {full}");

@@ -1,16 +1,22 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Numerics;
 using System.Text;
 
-namespace Dotwise.Desktop;
+namespace Dotwise.Platform;
 
-/// <summary>Writes 8-bit RGBA pixels as a PNG file, for the icons installed beside the desktop entry.</summary>
+/// <summary>Writes 8-bit RGBA pixels as a PNG file: the icons installed beside the desktop entry, and screenshots.</summary>
 public static class PngEncoder
 {
     static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// The PNG file of <paramref name="rgba"/>, row by row. Each row is stored as its differences
+    /// from the pixel to the left, which smooth art turns into runs the compressor packs well; a
+    /// screenshot asks for <see cref="CompressionLevel.Fastest"/> so the game does not stall on it.
+    /// </summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level = CompressionLevel.SmallestSize)
     {
         if (width < 1 || height < 1 || rgba.Length != width * height * 4)
             throw new ArgumentException($"{rgba.Length} bytes are not {width} × {height} RGBA pixels");
@@ -22,13 +28,15 @@ public static class PngEncoder
         header[9] = 6; // truecolour with alpha
 
         using var pixels = new MemoryStream();
-        using (var z = new ZLibStream(pixels, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var z = new ZLibStream(pixels, level, leaveOpen: true))
         {
             int stride = width * 4;
+            var row = new byte[stride + 1];
+            row[0] = 1; // the "sub" filter
             for (int y = 0; y < height; y++)
             {
-                z.WriteByte(0); // rows unfiltered: icons are small
-                z.Write(rgba.Slice(y * stride, stride));
+                SubtractLeft(rgba.Slice(y * stride, stride), row.AsSpan(1));
+                z.Write(row);
             }
         }
 
@@ -38,6 +46,16 @@ public static class PngEncoder
         Chunk(file, "IDAT", pixels.GetBuffer().AsSpan(0, (int)pixels.Length));
         Chunk(file, "IEND", []);
         return file.ToArray();
+    }
+
+    /// <summary>Each byte less the byte one pixel (four bytes) to its left, the first pixel as it is.</summary>
+    static void SubtractLeft(ReadOnlySpan<byte> from, Span<byte> to)
+    {
+        from[..4].CopyTo(to);
+        int i = 4, n = Vector<byte>.Count;
+        // Whole vectors first: a screenshot is millions of bytes, filtered before the code is optimised.
+        for (; i + n <= from.Length; i += n) (new Vector<byte>(from[i..]) - new Vector<byte>(from[(i - 4)..])).CopyTo(to[i..]);
+        for (; i < from.Length; i++) to[i] = (byte)(from[i] - from[i - 4]);
     }
 
     static void Chunk(Stream to, string type, ReadOnlySpan<byte> data)

@@ -41,14 +41,15 @@ public static class DotwiseGame
 
     public static ScreenRegistry CreateScreens()
     {
-        GameClips.DefineAll();
-        Chapters.MapClips.DefineAll();
         var r = new ScreenRegistry();
         for (int i = 0; i < ScreenTable.Length; i++)
         {
             var build = ScreenTable[i].Build;
             r.Register(ScreenTable[i].Name, i, s =>
             {
+                // Defined with the first screen built (once), which the window builds while it opens.
+                GameClips.DefineAll();
+                Chapters.MapClips.DefineAll();
                 build(s);
                 ScreenComforts.AddTo(s);
             });

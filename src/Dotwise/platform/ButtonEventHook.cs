@@ -20,29 +20,34 @@ internal static unsafe class ButtonEventHook
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
     static readonly List<(bool Down, Vector2 WindowPosition)> Seen = new(FrameInput.MaxQueued);
 
-    /// <summary>Hooks the window's button callback; false (and nothing changed) when that is not possible here.</summary>
-    public static bool TryInstall(nint window)
+    /// <summary>
+    /// Where the library's function that sets the button callback is, or 0 when it cannot be
+    /// found here; read from the library file, so it may run while the window opens.
+    /// </summary>
+    public static nint FindSetter()
     {
-        if (!OperatingSystem.IsLinux() || window == 0) return false;
-        try
-        {
-            var setCallback = FindHidden("glfwSetMouseButtonCallback");
-            if (setCallback == 0) return false;
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCallback;
-            var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            if (previous == 0)
-            {
-                set(window, 0); // the library had none: leave it as it was
-                return false;
-            }
-            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            return true;
-        }
+        if (!OperatingSystem.IsLinux()) return 0;
+        try { return FindHidden("glfwSetMouseButtonCallback"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException)
         {
             Log.Info($"cannot hook raylib's button callback: {ex.Message}");
+            return 0;
+        }
+    }
+
+    /// <summary>Hooks the window's button callback through <paramref name="setCallback"/> (from <see cref="FindSetter"/>); false (and nothing changed) when that is not possible.</summary>
+    public static bool TryInstall(nint window, nint setCallback)
+    {
+        if (window == 0 || setCallback == 0) return false;
+        var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCallback;
+        var previous = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        if (previous == 0)
+        {
+            set(window, 0); // the library had none: leave it as it was
             return false;
         }
+        _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        return true;
     }
 
     /// <summary>Queues the left button's changes since the last call, oldest first, mapped from window pixels to the canvas.</summary>

@@ -62,14 +62,19 @@ public static class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoFrameLimit) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        RaylibLog.BeforeExit = () => opening.Wait(TimeSpan.FromSeconds(5));
+        var input = new FrameInput();
+        // The game and its first screen are built while the window opens: nothing of that draws.
+        var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, opening.Result) { Clipboard = new RaylibClipboard() }));
+        var buttonSetter = Task.Run(ButtonEventHook.FindSetter);
+        RaylibLog.BeforeExit = () => { Settle(opening); Settle(building); };
         var keeper = new RaylibWindowKeeper(options);
         RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            // The sound device opens beside the window: let it finish (and say what it says) first,
-            // so the game's own sentence is the last word.
+            // The sound device opens beside the window and the game is built: let both finish (and
+            // say what they say) first, so the game's own sentence is the last word.
             opening.Result.Shutdown();
+            Settle(building);
             Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
             return RaylibLog.WindowFailedStatus;
         }
@@ -78,15 +83,14 @@ public static class RaylibHost
         Raylib.SetTargetFPS(options.NoFrameLimit ? 0 : 60);
         keeper.Restore();
 
-        var input = new FrameInput();
-        unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle()); }
+        unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle(), buttonSetter.Result); }
         if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
         var audio = opening.Result;
         var canvas = new RaylibCanvas(regularFont.Result, boldFont.Result);
         // This frame's drawing and the last one's, compared to draw what is at rest from a picture.
         var drawn = new[] { new DrawList { Measure = canvas }, new DrawList { Measure = canvas } };
         var framePicture = new RaylibFramePicture { Checker = FramePictureCheck.FromEnvironment() };
-        var engine = createEngine(new EngineServicesBuilder(input, audio) { Clipboard = new RaylibClipboard() });
+        var engine = building.GetAwaiter().GetResult();
         var icons = options.Icons;
         int frames = 0;
         int status = 0;
@@ -252,6 +256,13 @@ public static class RaylibHost
         if (scale <= 0) scale = 1;
         var offset = new Vector2(MathF.Floor((w - CanvasWidth * scale) / 2), MathF.Floor((h - CanvasHeight * scale) / 2));
         return (scale, offset);
+    }
+
+    /// <summary>Waits a while for <paramref name="work"/> to end, however it ends (what went wrong it has logged).</summary>
+    static void Settle(Task work)
+    {
+        try { work.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
     }
 
     /// <summary>The window's pixels into a picture file: PNG written here (fast, no stall), other kinds by the window library.</summary>

@@ -1,0 +1,66 @@
+using System.IO.Compression;
+using Dotwise.Platform;
+
+namespace Dotwise.Tests;
+
+/// <summary>What makes a start quick: the profile of the code a start runs, and the screenshot written in one go.</summary>
+public sealed class StartSpeedTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("dotwise-speed-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    public static TheoryData<string?, string?, string?> CacheFolders => new()
+    {
+        { "/xdg", "/home/p", "/xdg/dotwise" },
+        { "relative/xdg", "/home/p", "/home/p/.cache/dotwise" },
+        { "", "/home/p", "/home/p/.cache/dotwise" },
+        { null, "relative/home", null },
+        { null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(CacheFolders))]
+    public void TheProfileLivesInTheCacheFolderTheXdgRulesName(string? xdg, string? home, string? expected)
+    {
+        var vars = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdg, ["HOME"] = home, ["USERPROFILE"] = null };
+
+        Assert.Equal(expected, StartupProfile.FolderFor(name => vars.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void AGameRunLeavesItsProfileAndACommandDoesNot()
+    {
+        var cache = Path.Combine(_dir, "cache");
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cache };
+        var profile = Path.Combine(cache, "dotwise", StartupProfile.FileName);
+
+        var version = GameProcess.Run(["--version"], TimeSpan.FromSeconds(60), needsDisplay: false, environment: env);
+        Assert.Equal(0, version.ExitCode);
+        Assert.False(File.Exists(profile));
+
+        var run = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--size", "360x640", "--frames", "3", "--screenshot", Path.Combine(_dir, "shot.png")],
+            TimeSpan.FromSeconds(120), environment: env);
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(new FileInfo(profile).Length > 0, "no start-up profile was written");
+        Assert.Equal(360, PngReader.Read(Path.Combine(_dir, "shot.png")).Width);
+    }
+
+    [Theory]
+    [InlineData(1, 1, CompressionLevel.Fastest)]
+    [InlineData(7, 3, CompressionLevel.Fastest)]
+    [InlineData(33, 5, CompressionLevel.Fastest)]
+    [InlineData(97, 4, CompressionLevel.SmallestSize)]
+    public void PicturesComeBackPixelForPixel(int width, int height, CompressionLevel level)
+    {
+        // Widths around the vector length: the row filter's whole vectors and the bytes after them.
+        var rgba = new byte[width * height * 4];
+        new Random(width * 31 + height).NextBytes(rgba);
+
+        var back = PngReader.Read(PngEncoder.Encode(width, height, rgba, level));
+
+        Assert.Equal((width, height), (back.Width, back.Height));
+        for (int i = 0; i < width * height; i++)
+            Assert.Equal((uint)(rgba[i * 4] << 24 | rgba[i * 4 + 1] << 16 | rgba[i * 4 + 2] << 8 | rgba[i * 4 + 3]), back.Pixels[i]);
+    }
+}

@@ -51,6 +51,7 @@ public sealed class StartSpeedTests : IDisposable
     [InlineData(7, 3, CompressionLevel.Fastest)]
     [InlineData(33, 5, CompressionLevel.Fastest)]
     [InlineData(97, 4, CompressionLevel.SmallestSize)]
+    [InlineData(300, 300, CompressionLevel.Fastest)] // noise compresses to several data chunks
     public void PicturesComeBackPixelForPixel(int width, int height, CompressionLevel level)
     {
         // Widths around the vector length: the row filter's whole vectors and the bytes after them.

@@ -11,14 +11,24 @@ public static class PngEncoder
     static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     static readonly uint[] CrcTable = MakeCrcTable();
 
-    /// <summary>
-    /// The PNG file of <paramref name="rgba"/>, row by row. Each row is stored as its differences
-    /// from the pixel to the left, which smooth art turns into runs the compressor packs well; a
-    /// screenshot asks for <see cref="CompressionLevel.Fastest"/> so the game does not stall on it.
-    /// </summary>
+    /// <summary>The PNG file of <paramref name="rgba"/> (see <see cref="Write"/>).</summary>
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level = CompressionLevel.SmallestSize)
     {
-        if (width < 1 || height < 1 || rgba.Length != width * height * 4)
+        using var file = new MemoryStream();
+        Write(file, width, height, rgba, level);
+        return file.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the PNG file of <paramref name="rgba"/>, row by row, to <paramref name="to"/> as it is
+    /// compressed (a large window's screenshot is never held whole a second time). Each row is
+    /// stored as its differences from the pixel to the left, which smooth art turns into runs the
+    /// compressor packs well; a screenshot asks for <see cref="CompressionLevel.Fastest"/> so the
+    /// game does not stall on it.
+    /// </summary>
+    public static void Write(Stream to, int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level = CompressionLevel.SmallestSize)
+    {
+        if (width < 1 || height < 1 || rgba.Length != (long)width * height * 4)
             throw new ArgumentException($"{rgba.Length} bytes are not {width} × {height} RGBA pixels");
 
         var header = new byte[13];
@@ -27,8 +37,10 @@ public static class PngEncoder
         header[8] = 8; // bits per channel
         header[9] = 6; // truecolour with alpha
 
-        using var pixels = new MemoryStream();
-        using (var z = new ZLibStream(pixels, level, leaveOpen: true))
+        to.Write(Signature);
+        Chunk(to, "IHDR", header);
+        using (var data = new DataChunks(to))
+        using (var z = new ZLibStream(data, level, leaveOpen: true))
         {
             int stride = width * 4;
             var row = new byte[stride + 1];
@@ -39,13 +51,50 @@ public static class PngEncoder
                 z.Write(row);
             }
         }
+        Chunk(to, "IEND", []);
+    }
 
-        using var file = new MemoryStream();
-        file.Write(Signature);
-        Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", pixels.GetBuffer().AsSpan(0, (int)pixels.Length));
-        Chunk(file, "IEND", []);
-        return file.ToArray();
+    /// <summary>The compressed pixels, passed on as one IDAT chunk per 64 KB (a chunk states its length first).</summary>
+    sealed class DataChunks(Stream to) : Stream
+    {
+        readonly byte[] _buffer = new byte[64 * 1024];
+        int _count;
+
+        public override void Write(ReadOnlySpan<byte> bytes)
+        {
+            while (!bytes.IsEmpty)
+            {
+                int n = Math.Min(bytes.Length, _buffer.Length - _count);
+                bytes[..n].CopyTo(_buffer.AsSpan(_count));
+                _count += n;
+                bytes = bytes[n..];
+                if (_count == _buffer.Length) Pass();
+            }
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        void Pass()
+        {
+            if (_count > 0) Chunk(to, "IDAT", _buffer.AsSpan(0, _count));
+            _count = 0;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) Pass();
+            base.Dispose(disposing);
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     /// <summary>Each byte less the byte one pixel (four bytes) to its left, the first pixel as it is.</summary>

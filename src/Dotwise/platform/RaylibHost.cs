@@ -273,8 +273,8 @@ public static class RaylibHost
         {
             if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null)
                 return Raylib.ExportImage(img, path);
-            var bytes = PngEncoder.Encode(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), System.IO.Compression.CompressionLevel.Fastest);
-            File.WriteAllBytes(path, bytes);
+            using var file = File.Create(path);
+            PngEncoder.Write(file, img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), System.IO.Compression.CompressionLevel.Fastest);
             return true;
         }
         finally { Raylib.UnloadImage(img); }

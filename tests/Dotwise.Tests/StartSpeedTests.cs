@@ -46,6 +46,29 @@ public sealed class StartSpeedTests : IDisposable
         Assert.Equal(360, PngReader.Read(Path.Combine(_dir, "shot.png")).Width);
     }
 
+    [Fact]
+    public void OnlyOtherBuildsProfilesLongUnusedAreRemoved()
+    {
+        var now = new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
+        var files = new (string Name, int DaysOld, bool Kept)[]
+        {
+            (StartupProfile.FileName, 400, true), // this build's, however old
+            ("startup-0123456789abcdef0123456789abcdef.jitprofile", 3, true),
+            ("startup-fedcba9876543210fedcba9876543210.jitprofile", 31, false),
+            ("notes.txt", 400, true),
+        };
+        foreach (var (name, days, _) in files)
+        {
+            var path = Path.Combine(_dir, name);
+            File.WriteAllText(path, "x");
+            File.SetLastWriteTimeUtc(path, now.AddDays(-days));
+        }
+
+        StartupProfile.RemoveOld(_dir, now);
+
+        foreach (var (name, _, kept) in files) Assert.True(File.Exists(Path.Combine(_dir, name)) == kept, name);
+    }
+
     [Theory]
     [InlineData(1, 1, CompressionLevel.Fastest)]
     [InlineData(7, 3, CompressionLevel.Fastest)]

@@ -12,7 +12,11 @@ namespace Dotwise.Platform;
 /// </summary>
 public static class StartupProfile
 {
-    public const string FileName = "startup.jitprofile";
+    /// <summary>One profile per build of the game (builds side by side would spoil each other's), by its module id.</summary>
+    public static string FileName { get; } = $"startup-{typeof(StartupProfile).Module.ModuleVersionId:N}.jitprofile";
+
+    /// <summary>Profiles of other builds not used for this long are removed.</summary>
+    static readonly TimeSpan KeepOthers = TimeSpan.FromDays(30);
 
     /// <summary>$XDG_CACHE_HOME/dotwise, else $HOME/.cache/dotwise; null without an absolute home.</summary>
     public static string? FolderFor(Func<string, string?> environment)
@@ -35,10 +39,22 @@ public static class StartupProfile
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
+            RemoveOld(folder, DateTime.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Debug($"no start-up profile ({ex.Message}): the game's code is compiled as it is first run");
+        }
+    }
+
+    /// <summary>Deletes the profiles of other builds that no start has used for <see cref="KeepOthers"/>.</summary>
+    public static void RemoveOld(string folder, DateTime now)
+    {
+        foreach (var path in Directory.EnumerateFiles(folder, "startup-*.jitprofile"))
+        {
+            if (Path.GetFileName(path) == FileName || now - File.GetLastWriteTimeUtc(path) < KeepOthers) continue;
+            try { File.Delete(path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
     }
 }

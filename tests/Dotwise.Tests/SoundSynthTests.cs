@@ -66,4 +66,26 @@ public class SoundSynthTests
     {
         Assert.Equal(SoundSynth.Render(id), SoundSynth.Render(id));
     }
+
+    [Theory]
+    [InlineData(0, 3, new short[] { 1, 2, 3 }, 3)]
+    [InlineData(1, 5, new short[] { 2, 3, 4, 5, 1 }, 1)] // past the end and on from the top
+    [InlineData(4, 12, new short[] { 5, 1, 2, 3, 4, 5, 1, 2, 3, 4, 5, 1 }, 1)] // round more than once
+    [InlineData(9, 2, new short[] { 1, 2 }, 2)] // a place off the loop starts at the top
+    public void TheMusicLoopReadsOnWithoutASeam(int at, int count, short[] expected, int next)
+    {
+        short[] loop = [1, 2, 3, 4, 5];
+        var to = new short[count];
+
+        Assert.Equal(next, LoopSamples.Copy(loop, at, to));
+        Assert.Equal(expected, to);
+    }
+
+    [Fact]
+    public void WithoutALoopTheStreamIsSilent()
+    {
+        var to = new short[] { 7, 7, 7 };
+        Assert.Equal(0, LoopSamples.Copy(ReadOnlySpan<short>.Empty, 2, to));
+        Assert.All(to, s => Assert.Equal(0, s));
+    }
 }

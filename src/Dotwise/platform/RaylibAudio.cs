@@ -8,7 +8,10 @@ namespace Dotwise.Platform;
 /// The sounds are synthesised on a background thread from start-up on (the music loop alone
 /// takes about a tenth of a second) and handed to raylib on the main thread as each is ready;
 /// a sound asked for before it is ready is skipped. Each one-shot has a few aliases so quick
-/// repeats overlap instead of cutting each other off.
+/// repeats overlap instead of cutting each other off. The music loop is not handed over as a
+/// sound: the device pulls it from its samples through a stream, so no copy of all 16 seconds in
+/// the device's format is made (several MB, and tens of milliseconds on the first frame), and the
+/// loop has no seam where it starts again.
 /// </summary>
 internal sealed class RaylibAudio : IAudio
 {
@@ -52,9 +55,13 @@ internal sealed class RaylibAudio : IAudio
         while (_pending > 0 && _rendered.TryDequeue(out var r))
         {
             _pending--;
+            if (r.Id == SoundId.Music)
+            {
+                StartStream(r.Samples);
+                continue;
+            }
             var sound = Load(r.Samples);
             _sounds[r.Id] = sound;
-            if (r.Id == SoundId.Music) continue;
             var list = new Sound[AliasesPerSound];
             list[0] = sound;
             for (int i = 1; i < AliasesPerSound; i++) list[i] = Raylib.LoadSoundAlias(sound);
@@ -96,25 +103,49 @@ internal sealed class RaylibAudio : IAudio
     public void StartMusic()
     {
         _musicWanted = true;
-        if (Available && _sounds.TryGetValue(SoundId.Music, out var m) && !Raylib.IsSoundPlaying(m))
-        {
-            Raylib.SetSoundVolume(m, 0.6f);
-            Raylib.PlaySound(m);
-        }
+        PlayStream();
     }
 
     public void StopMusic()
     {
         _musicWanted = false;
-        if (Available && _sounds.TryGetValue(SoundId.Music, out var m)) Raylib.StopSound(m);
+        if (_streamLoaded) Raylib.StopAudioStream(_stream);
     }
 
     public void Update()
     {
         if (_pending > 0) TakeRendered();
-        // The loop is one long sound restarted when it ends.
-        if (_musicWanted && Available && _sounds.TryGetValue(SoundId.Music, out var m) && !Raylib.IsSoundPlaying(m))
-            Raylib.PlaySound(m);
+    }
+
+    // The music stream. The device's thread calls FillLoop, which cannot reach an instance: one device, one loop.
+    AudioStream _stream;
+    bool _streamLoaded;
+    static short[]? _loop;
+    static int _loopAt;
+
+    unsafe void StartStream(short[] samples)
+    {
+        _loop = samples;
+        _stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 16, 1);
+        _streamLoaded = Raylib.IsAudioStreamValid(_stream);
+        if (!_streamLoaded) { Log.Warn("the music stream could not be opened: no music"); return; }
+        Raylib.SetAudioStreamCallback(_stream, &FillLoop);
+        Raylib.SetAudioStreamVolume(_stream, 0.6f);
+        PlayStream();
+    }
+
+    void PlayStream()
+    {
+        if (!_musicWanted || !_streamLoaded || Raylib.IsAudioStreamPlaying(_stream)) return;
+        _loopAt = 0; // from the top, as a restarted sound was; the device is not reading it now
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>The next <paramref name="frames"/> samples of the loop, round and round (on the device's thread: no allocation).</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static unsafe void FillLoop(void* buffer, uint frames)
+    {
+        _loopAt = LoopSamples.Copy(_loop, _loopAt, new Span<short>(buffer, (int)frames));
     }
 
     public void Shutdown()
@@ -125,6 +156,9 @@ internal sealed class RaylibAudio : IAudio
             for (int i = 1; i < list.Length; i++) Raylib.UnloadSoundAlias(list[i]);
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear(); _aliases.Clear();
+        if (_streamLoaded) Raylib.UnloadAudioStream(_stream);
+        _streamLoaded = false;
+        _loop = null;
         Raylib.CloseAudioDevice();
     }
 }

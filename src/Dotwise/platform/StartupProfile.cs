@@ -13,7 +13,8 @@ namespace Dotwise.Platform;
 public static class StartupProfile
 {
     /// <summary>One profile per build of the game (builds side by side would spoil each other's), by its module id.</summary>
-    public static string FileName { get; } = $"startup-{typeof(StartupProfile).Module.ModuleVersionId:N}.jitprofile";
+    public static string FileName => _fileName ??= $"startup-{typeof(StartupProfile).Module.ModuleVersionId:N}.jitprofile";
+    static string? _fileName;
 
     /// <summary>Profiles of other builds not used for this long are removed.</summary>
     static readonly TimeSpan KeepOthers = TimeSpan.FromDays(30);

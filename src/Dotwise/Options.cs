@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dotwise.Desktop;
+using Dotwise.Platform;
 
 namespace Dotwise;
 
@@ -142,10 +143,8 @@ public sealed class Options
     {
         error = null;
         if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dotwise");
-        var home = environment("HOME");
-        if (string.IsNullOrWhiteSpace(home) && OperatingSystem.IsWindows()) home = environment("USERPROFILE");
+        if (XdgBase.FullPath(environment("XDG_DATA_HOME")) is { } xdg) return Path.Combine(xdg, "dotwise");
+        var home = XdgBase.Home(environment);
         const string Remedy = "set XDG_DATA_HOME or HOME, or choose a folder with --data-dir DIR";
         if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
             error = $"there is nowhere to keep progress: HOME is {(string.IsNullOrWhiteSpace(home) ? "not set" : $"'{home}', not an absolute path")}; {Remedy}";

@@ -22,11 +22,8 @@ public static class StartupProfile
     /// <summary>$XDG_CACHE_HOME/dotwise, else $HOME/.cache/dotwise; null without an absolute home.</summary>
     public static string? FolderFor(Func<string, string?> environment)
     {
-        var xdg = environment("XDG_CACHE_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dotwise");
-        var home = environment("HOME");
-        if (string.IsNullOrWhiteSpace(home) && OperatingSystem.IsWindows()) home = environment("USERPROFILE");
-        return !string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home) ? Path.Combine(home, ".cache", "dotwise") : null;
+        if (XdgBase.FullPath(environment("XDG_CACHE_HOME")) is { } xdg) return Path.Combine(xdg, "dotwise");
+        return XdgBase.FullPath(XdgBase.Home(environment)) is { } home ? Path.Combine(home, ".cache", "dotwise") : null;
     }
 
     /// <summary>Starts compiling what the last start used, and noting what this one uses (a game run only, not a command).</summary>

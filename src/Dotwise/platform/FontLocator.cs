@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Dotwise.Platform;
 
 /// <summary>
@@ -12,7 +9,7 @@ public static class FontLocator
     public const string FontVariable = "DOTWISE_FONT";
     public const string BoldFontVariable = "DOTWISE_FONT_BOLD";
 
-    private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(2);
 
     private static readonly string[] KnownRegular =
     [
@@ -110,7 +107,7 @@ public static class FontLocator
 
     private static string? FromFontconfig(string pattern, Action<string> log)
     {
-        string? path = RunFcMatch(pattern, log);
+        string? path = AskFontconfig(pattern, log);
         if (path is null)
             return null;
         if (IsUsableFontFile(path))
@@ -122,68 +119,20 @@ public static class FontLocator
         return null;
     }
 
-    private static string? RunFcMatch(string pattern, Action<string> log)
+    private static string? AskFontconfig(string pattern, Action<string> log)
     {
-        var info = new ProcessStartInfo("fc-match")
+        // Fontconfig may rebuild its caches first, which can take long where many fonts are
+        // installed: past the bound the game goes on with well-known paths and lets it finish.
+        var asking = Task.Run(() => (Path: Fontconfig.Match(pattern, out string? why), Why: why));
+        if (!asking.Wait(FontconfigTimeout))
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = false,
-            CreateNoWindow = true,
-        };
-        info.ArgumentList.Add("-f");
-        info.ArgumentList.Add("%{file}");
-        info.ArgumentList.Add(pattern);
-
-        Process? process;
-        try
-        {
-            process = Process.Start(info);
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            log($"font: fc-match is not available ({e.Message}); trying well-known paths");
+            log($"font: fontconfig gave no answer within {FontconfigTimeout.TotalSeconds:0} s; trying well-known paths");
             return null;
         }
-        if (process is null)
-        {
-            log("font: fc-match did not start; trying well-known paths");
-            return null;
-        }
-
-        using (process)
-        {
-            // Drain both pipes while waiting, so a chatty child cannot block on a full pipe.
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(FcMatchTimeout))
-            {
-                try
-                {
-                    process.Kill(entireProcessTree: true);
-                }
-                catch (Exception e) when (e is InvalidOperationException or Win32Exception)
-                {
-                    // It exited between the timeout and the kill: nothing left to stop.
-                }
-                log($"font: fc-match gave no answer within {FcMatchTimeout.TotalSeconds:0} s; trying well-known paths");
-                return null;
-            }
-
-            if (!Task.WaitAll([stdout, stderr], FcMatchTimeout))
-            {
-                log("font: fc-match output did not close; trying well-known paths");
-                return null;
-            }
-            if (process.ExitCode != 0)
-            {
-                log($"font: fc-match exited with code {process.ExitCode}: {stderr.Result.Trim()}");
-                return null;
-            }
-            string path = stdout.Result.Trim();
-            return path.Length == 0 ? null : path;
-        }
+        var (path, why) = asking.Result;
+        if (path is null)
+            log($"font: {why ?? "fontconfig gave no file"} ({pattern}); trying well-known paths");
+        return path;
     }
 
     private static string? FromKnownPaths(string[] candidates, string face, Action<string> log)

@@ -50,7 +50,7 @@ public static class RaylibHost
             Console.Error.WriteLine(missing);
             return RaylibLog.WindowFailedStatus;
         }
-        // The font lookups ask fontconfig in processes of their own: let them run while the window opens.
+        // The font lookups ask fontconfig, which reads its configuration first: they run while the window opens.
         var regularFont = Task.Run(() => FontLocator.Find(Log.Info));
         // Opening the audio device takes a while (longer where there is none): it opens beside the window too.
         var opening = Task.Run(() => new RaylibAudio());

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Dotwise.Platform;
 
 /// <summary>
@@ -24,17 +22,7 @@ internal static unsafe class DrawingWait
     static void Look()
     {
         _looked = true;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var f))
-            {
-                _finish = (delegate* unmanaged<void>)f;
-                return;
-            }
-        }
-        Log.Info("window: glFinish was not found; pictures are drawn without waiting for the frame before them");
+        _finish = (delegate* unmanaged<void>)GlExports.Find("glFinish");
+        if (_finish == null) Log.Info("window: glFinish was not found; pictures are drawn without waiting for the frame before them");
     }
 }

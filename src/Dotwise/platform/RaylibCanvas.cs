@@ -367,8 +367,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     }
     const int QuadsMode = 0x0007;
 
-    // Shapes take their white from the atlas of the text drawn last (raylib leaves a white corner
-    // in every atlas), so text and the shapes around it go to the GPU in one draw call.
+    // Shapes take their white from the atlas of the text drawn last (every atlas has a white
+    // corner), so text and the shapes around it go to the GPU in one draw call.
     uint _shapesFrom;
     Texture2D _initialShapes;
     Rectangle _initialShapesRect;
@@ -400,13 +400,18 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         bool ok = false;
         if (path != null)
         {
-            font = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
-            ok = Raylib.IsFontValid(font) && font.Texture.Id != 0;
-            if (ok)
+            if (FontAtlas.Load(path, px, Codepoints) is { } packed)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                DropGlyphImages(font);
+                font = packed;
+                ok = true;
             }
+            else
+            {
+                font = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
+                ok = Raylib.IsFontValid(font) && font.Texture.Id != 0;
+                if (ok) DropGlyphImages(font);
+            }
+            if (ok) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         if (!ok) font = Raylib.GetFontDefault();
         _fonts[key] = font;

@@ -30,7 +30,21 @@ public static class PngEncoder
     {
         if (width < 1 || height < 1 || rgba.Length != (long)width * height * 4)
             throw new ArgumentException($"{rgba.Length} bytes are not {width} × {height} RGBA pixels");
+        var rows = new PixelRows(rgba, width * 4);
+        Write(to, width, height, ref rows, level);
+    }
 
+    /// <summary>Where <see cref="Write{T}"/> takes the pixels of each row from, top row first.</summary>
+    public interface IRows
+    {
+        /// <summary>Fills <paramref name="rgba"/> with row <paramref name="y"/> (0 at the top).</summary>
+        void Read(int y, Span<byte> rgba);
+    }
+
+    /// <summary>Writes a PNG file of rows read one at a time, so the picture is never held whole (the window's screenshot).</summary>
+    public static void Write<T>(Stream to, int width, int height, ref T rows, CompressionLevel level = CompressionLevel.Fastest) where T : IRows, allows ref struct
+    {
+        if (width < 1 || height < 1) throw new ArgumentException($"a {width} × {height} picture has no pixels");
         var header = new byte[13];
         BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
         BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
@@ -43,15 +57,23 @@ public static class PngEncoder
         using (var z = new ZLibStream(data, level, leaveOpen: true))
         {
             int stride = width * 4;
+            var pixels = new byte[stride];
             var row = new byte[stride + 1];
             row[0] = 1; // the "sub" filter
             for (int y = 0; y < height; y++)
             {
-                SubtractLeft(rgba.Slice(y * stride, stride), row.AsSpan(1));
+                rows.Read(y, pixels);
+                SubtractLeft(pixels, row.AsSpan(1));
                 z.Write(row);
             }
         }
         Chunk(to, "IEND", []);
+    }
+
+    ref struct PixelRows(ReadOnlySpan<byte> rgba, int stride) : IRows
+    {
+        readonly ReadOnlySpan<byte> _rgba = rgba;
+        public readonly void Read(int y, Span<byte> into) => _rgba.Slice(y * stride, stride).CopyTo(into);
     }
 
     /// <summary>The compressed pixels, passed on as one IDAT chunk per 64 KB (a chunk states its length first).</summary>

@@ -275,6 +275,12 @@ public static class RaylibHost
     /// <summary>The window's pixels into a picture file: PNG written here (fast, no stall), other kinds by the window library.</summary>
     static unsafe bool WriteScreen(string path)
     {
+        if (path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && ScreenRows.TryOpen(out var rows))
+        {
+            using var file = File.Create(path);
+            PngEncoder.Write(file, rows.Width, rows.Height, ref rows, System.IO.Compression.CompressionLevel.Fastest);
+            return true;
+        }
         var img = Raylib.LoadImageFromScreen();
         try
         {

@@ -38,7 +38,7 @@ public static class PrivacyText
             var line = rawLine.Trim().Replace("**", "").Replace("`", "");
             if (line.StartsWith('#')) { Flush(); continue; } // the panel has its own title
             if (line.Length == 0) { Flush(); if (output.Count > 0 && output[^1].Length > 0) output.Add(""); continue; }
-            if (line.StartsWith("- ")) { Flush(); line = "• " + line[2..]; }
+            if (line.StartsWith("- ", StringComparison.Ordinal)) { Flush(); line = "• " + line[2..]; }
             paragraph.Add(line);
         }
         Flush();
@@ -49,7 +49,7 @@ public static class PrivacyText
     static void Wrap(string text, List<string> into)
     {
         // A list item's later lines stand under its text, not under its bullet.
-        string indent = text.StartsWith("• ") ? "   " : "";
+        string indent = text.StartsWith("• ", StringComparison.Ordinal) ? "   " : "";
         var line = "";
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -43,8 +43,8 @@ public static class RaylibHost
         return RunWindow(options, createEngine);
     }
 
-    /// <summary>The frame after which the start's garbage is collected (about 3 ms, once).</summary>
-    const int ReleaseStartGarbageAfter = 2;
+    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once) and its profile ends.</summary>
+    const int StartFrames = 2;
 
     static int RunWindow(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
     {
@@ -175,8 +175,13 @@ public static class RaylibHost
                 frames++;
                 // What the start built and dropped (the progress file, the level files, the first
                 // screen's making) is garbage by now, and frames at rest allocate nothing, so no
-                // collection would ever come to return it: one hands it back to the system.
-                if (frames == ReleaseStartGarbageAfter) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // collection would ever come to return it: one hands it back to the system. The
+                // start is over, so the start-up profile has what it needs.
+                if (frames == StartFrames)
+                {
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    StartupProfile.Stop();
+                }
                 if (keys.WasPressed(Key.F12) && options.DataDir != null)
                     SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)

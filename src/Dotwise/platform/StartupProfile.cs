@@ -45,6 +45,20 @@ public static class StartupProfile
         }
     }
 
+    /// <summary>
+    /// Ends the noting once the first screen is drawn: what a session runs later (a level, the
+    /// editor) is compiled when it is first needed, not at every start after it.
+    /// </summary>
+    public static void Stop()
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        try { ProfileOptimization.StartProfile(null); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Debug($"the start-up profile could not be written ({ex.Message})");
+        }
+    }
+
     /// <summary>Deletes the profiles of other builds that no start has used for <see cref="KeepOthers"/>.</summary>
     public static void RemoveOld(string folder, DateTime now)
     {

@@ -36,8 +36,9 @@ public static unsafe class FontAtlas
         if (glyphs == null) return null;
 
         int count = codepoints.Length;
-        var sizes = new (int W, int H)[count];
-        var at = new (int X, int Y)[count];
+        // Sizes change while text animates, so atlases are made during play: nothing for the collector.
+        Span<(int W, int H)> sizes = count <= 256 ? stackalloc (int, int)[count] : new (int, int)[count];
+        Span<(int X, int Y)> at = count <= 256 ? stackalloc (int, int)[count] : new (int, int)[count];
         for (int i = 0; i < count; i++) sizes[i] = (Math.Max(0, glyphs[i].Image.Width), Math.Max(0, glyphs[i].Image.Height));
         var (width, height) = Pack(sizes, at);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));

@@ -15,8 +15,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 {
     readonly string? _regularPath;
     readonly string? _boldPath;
-    readonly Dictionary<(int px, bool bold), Font> _fonts = new();
-    readonly Queue<(int, bool)> _fontOrder = new();
+    // Sized for the most fonts kept: text that grows in an animation adds a size a frame.
+    readonly Dictionary<(int px, bool bold), Font> _fonts = new(MaxFonts + 1);
+    readonly Queue<(int, bool)> _fontOrder = new(MaxFonts + 1);
     const int MaxFonts = 40;
 
     public RaylibCanvas(string? regularPath, string? boldPath)

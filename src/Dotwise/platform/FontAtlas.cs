@@ -27,12 +27,10 @@ public static unsafe class FontAtlas
     internal static Font? Load(string path, int px, int[] codepoints)
     {
         if (!Usable()) return null;
-        int size = 0;
-        byte* file = Raylib.LoadFileData(path, ref size);
+        byte* file = Held(path, out int size);
         if (file == null) return null;
         GlyphInfo* glyphs;
         fixed (int* cps = codepoints) glyphs = Raylib.LoadFontData(file, size, px, cps, codepoints.Length, FontType.Default);
-        Raylib.UnloadFileData(file);
         if (glyphs == null) return null;
 
         int count = codepoints.Length;
@@ -64,6 +62,48 @@ public static unsafe class FontAtlas
         }
         CoverageAsAlpha(texture.Id);
         return new Font { BaseSize = px, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    // Reading a font file takes longer than rasterising it at one size (0.6 against 0.35 ms), and
+    // a frame may ask for a dozen sizes (a screen's first frame, text growing in an animation):
+    // the files read stay in memory until a frame has asked for none.
+    static readonly (string? Path, nint Data, int Size)[] _files = new (string?, nint, int)[2];
+    static bool _readThisFrame;
+
+    static byte* Held(string path, out int size)
+    {
+        _readThisFrame = true;
+        int free = -1;
+        for (int i = 0; i < _files.Length; i++)
+        {
+            if (_files[i].Path == path) { size = _files[i].Size; return (byte*)_files[i].Data; }
+            if (_files[i].Path == null && free < 0) free = i;
+        }
+        size = 0;
+        byte* data = Raylib.LoadFileData(path, ref size);
+        if (data == null) return null;
+        if (free < 0) { Release(0); free = 0; }
+        _files[free] = (path, (nint)data, size);
+        return data;
+    }
+
+    /// <summary>Called once a frame: the font files go once a frame has made no atlas.</summary>
+    internal static void EndFrame()
+    {
+        if (_readThisFrame) { _readThisFrame = false; return; }
+        ReleaseFiles();
+    }
+
+    internal static void ReleaseFiles()
+    {
+        for (int i = 0; i < _files.Length; i++) Release(i);
+    }
+
+    static void Release(int i)
+    {
+        if (_files[i].Path == null) return;
+        Raylib.UnloadFileData((byte*)_files[i].Data);
+        _files[i] = default;
     }
 
     /// <summary>

@@ -54,7 +54,11 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     }
 
     /// <summary>Once a window frame, however many times it begins drawing: pictures long unused are freed.</summary>
-    public void NextFrame() => _pictures.NextFrame();
+    public void NextFrame()
+    {
+        _pictures.NextFrame();
+        FontAtlas.EndFrame();
+    }
 
     /// <summary>The picture of the window being drawn into, if any: pictures of art are made before, not during.</summary>
     internal RenderTexture2D? FrameTarget { get; set; }
@@ -494,5 +498,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         ShapesFrom(Raylib.GetFontDefault());
         foreach (var f in _fonts.Values) if (f.Texture.Id != def) Raylib.UnloadFont(f);
         _fonts.Clear();
+        FontAtlas.ReleaseFiles();
     }
 }

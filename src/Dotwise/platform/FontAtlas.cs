@@ -9,8 +9,9 @@ namespace Dotwise.Platform;
 /// the glyphs are. The window library's own loader gives two bytes a texel (a white channel beside
 /// the coverage) in a square of a power of two with four texels between glyphs; the main menu's
 /// twelve sizes took 2.6 MB so. The texture hands its coverage out as alpha under white, so text
-/// draws exactly as before. Null where that cannot be done here (no OpenGL 3.3, the calls not
-/// found, the file unreadable): the caller loads the font the window library's way.
+/// draws as before (pixels differ by at most one step of a channel, from filtering). Null where
+/// that cannot be done here (no OpenGL 3.3, the calls not found, the file unreadable): the caller
+/// loads the font the window library's way.
 /// </summary>
 public static unsafe class FontAtlas
 {

@@ -7,7 +7,7 @@ namespace Dotwise.Platform;
 /// keeps memory. By default every thread that allocates gets an arena of its own, and memory freed
 /// at the top of the heap is kept up to a threshold that grows with the largest block ever freed
 /// (a font file read whole raises it past a megabyte). The game allocates natively on a handful of
-/// threads, mostly while it starts: two arenas and a fixed threshold keep about 2.5 MB less
+/// threads, mostly while it starts: two arenas and a fixed threshold keep about 2 MB less
 /// resident. Linux with glibc only; a player's own allocator settings are left alone.
 /// </summary>
 internal static unsafe class NativeHeap

@@ -50,11 +50,7 @@ public static unsafe class FontAtlas
         var image = new RImage { Data = texels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         var texture = Raylib.LoadTextureFromImage(image);
         NativeMemory.Free(texels);
-        for (int i = 0; i < count; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
+        DropGlyphImages(glyphs, count);
         if (texture.Id == 0)
         {
             Raylib.MemFree(recs);
@@ -63,6 +59,19 @@ public static unsafe class FontAtlas
         }
         CoverageAsAlpha(texture.Id);
         return new Font { BaseSize = px, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>
+    /// Text is drawn from the atlas alone; the glyphs' own images, which the window library keeps
+    /// beside it, would be a second copy of every atlas in memory.
+    /// </summary>
+    internal static void DropGlyphImages(GlyphInfo* glyphs, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
     // Reading a font file takes longer than rasterising it at one size (0.6 against 0.35 ms), and

@@ -42,7 +42,7 @@ public static class PngEncoder
     }
 
     /// <summary>Writes a PNG file of rows read one at a time, so the picture is never held whole (the window's screenshot).</summary>
-    public static void Write<T>(Stream to, int width, int height, ref T rows, CompressionLevel level = CompressionLevel.Fastest) where T : IRows, allows ref struct
+    public static void Write<T>(Stream to, int width, int height, ref T rows, CompressionLevel level) where T : IRows, allows ref struct
     {
         if (width < 1 || height < 1) throw new ArgumentException($"a {width} × {height} picture has no pixels");
         var header = new byte[13];

@@ -414,7 +414,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             {
                 font = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
                 ok = Raylib.IsFontValid(font) && font.Texture.Id != 0;
-                if (ok) DropGlyphImages(font);
+                if (ok) unsafe { FontAtlas.DropGlyphImages(font.Glyphs, font.GlyphCount); }
             }
             if (ok) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
@@ -431,19 +431,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             }
         }
         return font;
-    }
-
-    /// <summary>
-    /// Text is drawn from the atlas alone; the glyphs' own images, which the window library keeps
-    /// beside it, are a second copy of every atlas in memory.
-    /// </summary>
-    static unsafe void DropGlyphImages(Font font)
-    {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
     }
 
     public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false)

@@ -277,10 +277,10 @@ public static class RaylibHost
         catch (AggregateException) { }
     }
 
-    /// <summary>The window's pixels into a picture file: PNG written here (fast, no stall), other kinds by the window library.</summary>
+    /// <summary>The window's pixels into a PNG file (screenshots are always PNG), read a row at a time where GL can be asked directly.</summary>
     static unsafe bool WriteScreen(string path)
     {
-        if (path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && ScreenRows.TryOpen(out var rows))
+        if (ScreenRows.TryOpen(out var rows))
         {
             using var file = File.Create(path);
             PngEncoder.Write(file, rows.Width, rows.Height, ref rows, System.IO.Compression.CompressionLevel.Fastest);
@@ -289,8 +289,7 @@ public static class RaylibHost
         var img = Raylib.LoadImageFromScreen();
         try
         {
-            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null)
-                return Raylib.ExportImage(img, path);
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null) return false;
             using var file = File.Create(path);
             PngEncoder.Write(file, img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), System.IO.Compression.CompressionLevel.Fastest);
             return true;

@@ -63,7 +63,7 @@ public sealed class Options
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
-    public static Options? Parse(string[] args, IEnumerable<string> screenNames, out string? error)
+    public static Options? Parse(string[] args, ICollection<string> screenNames, out string? error)
     {
         var o = new Options();
         error = null;

@@ -32,7 +32,7 @@ if (dataDir == null)
 if (options.ExportPath != null) return ProgressCommand.Export(dataDir, options.ExportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
 if (options.ImportPath != null) return ProgressCommand.Import(dataDir, options.ImportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
 NativeHeap.Tune(Environment.GetEnvironmentVariable);
-StartupProfile.Start(Environment.GetEnvironmentVariable);
+StartupProfile.Start(Environment.GetEnvironmentVariable, options.Screen);
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)
 {
     Icons = Task.Run(AppIcon.ForWindow),

@@ -269,4 +269,20 @@ public class CloudFolderStoreTests
 
         Assert.Equal(["no answer", "no answer behind it", "answered"], answers);
     }
+
+    [Fact]
+    public void AWorkerThatEndedAnswersLaterJobsWithNoAnswerAndRunsNone()
+    {
+        var posted = new BlockingCollection<Action>();
+        var worker = new WorkerThread(posted.Add, TimeSpan.FromSeconds(30));
+        worker.Finish(TimeSpan.FromSeconds(5)); // no job was ever given: nothing to wait for
+        bool ran = false;
+        string? answer = null;
+        worker.Run(() => { ran = true; return "ran"; }, a => answer = a, "no answer");
+
+        Assert.True(posted.TryTake(out var done, TimeSpan.FromSeconds(5)));
+        done();
+        Assert.Equal("no answer", answer);
+        Assert.False(ran);
+    }
 }

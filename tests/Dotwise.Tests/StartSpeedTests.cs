@@ -44,6 +44,14 @@ public sealed class StartSpeedTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.True(new FileInfo(profile).Length > 0, "no start-up profile was written");
         Assert.Equal(360, PngReader.Read(Path.Combine(_dir, "shot.png")).Width);
+
+        // A start on another screen leaves the usual start's profile as it was.
+        var before = File.ReadAllBytes(profile);
+        var other = GameProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--screen", "MainMenu", "--size", "360x640", "--frames", "3", "--screenshot", Path.Combine(_dir, "shot.png")],
+            TimeSpan.FromSeconds(120), environment: env);
+        Assert.Equal(0, other.ExitCode);
+        Assert.True(File.Exists(Path.Combine(cache, "dotwise", StartupProfile.FileNameFor("MainMenu"))), "the screen's own profile was not written");
+        Assert.Equal(before, File.ReadAllBytes(profile));
     }
 
     [Fact]
@@ -53,6 +61,8 @@ public sealed class StartSpeedTests : IDisposable
         var files = new (string Name, int DaysOld, bool Kept)[]
         {
             (StartupProfile.FileName, 400, true), // this build's, however old
+            (StartupProfile.FileNameFor("MainMenu"), 400, true),
+            ("startup-fedcba9876543210fedcba9876543210-MainMenu.jitprofile", 31, false),
             ("startup-0123456789abcdef0123456789abcdef.jitprofile", 3, true),
             ("startup-fedcba9876543210fedcba9876543210.jitprofile", 31, false),
             ("notes.txt", 400, true),

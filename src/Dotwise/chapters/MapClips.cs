@@ -29,8 +29,8 @@ public static class MapClips
     public static string ComeIn(int display) => (uint)display < ComeInNames.Length ? ComeInNames[display] : $"Chap{display}AnimRev";
 
     // Named once: a slide asks for them every time.
-    static readonly string[] OutNames = Enumerable.Range(0, 4).Select(d => $"Chap{d}Anim").ToArray();
-    static readonly string[] ComeInNames = Enumerable.Range(0, 4).Select(d => $"Chap{d}AnimRev").ToArray();
+    static readonly string[] OutNames = ["Chap0Anim", "Chap1Anim", "Chap2Anim", "Chap3Anim"];
+    static readonly string[] ComeInNames = ["Chap0AnimRev", "Chap1AnimRev", "Chap2AnimRev", "Chap3AnimRev"];
 
     public static readonly string[] SlideInNames =
         { "Chapter1Mainleft", "Chapter2MainLeft", "Chapter2MainRight", "Chapter3MainRight" };

@@ -33,6 +33,9 @@ public static class ClassicTables
             17, 25, 34, 39, 42, 25, 17, 18, 15, 20, 20, 23, 16, 27, 27, 15, 30, 18, 15, 15,
             30, 20, 15, 20, 20, 20, 20, 25, 25, 20, 20, 20, 20, 20, 20, 25, 25, 25, 25, 20,
         };
-        return first40.Concat(Enumerable.Repeat(25, 20)).ToArray();
+        var all = new int[60];
+        first40.CopyTo(all, 0);
+        Array.Fill(all, 25, 40, 20);
+        return all;
     }
 }

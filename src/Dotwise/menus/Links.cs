@@ -101,7 +101,13 @@ public sealed class Links
     public string AddressOf(LinkKind kind)
     {
         var raw = RawOf(kind);
-        if (raw.Length == 0) return "";
+        return raw.Length == 0 ? "" : Resolve(kind, raw);
+    }
+
+    // Apart, so that asking whether an unset link exists (the menu does at every start) loads no address parser.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    string Resolve(LinkKind kind, string raw)
+    {
         if (Uri.TryCreate(raw, UriKind.Absolute, out var uri) && !IsDrivePath(raw))
         {
             if (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeFile)

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Dotwise.Platform;
 
 /// <summary>
@@ -35,9 +33,11 @@ public sealed class InlineWork(Action<Action> post) : IBackgroundWork
 /// </summary>
 public sealed class WorkerThread : IBackgroundWork, IDisposable
 {
-    readonly BlockingCollection<Action> _jobs = new();
+    // Jobs not started yet; the worker waits on this queue's lock for more.
+    readonly Queue<Action> _jobs = new();
+    bool _closed;
     readonly Action<Action> _post;
-    readonly Thread _thread;
+    Thread? _thread; // started with the first job: most sessions give none
     // Jobs asked for and not answered yet, oldest first; answers leave in this order.
     readonly LinkedList<Pending> _pending = new();
 
@@ -51,8 +51,6 @@ public sealed class WorkerThread : IBackgroundWork, IDisposable
     {
         _post = post;
         TimeLimit = timeLimit ?? TimeSpan.FromSeconds(10);
-        _thread = new Thread(Loop) { IsBackground = true, Name = "dotwise cloud" };
-        _thread.Start();
     }
 
     public TimeSpan TimeLimit { get; }
@@ -64,17 +62,27 @@ public sealed class WorkerThread : IBackgroundWork, IDisposable
         var pending = new Pending { Answer = finished => { var r = finished ? result : timedOut; _post(() => done(r)); } };
         lock (_pending) node = _pending.AddLast(pending);
         pending.Timer = new Timer(_ => Expire(node), null, TimeLimit, Timeout.InfiniteTimeSpan);
-        try
-        {
-            _jobs.Add(() =>
+        if (!Add(() =>
             {
                 result = RunGuarded(work, timedOut);
                 Answered(node);
-            });
-        }
-        catch (InvalidOperationException)
-        {
+            }))
             Expire(node); // shutting down
+    }
+
+    bool Add(Action job)
+    {
+        lock (_jobs)
+        {
+            if (_closed) return false;
+            _jobs.Enqueue(job);
+            if (_thread == null)
+            {
+                _thread = new Thread(Loop) { IsBackground = true, Name = "dotwise cloud" };
+                _thread.Start();
+            }
+            Monitor.Pulse(_jobs);
+            return true;
         }
     }
 
@@ -117,14 +125,33 @@ public sealed class WorkerThread : IBackgroundWork, IDisposable
 
     void Loop()
     {
-        foreach (var job in _jobs.GetConsumingEnumerable()) job();
+        while (true)
+        {
+            Action job;
+            lock (_jobs)
+            {
+                while (_jobs.Count == 0)
+                {
+                    if (_closed) return;
+                    Monitor.Wait(_jobs);
+                }
+                job = _jobs.Dequeue();
+            }
+            job();
+        }
     }
 
     /// <summary>Lets the jobs already given finish (a save at quitting time), for up to <paramref name="wait"/>.</summary>
     public void Finish(TimeSpan wait)
     {
-        _jobs.CompleteAdding();
-        if (!_thread.Join(wait)) Log.Warn("cloud work was still running when the game ended");
+        Thread? thread;
+        lock (_jobs)
+        {
+            _closed = true;
+            thread = _thread;
+            Monitor.PulseAll(_jobs);
+        }
+        if (thread != null && !thread.Join(wait)) Log.Warn("cloud work was still running when the game ended");
     }
 
     public void Dispose() => Finish(TimeSpan.FromSeconds(2));

@@ -14,12 +14,12 @@ public static class CloudFolder
         error = "";
         var text = given?.Trim() ?? "";
         if (text.Length == 0) return true;
-        if (text.Any(char.IsControl)) { error = "a folder name cannot hold control characters"; return false; }
+        foreach (char c in text)
+            if (char.IsControl(c)) { error = "a folder name cannot hold control characters"; return false; }
         if (text.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
         {
-            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || !uri.IsFile || !string.IsNullOrEmpty(uri.Host))
-            { error = "only a file address on this computer names a folder"; return false; }
-            text = uri.LocalPath;
+            if (LocalPathOf(text) is not { } local) { error = "only a file address on this computer names a folder"; return false; }
+            text = local;
         }
         if (text == "~" || text.StartsWith("~/", StringComparison.Ordinal))
         {
@@ -38,4 +38,8 @@ public static class CloudFolder
         folder = text;
         return true;
     }
+
+    // Apart, so that a start with a plain folder name never loads the address parser.
+    static string? LocalPathOf(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsFile && string.IsNullOrEmpty(uri.Host) ? uri.LocalPath : null;
 }

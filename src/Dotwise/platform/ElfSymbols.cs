@@ -11,7 +11,7 @@ internal static class ElfSymbols
     public static ulong[] Find(ReadOnlySpan<byte> elf, params string[] names)
     {
         var values = new ulong[names.Length];
-        var wanted = names.Select(System.Text.Encoding.ASCII.GetBytes).ToArray();
+        var wanted = Array.ConvertAll(names, System.Text.Encoding.ASCII.GetBytes);
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1) return values;
         long sections = (long)BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
         int count = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);

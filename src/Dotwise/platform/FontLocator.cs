@@ -11,6 +11,14 @@ public static class FontLocator
 
     private static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(2);
 
+    private const string RegularPattern = "sans-serif:style=Regular", BoldPattern = "sans-serif:style=Bold";
+    private static readonly string[] Patterns = [RegularPattern, BoldPattern];
+    // Fontconfig is asked for both faces at once, the first time either is looked up: loading its
+    // configuration is most of the work and of the memory a lookup takes.
+    private static readonly object AskGate = new();
+    private static Task<(string? Path, string? Why)[]>? _asked;
+    private static bool _waitedInVain; // then the next face does not wait the bound again
+
     private static readonly string[] KnownRegular =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -51,7 +59,7 @@ public static class FontLocator
     public static string? Find(Action<string> log) =>
         Guard(log, () =>
             FromVariable(FontVariable, log)
-            ?? FromFontconfig("sans-serif:style=Regular", log)
+            ?? FromFontconfig(RegularPattern, log)
             ?? FromKnownPaths(KnownRegular, "regular", log));
 
     /// <summary>
@@ -62,7 +70,7 @@ public static class FontLocator
         Guard(log, () =>
             FromVariable(BoldFontVariable, log)
             ?? FromVariable(FontVariable, log)
-            ?? FromFontconfig("sans-serif:style=Bold", log)
+            ?? FromFontconfig(BoldPattern, log)
             ?? FromKnownPaths(KnownBold, "bold", log)
             ?? Find(log));
 
@@ -123,13 +131,15 @@ public static class FontLocator
     {
         // Fontconfig may rebuild its caches first, which can take long where many fonts are
         // installed: past the bound the game goes on with well-known paths and lets it finish.
-        var asking = Task.Run(() => (Path: Fontconfig.Match(pattern, out string? why), Why: why));
-        if (!asking.Wait(FontconfigTimeout))
+        Task<(string? Path, string? Why)[]> asking;
+        lock (AskGate) asking = _asked ??= Task.Run(() => Fontconfig.Match(Patterns));
+        if (!asking.Wait(_waitedInVain ? TimeSpan.Zero : FontconfigTimeout))
         {
+            _waitedInVain = true;
             log($"font: fontconfig gave no answer within {FontconfigTimeout.TotalSeconds:0} s; trying well-known paths");
             return null;
         }
-        var (path, why) = asking.Result;
+        var (path, why) = asking.Result[Array.IndexOf(Patterns, pattern)];
         if (path is null)
             log($"font: {why ?? "fontconfig gave no file"} ({pattern}); trying well-known paths");
         return path;

@@ -29,21 +29,23 @@ internal static unsafe class Fontconfig
         public delegate* unmanaged<nint, void> PatternDestroy;
     }
 
-    /// <summary>The file fontconfig matches to <paramref name="pattern"/> (as fc-match would), or null and why not.</summary>
-    public static string? Match(string pattern, out string? why)
+    /// <summary>
+    /// The files fontconfig matches to each pattern (as fc-match would), with one load of its
+    /// configuration for all of them; null and why not where there is no answer.
+    /// </summary>
+    public static (string? Path, string? Why)[] Match(string[] patterns)
     {
+        var answers = new (string? Path, string? Why)[patterns.Length];
         var api = Load();
-        if (api == null) { why = "the fontconfig library is not available"; return null; }
-        nint config = api.InitLoadConfigAndFonts();
-        if (config == 0) { why = "fontconfig could not load its configuration"; return null; }
-        try
+        nint config = api == null ? 0 : api.InitLoadConfigAndFonts();
+        for (int i = 0; i < patterns.Length; i++)
         {
-            return MatchIn(api, config, pattern, out why);
+            if (api == null) answers[i] = (null, "the fontconfig library is not available");
+            else if (config == 0) answers[i] = (null, "fontconfig could not load its configuration");
+            else answers[i] = (MatchIn(api, config, patterns[i], out var why), why);
         }
-        finally
-        {
-            api.ConfigDestroy(config);
-        }
+        if (config != 0) api!.ConfigDestroy(config);
+        return answers;
     }
 
     static string? MatchIn(Api api, nint config, string pattern, out string? why)

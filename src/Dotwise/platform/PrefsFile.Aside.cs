@@ -47,12 +47,12 @@ public sealed partial class PrefsFile
         string[] files;
         try { files = Directory.GetFiles(folder, ".*.tmp-*"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
-        var ours = new[] { "." + FileName, "." + Path.GetFileName(TargetPath) };
+        string ours = "." + FileName, target = "." + Path.GetFileName(TargetPath);
         foreach (var path in files)
         {
             var name = Path.GetFileName(path);
             int at = name.LastIndexOf(".tmp-", StringComparison.Ordinal);
-            if (at < 0 || !ours.Any(o => name.StartsWith(o, StringComparison.Ordinal))) continue;
+            if (at < 0 || !(name.StartsWith(ours, StringComparison.Ordinal) || name.StartsWith(target, StringComparison.Ordinal))) continue;
             var rest = name[(at + 5)..];
             int dash = rest.IndexOf('-');
             if (!int.TryParse(dash < 0 ? rest : rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;

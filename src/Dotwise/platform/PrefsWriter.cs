@@ -43,7 +43,8 @@ internal sealed class PrefsSnapshot
 /// </summary>
 internal sealed class PrefsWriter
 {
-    internal static readonly JsonWriterOptions Json = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Made when a file is first written, not when the game starts: a start that saves nothing loads no text encoder.
+    internal static JsonWriterOptions Json => new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     static int _instances;
     static readonly TimeSpan IdleEnd = TimeSpan.FromSeconds(5);
 

@@ -20,7 +20,7 @@ internal sealed class RaylibAudio : IAudio
     readonly Dictionary<SoundId, Sound[]> _aliases = new();
     readonly Dictionary<SoundId, int> _next = new();
     bool _musicWanted;
-    readonly System.Collections.Concurrent.ConcurrentQueue<(SoundId Id, short[] Samples)> _rendered = new();
+    readonly Queue<(SoundId Id, short[] Samples)> _rendered = new(); // filled by the synth thread: lock it
     int _pending;
 
     public RaylibAudio()
@@ -36,23 +36,43 @@ internal sealed class RaylibAudio : IAudio
             Available = false;
         }
         if (!Available) { Log.Info("no audio device: the game runs silent"); return; }
+        StartSynth();
+    }
+
+    void StartSynth()
+    {
         // Short sounds first, the long music loop last.
-        var ids = Enum.GetValues<SoundId>().OrderBy(id => id == SoundId.Music).ToArray();
+        var ids = Enum.GetValues<SoundId>();
+        int music = Array.IndexOf(ids, SoundId.Music);
+        if (music >= 0)
+        {
+            Array.Copy(ids, music + 1, ids, music, ids.Length - music - 1);
+            ids[^1] = SoundId.Music;
+        }
         _pending = ids.Length;
         Task.Run(() =>
         {
             foreach (var id in ids)
             {
-                try { _rendered.Enqueue((id, SoundSynth.Render(id))); }
+                try
+                {
+                    var samples = SoundSynth.Render(id);
+                    lock (_rendered) _rendered.Enqueue((id, samples));
+                }
                 catch (Exception ex) { Log.Warn($"sound {id} could not be made: {ex.Message}"); }
             }
         });
     }
 
+    bool NextRendered(out (SoundId Id, short[] Samples) r)
+    {
+        lock (_rendered) return _rendered.TryDequeue(out r);
+    }
+
     /// <summary>Hands the sounds made so far to raylib (main thread only).</summary>
     void TakeRendered()
     {
-        while (_pending > 0 && _rendered.TryDequeue(out var r))
+        while (_pending > 0 && NextRendered(out var r))
         {
             _pending--;
             if (r.Id == SoundId.Music)

@@ -156,9 +156,16 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     }
 
     // Printable ASCII and the few typographic marks the game's texts use.
-    static readonly int[] Codepoints = Enumerable.Range(32, 95)
-        .Concat(new[] { 0x2014, 0x2013, 0x00B7, 0x2026, 0x2019, 0x201C, 0x201D, 0x00D7, 0x2022, 0x00E9 })
-        .ToArray();
+    static readonly int[] Codepoints = MakeCodepoints();
+
+    static int[] MakeCodepoints()
+    {
+        int[] marks = [0x2014, 0x2013, 0x00B7, 0x2026, 0x2019, 0x201C, 0x201D, 0x00D7, 0x2022, 0x00E9];
+        var all = new int[95 + marks.Length];
+        for (int i = 0; i < 95; i++) all[i] = 32 + i;
+        marks.CopyTo(all, 95);
+        return all;
+    }
 
     static RColor C(Rgba c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255),

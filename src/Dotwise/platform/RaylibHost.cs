@@ -54,10 +54,9 @@ public static class RaylibHost
             return RaylibLog.WindowFailedStatus;
         }
         // The font lookups ask fontconfig, which reads its configuration first: they run while the window opens.
-        var regularFont = Task.Run(() => FontLocator.Find(Log.Info));
+        var fonts = Task.Run(() => (Regular: FontLocator.Find(Log.Info), Bold: FontLocator.FindBold(Log.Info)));
         // Opening the audio device takes a while (longer where there is none): it opens beside the window too.
         var opening = Task.Run(() => new RaylibAudio());
-        var boldFont = Task.Run(() => FontLocator.FindBold(Log.Info));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Route();
         // No multisampling: the canvas smooths its shapes' edges itself, and painting every pixel
@@ -89,7 +88,7 @@ public static class RaylibHost
         unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle(), buttonSetter.Result); }
         if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
         var audio = opening.Result;
-        var canvas = new RaylibCanvas(regularFont.Result, boldFont.Result);
+        var canvas = new RaylibCanvas(fonts.Result.Regular, fonts.Result.Bold);
         // This frame's drawing and the last one's, compared to draw what is at rest from a picture.
         var drawn = new[] { new DrawList { Measure = canvas }, new DrawList { Measure = canvas } };
         var framePicture = new RaylibFramePicture { Checker = FramePictureCheck.FromEnvironment() };

@@ -13,7 +13,7 @@ public sealed class ScreenRegistry
     }
 
     public bool Contains(string name) => _byName.ContainsKey(name);
-    public IEnumerable<string> Names => _byName.Keys;
+    public ICollection<string> Names => _byName.Keys;
     public string? NameOf(int index) => _byIndex.TryGetValue(index, out var n) ? n : null;
     internal bool TryGet(string name, out int index, out Action<Screen> build)
     {

@@ -13,8 +13,17 @@ namespace Dotwise.Platform;
 public static class StartupProfile
 {
     /// <summary>One profile per build of the game (builds side by side would spoil each other's), by its module id.</summary>
-    public static string FileName => _fileName ??= $"startup-{typeof(StartupProfile).Module.ModuleVersionId:N}.jitprofile";
-    static string? _fileName;
+    public static string FileName => FileNameFor(null);
+
+    static string BuildId => typeof(StartupProfile).Module.ModuleVersionId.ToString("N");
+
+    /// <summary>
+    /// A start opened on another screen (--screen) keeps a profile of its own: the code a start
+    /// compiles ahead is noted again as it runs, so one start on a level would otherwise make every
+    /// later start compile the level's code too, for good.
+    /// </summary>
+    public static string FileNameFor(string? screen) =>
+        screen == null ? $"startup-{BuildId}.jitprofile" : $"startup-{BuildId}-{screen}.jitprofile";
 
     /// <summary>Profiles of other builds not used for this long are removed.</summary>
     static readonly TimeSpan KeepOthers = TimeSpan.FromDays(30);
@@ -27,7 +36,7 @@ public static class StartupProfile
     }
 
     /// <summary>Starts compiling what the last start used, and noting what this one uses (a game run only, not a command).</summary>
-    public static void Start(Func<string, string?> environment)
+    public static void Start(Func<string, string?> environment, string? screen = null)
     {
         // The native build has all its code compiled already.
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
@@ -36,7 +45,7 @@ public static class StartupProfile
         {
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile(FileName);
+            ProfileOptimization.StartProfile(FileNameFor(screen));
             RemoveOld(folder, DateTime.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -62,9 +71,12 @@ public static class StartupProfile
     /// <summary>Deletes the profiles of other builds that no start has used for <see cref="KeepOthers"/>.</summary>
     public static void RemoveOld(string folder, DateTime now)
     {
+        string ours = $"startup-{BuildId}";
         foreach (var path in Directory.EnumerateFiles(folder, "startup-*.jitprofile"))
         {
-            if (Path.GetFileName(path) == FileName || now - File.GetLastWriteTimeUtc(path) < KeepOthers) continue;
+            var name = Path.GetFileName(path);
+            bool thisBuild = name == ours + ".jitprofile" || name.StartsWith(ours + "-", StringComparison.Ordinal);
+            if (thisBuild || now - File.GetLastWriteTimeUtc(path) < KeepOthers) continue;
             try { File.Delete(path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }

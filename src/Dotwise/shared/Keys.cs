@@ -111,7 +111,14 @@ public static class Keys
     /// <summary>The keys "Chapter"+c+middle+n.</summary>
     sealed class ChapterKeyFamily(string middle)
     {
-        readonly KeyFamily[] _chapters = Enumerable.Range(0, 5).Select(c => new KeyFamily("Chapter" + c + middle)).ToArray();
+        readonly KeyFamily[] _chapters = Families(middle);
+
+        static KeyFamily[] Families(string middle)
+        {
+            var families = new KeyFamily[5];
+            for (int c = 0; c < families.Length; c++) families[c] = new KeyFamily("Chapter" + c + middle);
+            return families;
+        }
 
         public string this[int c, int n] => (uint)c < _chapters.Length ? _chapters[c][n] : "Chapter" + c + middle + n;
     }

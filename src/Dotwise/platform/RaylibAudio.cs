@@ -41,14 +41,8 @@ internal sealed class RaylibAudio : IAudio
 
     void StartSynth()
     {
-        // Short sounds first, the long music loop last.
+        // In the order of their names: the short sounds first, the long music loop last.
         var ids = Enum.GetValues<SoundId>();
-        int music = Array.IndexOf(ids, SoundId.Music);
-        if (music >= 0)
-        {
-            Array.Copy(ids, music + 1, ids, music, ids.Length - music - 1);
-            ids[^1] = SoundId.Music;
-        }
         _pending = ids.Length;
         Task.Run(() =>
         {

@@ -9,5 +9,6 @@ public enum SoundId
     Error,
     Erase,
     Unlock,
+    // Last: the sounds are made in this order at start, and the loop takes longest.
     Music,
 }

@@ -22,6 +22,9 @@ public class LinksTests
     [InlineData("""["https://example.org/a"]""", "", true)]
     [InlineData("""{"storePage":"https://exa""", "", true)]
     [InlineData("", "", true)]
+    [InlineData("{ // the shop\n \"storePage\": \"https://example.org/a\", }", "https://example.org/a", false)]
+    [InlineData("""{"shop":{"storePage":"https://example.org/b"}}""", "", true)]
+    [InlineData("""{"storePage":"\uD800"}""", "", true)]
     public void BadSettingsAreLoggedAndLeaveTheLinkUnset(string json, string store, bool warned)
     {
         var (links, warnings) = ParseLogged(json);

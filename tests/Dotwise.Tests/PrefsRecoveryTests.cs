@@ -63,6 +63,10 @@ public sealed class PrefsRecoveryTests : IDisposable
         { "a section that is not an object", Bytes("""{"int":[1],"text":{"Fine":"ok"}}"""), "text Fine=ok" },
         { "an unknown section", Bytes("""{"ints":{"a":1},"int":{"Keep":1}}"""), "int Keep=1" },
         { "a key twice", Bytes("""{"int":{"Keep":1,"Keep":2}}"""), "int Keep=1" },
+        { "a key with half a surrogate pair", Bytes("""{"int":{"\uD800":1,"Keep":1}}"""), "int Keep=1" },
+        { "a section named with half a surrogate pair", Bytes("""{"\uDC00":{"a":1},"int":{"Keep":1}}"""), "int Keep=1" },
+        { "a value of nested lists and objects", Bytes("""{"int":{"CurrentLevel":{"a":[1,{"Keep":2}]},"Keep":1}}"""), "int Keep=1" },
+        { "sections inside an unknown one", Bytes("""{"old":{"int":{"CurrentLevel":5}},"int":{"Keep":1}}"""), "int Keep=1" },
         { "a key in two sections", Bytes("""{"int":{"Keep":1},"text":{"Keep":"x"}}"""), "int Keep=1" },
     };
 

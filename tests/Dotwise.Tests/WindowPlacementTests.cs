@@ -22,6 +22,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         { """{"x":10,"y":20,"width":100,"height":90000,"fullscreen":false}""", new WindowPlacement(10, 20, WindowPlacement.MinWidth, WindowPlacement.MaxSide, false) },
         { "not JSON", null },
+        { """{"note":{"x":99,"fullscreen":false},"x":10,"y":20,"width":540,"height":960,"fullscreen":true}""", new WindowPlacement(10, 20, 540, 960, true) },
         { "[10, 20, 540, 960]", null },
         { """{"x":10,"y":20,"width":540,"height":960}""", null },
         { """{"x":"10","y":20,"width":540,"height":960,"fullscreen":false}""", null },

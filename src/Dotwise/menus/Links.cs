@@ -52,33 +52,31 @@ public sealed class Links
     public static Links Parse(string text, string source = FileName)
     {
         var found = new Dictionary<LinkKind, string>();
-        try
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var options = new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        if (!JsonTokens.IsJson(bytes, options, out var root, out var error))
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warn($"link settings {source} are not an object; no links are set");
-                return Empty;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (!Members.TryGetValue(p.Name, out var kind))
-                {
-                    Log.Warn($"link settings {source}: unknown entry \"{p.Name}\" is ignored");
-                    continue;
-                }
-                if (p.Value.ValueKind != JsonValueKind.String)
-                {
-                    Log.Warn($"link settings {source}: \"{p.Name}\" is not a text; it is left unset");
-                    continue;
-                }
-                found[kind] = p.Value.GetString()!.Trim();
-            }
-        }
-        catch (JsonException ex)
-        {
-            Log.Warn($"link settings {source} are not valid JSON ({ex.Message}); no links are set");
+            Log.Warn($"link settings {source} are not valid JSON ({error}); no links are set");
             return Empty;
+        }
+        if (root != JsonTokenType.StartObject)
+        {
+            Log.Warn($"link settings {source} are not an object; no links are set");
+            return Empty;
+        }
+        var reader = new Utf8JsonReader(bytes, options);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = JsonTokens.StringOf(ref reader) ?? "";
+            reader.Read();
+            if (!Members.TryGetValue(name, out var kind))
+                Log.Warn($"link settings {source}: unknown entry \"{name}\" is ignored");
+            else if (reader.TokenType != JsonTokenType.String || JsonTokens.StringOf(ref reader) is not { } value)
+                Log.Warn($"link settings {source}: \"{name}\" is not a text; it is left unset");
+            else
+                found[kind] = value.Trim();
+            reader.Skip();
         }
         return new Links
         {

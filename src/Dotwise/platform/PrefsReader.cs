@@ -31,121 +31,129 @@ public static class PrefsReader
     public static bool TryRead(ReadOnlyMemory<byte> bytes, string source, out Content content, out string error)
     {
         content = new Content();
-        error = "";
-        if (bytes.Span.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..];
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException ex)
+        var text = bytes.Span;
+        if (text.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
+        // The whole text is checked before any value is taken, so a text that is not JSON names none of its values.
+        if (!JsonTokens.IsJson(text, default, out var root, out error)) return false;
+        if (root != JsonTokenType.StartObject)
         {
-            error = ex.Message;
+            error = $"the text is a JSON {RootKind(root)}, not an object";
             return false;
         }
-        using (doc)
+        var reader = new Utf8JsonReader(text);
+        reader.Read();
+        var reading = new Reading(source, content);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                error = $"the text is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
-                return false;
-            }
-            var reading = new Reading(source, content);
-            foreach (var section in doc.RootElement.EnumerateObject()) reading.Section(section);
-            reading.Summarise();
+            string? name = JsonTokens.StringOf(ref reader);
+            reader.Read();
+            reading.Section(name, ref reader);
         }
+        reading.Summarise();
         return true;
     }
+
+    static string RootKind(JsonTokenType t) => t switch
+    {
+        JsonTokenType.StartArray => "array",
+        JsonTokenType.String => "string",
+        JsonTokenType.Number => "number",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        _ => "null",
+    };
 
     sealed class Reading(string source, Content content)
     {
         readonly HashSet<string> _seen = new(StringComparer.Ordinal);
         int _noted;
 
-        public void Section(JsonProperty section)
+        /// <summary>Takes the section whose value the reader stands on, and leaves the reader at its end.</summary>
+        public void Section(string? name, ref Utf8JsonReader reader)
         {
-            string name = section.Name;
             if (name is not ("int" or "float" or "text"))
             {
-                Drop($"the unknown section \"{name}\" is dropped");
+                Drop(name == null ? "a section with an unreadable name is dropped" : $"the unknown section \"{name}\" is dropped");
+                reader.Skip();
                 return;
             }
-            if (section.Value.ValueKind != JsonValueKind.Object)
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                Drop($"the section \"{name}\" holds a {Kind(section.Value)}, not keys; it is dropped");
+                Drop($"the section \"{name}\" holds {Kind(reader.TokenType)}, not keys; it is dropped");
+                reader.Skip();
                 return;
             }
             content.Sections++;
-            foreach (var member in section.Value.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (!_seen.Add(member.Name))
-                {
-                    Drop($"{name} '{member.Name}' appears a second time; the first one is kept");
-                    continue;
-                }
-                switch (name)
-                {
-                    case "int": Int(member.Name, member.Value); break;
-                    case "float": Float(member.Name, member.Value); break;
-                    default: Text(member.Name, member.Value); break;
-                }
+                string? key = JsonTokens.StringOf(ref reader);
+                reader.Read();
+                if (key == null) Drop($"a key of {name} holds half of a surrogate pair; it is dropped");
+                else if (!_seen.Add(key)) Drop($"{name} '{key}' appears a second time; the first one is kept");
+                else if (name == "int") Int(key, ref reader);
+                else if (name == "float") Float(key, ref reader);
+                else Text(key, ref reader);
+                reader.Skip();
             }
         }
 
-        void Int(string key, JsonElement v)
+        void Int(string key, ref Utf8JsonReader v)
         {
-            if (v.ValueKind == JsonValueKind.Number)
+            if (v.TokenType == JsonTokenType.Number)
             {
                 if (v.TryGetInt32(out int i)) { content.Ints[key] = i; return; }
                 // 4.0 or 1e2 is a whole number written another way.
                 if (v.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
                 {
                     content.Ints[key] = (int)d;
-                    Lenient($"int '{key}' is written as {v.GetRawText()}; it is read as {(int)d}");
+                    Lenient($"int '{key}' is written as {JsonTokens.RawText(ref v)}; it is read as {(int)d}");
                     return;
                 }
-                Drop($"int '{key}' holds {v.GetRawText()}, not a 32-bit whole number; it is dropped");
+                Drop($"int '{key}' holds {JsonTokens.RawText(ref v)}, not a 32-bit whole number; it is dropped");
                 return;
             }
-            if (v.ValueKind == JsonValueKind.String && int.TryParse(v.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed))
+            if (v.TokenType == JsonTokenType.String && int.TryParse(JsonTokens.StringOf(ref v), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed))
             {
                 content.Ints[key] = parsed;
-                Lenient($"int '{key}' is written as the text {v.GetRawText()}; it is read as {parsed}");
+                Lenient($"int '{key}' is written as the text {JsonTokens.RawText(ref v)}; it is read as {parsed}");
                 return;
             }
-            Drop($"int '{key}' holds {Describe(v)}, not a whole number; it is dropped");
+            Drop($"int '{key}' holds {Describe(ref v)}, not a whole number; it is dropped");
         }
 
-        void Float(string key, JsonElement v)
+        void Float(string key, ref Utf8JsonReader v)
         {
-            if (v.ValueKind == JsonValueKind.Number)
+            if (v.TokenType == JsonTokenType.Number)
             {
                 if (v.TryGetSingle(out float f) && float.IsFinite(f)) { content.Floats[key] = f; return; }
-                Drop($"float '{key}' holds {v.GetRawText()}, beyond a 32-bit float; it is dropped");
+                Drop($"float '{key}' holds {JsonTokens.RawText(ref v)}, beyond a 32-bit float; it is dropped");
                 return;
             }
-            if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) && float.IsFinite(parsed))
+            if (v.TokenType == JsonTokenType.String && float.TryParse(JsonTokens.StringOf(ref v), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) && float.IsFinite(parsed))
             {
                 content.Floats[key] = parsed;
-                Lenient($"float '{key}' is written as the text {v.GetRawText()}; it is read as {parsed.ToString(CultureInfo.InvariantCulture)}");
+                Lenient($"float '{key}' is written as the text {JsonTokens.RawText(ref v)}; it is read as {parsed.ToString(CultureInfo.InvariantCulture)}");
                 return;
             }
-            Drop($"float '{key}' holds {Describe(v)}, not a number; it is dropped");
+            Drop($"float '{key}' holds {Describe(ref v)}, not a number; it is dropped");
         }
 
-        void Text(string key, JsonElement v)
+        void Text(string key, ref Utf8JsonReader v)
         {
-            if (v.ValueKind == JsonValueKind.String)
+            if (v.TokenType == JsonTokenType.String)
             {
                 // Half of a surrogate pair cannot become a text.
-                try { content.Texts[key] = v.GetString()!; }
-                catch (InvalidOperationException) { Drop($"text '{key}' holds an invalid character; it is dropped"); }
+                if (JsonTokens.StringOf(ref v) is { } text) content.Texts[key] = text;
+                else Drop($"text '{key}' holds an invalid character; it is dropped");
                 return;
             }
-            if (v.ValueKind == JsonValueKind.Number)
+            if (v.TokenType == JsonTokenType.Number)
             {
-                content.Texts[key] = v.GetRawText();
-                Lenient($"text '{key}' is written as the number {v.GetRawText()}; it is read as that text");
+                content.Texts[key] = JsonTokens.RawText(ref v);
+                Lenient($"text '{key}' is written as the number {JsonTokens.RawText(ref v)}; it is read as that text");
                 return;
             }
-            Drop($"text '{key}' holds {Describe(v)}, not a text; it is dropped");
+            Drop($"text '{key}' holds {Describe(ref v)}, not a text; it is dropped");
         }
 
         void Lenient(string what) => Note(what);
@@ -166,20 +174,20 @@ public static class PrefsReader
             if (_noted > NamedValues) Log.Warn($"{source}: {_noted - NamedValues} more values were dropped or read leniently");
         }
 
-        static string Kind(JsonElement v) => v.ValueKind switch
+        static string Kind(JsonTokenType t) => t switch
         {
-            JsonValueKind.Object => "object",
-            JsonValueKind.Array => "list",
-            JsonValueKind.String => "text",
-            JsonValueKind.Number => "number",
-            JsonValueKind.Null => "null",
+            JsonTokenType.StartObject => "an object",
+            JsonTokenType.StartArray => "a list",
+            JsonTokenType.String => "a text",
+            JsonTokenType.Number => "a number",
+            JsonTokenType.Null => "null",
             _ => "true or false",
         };
 
-        static string Describe(JsonElement v)
+        static string Describe(ref Utf8JsonReader v)
         {
-            if (v.ValueKind is JsonValueKind.Object or JsonValueKind.Array) return "a " + Kind(v);
-            var raw = v.GetRawText();
+            if (v.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) return Kind(v.TokenType);
+            var raw = JsonTokens.RawText(ref v);
             return raw.Length <= 40 ? raw : raw[..37] + "...";
         }
     }

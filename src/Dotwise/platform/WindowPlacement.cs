@@ -26,23 +26,51 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             if (!File.Exists(path)) return null;
             var info = new FileInfo(path);
             if (info.Length > 4096) { Log.Warn($"{path} is too large to be the window's place; it is ignored"); return null; }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object
-                && Int(root, "x") is int x && Int(root, "y") is int y && Int(root, "width") is int w && Int(root, "height") is int h
-                && root.TryGetProperty("fullscreen", out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                return new WindowPlacement(x, y, Math.Clamp(w, MinWidth, MaxSide), Math.Clamp(h, MinHeight, MaxSide), fs.GetBoolean());
+            var text = File.ReadAllBytes(path);
+            if (!JsonTokens.IsJson(text, default, out _, out var error))
+            {
+                Log.Warn($"{path} cannot be read ({error}); the window opens at its usual place");
+                return null;
+            }
+            if (Read(text) is { } placement) return placement;
             Log.Warn($"{path} does not say where the window was; it is ignored");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"{path} cannot be read ({ex.Message}); the window opens at its usual place");
         }
         return null;
     }
 
-    static int? Int(JsonElement o, string name) =>
-        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null;
+    /// <summary>The place a file's text gives, or null when it is not one object with all five values (the last of a repeated one counts).</summary>
+    internal static WindowPlacement? Read(ReadOnlySpan<byte> text)
+    {
+        if (!JsonTokens.IsJson(text, default, out var root, out _) || root != JsonTokenType.StartObject) return null;
+        int? x = null, y = null, w = null, h = null;
+        bool? fullscreen = null;
+        var reader = new Utf8JsonReader(text);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = JsonTokens.StringOf(ref reader);
+            reader.Read();
+            switch (name)
+            {
+                case "x": x = Int(ref reader); break;
+                case "y": y = Int(ref reader); break;
+                case "width": w = Int(ref reader); break;
+                case "height": h = Int(ref reader); break;
+                case "fullscreen": fullscreen = reader.TokenType is JsonTokenType.True or JsonTokenType.False ? reader.GetBoolean() : null; break;
+            }
+            reader.Skip();
+        }
+        if (x is int px && y is int py && w is int pw && h is int ph && fullscreen is bool fs)
+            return new WindowPlacement(px, py, Math.Clamp(pw, MinWidth, MaxSide), Math.Clamp(ph, MinHeight, MaxSide), fs);
+        return null;
+    }
+
+    static int? Int(ref Utf8JsonReader v) =>
+        v.TokenType == JsonTokenType.Number && v.TryGetInt32(out int i) ? i : null;
 
     /// <summary>Writes the file as every file of the game is written: to a temporary name, flushed, renamed.</summary>
     public void Save(string dataDir)

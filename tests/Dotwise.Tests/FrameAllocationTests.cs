@@ -22,9 +22,17 @@ public class FrameAllocationTests
         using var s = Scene.Create(scene);
         for (int i = 0; i < 200; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A collection started by other tests running beside this one moves this thread's count
+        // by a few KB once: a stretch of frames with a collection in it is measured again.
+        long bytes = 0;
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0 || GC.CollectionCount(0) == collections) break;
+        }
 
         Assert.True(bytes == 0, $"{scene}: {bytes} bytes in 300 frames");
     }

@@ -205,6 +205,14 @@ public sealed class FramePictureTests
     }
 
     static readonly FrameKey Window = new(540, 960, Vector2.Zero, 0.75f, new Rgba(0.1f, 0.1f, 0.2f));
+
+    /// <summary>Columns across the whole canvas, moved by <paramref name="x"/>: a frame in which everything moves.</summary>
+    static DrawList Slide(float x)
+    {
+        var l = new DrawList();
+        for (int i = 0; i < 8; i++) l.FillRect(new Vector2(x + 90 * i, 640), new Vector2(80, 1280), Ink);
+        return l;
+    }
     static readonly Vector2 Canvas = new(720, 1280);
 
     [Fact]
@@ -214,12 +222,6 @@ public sealed class FramePictureTests
         var empty = new DrawList();
         var still = Scene();
         DrawList Bob(float y) => Scene(title: new Vector2(0, y));
-        DrawList Slide(float x)
-        {
-            var l = new DrawList();
-            for (int i = 0; i < 8; i++) l.FillRect(new Vector2(x + 90 * i, 640), new Vector2(80, 1280), Ink);
-            return l;
-        }
 
         // The first frame follows nothing: drawn directly. Then at rest: a picture, copied.
         Assert.Equal(FrameWay.Direct, reuse.Plan(still, empty, Window, Canvas));
@@ -277,5 +279,34 @@ public sealed class FramePictureTests
         Assert.Equal(FrameWay.Fresh, reuse.Plan(Frame(23, true), Frame(22, true), Window, Canvas));
         Assert.Equal(FrameWay.Patch, reuse.Plan(Frame(24, true), Frame(23, true), Window, Canvas));
         Assert.False(Covers(reuse.Boxes, new Vector2(360, 700)));
+    }
+
+    [Fact]
+    public void AWindowThatKeepsItsLastFrameDrawsOnlyWhereTheNextOneDiffers()
+    {
+        var reuse = new FrameReuse();
+        var still = Scene();
+        DrawList Bob(float y) => Scene(title: new Vector2(0, y));
+
+        // Until the window holds a frame known, the frame is drawn whole.
+        Assert.Equal(FrameWay.Direct, reuse.PlanKept(still, still, Window, Canvas, kept: false));
+        Assert.Equal(FrameWay.Unchanged, reuse.PlanKept(Scene(), still, Window, Canvas, kept: true));
+
+        // The title bobs: only its box, against the frame before (not against an older picture).
+        Assert.Equal(FrameWay.Patch, reuse.PlanKept(Bob(2), still, Window, Canvas, kept: true));
+        Assert.Equal(FrameWay.Patch, reuse.PlanKept(Bob(4), Bob(2), Window, Canvas, kept: true));
+        Assert.True(reuse.Boxes.Count == 1 && Covers(reuse.Boxes, new Vector2(360, 34)) && !Covers(reuse.Boxes, new Vector2(100, 600)));
+        Assert.Equal(FrameWay.Unchanged, reuse.PlanKept(Bob(4), Bob(4), Window, Canvas, kept: true));
+
+        // Most of it moves: drawn whole. A new size: drawn whole once, then in part again.
+        Assert.Equal(FrameWay.Direct, reuse.PlanKept(Slide(10), Bob(4), Window, Canvas, kept: true));
+        Assert.Equal(FrameWay.Direct, reuse.PlanKept(Slide(10), Slide(10), Window with { Width = 541 }, Canvas, kept: true));
+        Assert.Equal(FrameWay.Unchanged, reuse.PlanKept(Slide(10), Slide(10), Window with { Width = 541 }, Canvas, kept: true));
+
+        // The buffers were swapped meanwhile: whole again.
+        Assert.Equal(FrameWay.Direct, reuse.PlanKept(Slide(10), Slide(10), Window with { Width = 541 }, Canvas, kept: false));
+
+        // Back to a window that swaps: its picture is made anew, not taken from before.
+        Assert.Equal(FrameWay.Fresh, reuse.Plan(Slide(10), Slide(10), Window with { Width = 541 }, Canvas));
     }
 }

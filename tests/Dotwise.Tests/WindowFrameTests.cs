@@ -3,10 +3,11 @@ using System.Text.RegularExpressions;
 namespace Dotwise.Tests;
 
 /// <summary>
-/// The window draws a frame from a picture of an earlier one, drawing again only where it
-/// changed. With the frame check on, the game draws every such frame whole as well and compares
-/// the two pixel by pixel: on screens that keep moving (a bobbing title, a breathing button, a
-/// pulsing level, a ticking clock, turned halves) none may differ.
+/// The window draws a frame over the last one it showed (or, where it swaps its buffers, over a
+/// picture of an earlier one), drawing again only where it changed. With the frame check on, the
+/// game draws every such frame whole as well and compares the two pixel by pixel: on screens that
+/// keep moving (a bobbing title, a breathing button, a pulsing level, a ticking clock, turned
+/// halves) none may differ.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowFrameTests : IDisposable
@@ -16,12 +17,15 @@ public sealed class WindowFrameTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData("MainMenu", 1, "540x960")]
-    [InlineData("LevelSelection", 1, "540x960")]
-    [InlineData("LevelSelection", 3, "1280x720")]
-    [InlineData("EndLessGameMode", 1, "360x640")]
-    [InlineData("Multiplayer", 1, "540x960")]
-    public void FramesFromThePictureMatchTheFrameDrawnWhole(string screen, int chapterDisplay, string size)
+    [InlineData("MainMenu", 1, "540x960", false)]
+    [InlineData("MainMenu", 1, "540x960", true)]
+    [InlineData("LevelSelection", 1, "540x960", false)]
+    [InlineData("LevelSelection", 1, "540x960", true)]
+    [InlineData("LevelSelection", 3, "1280x720", false)]
+    [InlineData("EndLessGameMode", 1, "360x640", false)]
+    [InlineData("EndLessGameMode", 1, "360x640", true)]
+    [InlineData("Multiplayer", 1, "540x960", false)]
+    public void FramesDrawnInPartMatchTheFrameDrawnWhole(string screen, int chapterDisplay, string size, bool swap)
     {
         var unlocks = string.Join(",", Enumerable.Range(1, 40).Select(n => $"\"LevelUnlock{n}\":1")
             .Concat(Enumerable.Range(1, 7).Select(n => $"\"TreeLevelUnlock{n}\":1"))
@@ -31,12 +35,14 @@ public sealed class WindowFrameTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{\"int\":{" + ints + "},\"float\":{},\"text\":{}}");
 
         var result = GameProcess.Run(["--data-dir", _dir, "--size", size, "--screen", screen, "--frames", "240", "--screenshot", Path.Combine(_dir, "shot.png")],
-            TimeSpan.FromSeconds(90), environment: new Dictionary<string, string?> { ["DOTWISE_CHECK_FRAMES"] = "1" });
+            TimeSpan.FromSeconds(90), environment: new Dictionary<string, string?> { ["DOTWISE_CHECK_FRAMES"] = "1", ["DOTWISE_SWAP"] = swap ? "1" : null });
 
         string report = $"exit {result.ExitCode}\n{result.Errors}";
         Assert.True(result.ExitCode == 0, report);
+        // The virtual screen draws on the processor, so the window shows in place unless told to swap.
+        Assert.Equal(!swap, result.Errors.Contains("frames are shown where they change"));
         Assert.DoesNotContain("frame check: frame", result.Errors);
-        var summary = Regex.Match(result.Errors, @"frame check: (\d+) frames from the picture compared, (\d+) differed");
+        var summary = Regex.Match(result.Errors, @"frame check: (\d+) frames drawn in part compared, (\d+) differed");
         Assert.True(summary.Success, report);
         // Most frames: the chapter 3 map fades whole sceneries in, which are drawn directly.
         Assert.True(int.Parse(summary.Groups[1].Value) >= 100, report);

@@ -4,7 +4,7 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// For whoever changes what the window draws: with DOTWISE_CHECK_FRAMES=1 in the environment,
-/// every frame that comes from the picture of the last one is drawn whole as well and the two
+/// every frame drawn in part (over a picture, or over the frame the window kept) is drawn whole as well and the two
 /// are compared pixel by pixel; a difference of more than two steps in a colour is logged with where it is, and the count of frames
 /// compared and differing is logged on exit. Slow: for checking, never for playing.
 /// </summary>
@@ -46,13 +46,13 @@ internal sealed class FramePictureCheck : IDisposable
         _compared++;
         if (pixels == 0) return;
         _differed++;
-        Log.Warn($"frame check: frame {_compared} from the picture differs from the frame drawn whole in {pixels} pixels, by up to {most} at {at % key.Width}, {at / key.Width}");
+        Log.Warn($"frame check: frame {_compared} drawn in part differs from the frame drawn whole in {pixels} pixels, by up to {most} at {at % key.Width}, {at / key.Width}");
     }
 
     public void Dispose()
     {
         if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
         _whole = default;
-        Log.Info($"frame check: {_compared} frames from the picture compared, {_differed} differed");
+        Log.Info($"frame check: {_compared} frames drawn in part compared, {_differed} differed");
     }
 }

@@ -28,6 +28,19 @@ internal sealed class FrameProbe
         if (_count < Kept) _count++;
     }
 
+    static (int X, int Y, int Width, int BarsHeight, float Scale) Layout(float pixelScale)
+    {
+        float s = MathF.Max(1, pixelScale);
+        return ((int)(8 * s), (int)(8 * s), (int)(240 * s), (int)(96 * s), s);
+    }
+
+    /// <summary>Where the probe draws, in window pixels (its line of text may run past the bars).</summary>
+    public static Rectangle Box(float pixelScale)
+    {
+        var (x0, y0, _, h, s) = Layout(pixelScale);
+        return new Rectangle(x0, y0, (int)(400 * s), h + (int)(22 * s));
+    }
+
     public unsafe void Draw(float pixelScale)
     {
         if (!Visible || _count == 0) return;
@@ -42,8 +55,7 @@ internal sealed class FrameProbe
             worst = Math.Max(worst, _work[i]);
             n++;
         }
-        float s = MathF.Max(1, pixelScale);
-        int x0 = (int)(8 * s), y0 = (int)(8 * s), w = (int)(240 * s), h = (int)(96 * s);
+        var (x0, y0, w, h, s) = Layout(pixelScale);
         Raylib.DrawRectangle(x0, y0, w, h + (int)(22 * s), new Color(0, 0, 0, 190));
         // Bars fill the width; the budget line sits at two thirds of the height.
         float msPerPixel = (float)(BudgetMs * 1.5 / h);

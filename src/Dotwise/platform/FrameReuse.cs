@@ -11,10 +11,16 @@ public enum FrameWay
     Direct,
     /// <summary>Drawn whole into the picture, which is then copied to the window.</summary>
     Fresh,
-    /// <summary>The picture is copied to the window and the boxes where this frame differs from it are drawn again over it.</summary>
+    /// <summary>
+    /// The picture is copied to the window and the boxes where this frame differs from it are
+    /// drawn again over it; in a window that keeps its last frame, the boxes where this frame
+    /// differs from that one are drawn again over it, and nothing is copied.
+    /// </summary>
     Patch,
     /// <summary>The frame is the picture: copied to the window.</summary>
     Copy,
+    /// <summary>The window still holds this very frame: nothing is drawn.</summary>
+    Unchanged,
 }
 
 /// <summary>
@@ -81,6 +87,26 @@ public sealed class FrameReuse
         _picture.CopyFrom(frame);
         _valid = true;
         return FrameWay.Fresh;
+    }
+
+    /// <summary>
+    /// For a window that still holds the last frame it showed (see <see cref="WindowPresenter"/>):
+    /// the window itself is the picture. The boxes where this frame differs from
+    /// <paramref name="previous"/> are drawn again over it, or the frame is drawn whole where most
+    /// of it moves, where the window holds nothing known, or at a new size or letterbox.
+    /// </summary>
+    public FrameWay PlanKept(DrawList frame, DrawList previous, in FrameKey key, Vector2 canvasSize, bool kept)
+    {
+        _valid = false;
+        if (!kept || key != _key)
+        {
+            _key = key;
+            return FrameWay.Direct;
+        }
+        Reach = EdgePixels / MathF.Max(1e-3f, key.Scale);
+        Boxes.Clear(canvasSize);
+        if (!frame.Changes(previous, Boxes, Reach) || Boxes.Count == 0) return FrameWay.Unchanged;
+        return Boxes.Area / MathF.Max(1, canvasSize.X * canvasSize.Y) > MaxPatch ? FrameWay.Direct : FrameWay.Patch;
     }
 
     /// <summary>The picture could not be made or was lost: the next frame is drawn without it.</summary>

@@ -11,20 +11,13 @@ namespace Dotwise.Platform;
 internal static unsafe class GlExports
 {
     static readonly object Gate = new();
-    static nint _lib;
+    static nint _lib, _glx;
     static delegate* unmanaged<byte*, nint> _getProcAddress;
     static bool _looked;
 
     public static nint Find(string name)
     {
-        lock (Gate)
-        {
-            if (!_looked)
-            {
-                _looked = true;
-                Look();
-            }
-        }
+        EnsureLooked();
         if (_getProcAddress != null)
         {
             var ascii = new byte[name.Length + 1];
@@ -32,6 +25,23 @@ internal static unsafe class GlExports
             fixed (byte* p = ascii) return _getProcAddress(p);
         }
         return _lib != 0 && NativeLibrary.TryGetExport(_lib, name, out var f) ? f : 0;
+    }
+
+    /// <summary>A function the GLX library itself exports (glXGetCurrentDisplay, ...); zero without GLX.</summary>
+    public static nint FindGlx(string name)
+    {
+        EnsureLooked();
+        return _glx != 0 && NativeLibrary.TryGetExport(_glx, name, out var f) ? f : 0;
+    }
+
+    static void EnsureLooked()
+    {
+        lock (Gate)
+        {
+            if (_looked) return;
+            _looked = true;
+            Look();
+        }
     }
 
     static void Look()
@@ -44,6 +54,7 @@ internal static unsafe class GlExports
             if (NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var get))
             {
                 _getProcAddress = (delegate* unmanaged<byte*, nint>)get;
+                _glx = lib;
                 return;
             }
             NativeLibrary.Free(lib);

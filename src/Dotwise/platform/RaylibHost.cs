@@ -92,6 +92,9 @@ public static class RaylibHost
         // This frame's drawing and the last one's, compared to draw what is at rest from a picture.
         var drawn = new[] { new DrawList { Measure = canvas }, new DrawList { Measure = canvas } };
         var framePicture = new RaylibFramePicture { Checker = FramePictureCheck.FromEnvironment() };
+        var presenter = WindowPresenter.Open(options.NoFrameLimit ? 0 : 60, Environment.GetEnvironmentVariable);
+        var drawnArea = new DrawnArea();
+        bool probeShown = false;
         var engine = building.GetAwaiter().GetResult();
         var icons = options.Icons;
         int frames = 0;
@@ -99,7 +102,7 @@ public static class RaylibHost
         var stats = new FrameStats();
         var probe = new FrameProbe();
         long firstFrame = 0, frameStart = 0, allocatedAtStart = 0;
-        double logicMs = 0, workMs = 0;
+        double logicMs = 0, workMs = 0, lastFrameMs = 0;
         try
         {
             while (true)
@@ -110,6 +113,7 @@ public static class RaylibHost
                 if (frameStart != 0)
                 {
                     double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+                    lastFrameMs = frameMs;
                     stats.Add(Stopwatch.GetElapsedTime(firstFrame, frameStart).TotalSeconds, frameMs, logicMs, allocated - allocatedAtStart);
                     probe.Add(workMs, frameMs);
                 }
@@ -127,6 +131,7 @@ public static class RaylibHost
                 {
                     // Like a phone game in the background: nothing advances.
                     Raylib.BeginDrawing(); Raylib.EndDrawing();
+                    presenter.Swapped();
                     continue;
                 }
 
@@ -152,7 +157,8 @@ public static class RaylibHost
                 input.SetNav(NavKeys(keys));
                 RaylibTyping.Poll(input.Typing, keys);
 
-                float dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                // The last frame's length, its wait for the frame limit included.
+                float dt = MathF.Min((float)(lastFrameMs / 1000), MaxFrameSeconds);
                 long logicStart = Stopwatch.GetTimestamp();
                 engine.Frame(dt);
                 logicMs = Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds;
@@ -165,11 +171,16 @@ public static class RaylibHost
                 engine.Render(frame);
                 Raylib.BeginDrawing();
                 canvas.NextFrame();
+                float pixelScale = Raylib.GetRenderWidth() / MathF.Max(1, Raylib.GetScreenWidth());
+                // The probe is drawn over the frame: where it is, or was until now, the frame is drawn again under it.
+                var overlay = probe.Visible || probeShown ? FrameProbe.Box(pixelScale) : default;
+                probeShown = probe.Visible;
                 framePicture.Draw(frame, drawn[(frames & 1) ^ 1], new FrameKey(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), offset, scale, bg), canvas,
-                    new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)));
-                probe.Draw(Raylib.GetRenderWidth() / MathF.Max(1, Raylib.GetScreenWidth()));
+                    new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)),
+                    presenter.InPlace, presenter.Kept, overlay, drawnArea);
+                probe.Draw(pixelScale);
                 workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-                Raylib.EndDrawing();
+                presenter.Present(drawnArea, frameStart);
 
                 frames++;
                 // What the start built and dropped (the progress file, the level files, the first

@@ -55,7 +55,17 @@ def run(cmd):
     rss = re.search(r"maxrss (\d+)", p.stderr)
     if p.returncode != 0:
         sys.exit(f"{' '.join(cmd)} failed ({p.returncode}):\n{p.stderr}")
-    return wall, (float(m.group(2)) if m else None), int(rss.group(1)) if rss else 0
+    return wall, (float(m.group(2)) if m and int(m.group(1)) > 0 else None), int(rss.group(1)) if rss else 0
+
+
+def frame_ms(cmd, frames, rest):
+    """The median frame of cmd; a program so fast at rest that its frames end within the first
+    second (none counted) runs again with ten times the frames."""
+    for _ in range(3):
+        ms = run(cmd + ["--frames", str(frames)] + rest)[1]
+        if ms is not None: return ms
+        frames *= 10
+    return None
 
 
 def main():
@@ -88,11 +98,11 @@ def main():
             for _ in range(a.rounds):
                 for (game_dll, base_dll), (game, base) in zip(builds, times):
                     with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
-                    game.append(run(["dotnet", game_dll, "--data-dir", data, "--screen", screen] + common)[1])
-                    base.append(run(["dotnet", base_dll] + common)[1])
+                    game.append(frame_ms(["dotnet", game_dll, "--data-dir", data, "--screen", screen], a.frames, common[2:]))
+                    base.append(frame_ms(["dotnet", base_dll], a.frames, common[2:]))
             line = f"{name:24}"
             for game, base in times:
-                if None in game or None in base or 0 in base:
+                if None in game or None in base:
                     sys.exit(f"{name}: no frames after the first second; give more --frames")
                 g, b = statistics.median(game), statistics.median(base)
                 line += f"{g:9.2f}{b:10.2f}{g / b:8.2f}"

@@ -66,10 +66,9 @@ public sealed class Links
         }
         var reader = new Utf8JsonReader(bytes, options);
         reader.Read();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        while (JsonTokens.NextMember(ref reader, out var member))
         {
-            var name = JsonTokens.StringOf(ref reader) ?? "";
-            reader.Read();
+            var name = member ?? "";
             if (!Members.TryGetValue(name, out var kind))
                 Log.Warn($"link settings {source}: unknown entry \"{name}\" is ignored");
             else if (reader.TokenType != JsonTokenType.String || JsonTokens.StringOf(ref reader) is not { } value)

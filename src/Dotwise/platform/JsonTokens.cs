@@ -32,6 +32,20 @@ public static class JsonTokens
         }
     }
 
+    /// <summary>
+    /// Steps to the next member of the object the reader is in and onto its value; false at the
+    /// object's end. <paramref name="name"/> is null when it holds half of a surrogate pair. The
+    /// caller leaves the reader on the value's last token (<c>reader.Skip()</c> after a look).
+    /// </summary>
+    public static bool NextMember(ref Utf8JsonReader reader, out string? name)
+    {
+        name = null;
+        if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName) return false;
+        name = StringOf(ref reader);
+        reader.Read();
+        return true;
+    }
+
     /// <summary>The text of a name or string token, or null when it holds half of a surrogate pair.</summary>
     public static string? StringOf(ref Utf8JsonReader reader)
     {

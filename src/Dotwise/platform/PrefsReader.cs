@@ -43,12 +43,7 @@ public static class PrefsReader
         var reader = new Utf8JsonReader(text);
         reader.Read();
         var reading = new Reading(source, content);
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-        {
-            string? name = JsonTokens.StringOf(ref reader);
-            reader.Read();
-            reading.Section(name, ref reader);
-        }
+        while (JsonTokens.NextMember(ref reader, out var name)) reading.Section(name, ref reader);
         reading.Summarise();
         return true;
     }
@@ -84,10 +79,8 @@ public static class PrefsReader
                 return;
             }
             content.Sections++;
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            while (JsonTokens.NextMember(ref reader, out var key))
             {
-                string? key = JsonTokens.StringOf(ref reader);
-                reader.Read();
                 if (key == null) Drop($"a key of {name} holds half of a surrogate pair; it is dropped");
                 else if (!_seen.Add(key)) Drop($"{name} '{key}' appears a second time; the first one is kept");
                 else if (name == "int") Int(key, ref reader);

@@ -27,12 +27,12 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             var info = new FileInfo(path);
             if (info.Length > 4096) { Log.Warn($"{path} is too large to be the window's place; it is ignored"); return null; }
             var text = File.ReadAllBytes(path);
-            if (!JsonTokens.IsJson(text, default, out _, out var error))
+            if (!JsonTokens.IsJson(text, default, out var root, out var error))
             {
                 Log.Warn($"{path} cannot be read ({error}); the window opens at its usual place");
                 return null;
             }
-            if (Read(text) is { } placement) return placement;
+            if (root == JsonTokenType.StartObject && Read(text) is { } placement) return placement;
             Log.Warn($"{path} does not say where the window was; it is ignored");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -42,18 +42,18 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return null;
     }
 
-    /// <summary>The place a file's text gives, or null when it is not one object with all five values (the last of a repeated one counts).</summary>
-    internal static WindowPlacement? Read(ReadOnlySpan<byte> text)
+    /// <summary>
+    /// The place the text of a JSON object, checked whole, gives; null without all five values
+    /// (the last of a repeated one counts).
+    /// </summary>
+    static WindowPlacement? Read(ReadOnlySpan<byte> text)
     {
-        if (!JsonTokens.IsJson(text, default, out var root, out _) || root != JsonTokenType.StartObject) return null;
         int? x = null, y = null, w = null, h = null;
         bool? fullscreen = null;
         var reader = new Utf8JsonReader(text);
         reader.Read();
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        while (JsonTokens.NextMember(ref reader, out var name))
         {
-            var name = JsonTokens.StringOf(ref reader);
-            reader.Read();
             switch (name)
             {
                 case "x": x = Int(ref reader); break;

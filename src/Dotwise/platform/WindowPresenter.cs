@@ -66,21 +66,22 @@ internal sealed unsafe class WindowPresenter
     public static WindowPresenter Open(int fps, Func<string, string?> environment)
     {
         double frame = fps > 0 ? 1.0 / fps : 0;
-        if (environment(SwapVariable) is "1" or "true" || !OperatingSystem.IsLinux()) return new WindowPresenter(0, 0, 0, frame);
+        var swapping = new WindowPresenter(0, 0, 0, frame);
+        if (environment(SwapVariable) is "1" or "true" || !OperatingSystem.IsLinux()) return swapping;
         var renderer = Renderer();
-        if (!IsSoftware(renderer)) return new WindowPresenter(0, 0, 0, frame);
+        if (!IsSoftware(renderer)) return swapping;
         var getDisplay = (delegate* unmanaged<nint>)GlExports.FindGlx("glXGetCurrentDisplay");
         var getDrawable = (delegate* unmanaged<nint>)GlExports.FindGlx("glXGetCurrentDrawable");
         var getContext = (delegate* unmanaged<nint>)GlExports.FindGlx("glXGetCurrentContext");
         var queryContext = (delegate* unmanaged<nint, nint, int, int*, int>)GlExports.FindGlx("glXQueryContext");
         var extensions = (delegate* unmanaged<nint, int, byte*>)GlExports.FindGlx("glXQueryExtensionsString");
-        if (getDisplay == null || getDrawable == null || getContext == null || queryContext == null || extensions == null) return new WindowPresenter(0, 0, 0, frame);
+        if (getDisplay == null || getDrawable == null || getContext == null || queryContext == null || extensions == null) return swapping;
         nint display = getDisplay(), drawable = getDrawable(), context = getContext();
         int screen = 0;
-        if (display == 0 || drawable == 0 || context == 0 || queryContext(display, context, GlxScreen, &screen) != 0) return new WindowPresenter(0, 0, 0, frame);
+        if (display == 0 || drawable == 0 || context == 0 || queryContext(display, context, GlxScreen, &screen) != 0) return swapping;
         var list = Marshal.PtrToStringAnsi((nint)extensions(display, screen)) ?? "";
         var copySub = HasExtension(list, "GLX_MESA_copy_sub_buffer") ? GlExports.Find("glXCopySubBufferMESA") : 0;
-        if (copySub == 0 || !XErrorGuard.Install(display)) return new WindowPresenter(0, 0, 0, frame);
+        if (copySub == 0 || !XErrorGuard.Install(display)) return swapping;
         Log.Info($"window: {renderer} draws on the processor; frames are shown where they change");
         return new WindowPresenter(copySub, display, drawable, frame);
     }

@@ -62,7 +62,11 @@ public class ShareCodeTests
             { "a sentence", "hello there", ShareCodeProblem.NotACode },
             { "a letter outside the alphabet", good[..^1] + "U", ShareCodeProblem.NotACode },
             { "a later version", ShareCode.EncodeRaw(2, Bits([3, 29, 40])), ShareCodeProblem.WrongVersion },
+            { "a later version of another length", ShareCode.EncodeRaw(2, new byte[20]), ShareCodeProblem.WrongVersion },
             { "a mistyped letter", good[..^1] + swapped, ShareCodeProblem.Damaged },
+            { "a mistyped first letter", good[..3] + (good[3] == 'Z' ? 'Y' : 'Z') + good[4..], ShareCodeProblem.Damaged },
+            { "made-up letters", "DW-ZZZZ-ZZZZ-ZZZZ-ZZZZ-ZZZZ-ZZZZ-ZZZZ", ShareCodeProblem.Damaged },
+            { "a few made-up letters", "DW-7Q", ShareCodeProblem.Damaged },
             { "a cut-off code", good[..^5], ShareCodeProblem.Damaged },
             { "slot 107", ShareCode.EncodeRaw(1, Bits([3, 107])), ShareCodeProblem.OutOfRange },
             { "51 segments", ShareCode.EncodeRaw(1, Bits(Enumerable.Range(1, 51))), ShareCodeProblem.TooManyLines },
@@ -87,6 +91,34 @@ public class ShareCodeTests
         run.Click("PasteOk");
         run.Wait();
         Assert.False(run.Shown("pasteMsg"));
+    }
+
+    /// <summary>
+    /// Each letter carries five bits, and the checksum catches every change of up to 16 bits in a
+    /// row: a code with any one letter mistyped reads as damaged, never as another version's code
+    /// (or, where the letter's changed bits are only the last letter's padding, as the same figure).
+    /// </summary>
+    [Fact]
+    public void EveryOneLetterMistypeReadsAsDamage()
+    {
+        const string Letters = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
+        var random = new Random(26);
+        for (int n = LongRuns.Count(3, 300); n > 0; n--)
+        {
+            var figure = Enumerable.Range(1, CustomStoreDocument.SlotCount).Where(_ => random.Next(4) == 0).Take(CustomStoreDocument.MaxSegments).ToArray();
+            var code = ShareCode.Encode(figure);
+            for (int at = 3; at < code.Length; at++)
+            {
+                if (code[at] == '-') continue;
+                foreach (char c in Letters)
+                {
+                    if (c == code[at]) continue;
+                    var typed = code[..at] + c + code[(at + 1)..];
+                    var problem = ShareCode.TryDecode(typed, out var slots);
+                    Assert.True(problem == ShareCodeProblem.Damaged || (problem == ShareCodeProblem.None && slots.SequenceEqual(figure)), $"{typed} ({code}): {problem}");
+                }
+            }
+        }
     }
 
     [Fact]

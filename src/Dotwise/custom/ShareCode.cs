@@ -57,10 +57,13 @@ public static class ShareCode
         if (compact.Length <= Prefix.Length || compact.ToString(0, Prefix.Length) != Prefix) return ShareCodeProblem.NotACode;
         var payload = FromBase32(compact.ToString(Prefix.Length, compact.Length - Prefix.Length));
         if (payload == null || payload.Length == 0) return ShareCodeProblem.NotACode;
+        // The checksum first, whatever the length: a later version's code is whole and says so,
+        // while a mistyped or made-up one is damage, even where its first letters read as a version.
+        if (payload.Length < 3) return ShareCodeProblem.Damaged;
+        ushort crc = Crc16(payload.AsSpan(0, payload.Length - 2));
+        if (payload[^2] != (byte)(crc >> 8) || payload[^1] != (byte)crc) return ShareCodeProblem.Damaged;
         if (payload[0] != Version) return ShareCodeProblem.WrongVersion;
         if (payload.Length != PayloadBytes) return ShareCodeProblem.Damaged;
-        ushort crc = Crc16(payload.AsSpan(0, PayloadBytes - 2));
-        if (payload[^2] != (byte)(crc >> 8) || payload[^1] != (byte)crc) return ShareCodeProblem.Damaged;
 
         var found = new List<int>();
         for (int bit = 0; bit < BitmapBytes * 8; bit++)

@@ -43,6 +43,11 @@ public sealed partial class CloudFolderStore
         foreach (var dir in Directory.EnumerateDirectories(DevicesDir))
         {
             if (!DeviceId.IsValid(Path.GetFileName(dir))) continue;
+            if (RegularFile.KindOf(dir) == FileKind.Link)
+            {
+                Log.Warn($"{dir} is a link, not a device's folder; it is skipped");
+                continue;
+            }
             if (++n > MaxDevices)
             {
                 Log.Warn($"the cloud folder {Root} holds more than {MaxDevices} devices; the others are not read");
@@ -53,18 +58,18 @@ public sealed partial class CloudFolderStore
     }
 
     /// <summary>
-    /// Reads and parses one file. A missing file gives null quietly; one that is too large or
-    /// cannot be parsed gives null with a log line naming it (another device's bad file must
-    /// not stop this one from reading the rest).
+    /// Reads and parses one file. A missing file gives null quietly; one that is too large, cannot
+    /// be parsed, or is a link or a special file (never followed nor opened) gives null with a log
+    /// line naming it (another device's bad file must not stop this one from reading the rest).
     /// </summary>
     static T? ReadFile<T>(string path, long limit, ParseFile<T> parse) where T : class
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return null;
             // The open file stays the same file even when a writer renames a new one over its name.
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var fs = RegularFile.OpenRead(path);
+            if (fs == null) return null;
             long length = fs.Length;
             if (length > limit)
             {
@@ -84,6 +89,11 @@ public sealed partial class CloudFolderStore
         }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
+        catch (NotARegularFileException ex)
+        {
+            Log.Warn($"cloud copy {ex.Message}; it is skipped");
+            return null;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"cloud copy {path} could not be read ({ex.Message}); it is ignored");
@@ -141,7 +151,13 @@ public sealed partial class CloudFolderStore
         var until = DateTime.UtcNow + LockWait;
         while (true)
         {
-            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            try { return RegularFile.OpenLocked(path); }
+            catch (NotARegularFileException ex)
+            {
+                // Put there by someone else: whatever it leads to is left alone.
+                Log.Warn($"the lock {ex.Message}; it is not used, writing without it");
+                return null;
+            }
             catch (IOException) when (DateTime.UtcNow < until && Directory.Exists(OwnDir)) { Thread.Sleep(10); }
             catch (IOException ex)
             {

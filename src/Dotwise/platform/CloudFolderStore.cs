@@ -102,7 +102,13 @@ public sealed partial class CloudFolderStore
         var versions = new List<SavedGameVersion>();
         foreach (var dir in DeviceDirs())
         {
-            var path = Path.Combine(dir, "games", name + ".json");
+            var games = Path.Combine(dir, "games");
+            if (RegularFile.KindOf(games) == FileKind.Link)
+            {
+                Log.Warn($"{games} is a link, not a device's folder; it is skipped");
+                continue;
+            }
+            var path = Path.Combine(games, name + ".json");
             var v = ReadFile(path, MaxGameFileBytes, CloudFileFormat.ReadGame);
             if (v == null) continue;
             if (v.Name != name) { Log.Warn($"cloud copy {path} names the saved game \"{v.Name}\"; it is ignored"); continue; }

@@ -1,0 +1,133 @@
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
+using Dotwise.Platform;
+
+namespace Dotwise.Tests;
+
+/// <summary>
+/// What anyone who can write in the cloud folder may leave there: links, pipes, devices and
+/// sockets in place of files, a crowd of device folders, and a drive's mount point while the
+/// drive is away. None of it holds the cloud worker up, leads a read or a write out of the
+/// folder, or hides the devices in use.
+/// </summary>
+public class CloudFolderEntriesTests
+{
+    static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    static List<string> Warnings(out IDisposable sink)
+    {
+        var lines = new List<string>();
+        sink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning) lock (lines) lines.Add(msg); });
+        return lines;
+    }
+
+    [DllImport("libc", SetLastError = true)] static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    public enum Entry { Pipe, LinkToACopyOutside, LinkToNothingOutside, LinkToADevice, Socket, FolderLinkOutside }
+    public enum Job { ReadVariables, ReadGame, ReadUnlocked, WriteVariables, Unlock }
+
+    public static TheoryData<string, string, Entry, Job> Entries => new()
+    {
+        { "another device's variables as a pipe", "computerb/variables.json", Entry.Pipe, Job.ReadVariables },
+        { "another device's saved game as a pipe", "computerb/games/CustomData.json", Entry.Pipe, Job.ReadGame },
+        { "another device's achievements as a pipe", "computerb/achievements.json", Entry.Pipe, Job.ReadUnlocked },
+        { "another device's variables as a link to a copy elsewhere", "computerb/variables.json", Entry.LinkToACopyOutside, Job.ReadVariables },
+        { "another device's saved game as a link to a copy elsewhere", "computerb/games/CustomData.json", Entry.LinkToACopyOutside, Job.ReadGame },
+        { "another device's achievements as a link to a device", "computerb/achievements.json", Entry.LinkToADevice, Job.ReadUnlocked },
+        { "another device's variables as a socket", "computerb/variables.json", Entry.Socket, Job.ReadVariables },
+        { "another device's folder as a link to a folder elsewhere", "computerb", Entry.FolderLinkOutside, Job.ReadVariables },
+        { "another device's saved games as a link to a folder elsewhere", "computerb/games", Entry.FolderLinkOutside, Job.ReadGame },
+        { "this device's lock as a link to nothing yet", "computerc/.lock", Entry.LinkToNothingOutside, Job.WriteVariables },
+        { "this device's lock as a pipe", "computerc/.lock", Entry.Pipe, Job.Unlock },
+        { "this device's variables as a link to a copy elsewhere", "computerc/variables.json", Entry.LinkToACopyOutside, Job.WriteVariables },
+        { "this device's achievements as a pipe", "computerc/achievements.json", Entry.Pipe, Job.Unlock },
+    };
+
+    /// <summary>
+    /// Computer A left good copies, computer B's folder holds the entry, and this computer (C) reads
+    /// or writes: the job ends at once, A's copies count, nothing is taken from or written through
+    /// the entry, nothing outside the folder changes, and a log line names the entry.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void AnEntryThatIsNoFileIsSkippedNeverFollowedOrWaitedFor(string what, string where, Entry entry, Job job)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        using var rig = new CloudRig();
+        long t = Now - 60_000;
+        var a = new CloudFolderStore(rig.Folder, "computera");
+        a.WriteVariables(new Dictionary<string, CloudValue> { ["CasualLevel"] = new(7, t, "computera") });
+        a.Unlock("a.earned", t);
+        a.WriteGame(new SavedGameVersion("CustomData", "from a", 0, t, "computera", [1, 2, 3]));
+        var me = new CloudFolderStore(rig.Folder, "computerc");
+        me.SignIn("here", t);
+        // The copies elsewhere are whole and newer: were one read, it would show.
+        var outside = Directory.CreateDirectory(Path.Combine(rig.Root, "outside")).FullName;
+        File.WriteAllBytes(Path.Combine(outside, "variables.json"), CloudFileFormat.WriteVariables(new Dictionary<string, CloudValue> { ["ThinksterLevel"] = new(40, Now, "computerb") }));
+        File.WriteAllBytes(Path.Combine(outside, "CustomData.json"), CloudFileFormat.WriteGame(new SavedGameVersion("CustomData", "elsewhere", 1 << 30, Now, "computerb", [9])));
+        File.WriteAllBytes(Path.Combine(outside, "achievements.json"), CloudFileFormat.WriteUnlocked(new Dictionary<string, long> { ["x.elsewhere"] = Now }));
+        var copy = Path.Combine(outside, Path.GetFileName(where));
+        var outsideBefore = Snapshot(outside);
+
+        var path = Path.Combine(rig.Folder, CloudFolderStore.RootName, "devices", where);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var socket = Plant(path, entry, copy, outside);
+
+        var warnings = Warnings(out var sink);
+        var done = Task.Run(() =>
+        {
+            switch (job)
+            {
+                case Job.ReadVariables:
+                    var vars = rig.Reader.ReadVariables();
+                    Assert.Equal(7, vars["CasualLevel"].Value);
+                    Assert.False(vars.ContainsKey("ThinksterLevel"));
+                    break;
+                case Job.ReadGame:
+                    Assert.Equal(["computera"], rig.Reader.ReadGameVersions("CustomData").Select(v => v.Device));
+                    break;
+                case Job.ReadUnlocked:
+                    Assert.Equal(["a.earned"], rig.Reader.ReadUnlocked());
+                    break;
+                case Job.WriteVariables:
+                    me.WriteVariables(new Dictionary<string, CloudValue> { ["MPLevel"] = new(3, Now, "computerc") });
+                    var now = rig.Reader.ReadVariables();
+                    Assert.Equal(3, now["MPLevel"].Value);
+                    Assert.False(now.ContainsKey("ThinksterLevel"));
+                    break;
+                case Job.Unlock:
+                    me.Unlock("c.earned", Now);
+                    Assert.Equal(["a.earned", "c.earned"], rig.Reader.ReadUnlocked().Order());
+                    break;
+            }
+        });
+        using (sink) Assert.True(done.Wait(TimeSpan.FromSeconds(10)), $"{what}: the job was held up");
+
+        done.GetAwaiter().GetResult();
+        Assert.Equal(outsideBefore, Snapshot(outside));
+        Assert.False(File.Exists(Path.Combine(outside, "made-by-the-game")), what);
+        Assert.Contains(warnings, w => w.Contains(path));
+    }
+
+    static IDisposable? Plant(string path, Entry entry, string copy, string outside)
+    {
+        switch (entry)
+        {
+            case Entry.Pipe:
+                Assert.Equal(0, mkfifo(path, 0x1B6 /* 0666 */));
+                return null;
+            case Entry.LinkToACopyOutside: File.CreateSymbolicLink(path, copy); return null;
+            case Entry.LinkToNothingOutside: File.CreateSymbolicLink(path, Path.Combine(outside, "made-by-the-game")); return null;
+            case Entry.LinkToADevice: File.CreateSymbolicLink(path, "/dev/zero"); return null;
+            case Entry.FolderLinkOutside: Directory.CreateSymbolicLink(path, outside); return null;
+            default:
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                socket.Bind(new UnixDomainSocketEndPoint(path));
+                return socket;
+        }
+    }
+
+    static string Snapshot(string dir) => string.Join("\n", Directory.EnumerateFileSystemEntries(dir).Order()
+        .Select(p => Path.GetFileName(p) + ":" + Convert.ToHexString(File.ReadAllBytes(p))));
+}

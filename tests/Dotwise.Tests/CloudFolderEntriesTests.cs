@@ -130,4 +130,43 @@ public class CloudFolderEntriesTests
 
     static string Snapshot(string dir) => string.Join("\n", Directory.EnumerateFileSystemEntries(dir).Order()
         .Select(p => Path.GetFileName(p) + ":" + Convert.ToHexString(File.ReadAllBytes(p))));
+
+    // --- many devices ---
+
+    /// <summary>
+    /// Made-up or long-gone devices in their hundreds, the one in use last in the folder's own
+    /// order: it is read (the folders are taken newest first), and every one of them counts
+    /// while the time lasts.
+    /// </summary>
+    [Fact]
+    public void EveryDeviceFolderIsReadNewestFirstHoweverManyThereAre()
+    {
+        using var rig = new CloudRig();
+        int count = LongRuns.Count(300, 5000);
+        var devices = Path.Combine(rig.Folder, CloudFolderStore.RootName, "devices");
+        long old = Now - 86_400_000;
+        for (int i = 0; i < count; i++)
+            new CloudFolderStore(rig.Folder, $"gone{i:x6}").WriteVariables(new Dictionary<string, CloudValue> { ["CasualLevel"] = new(1, old, $"gone{i:x6}"), [$"Old{i}"] = new(i, old, $"gone{i:x6}") });
+        // The last folder in the folder's own order becomes the one in use.
+        var inUse = Path.GetFileName(Directory.EnumerateDirectories(devices).Last());
+        File.Delete(Path.Combine(devices, inUse, "variables.json"));
+        foreach (var dir in Directory.EnumerateDirectories(devices)) Directory.SetLastWriteTimeUtc(dir, DateTime.UtcNow.AddDays(-1));
+        new CloudFolderStore(rig.Folder, inUse).WriteVariables(new Dictionary<string, CloudValue> { ["CasualLevel"] = new(9, Now, inUse) });
+
+        var warnings = Warnings(out var sink);
+        Dictionary<string, CloudValue> all, newest;
+        using (sink)
+        {
+            all = rig.Reader.ReadVariables();
+            Assert.Empty(warnings);
+            newest = new CloudFolderStore(rig.Folder, "reader00") { ReadBudget = TimeSpan.Zero }.ReadVariables();
+        }
+
+        Assert.Equal(9, all["CasualLevel"].Value);
+        Assert.Equal(count, all.Count);
+        // No time at all: the folder changed last is still read, and the log says how many were not.
+        Assert.Equal(9, newest["CasualLevel"].Value);
+        Assert.Single(newest);
+        Assert.Contains($"the {count - 1} changed longest ago are not read", Assert.Single(warnings));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Dotwise.Platform;
 
 /// <summary>File work of the cloud folder: reaching it, reading with a size limit, atomic writes, the device lock.</summary>
@@ -35,26 +37,49 @@ public sealed partial class CloudFolderStore
             throw new CloudUnreachableException($"{dir} is a link, not a folder; the game does not write through it");
     }
 
+    /// <summary>
+    /// The device folders to read, the most recently changed first. All of them are listed,
+    /// however many there are; reading goes on while <see cref="ReadBudget"/> lasts (the time
+    /// counts from the listing and includes the caller's reading between two folders), so a
+    /// folder full of old or made-up devices slows a read down by that much at most and the
+    /// devices in use, changed last, are read first.
+    /// </summary>
     IEnumerable<string> DeviceDirs()
     {
-        EnsureReachable();
-        if (!Directory.Exists(DevicesDir)) yield break;
-        int n = 0;
-        foreach (var dir in Directory.EnumerateDirectories(DevicesDir))
+        var clock = Stopwatch.StartNew();
+        var devices = ListDevices();
+        for (int i = 0; i < devices.Count; i++)
         {
-            if (!DeviceId.IsValid(Path.GetFileName(dir))) continue;
-            if (RegularFile.KindOf(dir) == FileKind.Link)
+            if (i > 0 && clock.Elapsed > ReadBudget)
             {
-                Log.Warn($"{dir} is a link, not a device's folder; it is skipped");
-                continue;
-            }
-            if (++n > MaxDevices)
-            {
-                Log.Warn($"the cloud folder {Root} holds more than {MaxDevices} devices; the others are not read");
+                Log.Warn($"reading the {devices.Count} devices in {DevicesDir} took more than {ReadBudget.TotalSeconds:0.#} s; " +
+                    $"the {devices.Count - i} changed longest ago are not read this time");
                 yield break;
             }
-            yield return dir;
+            yield return devices[i].Path;
         }
+    }
+
+    List<(string Path, DateTime Changed)> ListDevices()
+    {
+        EnsureReachable();
+        var devices = new List<(string Path, DateTime Changed)>();
+        try
+        {
+            foreach (var dir in new DirectoryInfo(DevicesDir).EnumerateDirectories())
+            {
+                if (!DeviceId.IsValid(dir.Name)) continue;
+                if ((dir.Attributes & FileAttributes.ReparsePoint) != 0)
+                {
+                    Log.Warn($"{dir.FullName} is a link, not a device's folder; it is skipped");
+                    continue;
+                }
+                devices.Add((dir.FullName, dir.LastWriteTimeUtc));
+            }
+        }
+        catch (DirectoryNotFoundException) { return devices; }
+        devices.Sort((a, b) => b.Changed != a.Changed ? b.Changed.CompareTo(a.Changed) : string.CompareOrdinal(a.Path, b.Path));
+        return devices;
     }
 
     /// <summary>

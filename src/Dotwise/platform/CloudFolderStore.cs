@@ -30,7 +30,8 @@ public sealed partial class CloudFolderStore
     /// <summary>Far above any real store: the largest saved game is some tens of kilobytes.</summary>
     public const long MaxGameFileBytes = 1 << 20;
     public const long MaxSmallFileBytes = 64 << 10;
-    public const int MaxDevices = 256;
+    /// <summary>How long a read of every device's copy may go on before the devices changed longest ago are left out.</summary>
+    public static readonly TimeSpan DefaultReadBudget = TimeSpan.FromSeconds(3);
     static readonly TimeSpan LockWait = TimeSpan.FromSeconds(3);
 
     public CloudFolderStore(string folder, string device)
@@ -42,6 +43,7 @@ public sealed partial class CloudFolderStore
 
     public string Folder { get; }
     public string Device { get; }
+    public TimeSpan ReadBudget { get; init; } = DefaultReadBudget;
     public string Root => Path.Combine(Folder, RootName);
     string DevicesDir => Path.Combine(Root, "devices");
     public string OwnDir => Path.Combine(DevicesDir, Device);

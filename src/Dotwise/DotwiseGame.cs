@@ -59,10 +59,11 @@ public static class DotwiseGame
 
     /// <summary>The cloud folder client, its achievements view being the game's achievements screen.</summary>
     public static CloudFolderClient CreateCloudClient(Func<string> device, bool offline, Func<Engine?> engine,
-        Func<Action<Action>, IBackgroundWork>? work = null, Func<string, bool>? appQuery = null) =>
+        Func<Action<Action>, IBackgroundWork>? work = null, Func<string, bool>? appQuery = null, CloudFolderDrive? drive = null) =>
         new(new CloudFolderSettings
         {
             Device = device,
+            Drive = drive,
             Offline = offline,
             ShowAchievementsView = () => engine()?.LoadScreen(ScreenNames.Achievements),
             Work = work ?? (post => new WorkerThread(post)),
@@ -76,7 +77,7 @@ public static class DotwiseGame
         var prefs = file.Load();
         if (options.CloudDir != null) prefs.SetString(Keys.CloudFolder, options.CloudDir);
         Engine? engine = null;
-        var cloud = CreateCloudClient(() => DeviceId.LoadOrCreate(dataDir), options.Offline, () => engine);
+        var cloud = CreateCloudClient(() => DeviceId.LoadOrCreate(dataDir), options.Offline, () => engine, drive: new CloudFolderDrive(dataDir));
         engine = new Engine(new EngineServices
         {
             Prefs = prefs,

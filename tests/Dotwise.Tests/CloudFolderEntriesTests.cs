@@ -169,4 +169,96 @@ public class CloudFolderEntriesTests
         Assert.Single(newest);
         Assert.Contains($"the {count - 1} changed longest ago are not read", Assert.Single(warnings));
     }
+
+    // --- a drive's mount point ---
+
+    public enum Seen { MountPointThenPlain, MountPointStill, PlainAlways, MountPointOnAnotherComputer, MountPointThenAnotherFolderUsed, CannotTell }
+
+    public static TheoryData<Seen, bool> Drives => new()
+    {
+        { Seen.MountPointThenPlain, true },
+        { Seen.MountPointStill, false },
+        { Seen.PlainAlways, false },
+        { Seen.MountPointOnAnotherComputer, false },
+        { Seen.MountPointThenAnotherFolderUsed, false },
+        { Seen.CannotTell, false },
+    };
+
+    /// <summary>
+    /// The folder was a drive's mount point when this computer signed in there; in a later run it
+    /// is an empty folder on the disk around it (the drive unplugged): that counts as the folder
+    /// being gone, and nothing is written in it. Anything else signs in as before.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Drives))]
+    public void AFolderThatWasADrivesMountPointIsGoneWhileTheDriveIsAway(Seen seen, bool gone)
+    {
+        using var rig = new CloudRig();
+        var data = Directory.CreateDirectory(rig.DataDir("computer")).FullName;
+        var other = Directory.CreateDirectory(Path.Combine(rig.Root, "other")).FullName;
+        bool? mounted = seen is Seen.PlainAlways ? false : true;
+        var firstRun = new CloudFolderDrive(data, folder => folder == rig.Folder ? mounted : false);
+        new CloudFolderStore(rig.Folder, "computera") { Drive = firstRun }.SignIn("here", Now);
+        if (seen == Seen.MountPointThenAnotherFolderUsed) new CloudFolderStore(other, "computera") { Drive = firstRun }.SignIn("here", Now);
+        if (seen == Seen.MountPointOnAnotherComputer)
+            File.WriteAllText(Path.Combine(data, CloudFolderDrive.FileName), File.ReadAllText(Path.Combine(data, CloudFolderDrive.FileName)).Replace(Environment.MachineName, "another-computer"));
+
+        // The drive is unplugged: what it held goes with it, the mount point is left empty.
+        Directory.Delete(rig.Folder, recursive: true);
+        Directory.CreateDirectory(rig.Folder);
+        mounted = seen switch { Seen.MountPointStill => true, Seen.CannotTell => null, _ => false };
+        var store = new CloudFolderStore(rig.Folder, "computera") { Drive = new CloudFolderDrive(data, folder => folder == rig.Folder ? mounted : false) };
+
+        if (gone)
+        {
+            Assert.Throws<CloudUnreachableException>(() => store.SignIn("here", Now));
+            Assert.Throws<CloudUnreachableException>(() => store.ReadVariables());
+            Assert.Throws<CloudUnreachableException>(() => store.Unlock("dotwise.fast", Now));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(rig.Folder));
+        }
+        else
+        {
+            store.SignIn("here", Now);
+            Assert.True(Directory.Exists(store.OwnDir));
+        }
+    }
+
+    [Fact]
+    public void TheClientSignsInNowhereWhileTheFoldersDriveIsAway()
+    {
+        using var rig = new CloudRig();
+        var data = Directory.CreateDirectory(rig.DataDir("computer")).FullName;
+        bool mounted = true;
+        var posted = new Queue<Action>();
+        var client = new CloudFolderClient(new CloudFolderSettings
+        {
+            Device = () => "computera",
+            Work = post => new InlineWork(post),
+            Drive = new CloudFolderDrive(data, _ => mounted),
+        });
+        client.BindGameThread(posted.Enqueue);
+        client.SetFolder(rig.Folder);
+        var answers = new List<bool>();
+        void Answers()
+        {
+            while (posted.TryDequeue(out var a)) a();
+        }
+        client.Authenticate(answers.Add);
+        Answers();
+        mounted = false;
+        client.SignOut();
+        client.Authenticate(answers.Add);
+        Answers();
+
+        Assert.Equal([true, false], answers);
+    }
+
+    [Fact]
+    public void TheSystemTellsAMountPointFromAPlainFolder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var rig = new CloudRig();
+        Assert.True(CloudFolderDrive.IsMountPoint("/proc"));
+        Assert.False(CloudFolderDrive.IsMountPoint(rig.Folder));
+    }
 }

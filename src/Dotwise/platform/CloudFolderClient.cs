@@ -16,6 +16,8 @@ public sealed class CloudFolderSettings
     /// <summary>The platform's answer to "can the game-services app be launched"; throwing is an error.</summary>
     public Func<string, bool> AppQuery { get; init; } = _ => true;
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
+    /// <summary>What this computer knows of the folder's drive (kept in the data folder); none: not asked.</summary>
+    public CloudFolderDrive? Drive { get; init; }
     public string Host { get; init; } = Environment.MachineName;
 }
 
@@ -85,7 +87,7 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
     string? NoConnection() =>
         _settings.Offline ? "the game runs offline" : _folder == null ? "no cloud folder is set" : null;
 
-    CloudFolderStore Store() => new(_folder!, Device);
+    CloudFolderStore Store() => new(_folder!, Device) { Drive = _settings.Drive };
 
     long Stamp()
     {

@@ -8,10 +8,15 @@ public sealed partial class CloudFolderStore
     const string TempSuffix = ".tmp";
     static readonly TimeSpan OldTemporary = TimeSpan.FromMinutes(10);
 
-    /// <summary>The chosen folder must be there: it is never created, so an unplugged drive's empty mount point is never filled.</summary>
+    /// <summary>
+    /// The chosen folder must be there: it is never created, and a drive's mount point while the
+    /// drive is away counts as not there, so an unplugged drive's empty mount point is never filled.
+    /// </summary>
     void EnsureReachable()
     {
         if (!Directory.Exists(Folder)) throw new CloudUnreachableException($"the cloud folder {Folder} is not there");
+        if (Drive?.IsGone(Folder) == true)
+            throw new CloudUnreachableException($"the cloud folder {Folder} was a drive's mount point and is an empty folder now: the drive is not there");
     }
 
     void OwnDirReady()

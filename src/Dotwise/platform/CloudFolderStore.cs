@@ -44,6 +44,8 @@ public sealed partial class CloudFolderStore
     public string Folder { get; }
     public string Device { get; }
     public TimeSpan ReadBudget { get; init; } = DefaultReadBudget;
+    /// <summary>Tells a drive's mount point whose drive is away from the folder itself; none: not asked.</summary>
+    public CloudFolderDrive? Drive { get; init; }
     public string Root => Path.Combine(Folder, RootName);
     string DevicesDir => Path.Combine(Root, "devices");
     public string OwnDir => Path.Combine(DevicesDir, Device);

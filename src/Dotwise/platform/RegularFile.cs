@@ -49,6 +49,7 @@ public static class RegularFile
         if (!UnixFileCalls.Available) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         int fd = UnixFileCalls.OpenRegular(path, write: false, out var kind, out int errno);
         if (fd < 0 && kind == FileKind.Missing) return null;
+        if (fd < 0 && !UnixFileCalls.Available) return OpenRead(path);
         return new FileStream(Handle(path, fd, kind, errno), FileAccess.Read);
     }
 
@@ -63,6 +64,7 @@ public static class RegularFile
         Checked(path);
         if (!UnixFileCalls.Available) return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         int fd = UnixFileCalls.OpenRegular(path, write: true, out var kind, out int errno);
+        if (fd < 0 && !UnixFileCalls.Available) return OpenLocked(path);
         var handle = Handle(path, fd, kind, errno);
         if (UnixFileCalls.TryLock(fd)) return handle;
         handle.Dispose();

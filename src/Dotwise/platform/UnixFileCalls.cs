@@ -28,28 +28,29 @@ static class UnixFileCalls
 
     /// <summary>
     /// Opens without following a link at the end of the path and without waiting for a writer
-    /// (a pipe), then checks that what was opened is a regular file. -1 and the reason when not.
+    /// (a pipe), then checks that what was opened is a regular file. -1 and the reason when not
+    /// (and <see cref="Available"/> false when a call turned out to be missing).
     /// </summary>
     public static int OpenRegular(string path, bool write, out FileKind kind, out int errno)
     {
         kind = FileKind.Unknown;
         errno = 0;
-        int fd = open(path, OpenFlags(write), write ? 0x180 /* 0600 */ : 0);
-        if (fd < 0)
+        int fd = -1;
+        try
         {
-            errno = Errno();
-            kind = errno == Eloop ? FileKind.Link : errno is Enoent or Enotdir ? FileKind.Missing : FileKind.Unknown;
-            return -1;
+            fd = open(path, OpenFlags(write), write ? 0x180 /* 0600 */ : 0);
+            if (fd < 0)
+            {
+                errno = Errno();
+                kind = errno == Eloop ? FileKind.Link : errno is Enoent or Enotdir ? FileKind.Missing : FileKind.Unknown;
+                return -1;
+            }
+            if (!FStat(fd, out int mode)) errno = Errno();
+            else kind = Kind(mode);
         }
-        if (!FStat(fd, out int mode))
-        {
-            errno = Errno();
-            close(fd);
-            return -1;
-        }
-        kind = Kind(mode);
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException) { CallsMissing(ex); }
         if (kind == FileKind.Regular) return fd;
-        close(fd);
+        if (fd >= 0) close(fd);
         return -1;
     }
 
@@ -79,10 +80,15 @@ static class UnixFileCalls
         try { return call(); }
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {
-            s_missing = true;
-            Log.Debug($"the C library's file calls are not there ({ex.Message}); files are checked by name only");
+            CallsMissing(ex);
             return default;
         }
+    }
+
+    static void CallsMissing(Exception ex)
+    {
+        s_missing = true;
+        Log.Debug($"the C library's file calls are not there ({ex.Message}); files are checked by name only");
     }
 
     static int Errno() => Marshal.GetLastPInvokeError();

@@ -111,14 +111,17 @@ public sealed partial class CustomManager : LineDrawer
 
     // --- every frame ---
 
-    /// <summary>The board takes the pointer only while it shows and no message or list lies over it.</summary>
+    /// <summary>
+    /// The board takes the pointer only while it shows and no message or list lies over it. A
+    /// message that has begun to close no longer counts: its fade takes no answers either.
+    /// </summary>
     public bool BoardLive => drawing.ActiveInHierarchy && !levelBg.ActiveSelf && !AnyMessageShown;
 
     bool AnyMessageShown
     {
         get
         {
-            foreach (var m in _messages) if (m.Node.ActiveSelf) return true;
+            foreach (var m in _messages) if (m.IsOpen) return true;
             return LevelList?.DeleteConfirmationShown == true || LevelList?.MessageShown == true;
         }
     }

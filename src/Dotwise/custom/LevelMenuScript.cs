@@ -41,8 +41,8 @@ public sealed class LevelMenuScript : Controller
     /// <summary>A deletion waits for its rebuild: no entry acts meanwhile.</summary>
     public bool Blocked { get; private set; }
 
-    public bool DeleteConfirmationShown => deleteMsg.Panel.Node.ActiveSelf;
-    public bool MessageShown => pasteMsg.Node.ActiveSelf;
+    public bool DeleteConfirmationShown => deleteMsg.Panel.IsOpen;
+    public bool MessageShown => pasteMsg.IsOpen;
 
     Coroutine? _rebuild, _notice;
 

@@ -31,7 +31,7 @@ public sealed partial class CustomManager : LineDrawer
     public Image? lineCountBar;
     public Node startBg = null!, bg = null!, drawing = null!, levelBg = null!, titleCard = null!;
     public Node SaveMessage = null!, savedMsg = null!, newMsgBg = null!, maxLevelBg = null!, maxLinesBg = null!, HomeMessage = null!, storeProblemBg = null!;
-    public Label savedText = null!, storeProblemTxt = null!;
+    public Label savedText = null!, storeProblemTxt = null!, saveMessageTxt = null!;
     public GPGDemo gpg = null!;
 
     /// <summary>Drawn slots, raised by each draw and recounted by the check.</summary>

@@ -72,7 +72,7 @@ public sealed class LevelMenuScript : Controller
         damagedNote.SetActive(!state.Readable);
         if (!state.Readable)
             damagedTxt.Text = state.KeptAt != null
-                ? "A copy of them was kept in\n" + System.IO.Path.GetFileName(state.KeptAt) + "\nbeside your progress file."
+                ? CustomStore.KeptAtText(state.KeptAt)
                 : "No copy could be kept, so\nthey are left as they are.";
         SetBlocked(false);
     }

@@ -136,17 +136,17 @@ public static class ChapterLevelScreen
     /// <summary>A finished chapter: its message, and home (which then shows the next chapter's map).</summary>
     static void BuildChapterCompleted(Screen s, LevelManagerChal lm, StartGameChal sg)
     {
-        var panel = LevelScreenLayout.Dialog(s, "EndlessModeComplete", new Vector2(560, 460), null, null);
+        var panel = LevelScreenLayout.Dialog(s, "EndlessModeComplete", new Vector2(560, 500), null, null);
         var card = panel.GetChild(1);
-        LevelScreenLayout.Badge(card, "ChapterCompleteBadge", new Vector2(0, -140), Icon.Crown, Theme.Warm);
-        LevelScreenLayout.Badge(card, "ChapterSkippedBadge", new Vector2(0, -140), Icon.Skip, Theme.Accent);
+        LevelScreenLayout.Badge(card, "ChapterCompleteBadge", new Vector2(0, -150), Icon.Crown, Theme.Warm);
+        LevelScreenLayout.Badge(card, "ChapterSkippedBadge", new Vector2(0, -150), Icon.Skip, Theme.Accent);
         lm.ChapterFinishedBadge = card.FindInSubtree("ChapterCompleteBadge");
         lm.ChapterSkippedBadge = card.FindInSubtree("ChapterSkippedBadge");
         lm.ChapterSkippedBadge?.SetActive(false);
-        lm.EndlessModeCompleteTxt = Widgets.Text(card, "EndlessModeCompleteTxt", new Vector2(0, -40), "", Theme.Heading, Theme.Text, bold: true);
-        lm.EndlessModeCompleteMessage = Widgets.Text(card, "ChapterCompleteMessage", new Vector2(0, 48), LevelManagerChal.FinishedMessage, Theme.Small, Theme.Muted);
+        lm.EndlessModeCompleteTxt = Widgets.Text(card, "EndlessModeCompleteTxt", new Vector2(0, -50), "", Theme.Heading, Theme.Text, bold: true);
+        lm.EndlessModeCompleteMessage = Widgets.Text(card, "ChapterCompleteMessage", new Vector2(0, 40), LevelManagerChal.FinishedMessage, Theme.Small, Theme.Muted);
         void Leave() => sg.ClickOnHome(HomeAction.Leave);
-        Widgets.Button(card, "ChapterCompleteMenu", new Vector2(0, 150), new Vector2(300, 92), "MENU", Leave, icon: Icon.Home, textSize: Theme.Small + 4);
+        Widgets.Button(card, "ChapterCompleteMenu", new Vector2(0, 175), new Vector2(300, 92), "MENU", Leave, icon: Icon.Home, textSize: Theme.Small + 4);
         lm.EndlessModeComplete = panel.ClosesOnBack(Leave);
     }
 }

@@ -23,9 +23,11 @@ public sealed partial class CustomManager
             return;
         }
         levelCountTxt.Color = CountBlack;
-        saveMessageTxt.Text = !state.Readable && state.KeptAt != null
-            ? CustomStore.DamagedNotice + "\nSaving starts a new list.\n" + CustomStore.KeptAtText(state.KeptAt)
+        bool newList = !state.Readable && state.KeptAt != null;
+        saveMessageTxt.Text = newList
+            ? CustomStore.DamagedNotice + "\nSaving starts a new list.\n" + CustomStore.KeptAtText(state.KeptAt!)
             : SaveText;
+        CustomDialogs.SizeYesNo(SaveMessage, tall: newList);
         Open(SaveMessage);
     }
 

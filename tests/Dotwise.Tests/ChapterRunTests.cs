@@ -100,17 +100,23 @@ public sealed class ChapterRunTests
     }
 
     [Theory]
-    // solved at, whole seconds, title, time text, genius time after, beaten
-    [InlineData(38.9f, 38, "NEW GENIUS TIME", "38s", 38, 1)]
-    [InlineData(39.4f, 39, "YOUR RECORD", "39s", 39, 0)]
-    public void AGeniusTimeFallsOnlyToWholeSecondsBelowIt(float solvedAt, int seconds, string title, string text, int geniusAfter, int beaten)
+    // solved at, whole seconds, title, time text, the genius time beside it, genius time after, beaten
+    [InlineData(38.9f, 38, "NEW GENIUS TIME", "38s", "", 38, 1)]
+    [InlineData(39.4f, 39, "YOUR RECORD", "39s", "GENIUS TIME 39s", 39, 0)]
+    [InlineData(62.2f, 62, "YOUR RECORD", "62s", "GENIUS TIME 39s", 39, 0)]
+    public void AGeniusTimeFallsOnlyToWholeSecondsBelowIt(float solvedAt, int seconds, string title, string text, string beside, int geniusAfter, int beaten)
     {
         using var r = ChapterRun.Open(ChapterRun.Keys(1, 1), oneSlot: true);
+        var caption = r.Host.Node("RecordTxt").Get<Label>()!;
+        Assert.Equal("39 s", caption.Text);
         r.Start();
         r.SolveFixtureAt(solvedAt);
         Assert.Equal(seconds, (int)r.Lm.gameTimer);
         Assert.Equal(title, r.Lm.worldRecordTitleTxt.Text);
         Assert.Equal(text, r.Lm.worldRecordTxt.Text);
+        // A miss shows the time it missed; the top bar follows a new genius time.
+        Assert.Equal(beside, r.Host.Node("WorldRecordGenius").Get<Label>()!.Text);
+        Assert.Equal(geniusAfter + " s", caption.Text);
         Assert.Equal(geniusAfter, r.Prefs.GetInt(Keys.ChapterRecord(1, 1)));
         Assert.Equal(beaten, r.Prefs.GetInt(Keys.ChapterBrokeRecord(1, 1)));
         Assert.Equal(1, r.Prefs.GetInt(Keys.ChapterCompleted(1, 1)));
@@ -172,6 +178,8 @@ public sealed class ChapterRunTests
         Assert.True(r.Shown("EndlessModeComplete"));
         Assert.False(r.Shown("WorldRecord"));
         Assert.Equal(completed, r.Lm.EndlessModeCompleteTxt.Text);
+        Assert.Equal("Every level of the chapter is done.", r.Host.Node("ChapterCompleteMessage").Get<Label>()!.Text);
+        Assert.True(r.Shown("ChapterCompleteBadge"));
         Assert.Equal(1, r.Prefs.GetInt(Keys.Achievement(chapter)));
         Assert.Equal(level + 1, r.Prefs.GetInt(Keys.LevelChallengeChapter(chapter)));
 
@@ -200,19 +208,19 @@ public sealed class ChapterRunTests
         Assert.Equal(ChapterTables.Chap2Record[4], r.Prefs.GetInt(Keys.ChapterRecord(2, 5)));
     }
 
-    public static TheoryData<int, int, string, int, string?> Skips => new()
+    public static TheoryData<int, int, string, int, string?, string?> Skips => new()
     {
-        // chapter, level, unlock written, level key after, completed panel text (null: the menu opens)
-        { 1, 3, Keys.ChapterLevelUnlock(1, 4), 4, null },
-        { 1, 15, Keys.ChapterLevelUnlock(1, 16), 16, null },
-        { 1, 16, Keys.ChapterLevelUnlock(1, 17), 17, "Completed Chapter1." },
-        { 2, 28, Keys.ChapterLevelUnlock(2, 29), 29, "Completed Chapter2." },
-        { 3, 40, Keys.ChapterLevelUnlock(3, 41), 41, "Completed Chapter3." },
+        // chapter, level, unlock written, level key after, the panel's title and line (null: the menu opens)
+        { 1, 3, Keys.ChapterLevelUnlock(1, 4), 4, null, null },
+        { 1, 15, Keys.ChapterLevelUnlock(1, 16), 16, null, null },
+        { 1, 16, Keys.ChapterLevelUnlock(1, 17), 17, "All levels open", "Level 16 of chapter 1 was skipped,\nnot solved. Solve level 15\nto open chapter 2." },
+        { 2, 28, Keys.ChapterLevelUnlock(2, 29), 29, "All levels open", "Level 28 of chapter 2 was skipped,\nnot solved. Solve level 28\nto open chapter 3." },
+        { 3, 40, Keys.ChapterLevelUnlock(3, 41), 41, "All levels open", "Level 40 of chapter 3 was skipped,\nnot solved. Solve level 40\nto finish the chapter." },
     };
 
     [Theory]
     [MemberData(nameof(Skips))]
-    public void AGrantedSkipMovesOnWithoutATimeFlagOrAchievement(int chapter, int level, string unlock, int levelAfter, string? completed)
+    public void AGrantedSkipMovesOnWithoutATimeFlagOrAchievement(int chapter, int level, string unlock, int levelAfter, string? completed, string? message)
     {
         using var r = ChapterRun.Open(ChapterRun.Keys(chapter, level));
         r.Start();
@@ -230,8 +238,26 @@ public sealed class ChapterRunTests
         {
             Assert.True(r.Shown("EndlessModeComplete"));
             Assert.Equal(completed, r.Lm.EndlessModeCompleteTxt.Text);
+            Assert.Equal(message, r.Host.Node("ChapterCompleteMessage").Get<Label>()!.Text);
+            Assert.True(r.Shown("ChapterSkippedBadge"));
+            Assert.False(r.Shown("ChapterCompleteBadge"));
             Assert.False(r.Lm.isChapCompleted);
         }
+    }
+
+    [Theory]
+    // chapter, key of an earlier solve, the panel's second line after skipping the last level again
+    [InlineData(2, "Chapter3LevelUnlock1", "not solved. Chapter 3 is\nopen already.")]
+    [InlineData(3, "Chapter3Completed40", "not solved. The chapter was\nfinished before.")]
+    public void SkippingALastLevelSolvedBeforeSaysWhatThatSolveOpened(int chapter, string earlier, string line)
+    {
+        int last = ChapterList.Of(chapter)!.LastLevel;
+        using var r = ChapterRun.Open(ChapterRun.Keys(chapter, last, p => p.SetInt(earlier, 1)));
+        r.Start();
+        r.Host.Click("SkipBtn");
+        r.Host.Click("SkipYes");
+        r.Host.Step();
+        Assert.EndsWith("\n" + line, r.Host.Node("ChapterCompleteMessage").Get<Label>()!.Text);
     }
 
     public static TheoryData<int, int> KeysThatNameNoChapterLevel => new()

@@ -280,4 +280,45 @@ public class CustomEditorTests
         run.DrawSlot(42);
         Assert.False(Drawn(run, 42));
     }
+
+    [Fact]
+    public void TheBoardTakesAStrokeAsSoonAsAMessageBeginsToClose()
+    {
+        // Saved: OK, and a stroke draws while the message fades.
+        using (var run = CustomRun.Open())
+        {
+            run.DrawSlot(7);
+            run.Click("SaveBtn");
+            run.Click("SaveMessageYes");
+            run.Wait();
+            run.Click("SavedOk");
+            run.DrawSlot(42);
+            Assert.True(run.Shown("savedMsg"));
+            Assert.True(Drawn(run, 42));
+        }
+        // The limit: OK, one undone, and a stroke draws once the count has gone down.
+        using (var run = CustomRun.Open())
+        {
+            run.DrawSlots(Enumerable.Range(1, 50).ToArray());
+            run.Wait(0.6f);
+            run.Click("MaxLinesOk");
+            run.Click("UndoBtn");
+            run.Wait(0.6f);
+            run.DrawSlot(52);
+            Assert.True(run.Shown("maxLinesBg"));
+            Assert.True(Drawn(run, 52));
+        }
+        // The intro: the board comes as the message goes, and takes a stroke on its first frame.
+        using (var run = CustomRun.Open(CustomRun.Keys(more: p => p.SetInt(Keys.IsFirstCustom, 0))))
+        {
+            run.Click("StartBtn");
+            for (float t = 0; !run.Shown("drawing"); t += run.Host.FrameLength)
+            {
+                Assert.True(t < 1.5f, "the editor did not come");
+                run.Step();
+            }
+            run.DrawSlot(42);
+            Assert.True(Drawn(run, 42));
+        }
+    }
 }

@@ -153,27 +153,42 @@ public sealed class CustomPlayTests
         using var s = new Play(2);
         s.WaitForBoard();
         s.Host.Click("SkipBtn");
+        Assert.Equal("Back to MY LEVELS; the level's\nplayed count stays as it is.", s.Host.Node("ShowSkipMessageMessage").Get<Label>()!.Text);
         s.Host.Click("SkipYes");
         s.Host.Step();
         Assert.Equal(ScreenNames.CustomMode, s.Host.ScreenName);
         Assert.Equal(Store, s.Prefs.GetString(Keys.CustomData));
     }
 
-    [Theory]
-    [InlineData(3)]
-    [InlineData(0)]
-    [InlineData(-2)]
-    public void ALevelTheStoreDoesNotHoldGivesANoticeAndLeadsBackToTheList(int level)
+    /// <summary>One stored level whose only segment holds slot 200, which the board does not have.</summary>
+    const string DamagedLevel = """{"Level":{"hint":{"object":{"@dot":"1","#text":"200"},"TotalLines":"1","PlayedCount":"0","Date":"05/11/2026"}}}""";
+
+    public static TheoryData<string, int, string, int> Unplayable => new()
     {
-        using var r = new Play(level);
+        // store, level, the notice, entries the list shows after it
+        { Store, 3, "Custom level 3 is not in your list any more.", 2 },
+        { Store, 0, "Custom level 0 is not in your list any more.", 2 },
+        { Store, -2, "Custom level -2 is not in your list any more.", 2 },
+        { DamagedLevel, 1, "The data of custom level 1 is damaged.\nIt stays in your list as it is.", 1 },
+        { "my levels", 1, "Your saved levels could not be read.", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void ALevelThatCannotBePlayedSaysWhyAndLeadsBackToTheListUnchanged(string store, int level, string notice, int entries)
+    {
+        using var r = new Play(level, store: store);
         r.WaitForBoard();
         Assert.False(r.Lm.LevelLoaded);
         Assert.True(r.Shown("LevelMissing"));
+        Assert.Equal(notice, r.Host.Node("LevelMissingTxt").Get<Label>()!.Text);
         Assert.False(r.Draw.Enabled);
         r.Host.Click("LevelMissingOk");
         r.Host.Step();
+        r.Host.Step();
         Assert.Equal(ScreenNames.CustomMode, r.Host.ScreenName);
-        Assert.Equal(Store, r.Prefs.GetString(Keys.CustomData));
+        Assert.Equal(store, r.Prefs.GetString(Keys.CustomData));
+        Assert.Equal(entries, r.Host.Node(LevelMenuScript.ObjectName).Get<LevelMenuScript>()!.Entries.Count);
     }
 
     [Fact]

@@ -41,8 +41,20 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Contains(Path.GetFileName(copy), run.List.damagedTxt.Text);
         Assert.Equal(text, run.Stored);
 
+        // The save says what it does to them, and where they are.
         run.Click("CreateBtn");
-        run.SaveFigures([7]);
+        run.DrawSlot(7);
+        run.Click("SaveBtn");
+        Assert.Equal(CustomStore.DamagedNotice + "\nSaving starts a new list.\nA copy of them was kept in\n" + Path.GetFileName(copy) + "\nbeside your progress file.",
+            run.Text("SaveMessageMessage"));
+        run.Click("SaveMessageYes");
+        run.Wait();
+        run.Click("SavedOk");
+        run.Wait();
+        run.Click("SaveBtn");
+        Assert.Equal("It becomes a new level\nin MY LEVELS.", run.Text("SaveMessageMessage"));
+        run.Click("SaveMessageNo");
+        run.Wait();
 
         Assert.Equal("{\"Level\":{\"hint\":{\"object\":{\"@dot\":\"1\",\"#text\":\"7\"},\"TotalLines\":\"1\",\"PlayedCount\":\"0\",\"Date\":\"05/11/2026\"}}}", run.Stored);
         Assert.Equal(text, File.ReadAllText(Assert.Single(Copies())));

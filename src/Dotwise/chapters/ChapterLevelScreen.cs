@@ -34,8 +34,9 @@ public static class ChapterLevelScreen
         if (chapter != null && chapter.HasLevel(level))
         {
             int genius = s.Game.Prefs.GetInt(chapter.RecordKey(level));
-            p.Record.Text = (genius > 0 ? genius : chapter.DefaultGeniusTime(level)) + " s";
+            p.Record.Text = LevelManagerChal.GeniusCaption(genius > 0 ? genius : chapter.DefaultGeniusTime(level));
         }
+        lm.geniusCaption = p.Record;
         BuildPanels(s, p, lm, sg);
         LevelScreenLayout.Finish(sg);
     }
@@ -126,6 +127,7 @@ public static class ChapterLevelScreen
         LevelScreenLayout.Badge(card, "WorldRecordBadge", new Vector2(0, -160), Icon.Trophy, Theme.Accent);
         lm.worldRecordTitleTxt = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -70), title, Theme.Small + 2, Theme.Muted, bold: true);
         lm.worldRecordTxt = Widgets.Text(card, "WorldRecordTime", new Vector2(0, 0), text, Theme.Title, Theme.Text, bold: true);
+        lm.worldRecordGeniusTxt = Widgets.Text(card, "WorldRecordGenius", new Vector2(0, 68), "", Theme.Small, Theme.Warm, bold: true);
         Widgets.Button(card, "WorldRecordRetry", new Vector2(-125, 160), new Vector2(230, 92), "AGAIN", sg.onRetryYesClick, ButtonStyle.Secondary, Icon.Retry, Theme.Small + 4);
         Widgets.Button(card, "WorldRecordNext", new Vector2(125, 160), new Vector2(230, 92), "NEXT", lm.OnWorldNextClick, icon: Icon.ArrowRight, textSize: Theme.Small + 4);
         lm.WorldRecord = panel.ClosesOnBack(lm.OnWorldNextClick);
@@ -134,13 +136,17 @@ public static class ChapterLevelScreen
     /// <summary>A finished chapter: its message, and home (which then shows the next chapter's map).</summary>
     static void BuildChapterCompleted(Screen s, LevelManagerChal lm, StartGameChal sg)
     {
-        var panel = LevelScreenLayout.Dialog(s, "EndlessModeComplete", new Vector2(560, 460), null, null);
+        var panel = LevelScreenLayout.Dialog(s, "EndlessModeComplete", new Vector2(560, 500), null, null);
         var card = panel.GetChild(1);
-        LevelScreenLayout.Badge(card, "ChapterCompleteBadge", new Vector2(0, -140), Icon.Crown, Theme.Warm);
-        lm.EndlessModeCompleteTxt = Widgets.Text(card, "EndlessModeCompleteTxt", new Vector2(0, -40), "", Theme.Heading, Theme.Text, bold: true);
-        Widgets.Text(card, "ChapterCompleteMessage", new Vector2(0, 30), "Every level of the chapter is done.", Theme.Small, Theme.Muted);
+        LevelScreenLayout.Badge(card, "ChapterCompleteBadge", new Vector2(0, -150), Icon.Crown, Theme.Warm);
+        LevelScreenLayout.Badge(card, "ChapterSkippedBadge", new Vector2(0, -150), Icon.Skip, Theme.Accent);
+        lm.ChapterFinishedBadge = card.FindInSubtree("ChapterCompleteBadge");
+        lm.ChapterSkippedBadge = card.FindInSubtree("ChapterSkippedBadge");
+        lm.ChapterSkippedBadge?.SetActive(false);
+        lm.EndlessModeCompleteTxt = Widgets.Text(card, "EndlessModeCompleteTxt", new Vector2(0, -50), "", Theme.Heading, Theme.Text, bold: true);
+        lm.EndlessModeCompleteMessage = Widgets.Text(card, "ChapterCompleteMessage", new Vector2(0, 40), LevelManagerChal.FinishedMessage, Theme.Small, Theme.Muted);
         void Leave() => sg.ClickOnHome(HomeAction.Leave);
-        Widgets.Button(card, "ChapterCompleteMenu", new Vector2(0, 150), new Vector2(300, 92), "MENU", Leave, icon: Icon.Home, textSize: Theme.Small + 4);
+        Widgets.Button(card, "ChapterCompleteMenu", new Vector2(0, 175), new Vector2(300, 92), "MENU", Leave, icon: Icon.Home, textSize: Theme.Small + 4);
         lm.EndlessModeComplete = panel.ClosesOnBack(Leave);
     }
 }

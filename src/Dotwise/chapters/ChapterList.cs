@@ -14,7 +14,6 @@ public sealed record Chapter(
     int[] GeniusTimes,
     string LevelFileName,
     string CompletedText,
-    string SkipCompletedText,
     int Achievement)
 {
     /// <summary>Levels in the chapter's tables (its file holds one "hint" for each).</summary>
@@ -34,11 +33,11 @@ public sealed record Chapter(
 public static class ChapterList
 {
     public static readonly Chapter One = new(1, 15, ChapterTables.HintCountChapter1, ChapterTables.Chap1Record,
-        LevelAssets.Chapter1, "Chapter 1 Completed", "Completed Chapter1.", 1);
+        LevelAssets.Chapter1, "Chapter 1 Completed", 1);
     public static readonly Chapter Two = new(2, 28, ChapterTables.HintCountChapter2, ChapterTables.Chap2Record,
-        LevelAssets.Chapter2, "Chapter 2 Completed", "Completed Chapter2.", 2);
+        LevelAssets.Chapter2, "Chapter 2 Completed", 2);
     public static readonly Chapter Three = new(3, 40, ChapterTables.HintCountChapter3, ChapterTables.Chap3Record,
-        LevelAssets.Chapter3, "Chapter 3 Completed", "Completed Chapter3.", 3);
+        LevelAssets.Chapter3, "Chapter 3 Completed", 3);
 
     /// <summary>The row of a "Chapter" value, or null for a value that names no chapter.</summary>
     public static Chapter? Of(int chapter) => chapter switch { 1 => One, 2 => Two, 3 => Three, _ => null };

@@ -22,6 +22,11 @@ public partial class LevelManagerChal
     public Rgba cyanColor;
     public Node GameOverBg = null!, WorldRecord = null!, EndlessModeComplete = null!;
     public Label worldRecordTitleTxt = null!, worldRecordTxt = null!, EndlessModeCompleteTxt = null!;
+    /// <summary>The genius time under a run's own time, so a miss reads as one; the top bar's genius caption.</summary>
+    public Label? worldRecordGeniusTxt, geniusCaption;
+    /// <summary>The chapter-completed panel's line under its title, and its badges for a finished and a skipped chapter.</summary>
+    public Label? EndlessModeCompleteMessage;
+    public Node? ChapterFinishedBadge, ChapterSkippedBadge;
     public CameraShake? cameraShake;
 
     /// <summary>The chapter-completed panel is up; home then shows the next chapter in the chapter select.</summary>
@@ -95,6 +100,8 @@ public partial class LevelManagerChal
             Prefs.SetInt(c.RecordKey(l), time);
             worldRecordTitleTxt.Text = NewGeniusTimeText;
             worldRecordTxt.Text = time + "s";
+            if (worldRecordGeniusTxt != null) worldRecordGeniusTxt.Text = "";
+            if (geniusCaption != null) geniusCaption.Text = GeniusCaption(time);
             Prefs.SetInt(c.BrokeRecordKey(l), 1);
             cameraShake?.Enable();
             if (SignedIn) MarkGenius(c.Number, l);
@@ -104,8 +111,15 @@ public partial class LevelManagerChal
         {
             worldRecordTitleTxt.Text = YourRecordText;
             worldRecordTxt.Text = t + "s";
+            if (worldRecordGeniusTxt != null) worldRecordGeniusTxt.Text = GeniusTimeBeside(r);
         }
     }
+
+    /// <summary>The top bar's genius time: "39 s".</summary>
+    public static string GeniusCaption(int seconds) => seconds + " s";
+
+    /// <summary>Beside a time that did not beat the genius time: that genius time.</summary>
+    public static string GeniusTimeBeside(int seconds) => "GENIUS TIME " + seconds + "s";
 
     /// <summary>Marks the level in the genius document; a document without it is built again from the beaten flags.</summary>
     void MarkGenius(int chapter, int l)
@@ -143,25 +157,49 @@ public partial class LevelManagerChal
         if (l == c.LastLevel)
         {
             if (c.Number == 1) Prefs.SetInt(c.LevelKey, l + 1);
-            ChapterEnd(c.CompletedText);
+            ChapterEnd(c.CompletedText, FinishedMessage);
             Prefs.SetInt(Keys.Achievement(c.Achievement), 1);
             yield break;
         }
         Game.LoadScreen(ScreenNames.MainMenu);
     }
 
-    void ChapterEnd(string text)
+    void ChapterEnd(string title, string message)
     {
-        ShowChapterCompleted(text);
+        ShowChapterCompleted(title, message, skipped: false);
         WorldRecord.SetActive(false);
         isChapCompleted = true;
     }
 
-    void ShowChapterCompleted(string text)
+    void ShowChapterCompleted(string title, string message, bool skipped)
     {
-        EndlessModeCompleteTxt.Text = text;
+        EndlessModeCompleteTxt.Text = title;
+        if (EndlessModeCompleteMessage != null) EndlessModeCompleteMessage.Text = message;
+        ChapterFinishedBadge?.SetActive(!skipped);
+        ChapterSkippedBadge?.SetActive(skipped);
         EndlessModeComplete.SetActive(true);
         PlaySound(SoundId.Unlock);
+    }
+
+    public const string FinishedMessage = "Every level of the chapter is done.";
+    public const string SkippedLastTitle = "All levels open";
+
+    /// <summary>
+    /// What a skip past a chapter's last level leaves true: every level is open, but the skipped
+    /// one is not solved, and only solving the chapter's last played level opens the next chapter
+    /// (chapter 1's sixteenth cannot be chosen again, its fifteenth can).
+    /// </summary>
+    string SkippedLastMessage(Chapter c, int skipped)
+    {
+        var next = ChapterList.After(c);
+        string first = $"Level {skipped} of chapter {c.Number} was skipped,\nnot solved. ";
+        if (next == null)
+            return first + (Prefs.GetInt(c.CompletedKey(c.LastLevel)) > 0
+                ? "The chapter was\nfinished before."
+                : $"Solve level {c.LastLevel}\nto finish the chapter.");
+        return first + (Prefs.GetInt(next.UnlockKey(1)) > 0
+            ? $"Chapter {next.Number} is\nopen already."
+            : $"Solve level {c.LastLevel}\nto open chapter {next.Number}.");
     }
 
     // --- skip ---
@@ -183,7 +221,7 @@ public partial class LevelManagerChal
         else if (l == last)
         {
             Prefs.SetInt(c.LevelKey, last + 1);
-            ShowChapterCompleted(c.SkipCompletedText);
+            ShowChapterCompleted(SkippedLastTitle, SkippedLastMessage(c, l), skipped: true);
         }
         if (c.Number == 1 && l <= last) Prefs.SetInt(c.CompletedKey(l), 1);
     }

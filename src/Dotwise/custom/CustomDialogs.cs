@@ -17,7 +17,8 @@ public static class CustomDialogs
         Widgets.Button(Card(intro), "StartBtn", new Vector2(0, 210), new Vector2(300, 96), "START", cm.OnStartClick, icon: Icon.Play);
         cm.startBg = Panel(intro, cm.OnStartClick);
 
-        cm.SaveMessage = YesNo(s, "SaveMessage", "Save this figure?", "It becomes a new level\nin MY LEVELS.", cm.OnSaveYesClick, cm.OnSaveNoClick);
+        cm.SaveMessage = YesNo(s, "SaveMessage", "Save this figure?", CustomManager.SaveText, cm.OnSaveYesClick, cm.OnSaveNoClick);
+        cm.saveMessageTxt = Card(cm.SaveMessage).FindInSubtree("SaveMessageMessage")!.Get<Label>()!;
 
         var saved = Badged(s, "savedMsg", new Vector2(540, 520), Icon.Check, Theme.Good, "Saved", null);
         cm.savedText = Widgets.Text(Card(saved), "savedText", new Vector2(0, 40), "", Theme.Body, Theme.Text, bold: true);
@@ -80,11 +81,28 @@ public static class CustomDialogs
     static void Ok(Node dialog, string name, Action onClick) =>
         Widgets.Button(Card(dialog), name, new Vector2(0, dialog.GetChild(1).Get<Image>()!.Size.Y / 2 - 90), new Vector2(260, 92), "OK", onClick);
 
+    static readonly Vector2 YesNoSize = new(560, 420);
+    /// <summary>Room for five lines of text between the title and the answers.</summary>
+    public static readonly Vector2 TallYesNoSize = new(640, 540);
+
     static Node YesNo(Screen s, string name, string title, string text, Action yes, Action no)
     {
-        var root = LevelScreenLayout.Dialog(s, name, new Vector2(560, 420), title, text);
+        var root = LevelScreenLayout.Dialog(s, name, YesNoSize, title, text);
         Widgets.Button(Card(root), name + "Yes", new Vector2(-130, 120), Answer, "YES", yes, textSize: Theme.Small + 4);
         Widgets.Button(Card(root), name + "No", new Vector2(130, 120), Answer, "NO", no, ButtonStyle.Secondary, textSize: Theme.Small + 4);
         return Panel(root, no);
+    }
+
+    /// <summary>Gives a yes/no message its usual size or the tall one, its text midway between the title and the answers.</summary>
+    public static void SizeYesNo(Node root, bool tall)
+    {
+        var size = tall ? TallYesNoSize : YesNoSize;
+        var card = Card(root);
+        card.Get<Image>()!.Size = size;
+        float top = -size.Y / 2, answers = size.Y / 2 - 90;
+        card.FindInSubtree(root.Name + "Title")!.LocalPosition = new Vector2(0, top + 70);
+        card.FindInSubtree(root.Name + "Message")!.LocalPosition = new Vector2(0, tall ? (top + 100 + answers - 46) / 2 : top + 180);
+        card.FindInSubtree(root.Name + "Yes")!.LocalPosition = new Vector2(-130, answers);
+        card.FindInSubtree(root.Name + "No")!.LocalPosition = new Vector2(130, answers);
     }
 }

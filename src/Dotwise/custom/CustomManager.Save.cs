@@ -5,17 +5,29 @@ namespace Dotwise.Custom;
 /// <summary>Saving the drawn figure as a new custom level.</summary>
 public sealed partial class CustomManager
 {
-    /// <summary>Save: the confirmation, or the full-store message when 20 levels are stored.</summary>
+    public const string SaveText = "It becomes a new level\nin MY LEVELS.";
+
+    /// <summary>
+    /// Save: the confirmation, or the full-store message when 20 levels are stored. Over a store
+    /// that cannot be read the confirmation says that the save starts a new list, and where the
+    /// old text was kept.
+    /// </summary>
     public void OnSaveClick()
     {
         PlayClick();
-        if (Store.Count() >= MaxLevels)
+        var state = Store.Read();
+        if (state.Count >= MaxLevels)
         {
             levelCountTxt.Color = CountRed;
             Open(maxLevelBg);
             return;
         }
         levelCountTxt.Color = CountBlack;
+        bool newList = !state.Readable && state.KeptAt != null;
+        saveMessageTxt.Text = newList
+            ? CustomStore.DamagedNotice + "\nSaving starts a new list.\n" + CustomStore.KeptAtText(state.KeptAt!)
+            : SaveText;
+        CustomDialogs.SizeYesNo(SaveMessage, tall: newList);
         Open(SaveMessage);
     }
 

@@ -31,7 +31,7 @@ public sealed partial class CustomManager : LineDrawer
     public Image? lineCountBar;
     public Node startBg = null!, bg = null!, drawing = null!, levelBg = null!, titleCard = null!;
     public Node SaveMessage = null!, savedMsg = null!, newMsgBg = null!, maxLevelBg = null!, maxLinesBg = null!, HomeMessage = null!, storeProblemBg = null!;
-    public Label savedText = null!, storeProblemTxt = null!;
+    public Label savedText = null!, storeProblemTxt = null!, saveMessageTxt = null!;
     public GPGDemo gpg = null!;
 
     /// <summary>Drawn slots, raised by each draw and recounted by the check.</summary>
@@ -111,14 +111,17 @@ public sealed partial class CustomManager : LineDrawer
 
     // --- every frame ---
 
-    /// <summary>The board takes the pointer only while it shows and no message or list lies over it.</summary>
+    /// <summary>
+    /// The board takes the pointer only while it shows and no message or list lies over it. A
+    /// message that has begun to close no longer counts: its fade takes no answers either.
+    /// </summary>
     public bool BoardLive => drawing.ActiveInHierarchy && !levelBg.ActiveSelf && !AnyMessageShown;
 
     bool AnyMessageShown
     {
         get
         {
-            foreach (var m in _messages) if (m.Node.ActiveSelf) return true;
+            foreach (var m in _messages) if (m.IsOpen) return true;
             return LevelList?.DeleteConfirmationShown == true || LevelList?.MessageShown == true;
         }
     }

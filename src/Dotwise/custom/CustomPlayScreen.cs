@@ -15,6 +15,8 @@ public static class CustomPlayScreen
 {
     public const string SolvedTitle = "LEVEL SOLVED";
     public const string SolvedText = "Well done!";
+    /// <summary>A skip here opens no next level and keeps no time: it leads back to the list.</summary>
+    public const string SkipText = "Back to MY LEVELS; the level's\nplayed count stays as it is.";
 
     public static void Build(Screen s)
     {
@@ -32,6 +34,7 @@ public static class CustomPlayScreen
         lm.cyanColor = ChapterLevelScreen.Cyan;
         lm.Lines = FigureSegments(p.FigureHolder);
         ChapterLevelScreen.WireTimedRun(p, lm, sg, draw);
+        sg.ShowSkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = SkipText;
 
         // The chapter screen's panels that a custom run never shows, present and hidden.
         lm.TimeOutBg = Widgets.Child(p.TopBar, "TimeOutBg", Vector2.Zero, active: false);

@@ -28,6 +28,10 @@ public sealed class CustomStore(Prefs prefs, Func<string> today, Action saveClou
 {
     public const string DamagedNotice = "Your saved levels could not be read.";
 
+    /// <summary>Where the unreadable text went, as the player is told it.</summary>
+    public static string KeptAtText(string keptAt) =>
+        "A copy of them was kept in\n" + System.IO.Path.GetFileName(keptAt) + "\nbeside your progress file.";
+
     // The document of the text last read, for the reads that change nothing: a list of 20 entries
     // reads the store once per entry, and the same text always gives the same document.
     string? _lastText;

@@ -37,14 +37,26 @@ public sealed class LevelManagerCustom : LevelManagerChal
         level = Prefs.GetInt(Keys.CustomLevel);
         if (!Store.TryFigure(level, out var slots, out var error))
         {
-            // The store changed under the list (a cloud copy, a hand edit): say so and lead back.
+            // Say which it is and lead back; the list keeps whatever it holds.
             Log.Warn($"custom level {level} cannot be played: {error}");
-            _problem = $"Custom level {level} is not in your list any more.";
+            _problem = WhyNotPlayable(level);
             return false;
         }
         _figure = slots;
         HintCount = slots.Length;
         return true;
+    }
+
+    /// <summary>
+    /// A store that cannot be read, a level the store no longer holds (it changed under the list:
+    /// a cloud copy, a hand edit), or a level that is there but whose segments are not slots.
+    /// </summary>
+    string WhyNotPlayable(int level)
+    {
+        var state = Store.Read();
+        if (!state.Readable) return CustomStore.DamagedNotice;
+        if (CustomStoreDocument.LevelAt(state.Root, level) == null) return $"Custom level {level} is not in your list any more.";
+        return $"The data of custom level {level} is damaged.\nIt stays in your list as it is.";
     }
 
     public override int SolutionCount => _figure?.Length ?? -1;

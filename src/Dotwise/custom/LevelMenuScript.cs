@@ -41,8 +41,8 @@ public sealed class LevelMenuScript : Controller
     /// <summary>A deletion waits for its rebuild: no entry acts meanwhile.</summary>
     public bool Blocked { get; private set; }
 
-    public bool DeleteConfirmationShown => deleteMsg.Panel.Node.ActiveSelf;
-    public bool MessageShown => pasteMsg.Node.ActiveSelf;
+    public bool DeleteConfirmationShown => deleteMsg.Panel.IsOpen;
+    public bool MessageShown => pasteMsg.IsOpen;
 
     Coroutine? _rebuild, _notice;
 
@@ -72,7 +72,7 @@ public sealed class LevelMenuScript : Controller
         damagedNote.SetActive(!state.Readable);
         if (!state.Readable)
             damagedTxt.Text = state.KeptAt != null
-                ? "A copy of them was kept in\n" + System.IO.Path.GetFileName(state.KeptAt) + "\nbeside your progress file."
+                ? CustomStore.KeptAtText(state.KeptAt)
                 : "No copy could be kept, so\nthey are left as they are.";
         SetBlocked(false);
     }

@@ -5,8 +5,9 @@ namespace Dotwise.Custom;
 
 /// <summary>
 /// A message of the custom mode screen (a dialog root). It opens afresh with its card's pop-in;
-/// it closes by playing "UIMessageAnimRev" and hiding 1 s later, and while it fades its buttons
-/// no longer react, so a second tap cannot repeat what the first one did.
+/// it closes by playing "UIMessageAnimRev" and hiding 1 s later. While it fades it is gone for
+/// the pointer: its buttons no longer react (a second tap cannot repeat what the first one did)
+/// and it no longer covers what lies under it, so the board takes a stroke at once.
 /// </summary>
 public sealed class MessagePanel : Controller
 {
@@ -19,6 +20,7 @@ public sealed class MessagePanel : Controller
 
     Coroutine? _hide;
     readonly List<Button> _silenced = new();
+    readonly List<PointerBlocker> _opened = new();
 
     public void Open()
     {
@@ -35,7 +37,10 @@ public sealed class MessagePanel : Controller
         if (!Node.ActiveSelf || Closing) return;
         Closing = true;
         foreach (var n in Node.SelfAndDescendants())
-            if (n.Get<Button>() is { Interactable: true } b) { b.Interactable = false; _silenced.Add(b); }
+        {
+            if (n.Get<Button>() is { Enabled: true } b) { b.Enabled = false; _silenced.Add(b); }
+            if (n.Get<PointerBlocker>() is { Enabled: true } pb) { pb.Enabled = false; _opened.Add(pb); }
+        }
         (Node.Get<ClipPlayer>() ?? Node.Add(new ClipPlayer())).Play(GameClips.MessageClose);
         _hide = After(CloseSeconds, Hide, "CloseMessage");
     }
@@ -52,8 +57,10 @@ public sealed class MessagePanel : Controller
     {
         if (_hide != null) StopCoroutine(_hide);
         _hide = null;
-        foreach (var b in _silenced) b.Interactable = true;
+        foreach (var b in _silenced) b.Enabled = true;
+        foreach (var pb in _opened) pb.Enabled = true;
         _silenced.Clear();
+        _opened.Clear();
         Closing = false;
     }
 }

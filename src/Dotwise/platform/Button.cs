@@ -16,6 +16,9 @@ public sealed class Button : Component
 
     public Vector2 Size { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>A disabled button is not there for the pointer or the focus: what lies under it takes the press.</summary>
+    public bool Enabled { get; set; } = true;
+    protected override bool IsEnabledSelf => Enabled;
     /// <summary>Whether the keyboard focus stops here (not for a button that only answers a tap with a sound).</summary>
     public bool Focusable { get; set; } = true;
     /// <summary>Where the focus starts on a screen or dialog that shows this button.</summary>

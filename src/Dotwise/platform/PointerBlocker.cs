@@ -6,6 +6,9 @@ namespace Dotwise.Platform;
 public sealed class PointerBlocker(Vector2 size) : Component
 {
     public Vector2 Size { get; set; } = size;
+    /// <summary>A disabled blocker lets the pointer through (a dialog that is already fading out).</summary>
+    public bool Enabled { get; set; } = true;
+    protected override bool IsEnabledSelf => Enabled;
 
     public bool Contains(Vector2 world)
     {

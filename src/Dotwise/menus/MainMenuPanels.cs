@@ -296,7 +296,7 @@ public static class MainMenuPanels
         var root = Panel(s, "ImportConfirm", new Vector2(600, 520), out var card, "Import this backup?").ClosesOnBack(mm.onImportNoClick);
         mm.ImportConfirmText = Widgets.Text(card, "ImportConfirmText", new Vector2(0, -30), "", MessageSize, Theme.Muted);
         var half = new Vector2(240, 92);
-        Widgets.Button(card, "ImportNo", new Vector2(-130, 170), half, "Cancel", mm.onImportNoClick, ButtonStyle.Secondary, Icon.ArrowLeft, Theme.Small + 2);
+        Widgets.Button(card, "ImportNo", new Vector2(-130, 170), half, "Cancel", mm.onImportNoClick, ButtonStyle.Secondary, Icon.ArrowLeft, Theme.Small + 2).SafeChoice();
         Widgets.Button(card, "ImportYes", new Vector2(130, 170), half, "Import", mm.onImportYesClick, ButtonStyle.Primary, Icon.Import, Theme.Small + 2);
         return root;
     }
@@ -316,7 +316,7 @@ public static class MainMenuPanels
         var root = Panel(s, "HomeMessage", new Vector2(560, 420), out var card, "Leave Dotwise?", "Your progress is saved.", animateOnShow: false)
             .ClosesOnBack(mm.OnHomeNoClick);
         var half = new Vector2(220, 92);
-        Widgets.Button(card, "HomeNo", new Vector2(-122, 110), half, "Stay", mm.OnHomeNoClick, ButtonStyle.Secondary);
+        Widgets.Button(card, "HomeNo", new Vector2(-122, 110), half, "Stay", mm.OnHomeNoClick, ButtonStyle.Secondary).SafeChoice();
         Widgets.Button(card, "HomeYes", new Vector2(122, 110), half, "Quit", mm.OnHomeYesClick, ButtonStyle.Danger, Icon.Power);
         return root;
     }

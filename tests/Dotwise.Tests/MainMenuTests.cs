@@ -482,7 +482,7 @@ public class MainMenuTests
         Assert.True(notice.Get<ClipPlayer>()!.IsPlaying);
         Assert.False(m.Mm.MenuTxt[0].ActiveSelf);
         if (pressed == "PlayBtn") Assert.True(MenuManager.IsHighlighted(m["PlayBtn"]));
-        m.Host.Advance(2.05f);
+        Assert.Equal(1f, m.Host.FaintestWhileShown(notice, 2.05f), 0.01f);
         Assert.True(notice.ActiveSelf);
         Assert.False(notice.Get<ClipPlayer>()!.IsPlaying);
         m.Host.Advance(1f);

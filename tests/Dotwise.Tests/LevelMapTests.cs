@@ -191,11 +191,17 @@ public class LevelMapTests
             if (k != display) Assert.Same(h.Node("mainBg"), h.Node($"Chapter{k}Display").Parent);
     }
 
+    /// <summary>Every slide of the carousel: from, the arrow pressed, to.</summary>
+    public static TheoryData<int, string, int> Slides => new()
+    {
+        { 1, "RightArrow1", 2 },
+        { 2, "RightArrow2", 3 },
+        { 2, "LeftArrow1", 1 },
+        { 3, "LeftArrow2", 2 },
+    };
+
     [Theory]
-    [InlineData(1, "RightArrow1", 2)]
-    [InlineData(2, "RightArrow2", 3)]
-    [InlineData(2, "LeftArrow1", 1)]
-    [InlineData(3, "LeftArrow2", 2)]
+    [MemberData(nameof(Slides))]
     public void ArrowWritesTheDisplayAtOnceAndTheSlideEndsAfterItsWaits(int from, string arrow, int to)
     {
         using var h = Open(from);
@@ -223,10 +229,7 @@ public class LevelMapTests
     /// the outgoing one, unveiled and at full size, and it ends where it came to rest, without a pop.
     /// </summary>
     [Theory]
-    [InlineData(1, "RightArrow1", 2)]
-    [InlineData(2, "RightArrow2", 3)]
-    [InlineData(2, "LeftArrow1", 1)]
-    [InlineData(3, "LeftArrow2", 2)]
+    [MemberData(nameof(Slides))]
     public void TheIncomingMapSlidesInOverTheOutgoingOneWithItsContentShowing(int from, string arrow, int to)
     {
         using var h = Open(from);

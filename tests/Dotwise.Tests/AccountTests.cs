@@ -128,17 +128,19 @@ public class AccountTests
         Assert.Equal(rig.Folder, host.Prefs.GetString(Keys.CloudFolder));
     }
 
-    [Fact]
-    public void SignInWithoutAConnectionShowsTheNoticeForFiveSeconds()
+    [Theory]
+    [InlineData("SignInBtn")]
+    [InlineData("AchievementsBtn")]
+    public void WithoutAConnectionTheAccountButtonsShowTheNoticeForFiveSeconds(string button)
     {
         using var rig = new CloudRig();
         using var host = Menu(rig, offline: true);
-        host.Click("SignInBtn");
+        host.Click(button);
         var notice = host.Gpg().NotSignedIn!;
 
         Assert.True(notice.ActiveSelf);
         Assert.Equal(CloudOverlays.OfflineText, notice.GetInChildren<Label>()!.Text);
-        host.Advance(4.9f);
+        Assert.Equal(1f, host.FaintestWhileShown(notice, 4.9f), 0.01f);
         Assert.True(notice.ActiveSelf);
         host.Advance(0.2f);
         Assert.False(notice.ActiveSelf);

@@ -77,6 +77,11 @@ public sealed class BackupTests : IDisposable
         Assert.Equal("14 March 2026, 12:30:05", again.Node("ImportChoice0Label").Get<Label>()!.Text);
         again.Click("ImportChoice0");
         Assert.True(again.Node("ImportConfirm").ActiveSelf);
+        // The confirmation's first Enter is its safe choice: nothing is imported.
+        again.PressKey(NavKey.Press);
+        Assert.False(again.Node("ImportConfirm").ActiveSelf);
+        Assert.Equal(30, again.Prefs.GetInt(Keys.CurrentLevel));
+        again.Click("ImportChoice0");
         again.Click("ImportYes");
         again.Step();
 

@@ -126,6 +126,34 @@ public sealed class ChapterRunTests
         Assert.Equal(1, r.Prefs.GetInt(Keys.IsRateShown));
     }
 
+    /// <summary>The glow of a new genius time, through its whole pulse: inside the window and drawn in the theme's colours.</summary>
+    [Fact]
+    public void ANewGeniusTimeGlowsInsideTheWindowInTheThemesColours()
+    {
+        // The glow comes with the sound on.
+        using var r = ChapterRun.Open(ChapterRun.Keys(1, 1, p => p.SetInt(Keys.IsSound, 0)), oneSlot: true);
+        r.Start();
+        r.SolveFixtureAt(5f);
+        var glow = r.Host.Node("GameOverBg");
+        Assert.True(glow.ActiveInHierarchy);
+        var images = glow.SelfAndDescendants().Select(n => n.Get<Image>()).OfType<Image>().ToList();
+        Assert.NotEmpty(images);
+        var theme = new[] { Theme.Background, Theme.Card, Theme.CardHigh, Theme.Accent, Theme.Warm, Theme.Good, Theme.Text, Theme.Dot }
+            .Select(c => c with { A = 1 }).ToHashSet();
+        Assert.All(images, i => Assert.Contains(i.Color with { A = 1 }, theme));
+        for (float t = 0; t < 2.5f; t += r.Host.FrameLength)
+        {
+            r.Host.Step();
+            foreach (var i in images)
+            {
+                var half = i.Size * i.Node.WorldScale / 2;
+                var at = i.Node.WorldPosition;
+                Assert.True(at.X - half.X >= 0 && at.X + half.X <= Widgets.CanvasSize.X, $"at {t:0.00} s {i.Node.Name} spans {at.X - half.X:0} to {at.X + half.X:0}");
+                Assert.True(at.Y - half.Y >= 0 && at.Y + half.Y <= Widgets.CanvasSize.Y);
+            }
+        }
+    }
+
     [Fact]
     public void ANewGeniusTimeShakesTheViewBrieflyAndGently()
     {

@@ -281,7 +281,8 @@ public class CloudSyncTests
         Assert.True(notice.ActiveSelf);
         Assert.Equal(CloudOverlays.FolderLostText, notice.GetInChildren<Label>()!.Text);
         Assert.False(Directory.Exists(rig.Folder), "the folder is not made again");
-        host.Advance(5f);
+        Assert.Equal(1f, host.FaintestWhileShown(notice, 4.5f), 0.01f);
+        host.Advance(0.5f);
         Assert.False(notice.ActiveSelf);
     }
 

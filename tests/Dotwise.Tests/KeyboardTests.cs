@@ -71,6 +71,38 @@ public class KeyboardTests
         Assert.All(DotwiseGame.ScreenTable, row => Assert.Contains(row.Build, builds));
     }
 
+    public static TheoryData<string, string, string> Confirmations => new()
+    {
+        { "thinkster", "BackBtn", "HomeMessage" },
+        { "thinkster", "SkipBtn", "ShowSkipMessage" },
+        { "custom play", "BackBtn", "HomeMessage" },
+        { "custom play", "SkipBtn", "ShowSkipMessage" },
+        { "custom list", "DeleteBtn", "deleteMsg" },
+        { "main menu", "ExitBtn", "HomeMessage" },
+    };
+
+    /// <summary>
+    /// Whether the confirmation was opened by the mouse or by the keys, its first Enter takes the
+    /// choice that changes nothing: the confirmation goes and the screen stays.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Confirmations))]
+    public void TheFirstEnterInAConfirmationTakesItsSafeChoice(string screen, string opener, string dialog)
+    {
+        using var host = Screens.Open(screen);
+        var name = host.ScreenName;
+        foreach (bool byKeys in new[] { false, true })
+        {
+            if (byKeys) PressByKeys(host, opener); else host.Click(opener);
+            host.Advance(0.5f);
+            Assert.True(host.Node(dialog).ActiveInHierarchy, $"{dialog} did not open");
+            host.PressKey(NavKey.Press);
+            host.Advance(1.5f);
+            Assert.False(host.Node(dialog).ActiveInHierarchy, $"the first Enter left {dialog} open (by keys: {byKeys})");
+            Assert.Equal(name, host.ScreenName);
+        }
+    }
+
     [Fact]
     public void WhileADialogIsUpOnlyItsButtonsTakeTheFocus()
     {

@@ -191,11 +191,17 @@ public class LevelMapTests
             if (k != display) Assert.Same(h.Node("mainBg"), h.Node($"Chapter{k}Display").Parent);
     }
 
+    /// <summary>Every slide of the carousel: from, the arrow pressed, to.</summary>
+    public static TheoryData<int, string, int> Slides => new()
+    {
+        { 1, "RightArrow1", 2 },
+        { 2, "RightArrow2", 3 },
+        { 2, "LeftArrow1", 1 },
+        { 3, "LeftArrow2", 2 },
+    };
+
     [Theory]
-    [InlineData(1, "RightArrow1", 2)]
-    [InlineData(2, "RightArrow2", 3)]
-    [InlineData(2, "LeftArrow1", 1)]
-    [InlineData(3, "LeftArrow2", 2)]
+    [MemberData(nameof(Slides))]
     public void ArrowWritesTheDisplayAtOnceAndTheSlideEndsAfterItsWaits(int from, string arrow, int to)
     {
         using var h = Open(from);
@@ -214,8 +220,39 @@ public class LevelMapTests
         Assert.False(h.Node($"Chapter{from}Display").ActiveSelf);
         Assert.True(h.Node($"Chapter{to}Display").ActiveSelf);
         Assert.Same(h.Node("childBg"), h.Node($"Chapter{to}Display").Parent);
-        Assert.Equal(MapClips.ComeIn(to), h.Node($"Chapter{to}Display").Get<ClipPlayer>()!.Current);
+        Assert.Null(h.Node($"Chapter{to}Display").Get<ClipPlayer>()!.Current);
         Assert.False(h.Node("SlideGuard").ActiveSelf);
+    }
+
+    /// <summary>
+    /// Frame by frame through a slide: once the incoming display is on the move it is drawn over
+    /// the outgoing one, unveiled and at full size, and it ends where it came to rest, without a pop.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Slides))]
+    public void TheIncomingMapSlidesInOverTheOutgoingOneWithItsContentShowing(int from, string arrow, int to)
+    {
+        using var h = Open(from);
+        h.Advance(1.5f);
+        var old = h.Node($"Chapter{from}Display");
+        var next = h.Node($"Chapter{to}Display");
+        var veil = next.GetChild(next.ChildCount - 1);
+        var order = new List<Node>();
+        h.Click(arrow);
+        int moving = 0;
+        for (float t = 0; t < LevelInitial.SlideSeconds + 0.6f; t += Frame)
+        {
+            h.Step();
+            if (!next.ActiveInHierarchy) continue;
+            moving++;
+            h.Game.Current!.CollectDrawOrder(order);
+            if (old.ActiveInHierarchy)
+                Assert.True(order.IndexOf(next) > order.IndexOf(old), $"at {t:0.00} s the outgoing map is drawn over the incoming one");
+            Assert.Equal(0f, veil.WorldAlpha, 0.01f);
+            Assert.Equal(1f, next.WorldScale.X, 0.001f);
+        }
+        Assert.True(moving > 30, "the incoming map never showed");
+        Assert.Equal(0f, next.AnimOffset.X, 0.01f);
     }
 
     [Fact]

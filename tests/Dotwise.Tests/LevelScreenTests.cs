@@ -302,6 +302,7 @@ public class LevelScreenTests
         r.Host.Click("SkipBtn");
         r.Host.Click("SkipYes");
         Assert.True(r.Shown("NoNetwork"));
+        Assert.Equal(1f, r.Host.FaintestWhileShown(r.Host.Node("NoNetworkCard"), 1f), 0.01f);
         Assert.True(r.Shown("ShowSkipMessage"));
         Assert.Equal(10, r.Prefs.GetInt(Keys.CurrentLevel));
         Assert.Equal(0, r.Prefs.GetInt(Keys.LevelUnlock(11)));

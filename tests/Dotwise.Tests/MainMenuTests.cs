@@ -482,7 +482,7 @@ public class MainMenuTests
         Assert.True(notice.Get<ClipPlayer>()!.IsPlaying);
         Assert.False(m.Mm.MenuTxt[0].ActiveSelf);
         if (pressed == "PlayBtn") Assert.True(MenuManager.IsHighlighted(m["PlayBtn"]));
-        m.Host.Advance(2.05f);
+        Assert.Equal(1f, m.Host.FaintestWhileShown(notice, 2.05f), 0.01f);
         Assert.True(notice.ActiveSelf);
         Assert.False(notice.Get<ClipPlayer>()!.IsPlaying);
         m.Host.Advance(1f);
@@ -742,7 +742,7 @@ public class MainMenuTests
         using var m = new Menu(AfterTutorial());
         m.Click("OptionsBtn", "PrivacyBtn");
         Assert.True(m["PrivacyPanel"].ActiveSelf);
-        var text = m["PrivacyText"].Get<Label>()!.Text;
+        var text = string.Join(' ', PrivacyLines(m).Select(l => l.Get<Label>()!.Text));
         Assert.Contains("What is kept:", text);
         Assert.DoesNotContain("**", text);
         Assert.Empty(m.Host.Shell.Opened);
@@ -753,6 +753,54 @@ public class MainMenuTests
         Assert.EndsWith("/PRIVACY.md", address);
         Assert.True(File.Exists(new Uri(address).LocalPath));
         Assert.False(m.Mm.LinkNotice!.Node.Parent!.ActiveSelf);
+    }
+
+    static List<Node> PrivacyLines(Menu m) =>
+        Enumerable.Range(0, m["PrivacyText"].ChildCount).Select(i => m["PrivacyText"].GetChild(i)).ToList();
+
+    [Fact]
+    public void PrivacyTextIsWrappedToTheCardAndScrollsBetweenTitleAndButtons()
+    {
+        using var m = new Menu(AfterTutorial());
+        m.Click("OptionsBtn", "PrivacyBtn");
+        m.Host.Advance(1f);
+        var card = m["PrivacyPanelCard"];
+        var size = card.Get<Image>()!.Size;
+        float left = card.WorldPosition.X - size.X / 2, right = card.WorldPosition.X + size.X / 2;
+        float titleBottom = m["PrivacyPanelTitle"].WorldPosition.Y + Theme.Heading / 2;
+        float buttonsTop = m["PrivacyOpen"].WorldPosition.Y - m["PrivacyOpen"].Get<Image>()!.Size.Y / 2;
+        var lines = PrivacyLines(m);
+        float Width(Node line) => line.Get<Label>()!.Text.Length * line.Get<Label>()!.Size * TextWrap.ProseCharWidth;
+
+        // Every line fits the card, and the text uses its width, not a column of it.
+        Assert.All(lines, l => Assert.True(l.WorldPosition.X > left + 20 && l.WorldPosition.X + Width(l) < right - 20, $"'{l.Get<Label>()!.Text}' leaves the card"));
+        Assert.True(lines.Max(Width) > 0.8f * (right - left - 80), "the text keeps to a part of the card");
+
+        List<Node> Shown() => lines.Where(l => l.WorldAlpha > 0.05f).ToList();
+        void AssertShownBetweenTitleAndButtons()
+        {
+            foreach (var l in Shown())
+                Assert.InRange(l.WorldPosition.Y, titleBottom + l.Get<Label>()!.Size / 2, buttonsTop - l.Get<Label>()!.Size / 2);
+        }
+        AssertShownBetweenTitleAndButtons();
+        Assert.Equal(1f, lines[0].WorldAlpha, 0.01f);
+        Assert.DoesNotContain(lines[^1], Shown());
+
+        float firstY = lines[0].WorldPosition.Y;
+        m.Host.Wheel(-1);
+        Assert.True(lines[0].WorldPosition.Y < firstY, "the wheel does not scroll the text");
+        m.Host.PressKey(NavKey.First);
+        Assert.Equal(firstY, lines[0].WorldPosition.Y, 0.5f);
+        m.Host.PressKey(NavKey.PageDown);
+        Assert.True(lines[0].WorldPosition.Y < firstY - 300, "Page Down does not scroll the text");
+        m.Host.PressKey(NavKey.Last);
+        m.Host.Step();
+        Assert.Equal(1f, lines[^1].WorldAlpha, 0.01f);
+        AssertShownBetweenTitleAndButtons();
+        m.Host.PressKey(NavKey.PageUp);
+        m.Host.PressKey(NavKey.First);
+        m.Host.Step();
+        Assert.Equal(1f, lines[0].WorldAlpha, 0.01f);
     }
 
     public static IEnumerable<object[]> LinkButtons() =>

@@ -17,6 +17,8 @@ public static class ChapterLevelScreen
     public static readonly Rgba Cyan = Rgba.Hex(0x3FE0D0, 0.25f);
     // A shake of a few degrees that dies away within about two thirds of a second.
     public const float ShakeDegrees = 3f, ShakeLength = 0.02f, ShakeSmoothing = 12f;
+    /// <summary>The new-genius-time glow across, at rest: its pulse (4 %) keeps it inside the window.</summary>
+    public const float GeniusGlowSize = 640f;
 
     public static void Build(Screen s)
     {
@@ -77,9 +79,15 @@ public static class ChapterLevelScreen
         p.Clock.Node.BringToFront();
         lm.TimeOutBg = warn;
 
-        // A new genius time lights the board from behind.
+        // A new genius time lights the board from behind: a lighter card-coloured disc in gold
+        // rings, small enough that its pulse stays inside the window.
         var glow = Widgets.Child(p.Canvas, "GameOverBg", LevelScreenLayout.BoardCenter, active: false);
-        glow.Add(new Image(new Vector2(720, 720), new Sprite("geniusGlow", Shape.Circle), Theme.Warm.WithAlpha(0.16f)));
+        Widgets.Child(glow, "GameOverBgDisc", Vector2.Zero)
+            .Add(new Image(new Vector2(GeniusGlowSize - 40), new Sprite("geniusDisc", Shape.Circle), Theme.CardHigh.WithAlpha(0.6f)));
+        Widgets.Child(glow, "GameOverBgRing", Vector2.Zero)
+            .Add(new Image(new Vector2(GeniusGlowSize), new Sprite("geniusRing", Shape.Ring, RingWidth: 0.025f), Theme.Warm.WithAlpha(0.85f)));
+        Widgets.Child(glow, "GameOverBgInnerRing", Vector2.Zero)
+            .Add(new Image(new Vector2(GeniusGlowSize - 80), new Sprite("geniusInnerRing", Shape.Ring, RingWidth: 0.015f), Theme.Warm.WithAlpha(0.45f)));
         glow.Add(new ClipPlayer(ChapterClips.GeniusGlow));
         p.FigureHolder.BringToFront();
         p.Board.Area.BringToFront();

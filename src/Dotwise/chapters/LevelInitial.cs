@@ -124,12 +124,18 @@ public sealed class LevelInitial : Controller
         old.Hide();
         StartAnimator(next.GetChild(1));
         StopAnimator(old.GetChild(1));
-        PlayOn(next, MapClips.ComeIn(to));
+        // It came in at full size and unveiled: it stays so.
+        MapClips.Rest(next);
         slideGuard?.Hide();
     }
 
-    static void BringIn(Node display, string clip)
+    /// <summary>
+    /// The incoming display slides in over the outgoing one (which fades away under its veil, below
+    /// it), so the slide shows the new map and not the old one's veil.
+    /// </summary>
+    void BringIn(Node display, string clip)
     {
+        display.SetParent(childBg);
         display.Show();
         PlayOn(display, clip);
     }

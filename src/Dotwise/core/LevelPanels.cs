@@ -132,7 +132,7 @@ public static class LevelPanels
         var root = Dialog(s, name, new Vector2(560, 400), title, message).ClosesOnBack(menu);
         var card = root.GetChild(1);
         Widgets.Button(card, name + "Yes", new Vector2(-125, 110), new Vector2(230, 92), "PLAY", yes, icon: Icon.Play, textSize: Theme.Small + 4);
-        Widgets.Button(card, name + "Menu", new Vector2(125, 110), new Vector2(230, 92), "MENU", menu, ButtonStyle.Secondary, Icon.Home, Theme.Small + 4);
+        Widgets.Button(card, name + "Menu", new Vector2(125, 110), new Vector2(230, 92), "MENU", menu, ButtonStyle.Secondary, Icon.Home, Theme.Small + 4).SafeChoice();
         return root;
     }
 

@@ -214,7 +214,7 @@ public static class LevelScreenLayout
         var home = Dialog(s, "HomeMessage", new Vector2(580, 560), "Leave this level?", "The game is paused.\nThis run's time will be lost.");
         var homeCard = home.GetChild(1);
         Widgets.Button(homeCard, "HomeYes", new Vector2(-130, 60), new Vector2(240, 92), "YES", () => sg.ClickOnHome(Shared.HomeAction.Leave), ButtonStyle.Secondary, textSize: Theme.Small + 4);
-        Widgets.Button(homeCard, "HomeNo", new Vector2(130, 60), new Vector2(240, 92), "NO", () => sg.ClickOnHome(Shared.HomeAction.Resume), textSize: Theme.Small + 4);
+        Widgets.Button(homeCard, "HomeNo", new Vector2(130, 60), new Vector2(240, 92), "NO", () => sg.ClickOnHome(Shared.HomeAction.Resume), textSize: Theme.Small + 4).SafeChoice();
         Widgets.Text(homeCard, "HomeSliderCaption", new Vector2(0, 150), "or slide home", Theme.Small - 4, Theme.Muted);
         var sliderNode = Widgets.Child(homeCard, "HomeSlider", new Vector2(0, 210));
         var slider = sliderNode.Add(new Slider(new Vector2(440, 72)) { FillColor = Theme.AccentDark, KnobIcon = Icon.Home });
@@ -225,7 +225,7 @@ public static class LevelScreenLayout
         var skip = Dialog(s, "ShowSkipMessage", new Vector2(560, 420), "Skip this level?", "The next level opens\nwithout a best time.");
         var skipCard = skip.GetChild(1);
         Widgets.Button(skipCard, "SkipYes", new Vector2(-125, 120), new Vector2(230, 92), "SKIP", () => sg.SkipLevel(Shared.SkipAction.Yes), icon: Icon.Skip, textSize: Theme.Small + 4);
-        Widgets.Button(skipCard, "SkipNo", new Vector2(125, 120), new Vector2(230, 92), "STAY", () => sg.SkipLevel(Shared.SkipAction.No), ButtonStyle.Secondary, textSize: Theme.Small + 4);
+        Widgets.Button(skipCard, "SkipNo", new Vector2(125, 120), new Vector2(230, 92), "STAY", () => sg.SkipLevel(Shared.SkipAction.No), ButtonStyle.Secondary, textSize: Theme.Small + 4).SafeChoice();
         sg.ShowSkipMessage = skip.ClosesOnBack(() => sg.SkipLevel(Shared.SkipAction.No));
 
         var offline = Dialog(s, "NoNetwork", new Vector2(540, 460), null, null);

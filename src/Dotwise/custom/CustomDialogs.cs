@@ -48,7 +48,7 @@ public static class CustomDialogs
         var delete = LevelScreenLayout.Dialog(s, "deleteMsg", new Vector2(560, 420), "", "Its played count goes with it,\nfor good.");
         var deleteCard = Card(delete);
         var yes = Widgets.Button(deleteCard, "DeleteYes", new Vector2(-130, 120), Answer, "DELETE", null, ButtonStyle.Danger, textSize: Theme.Small + 4);
-        var no = Widgets.Button(deleteCard, "DeleteNo", new Vector2(130, 120), Answer, "KEEP", null, ButtonStyle.Secondary, textSize: Theme.Small + 4);
+        var no = Widgets.Button(deleteCard, "DeleteNo", new Vector2(130, 120), Answer, "KEEP", null, ButtonStyle.Secondary, textSize: Theme.Small + 4).SafeChoice();
         list.deleteMsg = new DeleteConfirmation(Panel(delete, null).Get<MessagePanel>()!, deleteCard.GetChild(0).Get<Label>()!,
             yes.Get<Button>()!, no.Get<Button>()!);
 
@@ -89,7 +89,7 @@ public static class CustomDialogs
     {
         var root = LevelScreenLayout.Dialog(s, name, YesNoSize, title, text);
         Widgets.Button(Card(root), name + "Yes", new Vector2(-130, 120), Answer, "YES", yes, textSize: Theme.Small + 4);
-        Widgets.Button(Card(root), name + "No", new Vector2(130, 120), Answer, "NO", no, ButtonStyle.Secondary, textSize: Theme.Small + 4);
+        Widgets.Button(Card(root), name + "No", new Vector2(130, 120), Answer, "NO", no, ButtonStyle.Secondary, textSize: Theme.Small + 4).SafeChoice();
         return Panel(root, no);
     }
 

@@ -6,6 +6,7 @@ namespace Dotwise.Custom;
 /// <summary>
 /// Scrolls the level list inside its window: the mouse wheel, a drag on the list, and the
 /// scroll bar's thumb following. Entries fade out at the window's edges, where masks cover them.
+/// The window's edges are in the coordinates of the content's parent, so a list can sit on a card.
 /// </summary>
 public sealed class ListScroll : Controller
 {
@@ -19,6 +20,8 @@ public sealed class ListScroll : Controller
     public float ViewTop, ViewBottom, ThumbX;
     /// <summary>Half an entry's height: how much of a focused entry must show.</summary>
     public float EntryHalf = 80f;
+    /// <summary>How far inside the window an entry's middle must be to show fully.</summary>
+    public float EdgeFade = 80f;
 
     /// <summary>The last press turned into a drag: the button under it must not act.</summary>
     public bool Dragged { get; private set; }
@@ -49,7 +52,10 @@ public sealed class ListScroll : Controller
     public void ToEnd() => Offset = MinOffset;
     public void ToStart() => Offset = 0;
 
-    bool InsideView(Vector2 p) => p.Y >= ViewTop && p.Y <= ViewBottom;
+    /// <summary>A height on the canvas in the window's coordinates.</summary>
+    float ViewY(float worldY) => Content.Parent is { } p ? (worldY - p.WorldPosition.Y) / p.WorldScale.Y : worldY;
+
+    bool InsideView(Vector2 p) => ViewY(p.Y) is var y && y >= ViewTop && y <= ViewBottom;
 
     /// <summary>The pointer is on the list itself, not on a message lying over it.</summary>
     bool OnList(Vector2 p)
@@ -94,7 +100,7 @@ public sealed class ListScroll : Controller
         var entry = b.Node;
         while (entry.Parent != null && entry.Parent != Content) entry = entry.Parent;
         if (entry.Parent != Content) return;
-        float y = entry.WorldPosition.Y;
+        float y = ViewY(entry.WorldPosition.Y);
         if (y - EntryHalf < ViewTop) Offset += ViewTop - (y - EntryHalf);
         else if (y + EntryHalf > ViewBottom) Offset -= y + EntryHalf - ViewBottom;
     }
@@ -105,7 +111,7 @@ public sealed class ListScroll : Controller
         for (int i = 0; i < Content.ChildCount; i++)
         {
             var entry = Content.GetChild(i);
-            entry.Alpha = EdgeAlpha(entry.WorldPosition.Y);
+            entry.Alpha = EdgeAlpha(ViewY(entry.WorldPosition.Y));
         }
         if (Thumb == null) return;
         bool scrolls = _contentHeight > ViewHeight;
@@ -122,7 +128,7 @@ public sealed class ListScroll : Controller
     float EdgeAlpha(float y)
     {
         float d = MathF.Min(y - ViewTop, ViewBottom - y);
-        float t = Math.Clamp((d + 10f) / 90f, 0f, 1f);
+        float t = Math.Clamp((d + 10f) / (EdgeFade + 10f), 0f, 1f);
         return t * t * (3 - 2 * t);
     }
 }

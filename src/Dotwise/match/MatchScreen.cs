@@ -171,7 +171,7 @@ public static class MatchScreen
         Widgets.Text(card, name + "Message", new Vector2(0, -60), "The game is paused.\nThe match waits for you.", Theme.Small + 2, Theme.Muted);
         Widgets.Button(card, name + "Yes", new Vector2(-130, 60), new Vector2(240, 92), "YES", yes, ButtonStyle.Secondary, textSize: Theme.Small + 4)
             .Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
-        Widgets.Button(card, name + "No", new Vector2(130, 60), new Vector2(240, 92), "NO", no, textSize: Theme.Small + 4)
+        Widgets.Button(card, name + "No", new Vector2(130, 60), new Vector2(240, 92), "NO", no, textSize: Theme.Small + 4).SafeChoice()
             .Add(new KeyTrigger(keys.Pen, keys.Pad, PenKeys.PadPen));
         Widgets.Text(card, name + "Keys", new Vector2(0, 150),
             MatchKeyHints.Words(keys.Back, 1) + ": yes · " + MatchKeyHints.Words(keys.Pen) + ": no", Theme.Small - 4, Theme.Muted);

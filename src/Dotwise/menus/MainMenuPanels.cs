@@ -263,14 +263,30 @@ public static class MainMenuPanels
         return root;
     }
 
-    /// <summary>The privacy notice, readable in the game; its address can be opened too.</summary>
+    /// <summary>
+    /// The privacy notice, readable in the game; its address can be opened too. The text is wrapped
+    /// to the card and scrolls between the title and the buttons (wheel, drag, Page Up/Down, Home/End).
+    /// </summary>
     static Node Privacy(Screen s, MenuManager mm)
     {
-        var root = Panel(s, "PrivacyPanel", new Vector2(640, 1060), out var card, "Privacy").ClosesOnBack(mm.onPrivacyCloseClick);
-        Widgets.Text(card, "PrivacyText", new Vector2(-280, -10), PrivacyText.Read(mm.links), Theme.Small - 6, Theme.Text, TextAlign.Left);
+        const float Width = 640, Height = 1060, TextSize = Theme.Small + 2, LineHeight = TextSize * 1.3f;
+        const float ViewTop = -Height / 2 + 130, ViewBottom = Height / 2 - 150, TextLeft = -Width / 2 + 44;
+        var root = Panel(s, "PrivacyPanel", new Vector2(Width, Height), out var card, "Privacy").ClosesOnBack(mm.onPrivacyCloseClick);
+        var content = Widgets.Child(card, "PrivacyText", new Vector2(0, ViewTop));
+        var lines = PrivacyText.Lines(PrivacyText.Read(mm.links), Width - 2 * 44 - 16, TextSize);
+        for (int i = 0; i < lines.Count; i++)
+            Widgets.Text(content, "PrivacyLine" + i, new Vector2(TextLeft, (i + 0.5f) * LineHeight), lines[i], TextSize, Theme.Text, TextAlign.Left);
+        var thumb = Widgets.Child(card, "PrivacyScrollThumb", new Vector2(Width / 2 - 20, ViewTop), active: false);
+        thumb.Add(new Image(new Vector2(8, 100), new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
+        var scroll = root.Add(new Custom.ListScroll
+        {
+            Panel = root, Content = content, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = Width / 2 - 20,
+            EntryHalf = LineHeight / 2, EdgeFade = LineHeight / 2,
+        });
+        scroll.SetContentHeight(lines.Count * LineHeight);
         var half = new Vector2(270, 88);
-        Widgets.Button(card, "PrivacyOpen", new Vector2(-145, 440), half, "Open file", mm.onPrivacyOpenClick, ButtonStyle.Secondary, Icon.Lock, Theme.Small + 2);
-        Widgets.Button(card, "PrivacyClose", new Vector2(145, 440), half, "Back", mm.onPrivacyCloseClick, ButtonStyle.Primary, Icon.ArrowLeft, Theme.Small + 2);
+        Widgets.Button(card, "PrivacyOpen", new Vector2(-145, Height / 2 - 80), half, "Open file", mm.onPrivacyOpenClick, ButtonStyle.Secondary, Icon.Lock, Theme.Small + 2);
+        Widgets.Button(card, "PrivacyClose", new Vector2(145, Height / 2 - 80), half, "Back", mm.onPrivacyCloseClick, ButtonStyle.Primary, Icon.ArrowLeft, Theme.Small + 2);
         return root;
     }
 
@@ -280,7 +296,7 @@ public static class MainMenuPanels
         var root = Panel(s, "ImportConfirm", new Vector2(600, 520), out var card, "Import this backup?").ClosesOnBack(mm.onImportNoClick);
         mm.ImportConfirmText = Widgets.Text(card, "ImportConfirmText", new Vector2(0, -30), "", MessageSize, Theme.Muted);
         var half = new Vector2(240, 92);
-        Widgets.Button(card, "ImportNo", new Vector2(-130, 170), half, "Cancel", mm.onImportNoClick, ButtonStyle.Secondary, Icon.ArrowLeft, Theme.Small + 2);
+        Widgets.Button(card, "ImportNo", new Vector2(-130, 170), half, "Cancel", mm.onImportNoClick, ButtonStyle.Secondary, Icon.ArrowLeft, Theme.Small + 2).SafeChoice();
         Widgets.Button(card, "ImportYes", new Vector2(130, 170), half, "Import", mm.onImportYesClick, ButtonStyle.Primary, Icon.Import, Theme.Small + 2);
         return root;
     }
@@ -300,7 +316,7 @@ public static class MainMenuPanels
         var root = Panel(s, "HomeMessage", new Vector2(560, 420), out var card, "Leave Dotwise?", "Your progress is saved.", animateOnShow: false)
             .ClosesOnBack(mm.OnHomeNoClick);
         var half = new Vector2(220, 92);
-        Widgets.Button(card, "HomeNo", new Vector2(-122, 110), half, "Stay", mm.OnHomeNoClick, ButtonStyle.Secondary);
+        Widgets.Button(card, "HomeNo", new Vector2(-122, 110), half, "Stay", mm.OnHomeNoClick, ButtonStyle.Secondary).SafeChoice();
         Widgets.Button(card, "HomeYes", new Vector2(122, 110), half, "Quit", mm.OnHomeYesClick, ButtonStyle.Danger, Icon.Power);
         return root;
     }

@@ -1,9 +1,10 @@
+using Dotwise.Ui;
+
 namespace Dotwise.Menus;
 
-/// <summary>The privacy notice as plain lines for the in-game panel: read from the shipped file, wrapped to the card.</summary>
+/// <summary>The privacy notice as plain text for the in-game panel, read from the shipped file.</summary>
 public static class PrivacyText
 {
-    public const int LineWidth = 46;
     const string Fallback = "Dotwise keeps your progress in one file on this computer\nand sends nothing anywhere.";
 
     public static string Read(Links links)
@@ -22,7 +23,7 @@ public static class PrivacyText
         }
     }
 
-    /// <summary>Markdown marks dropped, each paragraph or list item wrapped on word boundaries.</summary>
+    /// <summary>Markdown marks dropped, one line for each paragraph or list item, a blank line between them.</summary>
     public static string Format(string markdown)
     {
         var output = new List<string>();
@@ -30,7 +31,7 @@ public static class PrivacyText
         void Flush()
         {
             if (paragraph.Count == 0) return;
-            Wrap(string.Join(' ', paragraph), output);
+            output.Add(string.Join(' ', paragraph));
             paragraph.Clear();
         }
         foreach (var rawLine in markdown.Replace("\r", "").Split('\n'))
@@ -38,7 +39,7 @@ public static class PrivacyText
             var line = rawLine.Trim().Replace("**", "").Replace("`", "");
             if (line.StartsWith('#')) { Flush(); continue; } // the panel has its own title
             if (line.Length == 0) { Flush(); if (output.Count > 0 && output[^1].Length > 0) output.Add(""); continue; }
-            if (line.StartsWith("- ", StringComparison.Ordinal)) { Flush(); line = "• " + line[2..]; }
+            if (line.StartsWith("- ", StringComparison.Ordinal)) { Flush(); line = Bullet + line[2..]; }
             paragraph.Add(line);
         }
         Flush();
@@ -46,16 +47,22 @@ public static class PrivacyText
         return string.Join('\n', output);
     }
 
-    static void Wrap(string text, List<string> into)
+    const string Bullet = "• ", UnderBullet = "   ";
+
+    /// <summary>The text broken into lines no wider than <paramref name="width"/> at <paramref name="size"/>.</summary>
+    public static List<string> Lines(string text, float width, float size)
     {
-        // A list item's later lines stand under its text, not under its bullet.
-        string indent = text.StartsWith("• ", StringComparison.Ordinal) ? "   " : "";
-        var line = "";
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
         {
-            if (line.Trim().Length > 0 && line.Length + 1 + word.Length > LineWidth) { into.Add(line); line = indent; }
-            line = line.Trim().Length == 0 ? line + word : line + " " + word;
+            // A list item's later lines stand under its text, not under its bullet.
+            bool item = paragraph.StartsWith(Bullet, StringComparison.Ordinal);
+            var body = item ? paragraph[Bullet.Length..] : paragraph;
+            float indent = item ? UnderBullet.Length * size * TextWrap.ProseCharWidth : 0;
+            var wrapped = TextWrap.Lines(body, width - indent, size, TextWrap.ProseCharWidth).Split('\n');
+            for (int i = 0; i < wrapped.Length; i++)
+                lines.Add(item ? (i == 0 ? Bullet : UnderBullet) + wrapped[i] : wrapped[i]);
         }
-        if (line.Trim().Length > 0) into.Add(line);
+        return lines;
     }
 }

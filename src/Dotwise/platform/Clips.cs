@@ -49,6 +49,9 @@ public sealed class ClipPlayer : Component, ITicking
     {
         var def = Clips.Get(clip);
         if (def == null) { Log.Warn($"no animation clip named '{clip}' (on {Node.Name})"); return; }
+        // A clip that takes over from another starts from the node at rest, not from what the other
+        // left halfway (a fade-in cut off at its first frame would leave the node clear for good).
+        if (_def != null && _def != def) Clips.Reset(Node);
         _def = def; Current = clip; _time = 0; _done = false;
         Enabled = true;
         if (def.Loop && Node.Screen?.Game.ReduceMotion == true) _time = def.Still * def.Duration;

@@ -76,10 +76,13 @@ public sealed class KeyboardFocus
 
         if (!Showing || Focused == null)
         {
-            Focused ??= Preferred() ?? ((keys & NavKey.Previous) != 0 ? _candidates[^1] : _candidates[0]);
+            var preferred = Preferred();
+            Focused ??= preferred ?? ((keys & NavKey.Previous) != 0 ? _candidates[^1] : _candidates[0]);
             Showing = true;
-            // A field the key brought the focus to takes the keyboard; a button waits for its press.
+            // A field the key brought the focus to takes the keyboard; a button waits for its press,
+            // but in a dialog Enter takes the choice the dialog opens on (its safe one) at once.
             if ((keys & Moves) != 0 && Focused is TextField f) Ui.Focus(f);
+            else if ((keys & Moves) == 0 && Focused == preferred && TopDialog().Dialog != null) Press(Focused);
             return;
         }
         if ((keys & NavKey.Press) != 0 && (keys & Moves) == 0)

@@ -3,13 +3,16 @@ namespace Dotwise.Ui;
 /// <summary>Breaks a text into lines that fit a width, for labels that show sentences of any length.</summary>
 public static class TextWrap
 {
-    /// <summary>About how wide a character of the game's font is, in ems.</summary>
-    const float CharWidth = 0.55f;
+    /// <summary>About how wide a character of the game's font is, in ems, with room for bold and wide letters.</summary>
+    public const float CharWidth = 0.55f;
+
+    /// <summary>About how wide a character of running text in the regular face is, in ems.</summary>
+    public const float ProseCharWidth = 0.5f;
 
     /// <summary>The text with line breaks so no line is wider than <paramref name="width"/> at <paramref name="size"/>.</summary>
-    public static string Lines(string text, float width, float size)
+    public static string Lines(string text, float width, float size, float charWidth = CharWidth)
     {
-        int max = Math.Max(8, (int)(width / (size * CharWidth)));
+        int max = Math.Max(8, (int)(width / (size * charWidth)));
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
         {

@@ -110,6 +110,16 @@ public static class Widgets
         return lbl;
     }
 
+    /// <summary>
+    /// Marks a confirmation's safe choice, the one that changes nothing: the keyboard focus opens on
+    /// it and the first Enter in the confirmation presses it.
+    /// </summary>
+    public static Node SafeChoice(this Node button)
+    {
+        button.Get<Button>()!.PreferFocus = true;
+        return button;
+    }
+
     /// <summary>Lets the back key close a panel (the topmost one closes first).</summary>
     public static Node ClosesOnBack(this Node panel, Action close)
     {

@@ -94,6 +94,9 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Whether the game has ended or ends within <paramref name="timeout"/>.</summary>
+    public bool EndsWithin(TimeSpan timeout) => _process.WaitForExit(timeout);
     public string Output { get { lock (_out) return _out.ToString(); } }
     public string Errors { get { lock (_err) return _err.ToString(); } }
 

@@ -58,6 +58,16 @@ public sealed class WindowPointer
         if (r.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {r.Errors}");
     }
 
+    // A press can end the game (the quit button, the Enter of a last confirmation). Under a display of
+    // its own the display ends with it, so the release that follows finds no display: that is the game
+    // having ended, not a failure.
+    void Release(params string[] args)
+    {
+        var r = _game.RunOnDisplay("xdotool", args);
+        if (r.ExitCode != 0 && !_game.EndsWithin(TimeSpan.FromSeconds(10)))
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {r.Errors}");
+    }
+
     static void Pause(int ms = 80) => Thread.Sleep(ms);
 
     public void MoveTo(Vector2 canvas)
@@ -68,7 +78,7 @@ public sealed class WindowPointer
     }
 
     public void Down() { Xdo("mousedown", "1"); Pause(); }
-    public void Up() { Xdo("mouseup", "1"); Pause(); }
+    public void Up() { Release("mouseup", "1"); Pause(); }
 
     public void Click(Vector2 canvas) { MoveTo(canvas); Down(); Up(); }
 
@@ -82,7 +92,7 @@ public sealed class WindowPointer
         // Down and up in separate frames: the game polls the keyboard once a frame.
         Xdo("keydown", key);
         Pause(150);
-        Xdo("keyup", key);
+        Release("keyup", key);
         Pause();
     }
 
@@ -105,7 +115,7 @@ public sealed class WindowPointer
     public void KeysUp(params string[] keys)
     {
         if (keys.Length == 0) return;
-        Xdo(new[] { "keyup" }.Concat(keys).ToArray());
+        Release(new[] { "keyup" }.Concat(keys).ToArray());
         Pause(100);
     }
 

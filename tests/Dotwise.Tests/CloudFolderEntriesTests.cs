@@ -51,7 +51,7 @@ public class CloudFolderEntriesTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Entries))]
-    public void AnEntryThatIsNoFileIsSkippedNeverFollowedOrWaitedFor(string what, string where, Entry entry, Job job)
+    public async Task AnEntryThatIsNoFileIsSkippedNeverFollowedOrWaitedFor(string what, string where, Entry entry, Job job)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var rig = new CloudRig();
@@ -102,9 +102,9 @@ public class CloudFolderEntriesTests
                     break;
             }
         });
-        using (sink) Assert.True(done.Wait(TimeSpan.FromSeconds(10)), $"{what}: the job was held up");
+        using (sink) Assert.True(await Task.WhenAny(done, Task.Delay(TimeSpan.FromSeconds(10))) == done, $"{what}: the job was held up");
 
-        done.GetAwaiter().GetResult();
+        await done;
         Assert.Equal(outsideBefore, Snapshot(outside));
         Assert.False(File.Exists(Path.Combine(outside, "made-by-the-game")), what);
         Assert.Contains(warnings, w => w.Contains(path));

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Dotwise.Platform;
 
 /// <summary>The desktop clipboard, as text.</summary>
@@ -15,24 +13,4 @@ public sealed class MemoryClipboard : IClipboard
     string _text = "";
     public string Get() => _text;
     public void Set(string text) => _text = text ?? "";
-}
-
-/// <summary>The window's clipboard; called only on the thread that opened the window.</summary>
-public sealed class RaylibClipboard : IClipboard
-{
-    public string Get()
-    {
-        try { return Raylib.GetClipboardText_() ?? ""; }
-        catch (Exception ex)
-        {
-            Log.Warn($"could not read the clipboard: {ex.Message}");
-            return "";
-        }
-    }
-
-    public void Set(string text)
-    {
-        try { Raylib.SetClipboardText(text ?? ""); }
-        catch (Exception ex) { Log.Warn($"could not write to the clipboard: {ex.Message}"); }
-    }
 }

@@ -4,7 +4,7 @@ namespace Dotwise.Platform;
 public sealed class EngineServices
 {
     public required Prefs Prefs { get; init; }
-    public PrefsFile? PrefsFile { get; init; }
+    public IProgressFile? PrefsFile { get; init; }
     public required IInput Input { get; init; }
     public required IAudio Audio { get; init; }
     public required IShell Shell { get; init; }

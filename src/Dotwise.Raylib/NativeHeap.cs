@@ -10,7 +10,7 @@ namespace Dotwise.Platform;
 /// threads, mostly while it starts: two arenas and a fixed threshold keep about 2 MB less
 /// resident. Linux with glibc only; a player's own allocator settings are left alone.
 /// </summary>
-internal static unsafe class NativeHeap
+public static unsafe class NativeHeap
 {
     const int TrimThreshold = -1;   // M_TRIM_THRESHOLD
     const int ArenaMax = -8;        // M_ARENA_MAX

@@ -12,7 +12,7 @@ namespace Dotwise.Platform;
 /// before as .bak.2). How a start dealt with a file it could not use is told in <see cref="Notice"/>
 /// (reading and recovery are in PrefsFile.Load.cs).
 /// </summary>
-public sealed partial class PrefsFile
+public sealed partial class PrefsFile : IProgressFile
 {
     public const string FileName = "prefs.json";
     public const float MinSecondsBetweenWrites = 0.25f;

@@ -113,7 +113,7 @@ public sealed class Chapter2 : Controller
     // The checkpoint after the last one shown; the last checkpoint has no next and stays put.
     int Next => Math.Min(_final + 1, finalInt.Length - 1);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!fillAmt) return;
         float step = GrowthRate * Time.DeltaTime;

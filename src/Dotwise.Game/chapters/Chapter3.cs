@@ -154,7 +154,7 @@ public sealed class Chapter3 : Controller
         img.FillAmount = fill;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!fillAmt) return;
         int l = lastUnlockLevel;

@@ -56,7 +56,7 @@ public sealed class LevelInitial : Controller
     BackKeyRouter? _back;
 
     /// <summary>The back key leads to the main menu (the maps have no panels of their own to close).</summary>
-    protected internal override void Update() =>
+    protected override void Update() =>
         (_back ??= new BackKeyRouter(() => true, () => Game.LoadScreen(ScreenNames.MainMenu))).Tick(Screen, Input);
 
     public void rightArrowClick(int n)

@@ -11,7 +11,7 @@ public sealed class CheckDots : Controller
 {
     public bool isCollided;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Tag != BoardLayout.SegmentTag) return;
         if (Node.Get<Image>() is { } ring) ring.Visible = true;

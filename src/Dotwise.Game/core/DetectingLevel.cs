@@ -16,7 +16,7 @@ public sealed class DetectingLevel : Controller
         Find(LevelRun.ObjectName)?.GetAll<ICompletionCheck>().FirstOrDefault()?.StartCheck();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Tag != ColliderTag) return;
         int s = NameNumber.Parse(other.Node.Name);

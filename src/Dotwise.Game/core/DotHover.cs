@@ -8,7 +8,7 @@ public sealed class DotHover(string dotTag) : Controller
 {
     Node? _hovered;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition, BoardLayout.DotLayerMask);
         var dot = hit != null && hit.Node.Tag == dotTag && hit.Node.IsDescendantOf(Node) ? hit.Node : null;

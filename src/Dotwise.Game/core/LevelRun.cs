@@ -199,7 +199,7 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     /// <summary>Whether the clock counts now: the level is being played and the board is open to drawing.</summary>
     protected bool PlayerCanDraw => LevelLoaded && !gameOverCheck && DrawLine.Enabled && startMgr.DrawingStart.ActiveInHierarchy;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         TickHintPrompt();
         TickEraseTap();

@@ -44,7 +44,7 @@ public abstract class LineDrawer : Controller
 
     protected override void Awake() => Board ??= new BoardState(Prefs, BoardShape.Classic);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A press that began on a button or dialog, its drags and its release belong to the
         // interface, even when the release closed the dialog and gave the board back.

@@ -38,7 +38,7 @@ public abstract partial class PlayScreen : Controller
     // --- every frame ---
 
     /// <summary>The back key closes the topmost panel first, and opens the home confirmation only when the home button could.</summary>
-    protected internal override void Update() =>
+    protected override void Update() =>
         (_back ??= new BackKeyRouter(() => backBtn.Interactable && backBtn.IsLive, () => ClickOnHome(HomeAction.Open))).Tick(Screen, Input);
 
     /// <summary>
@@ -46,7 +46,7 @@ public abstract partial class PlayScreen : Controller
     /// dims every tool that cannot be used. The board makes undo and erase opaque every frame
     /// before this runs (LateUpdate comes after the board's step), so the dimming is what shows.
     /// </summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (LevManag.gameOverCheck)
         {

@@ -125,7 +125,7 @@ public sealed partial class CustomManager : LineDrawer
 
     LevelMenuScript? LevelList => levelBg.Get<LevelMenuScript>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         TickBackKey();
         if (!BoardLive)
@@ -138,7 +138,7 @@ public sealed partial class CustomManager : LineDrawer
     }
 
     /// <summary>Unusable tools are drawn at half strength, their captions too.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         Dim(resetButton);
         Dim(EraseButton);

@@ -58,7 +58,7 @@ public sealed class ListScroll : Controller
         return top == null || top.Node == Panel || top.Node.IsDescendantOf(Panel);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Input.PointerPosition;
         if (Input.WheelDelta != 0 && OnList(p)) Offset += Input.WheelDelta * WheelStep;
@@ -99,7 +99,7 @@ public sealed class ListScroll : Controller
         else if (y + EntryHalf > ViewBottom) Offset -= y + EntryHalf - ViewBottom;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         KeepFocusInView();
         for (int i = 0; i < Content.ChildCount; i++)

@@ -29,7 +29,7 @@ public sealed class DrawLineMultiplayer : Controller
 
     public static int HalfOf(System.Numerics.Vector2 canvasPoint) => canvasPoint.Y >= Middle ? 1 : 2;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var touches = Input.Touches;
         // The mouse's press on a button or dialog belongs to the interface for its whole gesture.

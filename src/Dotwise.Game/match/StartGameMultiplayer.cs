@@ -84,13 +84,13 @@ public sealed class StartGameMultiplayer : Controller
 
     BackKeyRouter? _back;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         (_back ??= new BackKeyRouter(() => true, () => ClickOnHome(HomeAction.Open))).Tick(Screen, Input);
     }
 
     /// <summary>Back and undo stand at half alpha while they cannot be used.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         Dim(backBtnPlayer1);
         Dim(backBtnPlayer2);

@@ -16,7 +16,7 @@ public sealed class CameraFollow : Controller
         offset = Node.WorldPosition - player.WorldPosition;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (player == null || player.Destroyed) return;
         Node.WorldPosition = player.WorldPosition + offset;

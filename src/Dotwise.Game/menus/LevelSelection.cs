@@ -80,7 +80,7 @@ public sealed class LevelSelection : Controller
         After(1f, holder.Show, "ShowNewest");
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!fillAmt) return;
         var ring = RingOf(lastUnlockLevel);

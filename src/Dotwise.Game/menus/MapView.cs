@@ -45,7 +45,7 @@ public sealed class MapView : Controller
         return top == null || top.Node.IsDescendantOf(Panel);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Input.PointerPosition;
         if (Input.WheelDelta != 0 && OnMap(p)) { _velocity = 0; Offset += Input.WheelDelta * ChapterMap.RowHeight; }
@@ -103,7 +103,7 @@ public sealed class MapView : Controller
         else if (y + reach > ChapterMap.ViewBottom) Offset -= y + reach - ChapterMap.ViewBottom;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         KeepFocusInView();
         FadeAtEdges();

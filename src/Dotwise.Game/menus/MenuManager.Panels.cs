@@ -260,7 +260,7 @@ public sealed partial class MenuManager
     // press that brought the player here from another screen counts once it has been let go.
     BackKeyRouter? _back;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A back press that cancels typing in a text field is the field's.
         _back ??= new BackKeyRouter(() => true, ShowHomeMessage);

@@ -27,7 +27,7 @@ public static class PreloadScreen
 public sealed class LoadingDotsAnimator : Controller
 {
     float _t;
-    protected internal override void Update()
+    protected override void Update()
     {
         _t += Time.DeltaTime;
         int lit = (int)(_t * 5) % Node.ChildCount;

@@ -54,7 +54,7 @@ public sealed class ProgressNotice : Controller
         Time.TimeScale = 0f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // The back key closes it too: a fresh press, not one still held from before it opened.
         if (Input.BackHeld && !_backWasHeld) Close();

@@ -18,7 +18,7 @@ public sealed class ScreenComforts : Controller
     }
 
     // A setting may change on any screen (the options, a restored backup): it is read every frame.
-    protected internal override void Update() => Apply(Game);
+    protected override void Update() => Apply(Game);
 
     static void Apply(Engine game)
     {

@@ -82,7 +82,7 @@ public sealed class AchievementsView : Controller
 
     public void GoBack() => Game.LoadScreen(ScreenNames.MainMenu);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A back press counts once the key has been let go since the screen opened; a panel over the list closes first.
         (_back ??= new BackKeyRouter(() => true, GoBack)).Tick(Screen, Input);

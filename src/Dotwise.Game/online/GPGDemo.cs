@@ -69,7 +69,7 @@ public sealed partial class GPGDemo : Controller
         Client.SaveComplete -= OnSaveComplete;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Client.TakeConnectionLost()) ShowNoConnection(CloudOverlays.FolderLostText);
         RunButtonRefresh();

@@ -91,7 +91,7 @@ public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
 
     public void GoBack() => Game.LoadScreen(ScreenNames.MainMenu);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var keys = Input.Typing;
         if (keys.WasPressed(EditKeys.Left)) Turn(-1);

@@ -103,7 +103,7 @@ public sealed class HelpPanel : Controller
 
     bool _backWasHeld = true;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.Keys.WasPressed(Key.F1)) Toggle();
         // Screens that route the back key close it as their topmost panel; on the others it closes itself.

@@ -33,7 +33,7 @@ public sealed class PauseCover : Controller
         return root.Add(new PauseCover { _cover = cover });
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool away = !Input.WindowActive;
         if (away == _cover.ActiveSelf) return;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Runtime;
 using System.Runtime.CompilerServices;
 
@@ -15,7 +17,34 @@ public static class StartupProfile
     /// <summary>One profile per build of the game (builds side by side would spoil each other's), by its module id.</summary>
     public static string FileName => FileNameFor(null);
 
-    static string BuildId => typeof(StartupProfile).Module.ModuleVersionId.ToString("N");
+    static string BuildId => _buildId ??= ReadBuildId();
+    static string? _buildId;
+
+    /// <summary>
+    /// The program and the projects it is made of each change their module id with their own code
+    /// only, so the build is all of them folded into one (in the order the program names them).
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A reference trimming took away is a part that is not there to fold in.")]
+    static string ReadBuildId()
+    {
+        ulong hash = 14695981039346656037;
+        void Fold(Module module)
+        {
+            foreach (byte b in module.ModuleVersionId.ToByteArray()) hash = (hash ^ b) * 1099511628211;
+        }
+        try
+        {
+            var program = Assembly.Load("Dotwise");
+            Fold(program.ManifestModule);
+            foreach (var part in program.GetReferencedAssemblies())
+                if (part.Name != null && part.Name.StartsWith("Dotwise.", StringComparison.Ordinal)) Fold(Assembly.Load(part).ManifestModule);
+        }
+        catch (Exception ex) when (ex is IOException or BadImageFormatException)
+        {
+            Fold(typeof(StartupProfile).Module);
+        }
+        return hash.ToString("x16");
+    }
 
     /// <summary>
     /// A start opened on another screen (--screen) keeps a profile of its own: the code a start

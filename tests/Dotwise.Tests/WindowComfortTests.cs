@@ -84,7 +84,7 @@ public sealed class WindowComfortTests : IDisposable
     /// <summary>Leaves the game the player's way: Escape, then the exit confirmation's Quit by keys.</summary>
     static void QuitByKeys(GameProcess game, WindowPointer keys)
     {
-        foreach (var k in new[] { "Escape", "Tab", "Tab", "Return" }) keys.Key(k);
+        foreach (var k in new[] { "Escape", "Tab", "Tab", "Return" }) keys.QuickKey(k);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
     }
 

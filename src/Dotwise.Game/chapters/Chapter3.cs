@@ -1,0 +1,191 @@
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Chapters;
+
+/// <summary>
+/// The chapter 3 map: a path of 40 level buttons over changing scenery, with side trails that
+/// open at a few levels and three milestones. Each button sits in a holder inside a path
+/// segment whose image fill draws the way to it; the segment's first child is its side trail.
+/// </summary>
+public sealed class Chapter3 : Controller
+{
+    public const int Chapter = 3;
+    public const float GrowthRate = 0.5f;
+    public const float MapDelay = 2f;
+    public const float BackgroundSeconds = 12f;
+
+    /// <summary>Path fill of each open level.</summary>
+    public static readonly float[] fillrange1 = Enumerable.Repeat(1f, 41).ToArray();
+
+    /// <summary>Levels (0-based) whose next segment carries a side trail.</summary>
+    public static readonly int[] TrailLevels = { 9, 10, 27, 29 };
+
+    public static readonly Rgba SolvedTint = Rgba.Cyan;
+    public static readonly Rgba BeatenTint = Rgba.Yellow;
+
+    public List<Node> LevelButtons = new();
+    public List<Node> GoldenHalo = new();
+    public List<Node> SolvedMarks = new();
+    public List<Node> backGroundImage = new();
+    public Node BlackImage = null!;
+    public Node T1 = null!, T2 = null!, T3 = null!;
+    public SoundId BtnClick = SoundId.Click;
+    public Label? ProgressText;
+
+    public int lastUnlockLevel;
+    public bool fillAmt;
+
+    bool IsOpen(int n) => Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, n)) > 0;
+    bool Finished => Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, ChapterTables.LevelsPlayed[Chapter] + 1)) == 1;
+
+    Node Holder(int n) => LevelButtons[n - 1].Parent!;
+    Node Segment(int n) => Holder(n).Parent!;
+    Image SegmentImage(int n) => Segment(n).Get<Image>()!;
+    Node Trail(int n) => Segment(n).GetChild(0);
+    Image TrailImage(int n) => Trail(n).Get<Image>()!;
+
+    protected override void OnEnable()
+    {
+        fillAmt = false;
+        if (ProgressText != null)
+        {
+            int open = Enumerable.Range(1, LevelButtons.Count).Count(IsOpen);
+            ProgressText.Text = $"{open} of {ChapterTables.LevelsPlayed[Chapter]} open";
+        }
+        StartCoroutine(BackgroundCycle(), "Backgrounds");
+        StartCoroutine(MapSetUp(), "Map");
+    }
+
+    protected override void OnDisable()
+    {
+        StopAllCoroutines();
+        fillAmt = false;
+        // Next time the map is built anew, the dark layer fades in again with it.
+        BlackImage.Hide();
+    }
+
+    IEnumerable<Wait?> BackgroundCycle()
+    {
+        while (true)
+        {
+            yield return Wait.Frame;
+            int a = Game.Random.Range(0, 4);
+            for (int i = 0; i < backGroundImage.Count; i++) backGroundImage[i].SetActive(i == a);
+            yield return Wait.Seconds(BackgroundSeconds);
+        }
+    }
+
+    IEnumerable<Wait?> MapSetUp()
+    {
+        yield return Wait.Seconds(MapDelay);
+
+        BlackImage.Show();
+        if (Prefs.GetInt(Keys.T1Complete) == 1) T1.Show();
+        if (Prefs.GetInt(Keys.T2Complete) == 1) T2.Show();
+        if (Prefs.GetInt(Keys.T3Complete) == 1) T3.Show();
+
+        if (LevelButtons.Count == 0) yield break;
+        if (Prefs.GetInt(Keys.C3Unlock(0)) == 1) SegmentImage(1).Visible = true;
+        foreach (int k in TrailLevels)
+            if (Prefs.GetInt(Keys.C3Unlock(k)) == 1 && k + 1 <= LevelButtons.Count) ShowTrail(k + 1, 1f);
+
+        int l = 0;
+        for (int n = 1; n <= LevelButtons.Count; n++)
+        {
+            bool isOpen = IsOpen(n);
+            if (isOpen)
+            {
+                Segment(n).Show();
+                SegmentImage(n).FillAmount = fillrange1[n - 1];
+                Holder(n).Show();
+                l = n - 1;
+            }
+            else Segment(n).Hide();
+            bool beaten = Prefs.GetInt(Keys.ChapterBrokeRecord(Chapter, n)) > 0;
+            bool solved = Prefs.GetInt(Keys.ChapterCompleted(Chapter, n)) > 0;
+            var img = LevelButtons[n - 1].Get<Image>();
+            if (img != null) img.Color = beaten ? BeatenTint : solved ? SolvedTint : Rgba.White;
+            if (n - 1 < GoldenHalo.Count) GoldenHalo[n - 1].SetActive(beaten);
+            if (n - 1 < SolvedMarks.Count) SolvedMarks[n - 1].SetActive(solved && isOpen);
+        }
+        lastUnlockLevel = l;
+
+        SegmentImage(l + 1).FillAmount = 0;
+
+        if (l == 3)
+        {
+            SegmentImage(1).FillAmount = 0;
+            Prefs.SetInt(Keys.C3Unlock(0), 1);
+        }
+        else if (l is 9 or 10) StartTrail(l);
+        else if (l == 17) Prefs.SetInt(Keys.T1Complete, 1);
+        else if (l == 34) Prefs.SetInt(Keys.T2Complete, 1);
+        else if (l == 39) Prefs.SetInt(Keys.T3Complete, 1);
+        else if (l is 27 or 29) StartTrail(l);
+
+        if (Finished)
+        {
+            // Nothing is left to grow towards: the way to the last level is drawn whole.
+            SegmentImage(l + 1).FillAmount = fillrange1[l];
+            yield break;
+        }
+
+        var holder = Holder(l + 1);
+        holder.Hide();
+        if (holder.ChildCount > 0) holder.GetChild(0).Show();
+        fillAmt = true;
+        yield return Wait.Seconds(1f);
+        holder.Show();
+    }
+
+    void StartTrail(int l)
+    {
+        if (l + 1 > LevelButtons.Count) return;
+        TrailImage(l + 1).FillAmount = 0;
+        Prefs.SetInt(Keys.C3Unlock(l), 1);
+    }
+
+    void ShowTrail(int n, float fill)
+    {
+        Trail(n).Show();
+        var img = TrailImage(n);
+        img.Visible = true;
+        img.FillAmount = fill;
+    }
+
+    protected override void Update()
+    {
+        if (!fillAmt) return;
+        int l = lastUnlockLevel;
+        if (l + 1 > LevelButtons.Count) return;
+        float step = GrowthRate * Time.DeltaTime;
+        var seg = SegmentImage(l + 1);
+        if (seg.FillAmount < fillrange1[l]) seg.FillAmount = MathF.Min(1f, seg.FillAmount + step);
+        if (l == 3)
+        {
+            var first = SegmentImage(1);
+            first.Visible = true;
+            first.FillAmount = MathF.Min(1f, first.FillAmount + step);
+        }
+        if (Array.IndexOf(TrailLevels, l) >= 0)
+        {
+            var trail = TrailImage(l + 1);
+            ShowTrail(l + 1, MathF.Min(1f, trail.FillAmount + step));
+        }
+    }
+
+    /// <summary>Button of chapter 3 level n (1-based).</summary>
+    public void LevelsButtons(int n)
+    {
+        int last = ChapterTables.LevelsPlayed[Chapter];
+        if (n < 1 || n > last) Log.Warn($"chapter 3 has no level {n}; nothing is started");
+        else if (IsOpen(n))
+        {
+            if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(BtnClick, 0.8f);
+            Prefs.SetInt(Keys.LevelChallengeChapter(Chapter), n);
+            Game.LoadScreen(ScreenNames.ChallengeGamePlay);
+        }
+        Prefs.SetInt(Keys.Chapter, Chapter);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Core;
+
+/// <summary>
+/// Turns drags from dot to dot into drawn slots: every dot the pointer reaches is joined to the
+/// previous one (the anchor) if they are neighbours and the slot is not drawn yet. The boards
+/// share this touch handling; each line-drawing controller states only what it does differently
+/// when a slot is drawn (<see cref="DrawSlot"/>) and whether skip blocks and erase mode apply.
+/// </summary>
+public abstract class LineDrawer : Controller
+{
+    /// <summary>The segment objects, entry s − 1 for slot s.</summary>
+    public Node[] Lines = Array.Empty<Node>();
+    public int[] ColliderIndex1 = BoardShape.Classic.ColliderIndex1;
+    public int[] ColliderIndex2 = BoardShape.Classic.ColliderIndex2;
+    /// <summary>The drawn and figure keys this drawer writes.</summary>
+    public BoardState Board = null!;
+    /// <summary>The anchor: the dot the current drag last reached; kept between drags.</summary>
+    public int Col1;
+    /// <summary>The dot under the pointer in this step.</summary>
+    public int Col2;
+    public bool isMousePressed;
+    /// <summary>Drawn slots in drawing order; undo takes the last.</summary>
+    public readonly List<int> lastLineCheck = new();
+    /// <summary>While set (a refused skip), no slot can be drawn.</summary>
+    public bool TouchDisableOnSkip;
+    /// <summary>Layers the touch ray looks at: the dots.</summary>
+    public int lm = BoardLayout.DotLayerMask;
+    public string DotTag = BoardLayout.DotTag;
+    /// <summary>The undo and erase buttons of the board this drawer serves.</summary>
+    public Button resetButton = null!;
+    public Button EraseButton = null!;
+
+    /// <summary>Whether a refused skip blocks drawing and drawing leaves erase mode.</summary>
+    protected virtual bool ObeysSkipAndEraseMode => true;
+
+    /// <summary>Whether a stroke in erase mode leaves it and draws; when false it draws nothing.</summary>
+    protected virtual bool DrawingLeavesEraseMode => true;
+
+    protected LineDrawer() { Enabled = false; }
+
+    protected override void Awake() => Board ??= new BoardState(Prefs, BoardShape.Classic);
+
+    protected override void Update()
+    {
+        // A press that began on a button or dialog, its drags and its release belong to the
+        // interface, even when the release closed the dialog and gave the board back.
+        if (!Game.Ui.PointerCaptured) HandlePointer(Input.PointerPosition, Input.PointerDown, Input.PointerUp);
+        else if (Input.PointerUp) isMousePressed = false;
+        Pen?.Step();
+    }
+
+    protected override void OnDisable() => Pen?.Hide();
+
+    /// <summary>The keyboard pen that draws on this board, if it has one.</summary>
+    public KeyboardPen? Pen;
+
+    /// <summary>The colour of this board's drawn segments.</summary>
+    public Rgba Ink = Ui.Theme.Accent;
+
+    /// <summary>One step of touch handling for one pointer (the match hands each touch of a frame to its player's board).</summary>
+    public void HandlePointer(Vector2 at, bool down, bool up)
+    {
+        var hit = Game.Physics.RaycastPoint(at, lm);
+        Node? dot = hit != null && hit.Node.Tag == DotTag ? hit.Node : null;
+        // A dialog over the board takes the pointer: its dots cannot be reached through it.
+        if (dot != null && Game.Ui.TopmostAt(at) is PointerBlocker) dot = null;
+        // The drag ends even when a dot's broken name stops this step below.
+        if (up) isMousePressed = false;
+        Stroke(dot, down, up, ref isMousePressed);
+    }
+
+    /// <summary>
+    /// A finger's rules for one step of a stroke over <paramref name="dot"/> (null: no dot): shared
+    /// by the pointer and the keyboard pens, each with its own pressed flag and the board's one anchor.
+    /// </summary>
+    public void Stroke(Node? dot, bool down, bool up, ref bool pressed)
+    {
+        int d = dot != null ? NameNumber.Parse(dot.Name) : 0;
+
+        if (down)
+        {
+            if (dot != null) { Pulse(dot); Col1 = d; }
+            pressed = true;
+        }
+        else if (up)
+        {
+            if (dot != null && d != Col1) { EnableLine(Col1, d); Col1 = d; }
+            pressed = false;
+            return;
+        }
+        else if (!pressed) return;
+
+        if (dot == null) return;
+        Col2 = d;
+        if (d == Col1) return;
+        Pulse(dot);
+        EnableLine(Col1, d);
+        Col1 = d;
+    }
+
+    protected virtual void Pulse(Node dot) => dot.Get<ClipPlayer>()?.Play(Ui.GameClips.DotPulse);
+
+    /// <summary>Draws the slot joining two dots, if there is one and it is not drawn.</summary>
+    public void EnableLine(int co1, int co2)
+    {
+        if (ObeysSkipAndEraseMode && TouchDisableOnSkip) return;
+        if (ObeysSkipAndEraseMode && IsEraseModeOn)
+        {
+            if (!DrawingLeavesEraseMode) return;
+            LeaveEraseMode();
+        }
+        for (int s = 1; s <= Lines.Length; s++)
+        {
+            int a = ColliderIndex1[s - 1], b = ColliderIndex2[s - 1];
+            bool pair = (a == co1 && b == co2) || (a == co2 && b == co1);
+            if (pair && !Lines[s - 1].ActiveSelf) DrawSlot(s);
+        }
+    }
+
+    /// <summary>The steps of drawing slot s, in this controller's order.</summary>
+    protected abstract void DrawSlot(int s);
+
+    protected abstract bool IsEraseModeOn { get; }
+    protected abstract void LeaveEraseMode();
+
+    // Steps the controllers share, named so that each DrawSlot reads as its list of steps.
+    protected void ShowSegment(int s) => Lines[s - 1].SetActive(true);
+
+    protected void PlayDrawSound()
+    {
+        if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(SoundId.Draw, 0.8f);
+    }
+
+    protected void PlayClick(float volume = 0.8f)
+    {
+        if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(SoundId.Click, volume);
+    }
+
+    protected void MarkDrawn(int s)
+    {
+        Board.SetDrawn(s, true);
+        lastLineCheck.Add(s);
+    }
+
+    /// <summary>Takes the most recently drawn slot off the board; 0 when nothing is listed.</summary>
+    protected int UndoLast()
+    {
+        if (lastLineCheck.Count == 0) return 0;
+        int s = lastLineCheck[^1];
+        lastLineCheck.RemoveAt(lastLineCheck.Count - 1);
+        HideSegment(s);
+        Board.SetDrawn(s, false);
+        return s;
+    }
+
+    /// <summary>Hides a slot's segment; a red mark does not outlive the drawing it marked.</summary>
+    public void HideSegment(int s)
+    {
+        if (s < 1 || s > Lines.Length) { Log.Warn($"slot {s} has no segment on this board"); return; }
+        Lines[s - 1].SetActive(false);
+        BoardLayout.SetSegmentColor(Lines[s - 1], Ink);
+    }
+
+    /// <summary>Marks the slot the erase tutorial is about: red, remembered, erase button live.</summary>
+    public void eraseTutorial(int slot)
+    {
+        BoardLayout.SetSegmentColor(Lines[slot - 1], Ui.Theme.Wrong);
+        Prefs.SetInt(Keys.EraseTutorialRed, 1);
+        EraseButton.Interactable = true;
+    }
+
+    /// <summary>Flashes a segment: red, then off and on three times, ending white (1.2 s).</summary>
+    public void lastHint(int slot) => StartCoroutine(SegmentFlash(slot), nameof(lastHint));
+
+    /// <summary>The flash shows the segment only while its slot is still drawn: an erase or undo mid-flash wins.</summary>
+    IEnumerable<Wait?> SegmentFlash(int slot)
+    {
+        var segment = Lines[slot - 1];
+        BoardLayout.SetSegmentColor(segment, Ui.Theme.Wrong);
+        // With motion reduced the red mark holds still for the flash's time.
+        bool steady = Prefs.ReducedMotion();
+        for (int i = 0; i < 3; i++)
+        {
+            yield return Wait.Seconds(0.2f);
+            segment.SetActive(steady && Board.IsDrawn(slot));
+            yield return Wait.Seconds(0.2f);
+            segment.SetActive(Board.IsDrawn(slot));
+        }
+        BoardLayout.SetSegmentColor(segment, Ink);
+    }
+}

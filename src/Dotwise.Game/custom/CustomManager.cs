@@ -1,0 +1,245 @@
+using Dotwise.Core;
+using Dotwise.Online;
+using Dotwise.Platform;
+using Dotwise.Shared;
+using Dotwise.Ui;
+
+namespace Dotwise.Custom;
+
+/// <summary>
+/// The editor of the custom mode screen: the player draws a figure of up to 50 segments with the
+/// play gesture, erases, undoes, starts over and saves it as a new custom level. The touch
+/// handling is the boards' shared one; the editor only says what drawing a slot does here.
+/// </summary>
+public sealed partial class CustomManager : LineDrawer
+{
+    public const string ObjectName = "Manager";
+    public const int MaxLines = CustomStoreDocument.MaxSegments;
+    public const int MaxLevels = CustomStoreDocument.MaxLevels;
+    public const float CheckSeconds = 0.5f;
+    public const float IntroSeconds = 1f;
+
+    public static readonly Rgba CountWhite = Rgba.White;
+    public static readonly Rgba CountBlack = new(0, 0, 0);
+    public static readonly Rgba CountRed = Theme.Wrong;
+
+    // Set by the screen layout.
+    public Button saveButton = null!;
+    public Sprite resetOn = null!, resetOff = null!, EraseImage1 = null!, EraseImage2 = null!;
+    public Label BackTxt = null!, EraseTxt = null!, UndoTxt = null!;
+    public Label lineCountTxt = null!, levelCountTxt = null!, levelBgLeveCount = null!;
+    public Image? lineCountBar;
+    public Node startBg = null!, bg = null!, drawing = null!, levelBg = null!, titleCard = null!;
+    public Node SaveMessage = null!, savedMsg = null!, newMsgBg = null!, maxLevelBg = null!, maxLinesBg = null!, HomeMessage = null!, storeProblemBg = null!;
+    public Label savedText = null!, storeProblemTxt = null!, saveMessageTxt = null!;
+    public GPGDemo gpg = null!;
+
+    /// <summary>Drawn slots, raised by each draw and recounted by the check.</summary>
+    public int lineCount;
+    /// <summary>Erase mode is on: a tap on a segment takes it back; strokes draw nothing.</summary>
+    public bool eraseCheck;
+
+    public CustomStore Store { get; private set; } = null!;
+
+    bool _opened;
+    // A key still held from the screen before counts only once it has been let go.
+    BackKeyRouter? _back;
+    MessagePanel[] _messages = [];
+    readonly Dictionary<Label, Coroutine> _noticeTimers = new();
+    Coroutine? _resetSpriteTimer;
+
+    public CustomManager() { Enabled = true; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Store = CustomStore.For(this);
+        _messages = new[] { startBg, SaveMessage, savedMsg, newMsgBg, maxLevelBg, maxLinesBg, HomeMessage, storeProblemBg }
+            .Select(n => n.Get<MessagePanel>()!).ToArray();
+    }
+
+    /// <summary>The screen opens: origin keys, an empty board, the list first when coming back from a run, the intro once.</summary>
+    protected override void OnEnable()
+    {
+        if (_opened) return;
+        _opened = true;
+        Origin.Mark(Prefs, Keys.FromCustom);
+        Board.ClearDrawn();
+        SetToolsUsable();
+        if (Prefs.GetInt(Keys.FromLevel) > 0) levelBg.SetActive(true);
+        if (Prefs.GetInt(Keys.IsFirstCustom) <= 0)
+        {
+            Open(startBg);
+            Prefs.SetInt(Keys.IsFirstCustom, 1);
+        }
+        else StartCoroutine(Intro(), nameof(Intro));
+        gpg.LoadCloud();
+    }
+
+    protected override void Start() => GetData();
+
+    /// <summary>Shows how many levels are stored, red once the store is full.</summary>
+    public void GetData()
+    {
+        int c = Store.Count();
+        ShowLevelCount(c);
+    }
+
+    void ShowLevelCount(int c)
+    {
+        levelCountTxt.Text = c + "/" + MaxLevels;
+        levelCountTxt.Color = c >= MaxLevels ? CountRed : CountBlack;
+    }
+
+    /// <summary>The intro message's start button: the message closes and the editor comes.</summary>
+    public void OnStartClick()
+    {
+        PlayClick();
+        Close(startBg);
+        StartCoroutine(Intro(), nameof(Intro));
+    }
+
+    IEnumerable<Wait?> Intro()
+    {
+        yield return Wait.Seconds(IntroSeconds);
+        titleCard.SetActive(false);
+        bg.SetActive(true);
+        bg.Get<ClipPlayer>()?.Play(CustomClips.EditorIn);
+        drawing.SetActive(true);
+        startBg.Get<MessagePanel>()!.Hide();
+    }
+
+    // --- every frame ---
+
+    /// <summary>
+    /// The board takes the pointer only while it shows and no message or list lies over it. A
+    /// message that has begun to close no longer counts: its fade takes no answers either.
+    /// </summary>
+    public bool BoardLive => drawing.ActiveInHierarchy && !levelBg.ActiveSelf && !AnyMessageShown;
+
+    bool AnyMessageShown
+    {
+        get
+        {
+            foreach (var m in _messages) if (m.IsOpen) return true;
+            return LevelList?.DeleteConfirmationShown == true || LevelList?.MessageShown == true;
+        }
+    }
+
+    LevelMenuScript? LevelList => levelBg.Get<LevelMenuScript>();
+
+    protected override void Update()
+    {
+        TickBackKey();
+        if (!BoardLive)
+        {
+            isMousePressed = false;
+            return;
+        }
+        TickEraseTap();
+        base.Update();
+    }
+
+    /// <summary>Unusable tools are drawn at half strength, their captions too.</summary>
+    protected override void LateUpdate()
+    {
+        Dim(resetButton);
+        Dim(EraseButton);
+        Dim(saveButton);
+    }
+
+    static void Dim(Button b) => b.Node.Alpha = b.Interactable ? 1f : 0.5f;
+
+    /// <summary>The back key, once per press: the topmost message answers as its closing button does; else the list goes, else home is asked.</summary>
+    void TickBackKey() => (_back ??= new BackKeyRouter(() => true, Back, repeats: false)).Tick(Screen, Input);
+
+    void Back()
+    {
+        var roots = Screen.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!roots[i].ActiveSelf) continue;
+            if (roots[i].Get<MessagePanel>() is { } m)
+            {
+                if (m.Closing) continue;
+                m.Back?.Invoke();
+                return;
+            }
+        }
+        if (levelBg.ActiveSelf) OnCreateClick();
+        else if (bg.ActiveSelf) OnBackClick();
+    }
+
+    // --- drawing ---
+
+    protected override bool IsEraseModeOn => eraseCheck;
+
+    /// <summary>Unlike play, a stroke in erase mode neither draws nor ends erase mode.</summary>
+    protected override bool DrawingLeavesEraseMode => false;
+
+    protected override void LeaveEraseMode() { }
+
+    /// <summary>A new slot: its sound, then the segment if fewer than 50 are drawn, then the check.</summary>
+    protected override void DrawSlot(int s)
+    {
+        PlayDrawSound();
+        if (lineCount < MaxLines)
+        {
+            lineCount++;
+            ShowSegment(s);
+            MarkDrawn(s);
+        }
+        CheckLevel();
+    }
+
+    /// <summary>The check after every draw, erase and undo: tools follow the list; half a second later the count.</summary>
+    public void CheckLevel() => StartCoroutine(CheckSteps(), nameof(CheckLevel));
+
+    IEnumerable<Wait?> CheckSteps()
+    {
+        SetToolsUsable();
+        yield return Wait.Seconds(CheckSeconds);
+        lineCount = Board.DrawnCount();
+        lineCountTxt.Text = lineCount + "/" + MaxLines;
+        if (lineCountBar != null) lineCountBar.FillAmount = lineCount / (float)MaxLines;
+        if (lineCount >= MaxLines)
+        {
+            TouchDisableOnSkip = true;
+            if (!maxLinesBg.ActiveSelf) Open(maxLinesBg);
+            lineCountTxt.Color = CountRed;
+        }
+        else
+        {
+            TouchDisableOnSkip = false;
+            lineCountTxt.Color = CountWhite;
+        }
+    }
+
+    /// <summary>
+    /// Undo, erase and save are usable exactly while something is drawn. Erase mode ends with
+    /// the last segment: with nothing left to erase it would keep the board from drawing for good.
+    /// </summary>
+    void SetToolsUsable()
+    {
+        bool any = lastLineCheck.Count > 0;
+        resetButton.Interactable = any;
+        EraseButton.Interactable = any;
+        saveButton.Interactable = any;
+        if (!any && eraseCheck) SetEraseMode(false);
+    }
+
+    // --- messages and notices ---
+
+    void Open(Node panel) => panel.Get<MessagePanel>()!.Open();
+    void Close(Node panel) => panel.Get<MessagePanel>()!.Close();
+
+    /// <summary>Shows a notice for 1.5 s; a newer one restarts its time.</summary>
+    void ShowNotice(Label notice, string? text = null)
+    {
+        if (text != null) notice.Text = text;
+        var holder = notice.Node.Parent ?? notice.Node;
+        holder.SetActive(true);
+        if (_noticeTimers.TryGetValue(notice, out var old)) StopCoroutine(old);
+        _noticeTimers[notice] = After(PlayScreen.NoticeSeconds, () => holder.SetActive(false), "HideNotice");
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Dotwise.Platform;
+using Dotwise.Shared;
+using Dotwise.Ui;
+
+namespace Dotwise.Online;
+
+/// <summary>The achievements view: the 14 achievements with their names, what earns them, and whether they are earned.</summary>
+public static class AchievementsScreen
+{
+    public const float FirstRowY = 268, RowStep = 70;
+    static readonly Vector2 RowSize = new(660, 62);
+
+    public static readonly Sprite EarnedBadge = new("achievementEarned", Shape.Circle, Theme.Warm.WithAlpha(0.18f), Icon.Trophy, Theme.Warm, IconScale: 0.62f);
+    public static readonly Sprite LockedBadge = new("achievementLocked", Shape.Circle, Theme.CardHigh, Icon.Lock, Theme.Muted, IconScale: 0.55f);
+
+    public static void Build(Screen s)
+    {
+        var view = new AchievementsView();
+        var ui = s.CreateRoot("AchievementsUi");
+        ScreenTop(ui, "Achievements", view.GoBack);
+        view.Summary = Widgets.Text(ui, "AchievementsSummary", new Vector2(360, 146), "", Theme.Small, Theme.Muted, bold: true);
+        view.Account = Widgets.Text(ui, "AchievementsAccount", new Vector2(360, 196), "", Theme.Small - 4, Theme.Muted);
+        for (int n = 1; n <= AchievementIds.Count; n++)
+        {
+            var row = Widgets.Card(ui, "Achievement" + n, new Vector2(360, FirstRowY + (n - 1) * RowStep), RowSize, Theme.Card, shadow: false, radius: 18);
+            var badge = Widgets.Child(row, "Achievement" + n + "Badge", new Vector2(-RowSize.X / 2 + 40, 0)).Add(new Image(new Vector2(48, 48), LockedBadge));
+            Widgets.Text(row, "Achievement" + n + "Name", new Vector2(-RowSize.X / 2 + 80, -12), AchievementIds.NameOf(n), Theme.Small + 2, Theme.Text, TextAlign.Left, bold: true);
+            Widgets.Text(row, "Achievement" + n + "Event", new Vector2(-RowSize.X / 2 + 80, 16), AchievementIds.EventOf(n), Theme.Small - 5, Theme.Muted, TextAlign.Left);
+            var state = Widgets.Text(row, "Achievement" + n + "State", new Vector2(RowSize.X / 2 - 24, 0), "", Theme.Small - 3, Theme.Muted, TextAlign.Right, bold: true);
+            view.Rows.Add(new AchievementsView.Row(badge, state));
+        }
+        ui.Add(view);
+    }
+
+    /// <summary>The top of a screen reached from the main menu: a back button and the title.</summary>
+    public static void ScreenTop(Node ui, string title, Action back)
+    {
+        Widgets.RoundButton(ui, "BackBtn", new Vector2(68, 82), 92, Icon.ArrowLeft, back);
+        Widgets.Text(ui, "ScreenTitle", new Vector2(360, 82), title, Theme.Heading, Theme.Text, bold: true);
+    }
+}
+
+/// <summary>Fills the achievements view from the flags on this computer and what the account holds.</summary>
+public sealed class AchievementsView : Controller
+{
+    public sealed record Row(Image Badge, Label State);
+
+    public readonly List<Row> Rows = new();
+    public Label Summary = null!, Account = null!;
+    IReadOnlyCollection<string> _held = Array.Empty<string>();
+    BackKeyRouter? _back;
+
+    protected override void Start()
+    {
+        Show();
+        var client = Game.GameServices;
+        Account.Text = client.IsAuthenticated ? "Signed in: kept in your cloud folder" : "Not signed in: kept on this computer only";
+        client.LoadAchievements((ok, held) =>
+        {
+            if (!ok || Node.Destroyed) return;
+            _held = held;
+            Show();
+        });
+    }
+
+    public bool IsEarned(int n) => (n <= AchievementIds.Recorded && Prefs.GetInt(Keys.Achievement(n)) >= 1) || _held.Contains(AchievementIds.IdOf(n));
+
+    void Show()
+    {
+        int earned = 0;
+        for (int n = 1; n <= Rows.Count; n++)
+        {
+            bool on = IsEarned(n);
+            if (on) earned++;
+            Rows[n - 1].Badge.Sprite = on ? AchievementsScreen.EarnedBadge : AchievementsScreen.LockedBadge;
+            Rows[n - 1].State.Text = on ? "Earned" : "Not yet";
+            Rows[n - 1].State.Color = on ? Theme.Warm : Theme.Muted;
+        }
+        Summary.Text = $"{earned} of {Rows.Count} earned";
+    }
+
+    public void GoBack() => Game.LoadScreen(ScreenNames.MainMenu);
+
+    protected override void Update()
+    {
+        // A back press counts once the key has been let go since the screen opened; a panel over the list closes first.
+        (_back ??= new BackKeyRouter(() => true, GoBack)).Tick(Screen, Input);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Dotwise.Platform;
+using Dotwise.Shared;
+using Dotwise.Ui;
+
+namespace Dotwise.Online;
+
+/// <summary>
+/// The records screen: the player's own best times and genius times, one mode or chapter at a
+/// time, as a grid of its levels. Nothing is sent anywhere.
+/// </summary>
+public static class RecordsScreen
+{
+    public const int Columns = 6;
+    public const float GridTop = 334, CellStepX = 110, CellStepY = 90;
+    public static readonly Vector2 CellSize = new(102, 80);
+    public static readonly Sprite OwnMark = new("recordOwn", Shape.None, Icon: Icon.Star, IconColor: Theme.Warm, IconScale: 1f);
+
+    public static void Build(Screen s, IReadOnlyList<RecordBook> books)
+    {
+        var view = new RecordsView(books);
+        var ui = s.CreateRoot("RecordsUi");
+        AchievementsScreen.ScreenTop(ui, "Records", view.GoBack);
+        Widgets.RoundButton(ui, "RecordsPrev", new Vector2(92, 204), 80, Icon.ArrowLeft, () => view.Turn(-1));
+        Widgets.RoundButton(ui, "RecordsNext", new Vector2(628, 204), 80, Icon.ArrowRight, () => view.Turn(1));
+        view.Title = Widgets.Text(ui, "RecordsBook", new Vector2(360, 186), "", Theme.Body, Theme.Text, bold: true);
+        view.Summary = Widgets.Text(ui, "RecordsSummary", new Vector2(360, 228), "", Theme.Small - 4, Theme.Muted);
+        for (int i = 0; i < books.Count; i++)
+            view.Pages.Add(Widgets.Child(ui, "RecordsPage" + i, new Vector2(360 + (i - (books.Count - 1) / 2f) * 26, 276))
+                .Add(new Image(new Vector2(12, 12), new Sprite("pageDot", Shape.Circle), Theme.CardHigh)));
+
+        int cells = books.Max(b => b.Count);
+        float left = 360 - (Columns - 1) * CellStepX / 2;
+        for (int i = 0; i < cells; i++)
+        {
+            var pos = new Vector2(left + i % Columns * CellStepX, GridTop + i / Columns * CellStepY);
+            var cell = Widgets.Card(ui, "RecordCell" + (i + 1), pos, CellSize, Theme.Card, shadow: false, radius: 14);
+            var number = Widgets.Text(cell, "RecordCell" + (i + 1) + "Level", new Vector2(0, -20), (i + 1).ToString(CultureInfo.InvariantCulture), Theme.Small - 6, Theme.Muted, bold: true);
+            var time = Widgets.Text(cell, "RecordCell" + (i + 1) + "Time", new Vector2(0, 13), "", Theme.Small + 1, Theme.Text, bold: true);
+            var mark = Widgets.Child(cell, "RecordCell" + (i + 1) + "Own", new Vector2(34, -22));
+            mark.Add(new Image(new Vector2(20, 20), OwnMark));
+            view.Cells.Add(new RecordsView.Cell(cell, cell.Get<Image>()!, number, time, mark));
+        }
+        Widgets.Text(ui, "RecordsLegend", new Vector2(360, 1236), "Gold with a star: your own time.  Grey: the time to beat.", Theme.Small - 5, Theme.Muted);
+        ui.Add(view);
+        // Left and Right turn the pages; Tab and Up and Down move between the buttons.
+        ui.Add(new NavClaim(NavKey.Left | NavKey.Right));
+    }
+}
+
+/// <summary>Shows one record book at a time; the arrow buttons and the Left and Right keys turn the pages.</summary>
+public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
+{
+    public sealed record Cell(Node Node, Image Back, Label Level, Label Time, Node OwnMark);
+
+    public readonly List<Cell> Cells = new();
+    public readonly List<Image> Pages = new();
+    public Label Title = null!, Summary = null!;
+    public int Page { get; private set; }
+    BackKeyRouter? _back;
+
+    public RecordBook Book => books[Page];
+
+    protected override void Start() => Show();
+
+    public void Turn(int by)
+    {
+        Page = ((Page + by) % books.Count + books.Count) % books.Count;
+        Show();
+    }
+
+    void Show()
+    {
+        var book = Book;
+        Title.Text = book.Title;
+        Summary.Text = $"Your times: {book.OwnCount(Prefs)} of {book.Count}";
+        for (int i = 0; i < Pages.Count; i++) Pages[i].Color = i == Page ? Theme.Accent : Theme.CardHigh;
+        for (int i = 0; i < Cells.Count; i++)
+        {
+            var cell = Cells[i];
+            cell.Node.SetActive(i < book.Count);
+            if (i >= book.Count) continue;
+            var (state, seconds) = book.Entry(Prefs, i + 1);
+            cell.Time.Text = state == RecordState.NotReached ? "-" : seconds.ToString(CultureInfo.InvariantCulture) + " s";
+            cell.Time.Color = state == RecordState.Own ? Theme.Warm : state == RecordState.ToBeat ? Theme.Muted : Theme.CardHigh;
+            cell.Back.Color = state == RecordState.Own ? Theme.CardHigh : Theme.Card;
+            cell.OwnMark.SetActive(state == RecordState.Own);
+        }
+    }
+
+    public void GoBack() => Game.LoadScreen(ScreenNames.MainMenu);
+
+    protected override void Update()
+    {
+        var keys = Input.Typing;
+        if (keys.WasPressed(EditKeys.Left)) Turn(-1);
+        if (keys.WasPressed(EditKeys.Right)) Turn(1);
+        (_back ??= new BackKeyRouter(() => true, GoBack)).Tick(Screen, Input);
+    }
+}

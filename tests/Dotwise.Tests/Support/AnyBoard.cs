@@ -25,6 +25,8 @@ internal sealed class AnyBoard : IDisposable
 
     public HeadlessHost Host { get; }
     public LineDrawer Drawer { get; }
+    /// <summary>Player 2's board in a match; null on the single-player boards.</summary>
+    public LineDrawer? Drawer2 { get; init; }
     public BoardShape Shape { get; }
     readonly Func<int, Vector2> _dot;
 
@@ -43,7 +45,7 @@ internal sealed class AnyBoard : IDisposable
         if (kind == "match")
         {
             var run = MatchRun.Playing(MatchRun.Keys());
-            return new AnyBoard(run.Host, run.Board(1), BoardShape.Match, n => run.Dot(1, n));
+            return new AnyBoard(run.Host, run.Board(1), BoardShape.Match, n => run.Dot(1, n)) { Drawer2 = run.Board(2) };
         }
         var host = Screens.Open(kind == "classic" ? "thinkster" : kind == "editor" ? "custom editor" : kind);
         if (kind == "chapter")

@@ -50,7 +50,7 @@ public static class HelpTopics
         ScreenNames.ChallengeMode => Topic("Your own level",
             "Draw your own figure again, as quickly as you can. " + Tools, Pen, Buttons, Window),
         ScreenNames.Multiplayer or ScreenNames.MultiPlayer => Topic("Two players",
-            $"Both players draw the same figure, each on their own half. The first to finish wins the level; {Match.MatchRules.WinsNeeded} wins take the match.",
+            $"Both players draw the same figure, each on their own half. The first to finish wins the level. The first to win {Match.MatchRules.WinsNeeded} levels takes the match; after {Match.MatchRules.Rounds} levels the player with more wins takes it, and equal wins are a draw.",
             [
                 ("Mouse", "draws on the half it presses in"),
                 ("Player 1", "keypad or U I O J L M , . moves, K draws, P undoes, Backspace goes back"),

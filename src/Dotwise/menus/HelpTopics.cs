@@ -56,7 +56,7 @@ public static class HelpTopics
                 ("Player 1", "keypad or U I O J L M , . moves, K draws, P undoes, Backspace goes back"),
                 ("Player 2", "Q W E A D Z X C moves, S draws, R undoes, 1 goes back"),
                 ("Gamepads", "stick moves, A draws, X undoes, Start goes back"),
-                ("T", "turn the upper half to face across the table"),
+                ("T", "turn the upper half round, between races"),
             ], Window),
         ScreenNames.LevelSelection => Topic("Maps",
             "Choose an open level on the Tree map or on a chapter's map. The arrows at the bottom go to the next map.",

@@ -245,4 +245,30 @@ public class MatchInputTests
         Assert.Equal(turns ? 1 : 0, run.Prefs.GetInt(Keys.MatchFlip));
         Assert.All(run.Sg.Player2Half, n => Assert.Equal(turns ? -System.Numerics.Vector2.One : System.Numerics.Vector2.One, n.LocalScale));
     }
+
+    /// <summary>Each player's "Leave the match?": the back key answers it as "no", and the match goes on.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheBackKeyClosesALeaveConfirmationAsNo(int player)
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        var dialog = player == 1 ? run.Sg.HomeMessage : run.Sg.HomeMessage2;
+        host.Advance(0.3f);
+        host.TapKey(player == 1 ? Key.Backspace : Key.Digit1);
+        Assert.True(dialog.ActiveSelf);
+        host.Advance(1.1f);
+        Assert.Equal(0f, host.Game.Time.TimeScale);
+
+        host.HoldBack(true);
+        host.Step();
+        host.HoldBack(false);
+        host.Step();
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(run.Sg.HomeMessage.ActiveSelf || run.Sg.HomeMessage2.ActiveSelf);
+        Assert.Equal(1f, host.Game.Time.TimeScale);
+        Assert.True(run.Draw.Enabled);
+        Assert.Equal(ScreenNames.Multiplayer, host.ScreenName);
+    }
 }

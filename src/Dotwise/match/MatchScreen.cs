@@ -168,7 +168,8 @@ public static class MatchScreen
     /// <summary>A home confirmation facing one player: the backdrop over all, the card in the player's half.</summary>
     static Node HomeDialog(Screen s, string name, Vector2 centre, PenKeys keys, Action yes, Action no, out Node turn)
     {
-        var root = s.CreateRoot(name, active: false);
+        // The back key answers it as "no", as it closes every other panel.
+        var root = s.CreateRoot(name, active: false).ClosesOnBack(no);
         Widgets.Backdrop(root);
         turn = Widgets.Child(root, name + "Turn", centre);
         var card = Widgets.Card(turn, name + "Card", new Vector2(0, 40), new Vector2(580, 420), Theme.Card);

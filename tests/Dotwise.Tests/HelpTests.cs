@@ -65,6 +65,15 @@ public class HelpTests
     }
 
     [Fact]
+    public void TheMatchHelpGivesTheWholeRuleOfAMatch()
+    {
+        using var host = Screens.Open("match");
+        host.TapKey(Key.F1);
+        string goal = Text(host, HelpPanel.ObjectName + "Goal").Replace("\n", " ");
+        Assert.Contains("The first to win 3 levels takes the match; after 5 levels the player with more wins takes it, and equal wins are a draw.", goal);
+    }
+
+    [Fact]
     public void TheLevelWaitsWhileTheHelpIsOpen()
     {
         using var run = ChapterRun.Open(ChapterRun.Keys(1, 2));

@@ -58,7 +58,8 @@ public class LineDrawingTests
         using var host = LevelHost.Thinkster();
         int before = Pending(host);
         host.Tap(host.Dot(16));
-        host.Drag(host.Dot(16), Beside(host), host.Dot(16));
+        // Out into the gap below and back, over no other dot.
+        host.Drag(host.Dot(16), (host.Dot(16) + host.Dot(23)) / 2, host.Dot(16));
 
         Assert.Empty(host.SlotsSet("Line"));
         Assert.Empty(host.Drawer().lastLineCheck);
@@ -87,6 +88,7 @@ public class LineDrawingTests
     {
         using var host = LevelHost.Thinkster();
         host.Press(host.Dot(1));
+        host.MoveTo((host.Dot(2) + host.Dot(9)) / 2); // round dot 2, through the gap below it
         host.MoveTo(host.Dot(3));
         Assert.Empty(host.Drawer().lastLineCheck);
         Assert.Equal(3, host.Drawer().Col1);
@@ -146,5 +148,30 @@ public class LineDrawingTests
         host.DragDots(16, 17);
         Assert.Equal(new[] { 42 }, host.SlotsSet("Line"));
         Assert.Equal(plays ? 1 : 0, host.DrawSounds());
+    }
+
+    /// <summary>
+    /// A quick stroke along the middle row: the pointer is seen on the first dot, then only between
+    /// dots, one gap or two further each frame, and released on the last dot. Every dot the path
+    /// crossed is reached in turn, on every board.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AnyBoard.All), MemberType = typeof(AnyBoard))]
+    public void AQuickStrokeReachesEveryDotItsPathCrossesInOrder(string board)
+    {
+        using var b = AnyBoard.Open(board);
+        var row = b.MiddleRow;
+        Vector2 Between(int i) => (b.Dot(row[i]) + b.Dot(row[i + 1])) / 2;
+        b.Host.Drag(b.Dot(row[0]), Between(1), Between(3), Between(4), b.Dot(row[6]));
+
+        var expected = Enumerable.Range(0, 6).Select(i => b.Shape.SlotBetween(row[i], row[i + 1]));
+        Assert.Equal(expected, b.Drawer.lastLineCheck);
+        Assert.Equal(row[6], b.Drawer.Col1);
+
+        // Back the other way in one frame, over the drawn row, and up to the row above: only the new slot is drawn.
+        int above = row[1] - b.Shape.Cols;
+        b.Host.Advance(1f); // the dots' pulses are over
+        b.Host.Drag(b.Dot(row[6]), Between(0), b.Dot(above));
+        Assert.Equal(expected.Append(b.Shape.SlotBetween(row[1], above)), b.Drawer.lastLineCheck);
     }
 }

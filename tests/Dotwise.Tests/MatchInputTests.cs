@@ -181,12 +181,13 @@ public class MatchInputTests
     [Fact]
     public void TurningPlayerTwosHalfKeepsItsBoardPlayable()
     {
-        using var run = MatchRun.Playing(MatchRun.Keys());
+        using var run = MatchRun.AtReadyBoxes(MatchRun.Keys());
         var host = run.Host;
         var upright = run.Dot(2, 1);
         host.TapKey(Key.T);
         Assert.Equal(1, run.Prefs.GetInt(Keys.MatchFlip));
         Assert.All(run.Sg.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
+        run.ReadyBoth();
         var turned = run.Dot(2, 1);
         Assert.Equal(MatchScreen.Player2Centre * 2 - upright, turned);
         Assert.True(turned.Y < DrawLineMultiplayer.Middle);
@@ -206,5 +207,68 @@ public class MatchInputTests
         run.Host.Click("TurnBtn");
         Assert.All(run.Sg.Player2Half, n => Assert.Equal(System.Numerics.Vector2.One, n.LocalScale));
         Assert.Equal(0, run.Prefs.GetInt(Keys.MatchFlip));
+    }
+
+    /// <summary>Where in a match level the players are, and whether player 2's half can be turned there.</summary>
+    public static TheoryData<string, bool> TurnMoments => new()
+    {
+        { "ready boxes", true },
+        { "one player ready", true },
+        { "count-down", false },
+        { "race", false },
+        { "level result", true },
+        { "match result", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnMoments))]
+    public void PlayerTwosHalfTurnsBetweenRacesOnlyByKeyAndButtonAlike(string moment, bool turns)
+    {
+        using var run = MatchRun.AtReadyBoxes(MatchRun.Keys(round: 3, score1: 2));
+        var host = run.Host;
+        switch (moment)
+        {
+            case "one player ready": host.Click("msgBox2Tap"); break;
+            case "count-down": host.Click("msgBox1Tap"); host.Click("msgBox2Tap"); break;
+            case "race": run.ReadyBoth(); run.DrawSlot(1, 15); break;
+            case "level result": run.ReadyBoth(); run.Solve(2); break;
+            case "match result": run.ReadyBoth(); run.Solve(1); run.TapLevelPanels(); Assert.True(run.Lm.Completed1.ActiveSelf); break;
+        }
+        host.Advance(0.3f); // keys press a button only once it has been up for a moment
+        Assert.Equal(turns, run.Shown("TurnBtn"));
+
+        host.TapKey(Key.T);
+        Assert.Equal(turns ? 1 : 0, run.Prefs.GetInt(Keys.MatchFlip));
+        var turnBtn = host.Node("TurnBtn");
+        host.Tap(turnBtn.WorldPosition);
+        run.Sg.OnTurnClick(); // not even the handler turns it mid-race
+        Assert.Equal(turns ? 1 : 0, run.Prefs.GetInt(Keys.MatchFlip));
+        Assert.All(run.Sg.Player2Half, n => Assert.Equal(turns ? -System.Numerics.Vector2.One : System.Numerics.Vector2.One, n.LocalScale));
+    }
+
+    /// <summary>Each player's "Leave the match?": the back key answers it as "no", and the match goes on.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheBackKeyClosesALeaveConfirmationAsNo(int player)
+    {
+        using var run = MatchRun.Playing(MatchRun.Keys());
+        var host = run.Host;
+        var dialog = player == 1 ? run.Sg.HomeMessage : run.Sg.HomeMessage2;
+        host.Advance(0.3f);
+        host.TapKey(player == 1 ? Key.Backspace : Key.Digit1);
+        Assert.True(dialog.ActiveSelf);
+        host.Advance(1.1f);
+        Assert.Equal(0f, host.Game.Time.TimeScale);
+
+        host.HoldBack(true);
+        host.Step();
+        host.HoldBack(false);
+        host.Step();
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(run.Sg.HomeMessage.ActiveSelf || run.Sg.HomeMessage2.ActiveSelf);
+        Assert.Equal(1f, host.Game.Time.TimeScale);
+        Assert.True(run.Draw.Enabled);
+        Assert.Equal(ScreenNames.Multiplayer, host.ScreenName);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dotwise.Core;
 using Dotwise.Match;
 using Dotwise.Platform;
@@ -56,6 +57,30 @@ public class MatchTests
         host.Advance(0.1f);
         Assert.True(run.Shown("DrawingStart1") && run.Shown("DrawingStart2"));
         Assert.True(run.Sg.backBtnPlayer1.Interactable && run.Sg.backBtnPlayer2.Interactable);
+    }
+
+    [Fact]
+    public void TheCountDownIsDrawnOverEverythingAndClearOfTheTurnButton()
+    {
+        using var run = MatchRun.AtReadyBoxes(MatchRun.Keys());
+        var host = run.Host;
+        var (turnAt, turnSize) = (host.Node("TurnBtn").WorldPosition, host.Node("TurnBtn").Get<Image>()!.Size);
+        run.Host.Click("msgBox1Tap");
+        run.Host.Click("msgBox2Tap");
+        Assert.True(run.Sg.countText.ActiveSelf);
+
+        var order = new List<Node>();
+        host.Game.Current!.CollectDrawOrder(order);
+        int digit = order.IndexOf(host.Node("countDigit"));
+        Assert.True(digit >= 0);
+        Assert.All(order.Skip(digit + 1), n => Assert.True(n.Get<Image>() == null && n.Get<Label>() == null, $"{n.Name} is drawn over the count-down"));
+
+        // Nor does the turn button stand where the count-down shows, whether it is offered or not.
+        var card = host.Node("countCard");
+        var cardSize = card.Get<Image>()!.Size;
+        var gap = Vector2.Abs(card.WorldPosition - turnAt) - (cardSize + turnSize) / 2;
+        Assert.True(gap.X > 0 || gap.Y > 0, "the turn button lies under the count-down");
+        Assert.False(run.Shown("TurnBtn"));
     }
 
     [Fact]

@@ -89,9 +89,7 @@ public sealed class WindowMatchTests : IDisposable
         pointer.KeysUp(X(p1.Pen[0]), X(p2.Pen[0]));
         Thread.Sleep(2300); // count-down: the boards open 1.7 s after the second tap
 
-        // A direction shows each pen first; then both players follow the same plan, player 2 two steps behind.
-        pointer.KeysDown(X(p1.Moves[1][0]), X(p2.Moves[1][0]));
-        pointer.KeysUp(X(p1.Moves[1][0]), X(p2.Moves[1][0]));
+        // Both pens start on the middle dot and follow the same plan, player 2 two steps behind.
         const int lag = 2;
         for (int i = 0; i < plan.Count; i++)
         {

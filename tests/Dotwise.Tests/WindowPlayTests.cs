@@ -57,6 +57,25 @@ public sealed class WindowPlayTests : IDisposable
         Assert.True(WaitFor(() => SavedInt("CheckValue2") == 1, TimeSpan.FromSeconds(10)), "level 2 did not open\n" + game.Errors);
     }
 
+    [Fact]
+    public void AQuickStrokeAcrossTheRowDrawsEveryLineItCrosses()
+    {
+        // Thinkster level 10; the pointer is seen on dot 15, then between dots only, one gap or two
+        // a frame, and let go on dot 21: the six lines of the row are drawn.
+        WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":1,"GameMode":1,"CurrentLevel":10,"eraseTutorial":1,"eraseTutorialRed":1,"isHintShown":1,"IsSound":1},"float":{},"text":{}}""");
+        using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960", "--screen", ScreenNames.EndLessGameMode });
+        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), TimeSpan.FromSeconds(20)), "the level did not open\n" + game.Errors);
+        Thread.Sleep(1000);
+
+        static Vector2 Between(int a, int b) => (Dot(a) + Dot(b)) / 2;
+        pointer.QuickDrag(Dot(15), Between(16, 17), Between(18, 19), Between(19, 20), Dot(21));
+
+        int[] row = [41, 42, 43, 44, 45, 46];
+        Assert.True(WaitFor(() => row.All(s => SavedInt("Line" + s) == 1), TimeSpan.FromSeconds(5)),
+            "drawn: " + string.Join(", ", row.Where(s => SavedInt("Line" + s) == 1)) + "\n" + game.Errors);
+    }
+
     void WriteKeys(string json)
     {
         Directory.CreateDirectory(_dir);

@@ -7,7 +7,9 @@ namespace Dotwise.Core;
 /// A pen driven by keys or a gamepad: a ring on one dot of a board that the direction keys move
 /// to the neighbouring dot. While the pen key is held, each move is a finger reaching the next
 /// dot, through the board's own stroke rules, so a pen draws exactly what a drag would. The ring
-/// appears with the first key press and goes when the mouse moves over the pen's part of the screen.
+/// appears with the first key press (the first direction of a level also moves it from the middle
+/// dot) and goes when the mouse moves over the pen's part of the screen, once the pen key is up.
+/// Under a panel that covers the board the pen neither moves nor draws.
 /// </summary>
 public sealed class KeyboardPen
 {
@@ -25,7 +27,7 @@ public sealed class KeyboardPen
     int _repeatDir = -1, _padDir = -1;
     float _repeatIn;
     Vector2 _pointer;
-    bool _pointerSeen;
+    bool _pointerSeen, _mouseTookOver;
 
     public KeyboardPen(LineDrawer drawer, Node[] dots, BoardShape shape, PenKeys keys, Rgba colour, string name = "PenCursor")
     {
@@ -59,9 +61,11 @@ public sealed class KeyboardPen
         var input = _drawer.Input;
         var k = input.Keys;
         var p = input.PointerPosition;
-        if (_pointerSeen && p != _pointer && (MouseArea == null || MouseArea(p))) Hide();
+        // A held pen key keeps its stroke whatever the mouse does; the ring goes once the key is up.
+        if (_pointerSeen && p != _pointer && (MouseArea == null || MouseArea(p))) _mouseTookOver = true;
         _pointer = p;
         _pointerSeen = true;
+        if (_mouseTookOver && !_pressed) Hide();
 
         bool penPressed = Keys.PenPressed(k);
         int padDir = Keys.PadDirection(k);
@@ -71,13 +75,22 @@ public sealed class KeyboardPen
         if (!Shown)
         {
             if (!penPressed && !padMoved && !AnyMovePressed(k)) return;
+            bool fresh = LiveDot(At) == null;
             if (!Show()) return;
-            // A direction only shows where the pen is; the pen key starts drawing at once.
-            if (!penPressed) return;
+            // Brought back where it was, a direction only shows the pen; starting on the middle dot it
+            // also moves it, so the first move of a level counts. The pen key starts drawing at once.
+            if (!penPressed && !fresh) return;
         }
 
         var here = LiveDot(At);
-        if (here == null) { _pressed = false; return; }
+        if (here == null)
+        {
+            // Its dot went or a panel lies over it: the stroke ends, and nothing moves until it is back.
+            _pressed = false;
+            _repeatDir = -1;
+            ShowPenDown(false);
+            return;
+        }
         if (penPressed && !_pressed) _drawer.Stroke(here, down: true, up: false, ref _pressed);
 
         for (int d = 0; d < PenKeys.Directions.Length; d++)
@@ -98,6 +111,7 @@ public sealed class KeyboardPen
         }
 
         if (_pressed && !Keys.PenHeld(k)) _drawer.Stroke(LiveDot(At), down: false, up: true, ref _pressed);
+        if (_mouseTookOver && !_pressed) Hide();
         ShowPenDown(_pressed);
     }
 
@@ -160,12 +174,21 @@ public sealed class KeyboardPen
     /// <summary>Takes the ring away; a stroke in progress ends without drawing.</summary>
     public void Hide()
     {
+        _mouseTookOver = false;
         Cursor.SetActive(false);
         _pressed = false;
         _repeatDir = -1;
         ShowPenDown(false);
     }
 
-    /// <summary>The dot object of dot n when the player can reach it (shown on an open board).</summary>
-    Node? LiveDot(int n) => n >= 1 && n <= _dots.Length && _dots[n - 1].ActiveInHierarchy ? _dots[n - 1] : null;
+    /// <summary>
+    /// The dot object of dot n when the player can reach it: shown on an open board, with nothing of
+    /// the interface over it (a panel such as the help or a confirmation, or one of its buttons).
+    /// </summary>
+    Node? LiveDot(int n)
+    {
+        if (n < 1 || n > _dots.Length || !_dots[n - 1].ActiveInHierarchy) return null;
+        var dot = _dots[n - 1];
+        return _drawer.Game.Ui.TopmostAt(dot.WorldPosition) == null ? dot : null;
+    }
 }

@@ -61,16 +61,50 @@ public abstract class LineDrawer : Controller
     /// <summary>The colour of this board's drawn segments.</summary>
     public Rgba Ink = Ui.Theme.Accent;
 
-    /// <summary>One step of touch handling for one pointer (the match hands each touch of a frame to its player's board).</summary>
-    public void HandlePointer(Vector2 at, bool down, bool up)
+    /// <summary>How far apart the points are at which a quick stroke's path between two frames is looked at (canvas units).</summary>
+    public const float PathStep = 4f;
+
+    // Where the pointer was at this board's last step: a quick stroke crosses dots between two frames.
+    Vector2 _lastAt;
+    long _lastFrame = -1;
+    int _lastTouch;
+
+    /// <summary>
+    /// One step of touch handling for one pointer (the match hands each touch of a frame to its
+    /// player's board, with the touch's id). During a drag, every dot the pointer crossed since the
+    /// last frame is reached in the order it was crossed, before the dot under it now.
+    /// </summary>
+    public void HandlePointer(Vector2 at, bool down, bool up, int touch = 0)
     {
-        var hit = Game.Physics.RaycastPoint(at, lm);
-        Node? dot = hit != null && hit.Node.Tag == DotTag ? hit.Node : null;
-        // A dialog over the board takes the pointer: its dots cannot be reached through it.
-        if (dot != null && Game.Ui.TopmostAt(at) is PointerBlocker) dot = null;
+        long frame = Time.FrameCount;
+        if (!down && isMousePressed && _lastFrame == frame - 1 && _lastTouch == touch) FollowPath(_lastAt, at);
+        _lastAt = at;
+        _lastFrame = frame;
+        _lastTouch = touch;
+
+        var dot = DotAt(at);
         // The drag ends even when a dot's broken name stops this step below.
         if (up) isMousePressed = false;
         Stroke(dot, down, up, ref isMousePressed);
+    }
+
+    /// <summary>The dots between two pointer positions, each as a finger reaching it while dragging.</summary>
+    void FollowPath(Vector2 from, Vector2 to)
+    {
+        int steps = (int)(Vector2.Distance(from, to) / PathStep);
+        for (int i = 1; i < steps && isMousePressed; i++)
+        {
+            var dot = DotAt(Vector2.Lerp(from, to, i / (float)steps));
+            if (dot != null) Stroke(dot, down: false, up: false, ref isMousePressed);
+        }
+    }
+
+    /// <summary>The dot of this board under a point, unless a dialog over the board takes the pointer there.</summary>
+    Node? DotAt(Vector2 at)
+    {
+        var hit = Game.Physics.RaycastPoint(at, lm);
+        if (hit == null || hit.Node.Tag != DotTag) return null;
+        return Game.Ui.TopmostAt(at) is PointerBlocker ? null : hit.Node;
     }
 
     /// <summary>

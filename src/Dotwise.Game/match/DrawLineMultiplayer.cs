@@ -46,7 +46,7 @@ public sealed class DrawLineMultiplayer : Controller
         bool known = t.Id >= 0 && t.Id < _owner.Length;
         int player = began || !known || _owner[t.Id] == 0 ? HalfOf(t.Position) : _owner[t.Id];
         if (known) _owner[t.Id] = ended ? 0 : player;
-        Board(player).HandlePointer(t.Position, began, ended);
+        Board(player).HandlePointer(t.Position, began, ended, t.Id);
     }
 
     protected override void OnDisable()

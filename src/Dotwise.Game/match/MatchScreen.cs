@@ -82,13 +82,14 @@ public static class MatchScreen
         sg.backBtnPlayer1 = h1.Back;
         sg.backBtnPlayer2 = h2.Back;
 
-        sg.countText = CountDown(s);
-        TurnToggle(s, sg);
+        sg.TurnToggle = TurnToggle(s, sg);
         sg.HomeMessage = HomeDialog(s, "HomeMessage", Player1Centre, PenKeys.Player1,
             () => sg.ClickOnHome(Shared.HomeAction.Leave), () => sg.ClickOnHome(Shared.HomeAction.Resume), out _);
         sg.HomeMessage2 = HomeDialog(s, "HomeMessage2", Player2Centre, PenKeys.Player2,
             () => sg.ClickOnHome(Shared.HomeAction.Leave), sg.onbackCancelClickPlayer2, out var turn2);
         sg.LoadFailure = LoadFailureNotice(s, sg);
+        // Made last of the match's own parts, so it is drawn over all of them.
+        sg.countText = CountDown(s);
         sg.Player2Half = new[] { ui2, canvas2, turn2 };
         PauseCover.AddTo(s);
     }
@@ -150,19 +151,25 @@ public static class MatchScreen
         return root;
     }
 
-    static void TurnToggle(Screen s, StartGameMultiplayer sg)
+    /// <summary>Where the turn button stands: at the left end of the band between the halves, clear of the count-down's card.</summary>
+    public static readonly Vector2 TurnAt = new(94, 643);
+
+    /// <summary>The option that turns player 2's half; the screen offers it only between races.</summary>
+    static Node TurnToggle(Screen s, StartGameMultiplayer sg)
     {
         var root = s.CreateRoot("TurnToggle");
-        root.LocalPosition = new Vector2(360, 640);
-        var b = Widgets.Button(root, "TurnBtn", Vector2.Zero, new Vector2(340, 50), "TURN TOP HALF (T)", sg.OnTurnClick,
-            ButtonStyle.Secondary, Icon.Retry, Theme.Small - 6);
+        root.LocalPosition = TurnAt;
+        var b = Widgets.Button(root, "TurnBtn", Vector2.Zero, new Vector2(164, 56), "TURN TOP\nHALF (T)", sg.OnTurnClick,
+            ButtonStyle.Secondary, Icon.Retry, Theme.Small - 7);
         b.Add(new KeyTrigger(new[] { Platform.Key.T }));
+        return root;
     }
 
     /// <summary>A home confirmation facing one player: the backdrop over all, the card in the player's half.</summary>
     static Node HomeDialog(Screen s, string name, Vector2 centre, PenKeys keys, Action yes, Action no, out Node turn)
     {
-        var root = s.CreateRoot(name, active: false);
+        // The back key answers it as "no", as it closes every other panel.
+        var root = s.CreateRoot(name, active: false).ClosesOnBack(no);
         Widgets.Backdrop(root);
         turn = Widgets.Child(root, name + "Turn", centre);
         var card = Widgets.Card(turn, name + "Card", new Vector2(0, 40), new Vector2(580, 420), Theme.Card);

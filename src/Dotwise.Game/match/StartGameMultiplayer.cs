@@ -29,12 +29,22 @@ public sealed class StartGameMultiplayer : Controller
     public Node HomeMessage = null!, HomeMessage2 = null!;
     public Button backBtnPlayer1 = null!, backBtnPlayer2 = null!;
     public Node LoadFailure = null!;
+    /// <summary>The button that turns player 2's half: shown only between races.</summary>
+    public Node TurnToggle = null!;
     /// <summary>The nodes of player 2's half, each centred on the half: turned together.</summary>
     public Node[] Player2Half = Array.Empty<Node>();
 
     public bool msgCheckplayer1, msgCheckplayer2;
     /// <summary>The count-down is over and the boards have opened.</summary>
     public bool Playing { get; private set; }
+    /// <summary>Both players are ready: the count-down has begun.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>
+    /// Player 2's half can be turned between races: while the ready boxes wait and once the match
+    /// level is decided (the result panels), never from the count-down to the end of the race.
+    /// </summary>
+    public bool TurnOffered => !Started || LevManag.Decided;
 
     Coroutine? _blink, _pauseTimer;
 
@@ -87,6 +97,7 @@ public sealed class StartGameMultiplayer : Controller
     protected override void Update()
     {
         (_back ??= new BackKeyRouter(() => true, () => ClickOnHome(HomeAction.Open))).Tick(Screen, Input);
+        TurnToggle.SetActive(TurnOffered);
     }
 
     /// <summary>Back and undo stand at half alpha while they cannot be used.</summary>
@@ -123,6 +134,8 @@ public sealed class StartGameMultiplayer : Controller
         StopCoroutine(_blink);
         msgBox1.SetActive(false);
         msgBox2.SetActive(false);
+        Started = true;
+        TurnToggle.SetActive(false);
         countText.SetActive(true);
         StartCoroutine(CountDown(), nameof(CountDown));
     }
@@ -217,6 +230,7 @@ public sealed class StartGameMultiplayer : Controller
     /// <summary>Turns player 2's half by 180° or back; the halves stay where they are.</summary>
     public void OnTurnClick()
     {
+        if (!TurnOffered) return;
         PlayClick();
         Prefs.SetInt(Keys.MatchFlip, Turned ? 0 : 1);
         ApplyTurn();

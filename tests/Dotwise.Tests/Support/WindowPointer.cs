@@ -142,4 +142,22 @@ public sealed class WindowPointer
         }
         Up();
     }
+
+    /// <summary>
+    /// A quick stroke in one go: press at the first point, jump to each next point one frame
+    /// (1/60 s) later, release at the last, as a hand flicking across the board does.
+    /// </summary>
+    public void QuickDrag(params Vector2[] points)
+    {
+        MoveTo(points[0]);
+        var args = new List<string> { "mousedown", "1" };
+        foreach (var p in points.Skip(1))
+        {
+            var (x, y) = ToWindow(p);
+            args.AddRange(["sleep", "0.016", "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)]);
+        }
+        args.AddRange(["sleep", "0.016", "mouseup", "1"]);
+        Xdo(args.ToArray());
+        Pause();
+    }
 }

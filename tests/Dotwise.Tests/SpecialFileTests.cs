@@ -26,7 +26,7 @@ public sealed class SpecialFileTests : IDisposable
     {
         var rows = new TheoryData<string, string>();
         if (OperatingSystem.IsWindows()) return rows;
-        foreach (var file in new[] { "prefs.json", "window.json", "an import" })
+        foreach (var file in new[] { "prefs.json", "window.json", "cloud-device", "an import" })
             foreach (var kind in new[] { "a link to /dev/zero", "a pipe", "a link to a pipe", "a link to /dev/null" })
                 rows.Add(file, kind);
         return rows;
@@ -90,6 +90,11 @@ public sealed class SpecialFileTests : IDisposable
                 Make(Path.Combine(_dir, WindowPlacement.FileName), kind);
                 Assert.Null(Within(() => WindowPlacement.Load(_dir)?.ToString()));
                 Assert.Contains(_warnings, w => w.Contains(WindowPlacement.FileName) && w.Contains("not a plain file"));
+                break;
+            case "cloud-device":
+                Make(Path.Combine(_dir, DeviceId.FileName), kind);
+                Assert.True(DeviceId.IsValid(Within(() => DeviceId.LoadOrCreate(_dir))));
+                Assert.Contains(_warnings, w => w.Contains(DeviceId.FileName) && w.Contains("not a plain file"));
                 break;
             default:
                 File.WriteAllBytes(prefsFile.PathName, PrefsFile.Serialize(good));

@@ -25,20 +25,16 @@ public static partial class DeviceId
     {
         var path = Path.Combine(dataDir, FileName);
         string host = Environment.MachineName;
-        try
+        // Only a plain file is read: a pipe in its place would wait for ever.
+        var read = RegularFile.Read(path, 1024);
+        if (read.State == RegularFile.ReadState.Read)
         {
-            if (File.Exists(path) && new FileInfo(path).Length < 1024)
-            {
-                var lines = File.ReadAllLines(path, Encoding.UTF8);
-                if (lines.Length >= 2 && IsValid(lines[0].Trim()) && lines[1].Trim() == host) return lines[0].Trim();
-                if (lines.Length >= 2 && IsValid(lines[0].Trim())) Log.Info($"{path} was made on {lines[1].Trim()}; this computer gets an id of its own");
-                else Log.Warn($"{path} could not be read; this install gets a new cloud device id");
-            }
+            var lines = Encoding.UTF8.GetString(read.Bytes).TrimStart('\uFEFF').Split('\n');
+            if (lines.Length >= 2 && IsValid(lines[0].Trim()) && lines[1].Trim() == host) return lines[0].Trim();
+            if (lines.Length >= 2 && IsValid(lines[0].Trim())) Log.Info($"{path} was made on {lines[1].Trim()}; this computer gets an id of its own");
+            else Log.Warn($"{path} could not be read; this install gets a new cloud device id");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"could not read {path}: {ex.Message}");
-        }
+        else if (read.State == RegularFile.ReadState.Refused) Log.Warn($"could not read {path}: {read.Why}");
         var id = New();
         try
         {

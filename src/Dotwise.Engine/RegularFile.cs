@@ -2,7 +2,7 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Dotwise.Platform;
 
-/// <summary>What a path names, seen without following a link at its end.</summary>
+/// <summary>What a path names: by default the entry itself, a link at its end not followed.</summary>
 public enum FileKind { Missing, Regular, Directory, Link, Special, Unknown }
 
 /// <summary>A link, a folder or a special file (a pipe, a device, a socket) where a file was expected; it was not opened.</summary>
@@ -25,14 +25,17 @@ public sealed class NotARegularFileException(string path, FileKind kind) : IOExc
 /// hold a reader up for good. What the path is gets looked at first, and what was opened is
 /// checked again, in case the entry was swapped in between.
 /// </summary>
-public static class RegularFile
+public static partial class RegularFile
 {
-    public static FileKind KindOf(string path)
+    /// <summary>What <paramref name="path"/> is; with <paramref name="followLinks"/> a link is looked through to what it names.</summary>
+    public static FileKind KindOf(string path, bool followLinks = false)
     {
-        if (UnixFileCalls.KindOf(path) is { } kind) return kind;
+        if (UnixFileCalls.KindOf(path, followLinks) is { } kind) return kind;
         // Elsewhere a link is a reparse point, and pipes are not files in a folder.
         try
         {
+            if (followLinks)
+                return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
             var attributes = File.GetAttributes(path);
             if ((attributes & FileAttributes.ReparsePoint) != 0) return FileKind.Link;
             return (attributes & FileAttributes.Directory) != 0 ? FileKind.Directory : FileKind.Regular;

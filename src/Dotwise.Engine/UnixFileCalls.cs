@@ -15,10 +15,10 @@ static class UnixFileCalls
 
     public static bool Available => !s_missing && (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
 
-    /// <summary>What is at <paramref name="path"/> itself (a link is a link); null when the call is not there.</summary>
-    public static FileKind? KindOf(string path) => Guarded<FileKind?>(() =>
+    /// <summary>What is at <paramref name="path"/> (a link is a link unless <paramref name="follow"/>); null when the call is not there.</summary>
+    public static FileKind? KindOf(string path, bool follow = false) => Guarded<FileKind?>(() =>
     {
-        if (!Stat(path, follow: false, out int mode, out _)) return Errno() is Enoent or Enotdir ? FileKind.Missing : FileKind.Unknown;
+        if (!Stat(path, follow, out int mode, out _)) return Errno() is Enoent or Enotdir ? FileKind.Missing : FileKind.Unknown;
         return Kind(mode);
     });
 

@@ -18,6 +18,8 @@ public sealed record WindowOptions(string Title, int Width, int Height, string? 
     public bool NoFrameLimit { get; init; }
     /// <summary>The window opens where and as large as it was last time (not when a size was asked for).</summary>
     public bool RestorePlacement { get; init; } = true;
+    /// <summary>Asked once a frame: true when a second start on the data folder wants to see this window.</summary>
+    public Func<bool>? ShowRequested { get; init; }
 }
 
 /// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
@@ -46,6 +48,27 @@ public static class RaylibHost
     /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once) and its profile ends.</summary>
     const int StartFrames = 2;
 
+    /// <summary>The signal that asked the game to end (a log-out, a closed terminal), or 0.</summary>
+    static volatile int _endSignal;
+
+    /// <summary>SIGTERM and SIGHUP end the game as closing its window does: the window's place and the progress are kept.</summary>
+    static PosixSignalRegistration?[] EndOnSignals()
+    {
+        static PosixSignalRegistration? On(PosixSignal signal)
+        {
+            try
+            {
+                return PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _endSignal = (int)context.Signal;
+                });
+            }
+            catch (PlatformNotSupportedException) { return null; }
+        }
+        return [On(PosixSignal.SIGTERM), On(PosixSignal.SIGHUP)];
+    }
+
     static int RunWindow(WindowOptions options, Func<EngineServicesBuilder, Engine> createEngine)
     {
         if (RaylibLog.MissingDisplay() is { } missing)
@@ -53,6 +76,7 @@ public static class RaylibHost
             Console.Error.WriteLine(missing);
             return RaylibLog.WindowFailedStatus;
         }
+        var signals = EndOnSignals();
         // The font lookups ask fontconfig, which reads its configuration first: they run while the window opens.
         var fonts = Task.Run(() => (Regular: FontLocator.Find(Log.Info), Bold: FontLocator.FindBold(Log.Info)));
         // Opening the audio device takes a while (longer where there is none): it opens beside the window too.
@@ -63,13 +87,14 @@ public static class RaylibHost
         // four times was most of a frame for a player without a graphics card.
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoFrameLimit) flags |= ConfigFlags.VSyncHint;
+        var keeper = new RaylibWindowKeeper(options);
+        if (keeper.OpensHidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         var input = new FrameInput();
         // The game and its first screen are built while the window opens: nothing of that draws.
         var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, opening.Result) { Clipboard = new RaylibClipboard() }));
         var buttonSetter = Task.Run(ButtonEventHook.FindSetter);
         RaylibLog.BeforeExit = () => { Settle(opening); Settle(building); };
-        var keeper = new RaylibWindowKeeper(options);
         RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -122,8 +147,15 @@ public static class RaylibHost
                 allocatedAtStart = allocated;
 
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
+                if (_endSignal != 0) { Log.Info($"asked to end ({(_endSignal == (int)PosixSignal.SIGHUP ? "SIGHUP" : "SIGTERM")})"); break; }
                 if (engine.QuitRequested) break;
                 keeper.Track();
+                if (options.ShowRequested?.Invoke() == true)
+                {
+                    Log.Info("a second start on the data folder asked for the window");
+                    if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+                    Raylib.SetWindowFocused();
+                }
                 if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
 
                 var (scale, offset) = Letterbox();
@@ -217,6 +249,7 @@ public static class RaylibHost
             framePicture.Dispose();
             canvas.Dispose();
             Raylib.CloseWindow();
+            foreach (var s in signals) s?.Dispose();
             if (options.FrameStats) Console.WriteLine(stats.Summary());
         }
         return status;

@@ -6,7 +6,9 @@ namespace Dotwise.Platform;
 /// Keeps the window's place, size and fullscreen state between runs (window.json in the data
 /// folder): read before the window opens, put back before the first frame unless the place lies
 /// off every monitor, followed while the game runs and written as it ends. A screenshot run
-/// neither reads nor writes it.
+/// neither reads nor writes it. The monitors are known only once the window is open, so a window
+/// with a place to go back to opens hidden at the usual size and is shown once it has its size,
+/// no larger than its monitor, and its place.
 /// </summary>
 internal sealed class RaylibWindowKeeper
 {
@@ -18,21 +20,32 @@ internal sealed class RaylibWindowKeeper
     {
         _dataDir = options.ScreenshotPath == null ? options.DataDir : null;
         _last = _dataDir != null && options.RestorePlacement ? WindowPlacement.Load(_dataDir) : null;
-        Width = _last?.Width ?? options.Width;
-        Height = _last?.Height ?? options.Height;
+        Width = options.Width;
+        Height = options.Height;
     }
 
     /// <summary>The size the window opens at.</summary>
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The window opens hidden and is shown by <see cref="Restore"/>.</summary>
+    public bool OpensHidden => _last != null;
+
     /// <summary>Puts the window where it was (once it is open).</summary>
     public void Restore()
     {
         if (_last != null)
         {
-            if (_last.OnAMonitor(Monitors())) Raylib.SetWindowPosition(_last.X, _last.Y);
-            else Log.Info($"the window was last at {_last.X},{_last.Y}, on no monitor now; it opens at its usual place");
+            var monitors = Monitors();
+            if (!_last.OnAMonitor(monitors)) Log.Info($"the window was last at {_last.X},{_last.Y}, on no monitor now; it opens in the middle of the first");
+            if (_last.FitTo(monitors) is { } fit)
+            {
+                if ((fit.Width, fit.Height) != (_last.Width, _last.Height))
+                    Log.Info($"the window was last {_last.Width} x {_last.Height}, larger than its monitor now; it opens at {fit.Width} x {fit.Height}");
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+                Raylib.SetWindowPosition(fit.X, fit.Y);
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             if (_last.Fullscreen) Raylib.ToggleBorderlessWindowed();
         }
         Track();

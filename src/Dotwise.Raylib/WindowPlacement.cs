@@ -13,32 +13,36 @@ public readonly record struct MonitorArea(int X, int Y, int Width, int Height);
 /// </summary>
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
-    public const string FileName = "window.json";
+    public const string FileName = PrefsFile.WindowFileName;
     public const int MinWidth = 360, MinHeight = 640, MaxSide = 16384;
     /// <summary>How much of the window's top must lie on a monitor for the player to reach its title bar.</summary>
     const int Reachable = 80;
 
+    /// <summary>Far more than the five values ever take.</summary>
+    const int MaxFileBytes = 4096;
+
     public static WindowPlacement? Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
-        try
+        var read = RegularFile.Read(path, MaxFileBytes);
+        switch (read.State)
         {
-            if (!File.Exists(path)) return null;
-            var info = new FileInfo(path);
-            if (info.Length > 4096) { Log.Warn($"{path} is too large to be the window's place; it is ignored"); return null; }
-            var text = File.ReadAllBytes(path);
-            if (!JsonTokens.IsJson(text, default, out var root, out var error))
-            {
-                Log.Warn($"{path} cannot be read ({error}); the window opens at its usual place");
+            case RegularFile.ReadState.Missing:
                 return null;
-            }
-            if (root == JsonTokenType.StartObject && Read(text) is { } placement) return placement;
-            Log.Warn($"{path} does not say where the window was; it is ignored");
+            case RegularFile.ReadState.TooLarge:
+                Log.Warn($"{path} is too large to be the window's place; it is ignored");
+                return null;
+            case RegularFile.ReadState.Refused:
+                Log.Warn($"{path} cannot be read ({read.Why}); the window opens at its usual place");
+                return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (!JsonTokens.IsJson(read.Bytes, default, out var root, out var error))
         {
-            Log.Warn($"{path} cannot be read ({ex.Message}); the window opens at its usual place");
+            Log.Warn($"{path} cannot be read ({error}); the window opens at its usual place");
+            return null;
         }
+        if (root == JsonTokenType.StartObject && Read(read.Bytes) is { } placement) return placement;
+        Log.Warn($"{path} does not say where the window was; it is ignored");
         return null;
     }
 
@@ -102,15 +106,34 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     }
 
     /// <summary>Whether the top of the window (where its title bar is) lies on one of the monitors.</summary>
-    public bool OnAMonitor(IReadOnlyList<MonitorArea> monitors)
+    public bool OnAMonitor(IReadOnlyList<MonitorArea> monitors) => MonitorOf(monitors) >= 0;
+
+    /// <summary>The monitor across whose top the window's top lies, or -1.</summary>
+    public int MonitorOf(IReadOnlyList<MonitorArea> monitors)
     {
         int reach = Math.Min(Reachable, Width);
-        foreach (var m in monitors)
+        for (int i = 0; i < monitors.Count; i++)
         {
-            int left = Math.Max(X, m.X), right = Math.Min(X + Width, m.X + m.Width);
+            var m = monitors[i];
+            int left = Math.Max(X, m.X), right = (int)Math.Min((long)X + Width, (long)m.X + m.Width);
             bool acrossTop = Y >= m.Y && Y < m.Y + m.Height - Reachable / 2;
-            if (acrossTop && right - left >= reach) return true;
+            if (acrossTop && right - left >= reach) return i;
         }
-        return false;
+        return -1;
+    }
+
+    /// <summary>
+    /// The place and size the window can have on these monitors: within the one its top lies on,
+    /// or centred on the first (where it opens) when it lies on none; null when no monitor is known.
+    /// </summary>
+    public WindowPlacement? FitTo(IReadOnlyList<MonitorArea> monitors)
+    {
+        if (monitors.Count == 0) return null;
+        int on = MonitorOf(monitors);
+        var m = monitors[Math.Max(0, on)];
+        int w = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, m.Width)), h = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, m.Height));
+        int x = on >= 0 ? Math.Min(X, m.X + m.Width - w) : m.X + (m.Width - w) / 2;
+        int y = on >= 0 ? Math.Min(Y, m.Y + m.Height - h) : m.Y + (m.Height - h) / 2;
+        return this with { X = Math.Max(m.X, x), Y = Math.Max(m.Y, y), Width = w, Height = h };
     }
 }

@@ -53,6 +53,39 @@ public static class JsonTokens
         catch (InvalidOperationException) { return null; }
     }
 
+    /// <summary>
+    /// The text of a string token that <see cref="StringOf"/> cannot give (bytes that are not UTF-8,
+    /// half of a surrogate pair): every part that cannot be read becomes U+FFFD, the rest is kept.
+    /// </summary>
+    public static string LossyStringOf(ref Utf8JsonReader reader)
+    {
+        var raw = reader.ValueSpan;
+        if (!reader.ValueIsEscaped) return Encoding.UTF8.GetString(raw);
+        var text = new StringBuilder(raw.Length);
+        int run = 0;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (raw[i] != (byte)'\\') continue;
+            text.Append(Encoding.UTF8.GetString(raw[run..i]));
+            char e = (char)raw[++i];
+            if (e == 'u')
+            {
+                text.Append((char)Convert.ToUInt16(Encoding.ASCII.GetString(raw.Slice(i + 1, 4)), 16));
+                i += 4;
+            }
+            else text.Append(e switch { 'b' => '\b', 'f' => '\f', 'n' => '\n', 'r' => '\r', 't' => '\t', _ => e });
+            run = i + 1;
+        }
+        text.Append(Encoding.UTF8.GetString(raw[run..]));
+        // A half of a surrogate pair on its own is no character.
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(text[i])) text[i] = '\uFFFD';
+        }
+        return text.ToString();
+    }
+
     /// <summary>The token as it stands in the file: a number's digits, a literal, a string with its quotes and escapes.</summary>
     public static string RawText(ref Utf8JsonReader reader)
     {

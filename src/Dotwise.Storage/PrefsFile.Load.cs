@@ -28,9 +28,7 @@ public sealed partial class PrefsFile
             return prefs;
         }
         _target = ResolveTarget();
-        RemoveStaleTemporaries(Folder);
-        var targetFolder = Path.GetDirectoryName(TargetPath)!;
-        if (targetFolder != Folder) RemoveStaleTemporaries(targetFolder);
+        RemoveStaleTemporaries();
 
         var (state, bytes, size, why) = _targetProblem != null ? new FileRead(FileState.NoAccess, [], 0, _targetProblem) : ReadFile(TargetPath);
         string? trouble = null; // the notice's first sentence
@@ -41,13 +39,20 @@ public sealed partial class PrefsFile
                 {
                     prefs.LoadFrom(content.Ints, content.Floats, content.Texts);
                     _writer.StartFrom(bytes);
+                    Notice = KeepUndecodable(content.Undecodable);
                     return prefs;
                 }
-                trouble = SetAside("corrupt", error, "Your saved progress could not be read");
+                trouble = LinkedOutside ? LeaveLinkAlone($"it is not a progress file: {error}")
+                    : SetAside("corrupt", error, "Your saved progress could not be read");
                 break;
             case FileState.TooLarge:
-                trouble = SetAside("too-large", why,
-                    $"Your progress file is {size / (1024 * 1024)} MB, far more than progress ever takes (at most {MaxFileBytes / (1024 * 1024)} MB)");
+                trouble = LinkedOutside ? LeaveLinkAlone($"it is {size / (1024 * 1024)} MB, far more than progress ever takes")
+                    : SetAside("too-large", why,
+                        $"Your progress file is {size / (1024 * 1024)} MB, far more than progress ever takes (at most {MaxFileBytes / (1024 * 1024)} MB)");
+                break;
+            case FileState.Missing when LinkedOutside:
+                // Saving would make a file where the link points, outside the data folder.
+                trouble = LeaveLinkAlone("there is nothing there");
                 break;
             case FileState.NoAccess:
                 _writeBlocked = true;
@@ -55,7 +60,7 @@ public sealed partial class PrefsFile
                 trouble = $"Your progress file {TargetPath} cannot be opened ({why}), so progress will not be saved while you play.";
                 break;
         }
-        if (state == FileState.Missing && !AnyBackup()) return prefs; // a first start
+        if (state == FileState.Missing && trouble == null && !AnyBackup()) return prefs; // a first start
 
         // Whatever this run plays must not push the last good copies out of the rotation.
         BackupsFrozen = true;
@@ -64,10 +69,10 @@ public sealed partial class PrefsFile
         string when = from == null ? "" : File.GetLastWriteTime(from).ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture);
         string outcome = (state, from) switch
         {
+            (_, not null) when _writeBlocked => $"You are playing on from the backup of {when}.",
+            (_, null) when _writeBlocked => "",
             (FileState.Missing, not null) => $"Your progress file was missing; your progress was brought back from the backup of {when}.",
             (FileState.Missing, null) => "Your progress file was missing and no backup could be read, so the game starts with fresh progress; the backups are left as they are.",
-            (FileState.NoAccess, not null) => $"You are playing on from the backup of {when}.",
-            (FileState.NoAccess, null) => "",
             (_, not null) => $"Your progress was brought back from the backup of {when}.",
             _ => AnyBackup()
                 ? "No backup could be read either, so the game starts with fresh progress; the backups are left as they are."
@@ -76,6 +81,20 @@ public sealed partial class PrefsFile
         Log.Warn(from != null ? $"progress restored from {from}" : $"{PathName}: starting with fresh progress");
         Notice = trouble == null ? outcome : (trouble + " " + outcome).Trim();
         return prefs;
+    }
+
+    /// <summary>prefs.json is a link to a file outside the data folder, which the game must never move, replace or make.</summary>
+    bool LinkedOutside => TargetPath != PathName && !IsInFolder(TargetPath);
+
+    bool IsInFolder(string path) =>
+        string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(Folder)), StringComparison.Ordinal);
+
+    /// <summary>A link that cannot be used stays as it is, and so does what it points to: this run saves nothing.</summary>
+    string LeaveLinkAlone(string why)
+    {
+        _writeBlocked = true;
+        Log.Warn($"{PathName} is a link to {TargetPath}, which cannot be used ({why}); both are left as they are and progress of this run will not be saved");
+        return $"Your progress file {PathName} is a link to {TargetPath}, which cannot be used ({why}); both are left as they are, so progress will not be saved while you play.";
     }
 
     /// <summary>The newest backup that can be read goes into <paramref name="prefs"/>; its path, or null.</summary>
@@ -129,21 +148,17 @@ public sealed partial class PrefsFile
         return content;
     }
 
-    /// <summary>Reads a whole file of at most <see cref="MaxFileBytes"/>; says why when it cannot.</summary>
+    /// <summary>Reads a whole plain file of at most <see cref="MaxFileBytes"/>; says why when it cannot.</summary>
     static FileRead ReadFile(string path)
     {
-        try
+        var read = RegularFile.Read(path, MaxFileBytes);
+        var state = read.State switch
         {
-            if (Directory.Exists(path)) return new(FileState.NoAccess, [], 0, "it is a folder, not a file");
-            var info = new FileInfo(path);
-            if (!info.Exists) return new(FileState.Missing, [], 0, "");
-            if (info.Length > MaxFileBytes) return new(FileState.TooLarge, [], info.Length, $"it is {info.Length} bytes long");
-            var bytes = File.ReadAllBytes(path);
-            // It may have grown since it was measured.
-            if (bytes.Length > MaxFileBytes) return new(FileState.TooLarge, [], bytes.Length, $"it is {bytes.Length} bytes long");
-            return new(FileState.Read, bytes, bytes.Length, "");
-        }
-        catch (UnauthorizedAccessException) { return new(FileState.NoAccess, [], 0, "permission denied"); }
-        catch (IOException ex) { return new(FileState.NoAccess, [], 0, ex.Message); }
+            RegularFile.ReadState.Read => FileState.Read,
+            RegularFile.ReadState.Missing => FileState.Missing,
+            RegularFile.ReadState.TooLarge => FileState.TooLarge,
+            _ => FileState.NoAccess,
+        };
+        return new(state, read.Bytes, read.Size, read.Why);
     }
 }

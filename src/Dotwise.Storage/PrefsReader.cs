@@ -15,6 +15,10 @@ public static class PrefsReader
 
     static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
+    // No value of a progress file is nested: however deep one is, it is one bad value, dropped alone.
+    // Every level takes a byte, so the file's size bounds the depth (and the reader needs no stack for it).
+    static readonly JsonReaderOptions Options = new() { MaxDepth = (int)PrefsFile.MaxFileBytes };
+
     /// <summary>The values a progress file holds and how many were dropped.</summary>
     public sealed class Content
     {
@@ -24,7 +28,11 @@ public static class PrefsReader
         public int Dropped { get; internal set; }
         /// <summary>How many of the sections a progress file has ("int", "float", "text") the text holds.</summary>
         public int Sections { get; internal set; }
+        /// <summary>Members beside the sections, and sections that hold no keys: a file the game wrote has none.</summary>
+        public int Strays { get; internal set; }
         public int Count => Ints.Count + Floats.Count + Texts.Count;
+        /// <summary>Texts that held bytes which are no text: read with U+FFFD in their place; here the key and the value's bytes as they stand in the file.</summary>
+        public List<(string Key, byte[] Bytes)> Undecodable { get; } = new();
     }
 
     /// <summary>Reads <paramref name="bytes"/>; false with <paramref name="error"/> when the text is not a JSON object at all.</summary>
@@ -34,13 +42,13 @@ public static class PrefsReader
         var text = bytes.Span;
         if (text.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
         // The whole text is checked before any value is taken, so a text that is not JSON names none of its values.
-        if (!JsonTokens.IsJson(text, default, out var root, out error)) return false;
+        if (!JsonTokens.IsJson(text, Options, out var root, out error)) return false;
         if (root != JsonTokenType.StartObject)
         {
             error = $"the text is a JSON {RootKind(root)}, not an object";
             return false;
         }
-        var reader = new Utf8JsonReader(text);
+        var reader = new Utf8JsonReader(text, Options);
         reader.Read();
         var reading = new Reading(source, content);
         while (JsonTokens.NextMember(ref reader, out var name)) reading.Section(name, ref reader);
@@ -68,12 +76,14 @@ public static class PrefsReader
         {
             if (name is not ("int" or "float" or "text"))
             {
+                content.Strays++;
                 Drop(name == null ? "a section with an unreadable name is dropped" : $"the unknown section \"{name}\" is dropped");
                 reader.Skip();
                 return;
             }
             if (reader.TokenType != JsonTokenType.StartObject)
             {
+                content.Strays++;
                 Drop($"the section \"{name}\" holds {Kind(reader.TokenType)}, not keys; it is dropped");
                 reader.Skip();
                 return;
@@ -135,9 +145,11 @@ public static class PrefsReader
         {
             if (v.TokenType == JsonTokenType.String)
             {
-                // Half of a surrogate pair cannot become a text.
-                if (JsonTokens.StringOf(ref v) is { } text) content.Texts[key] = text;
-                else Drop($"text '{key}' holds an invalid character; it is dropped");
+                if (JsonTokens.StringOf(ref v) is { } text) { content.Texts[key] = text; return; }
+                // Bytes that are not UTF-8, or half of a surrogate pair: the rest of the text is still the player's.
+                content.Texts[key] = JsonTokens.LossyStringOf(ref v);
+                content.Undecodable.Add((key, v.ValueSpan.ToArray()));
+                Note($"text '{key}' holds bytes that are not a text; it is read with \uFFFD in their place");
                 return;
             }
             if (v.TokenType == JsonTokenType.Number)

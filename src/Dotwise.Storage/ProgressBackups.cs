@@ -2,6 +2,13 @@ using System.Globalization;
 
 namespace Dotwise.Platform;
 
+/// <summary>
+/// What an import must find and what it leaves alone: the integer keys every start of the game
+/// writes (a file without them is not progress this game wrote), and the keys that belong to
+/// this computer (they keep their value here, whatever the file says).
+/// </summary>
+public sealed record ImportRules(IReadOnlyCollection<string> FirstStartInts, IReadOnlyCollection<string> ThisComputers);
+
 /// <summary>A progress file kept in the backups folder.</summary>
 public sealed record ProgressBackup(string Path, DateTime Written)
 {
@@ -23,11 +30,13 @@ public sealed class ProgressBackups
     const string BeforeImport = "-before-import";
 
     readonly PrefsFile _file;
+    readonly ImportRules _rules;
     readonly Func<DateTime> _now;
 
-    public ProgressBackups(PrefsFile file, Func<DateTime>? now = null)
+    public ProgressBackups(PrefsFile file, ImportRules rules, Func<DateTime>? now = null)
     {
         _file = file;
+        _rules = rules;
         _now = now ?? (() => DateTime.Now);
     }
 
@@ -61,17 +70,24 @@ public sealed class ProgressBackups
     /// <summary>
     /// Writes a file that must not exist yet: to a temporary name first, flushed, then moved into
     /// place, so no half-written backup can ever be found (and an existing file is never replaced).
+    /// With <paramref name="dataDir"/> the temporary file is noted there first, so that the next
+    /// start removes it should this write be stopped midway in a folder the game does not look in.
     /// </summary>
-    public static bool TryWriteNew(string path, byte[] data, out string error)
+    public static bool TryWriteNew(string path, byte[] data, out string error, string? dataDir = null)
     {
         error = "";
-        string? tmp = null;
+        string? tmp = null, note = null;
         try
         {
             var full = System.IO.Path.GetFullPath(path);
             var dir = System.IO.Path.GetDirectoryName(full)!;
-            if (File.Exists(full) || Directory.Exists(full)) { error = $"{full} already exists"; return false; }
+            if (File.Exists(full) || Directory.Exists(full) || RegularFile.KindOf(full, followLinks: false) != FileKind.Missing) { error = $"{full} already exists"; return false; }
             tmp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(full)}.tmp-{Environment.ProcessId}");
+            if (dataDir != null)
+            {
+                note = System.IO.Path.Combine(dataDir, $"{PrefsFile.ExportNote}.tmp-{Environment.ProcessId}");
+                PrefsWriter.WriteFlushed(note, System.Text.Encoding.UTF8.GetBytes(tmp));
+            }
             PrefsWriter.WriteFlushed(tmp, data);
             File.Move(tmp, full, overwrite: false);
             tmp = null;
@@ -86,6 +102,7 @@ public sealed class ProgressBackups
         finally
         {
             if (tmp != null) try { File.Delete(tmp); } catch (Exception ex) when (IsFileProblem(ex)) { }
+            if (note != null) try { File.Delete(note); } catch (Exception ex) when (IsFileProblem(ex)) { }
         }
     }
 
@@ -117,6 +134,7 @@ public sealed class ProgressBackups
         keptAs = "";
         var content = PrefsFile.ReadOther(path, out var why);
         if (content == null) { error = $"{path} cannot be imported: {why}"; return false; }
+        if (NotWrittenByTheGame(content) is { } notOurs) { error = $"{path} cannot be imported: it is not a progress file this game wrote ({notOurs})"; return false; }
         if (!_file.CanSave) { error = $"progress cannot be saved in this run ({_file.PathName} could not be used at start)"; return false; }
 
         // The progress being replaced is kept first, so an import can always be undone.
@@ -127,6 +145,7 @@ public sealed class ProgressBackups
             return false;
         }
         var before = (prefs.Ints.ToArray(), prefs.Floats.ToArray(), prefs.Texts.ToArray());
+        KeepThisComputers(content, prefs);
         prefs.LoadFrom(content.Ints, content.Floats, content.Texts);
         prefs.MarkUnsaved();
         if (!_file.Save(prefs, force: true))
@@ -136,9 +155,34 @@ public sealed class ProgressBackups
             error = $"the imported progress could not be written to {_file.TargetPath}; the progress you had is still in use";
             return false;
         }
-        error = content.Dropped > 0 ? $"{content.Dropped} values of it could not be read and were left out" : "";
+        var notes = new List<string>();
+        if (content.Dropped > 0) notes.Add($"{content.Dropped} values of it could not be read and were left out");
+        if (content.Undecodable.Count > 0) notes.Add($"{content.Undecodable.Count} of its texts held bytes that are not text, read with \uFFFD in their place");
+        error = string.Join("; ", notes);
         Log.Info($"progress imported from {path}" + (keptAs.Length > 0 ? $"; the progress it replaced is kept as {keptAs}" : ""));
         return true;
+    }
+
+    /// <summary>Why the file is not one the game wrote (its three sections, nothing else, the keys of a first start), or null.</summary>
+    string? NotWrittenByTheGame(PrefsReader.Content content)
+    {
+        if (content.Sections != 3 || content.Strays > 0) return "a progress file holds exactly the sections \"int\", \"float\" and \"text\"";
+        var missing = _rules.FirstStartInts.Where(k => !content.Ints.ContainsKey(k)).ToArray();
+        if (missing.Length == 0) return null;
+        return $"it lacks \"{missing[0]}\"" + (missing.Length > 1 ? $" and {missing.Length - 1} more of the keys every start of the game writes" : ", a key every start of the game writes");
+    }
+
+    /// <summary>The settings of this computer stay as they are here: the imported file's are dropped.</summary>
+    void KeepThisComputers(PrefsReader.Content content, Prefs prefs)
+    {
+        foreach (var key in _rules.ThisComputers)
+        {
+            if (content.Ints.Remove(key) | content.Floats.Remove(key) | content.Texts.Remove(key))
+                Log.Info($"the imported '{key}' is not taken: it belongs to the computer the file was made on");
+            if (prefs.Ints.TryGetValue(key, out var i)) content.Ints[key] = i;
+            if (prefs.Floats.TryGetValue(key, out var f)) content.Floats[key] = f;
+            if (prefs.Texts.TryGetValue(key, out var t)) content.Texts[key] = t;
+        }
     }
 
     static bool IsFileProblem(Exception ex) =>

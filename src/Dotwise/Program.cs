@@ -29,6 +29,13 @@ if (dataDir == null)
     Console.Error.WriteLine($"dotwise: {noPlace}");
     return 1;
 }
+// One game at a time on a data folder: a second would save over the first one's progress.
+using var folderLock = DataFolderLock.TryTake(dataDir, out var taken);
+if (folderLock == null)
+{
+    Console.Error.WriteLine($"dotwise: {taken}");
+    return 1;
+}
 if (options.ExportPath != null) return ProgressCommand.Export(dataDir, options.ExportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
 if (options.ImportPath != null) return ProgressCommand.Import(dataDir, options.ImportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
 NativeHeap.Tune(Environment.GetEnvironmentVariable);
@@ -39,5 +46,7 @@ var window = new WindowOptions("Dotwise", options.Width, options.Height, options
     FrameStats = options.FrameStats,
     NoFrameLimit = options.NoFrameLimit,
     RestorePlacement = !options.SizeGiven,
+    ShowRequested = folderLock.TakeShowRequest,
 };
+folderLock.WatchForSecondStarts();
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));

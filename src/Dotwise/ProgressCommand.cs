@@ -17,7 +17,7 @@ public static class ProgressCommand
             return 1;
         }
         var full = Path.GetFullPath(path);
-        if (!ProgressBackups.TryWriteNew(full, PrefsFile.Serialize(prefs), out var error))
+        if (!ProgressBackups.TryWriteNew(full, PrefsFile.Serialize(prefs), out var error, dataDir))
         {
             complain($"nothing was exported: {error}");
             return 1;
@@ -33,7 +33,7 @@ public static class ProgressCommand
         var file = new PrefsFile(dataDir);
         var prefs = file.Load();
         if (file.Notice != null) complain(file.Notice);
-        if (!new ProgressBackups(file).TryImport(full, prefs, out var keptAs, out var error))
+        if (!new ProgressBackups(file, Menus.ImportRulesOfTheGame.Rules).TryImport(full, prefs, out var keptAs, out var error))
         {
             complain($"{error}; your progress is unchanged");
             return 1;

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Dotwise.Menus;
 using Dotwise.Platform;
@@ -20,12 +21,27 @@ public sealed class BackupTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch { }
     }
 
+    /// <summary>Progress as the game writes it: the keys of a first start, then a player's own.</summary>
+    static byte[] Progress(Action<Prefs> played)
+    {
+        var p = new Prefs();
+        PreloadScript.InitialiseTutorialPhase(p);
+        played(p);
+        return PrefsFile.Serialize(p);
+    }
+
     /// <summary>A player past the tutorial at Thinkster level 12 with one level of their own, on the main menu.</summary>
     HeadlessHost Menu(DateTime? now = null)
     {
         if (!File.Exists(PrefsPath))
-            File.WriteAllText(PrefsPath, """{"int":{"isFirstTime":1,"IsMainLoaded":1,"CurrentLevel":12},"float":{"x":0},"text":{"CustomData":"""
-                + JsonSerializer.Serialize(CustomLevels) + "}}");
+            File.WriteAllBytes(PrefsPath, Progress(p =>
+            {
+                p.SetInt(Keys.IsFirstTime, 1);
+                p.SetInt(Keys.IsMainLoaded, 1);
+                p.SetInt(Keys.CurrentLevel, 12);
+                p.SetFloat(Keys.MapX, 0);
+                p.SetString(Keys.CustomData, CustomLevels);
+            }));
         var host = new HeadlessHost(DotwiseGame.CreateScreens(), _dir, now: () => now ?? Noon);
         host.Open(ScreenNames.MainMenu);
         host.Advance(0.2f);
@@ -103,6 +119,12 @@ public sealed class BackupTests : IDisposable
         { """{"levels": {"a": 1}}""", "none of a progress file's sections" },
         { """{"int": {}, "float": {}, "text": {}}""", "holds no progress" },
         { "{\"int\": {\"CurrentLevel\": 3", "it is not a progress file" },
+        // Progress this game wrote has its three sections, nothing beside them, and the keys of a first start.
+        { """{"text": {"Stray": "x"}}""", "not a progress file this game wrote" },
+        { """{"int": {}, "float": {}, "text": {"Stray": "x"}}""", "not a progress file this game wrote" },
+        { """{"int": {"CurrentLevel": "x", "GameMode": [1]}, "float": {}, "text": {"Stray": 1}}""", "not a progress file this game wrote" },
+        { """{"int": {"CurrentLevel": 40}, "float": {}, "text": {}, "more": {}}""", "not a progress file this game wrote" },
+        { Encoding.UTF8.GetString(Progress(p => p.SetInt(Keys.CurrentLevel, 40))).Replace("\"GameMode\"", "\"gamemode\""), "it lacks \"GameMode\"" },
     };
 
     [Theory]
@@ -164,5 +186,31 @@ public sealed class BackupTests : IDisposable
         Assert.Contains("unchanged", refused.Errors);
         Assert.Equal(12, SavedInt(PrefsPath, Keys.CurrentLevel));
         Assert.Single(Directory.GetFiles(Backups, "*-before-import.json"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("/home/player/Sync")]
+    public void AnImportNeverChoosesThisComputersCloudFolder(string? ours)
+    {
+        File.WriteAllBytes(PrefsPath, Progress(p => { if (ours != null) p.SetString(Keys.CloudFolder, ours); }));
+        var theirs = Path.Combine(_dir, "theirs.json");
+        File.WriteAllBytes(theirs, Progress(p =>
+        {
+            p.SetInt(Keys.CurrentLevel, 20);
+            p.SetString(Keys.CloudFolder, "/mnt/their-share");
+        }));
+
+        var file = new PrefsFile(_dir);
+        var prefs = file.Load();
+        Assert.True(new ProgressBackups(file, ImportRulesOfTheGame.Rules).TryImport(theirs, prefs, out _, out var error), error);
+
+        var saved = new PrefsFile(_dir).Load();
+        foreach (var p in new[] { prefs, saved })
+        {
+            Assert.Equal(20, p.GetInt(Keys.CurrentLevel));
+            Assert.Equal(ours != null, p.HasKey(Keys.CloudFolder));
+            Assert.Equal(ours ?? "", p.GetString(Keys.CloudFolder));
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Dotwise.Platform;
 
@@ -58,13 +59,13 @@ public sealed class PrefsRecoveryTests : IDisposable
         { "float as a list", Bytes("""{"float":{"MapX":[1]},"int":{"Keep":1}}"""), "int Keep=1" },
         { "text written as a number", Bytes("""{"text":{"Name":12},"int":{"Keep":1}}"""), "int Keep=1; text Name=12" },
         { "text as an object", Bytes("""{"text":{"Name":{}},"int":{"Keep":1}}"""), "int Keep=1" },
-        { "text with half a surrogate pair", Bytes("""{"text":{"Name":"\uD800","Fine":"ok"}}"""), "text Fine=ok" },
-        { "text with bytes that are not UTF-8", [.. Bytes("{\"text\":{\"Name\":\""), 0xC3, 0x28, .. Bytes("\",\"Fine\":\"ok\"}}")], "text Fine=ok" },
         { "a section that is not an object", Bytes("""{"int":[1],"text":{"Fine":"ok"}}"""), "text Fine=ok" },
         { "an unknown section", Bytes("""{"ints":{"a":1},"int":{"Keep":1}}"""), "int Keep=1" },
         { "a key twice", Bytes("""{"int":{"Keep":1,"Keep":2}}"""), "int Keep=1" },
         { "a key with half a surrogate pair", Bytes("""{"int":{"\uD800":1,"Keep":1}}"""), "int Keep=1" },
         { "a section named with half a surrogate pair", Bytes("""{"\uDC00":{"a":1},"int":{"Keep":1}}"""), "int Keep=1" },
+        { "a value nested 63 deep", Bytes("{\"int\":{\"Deep\":" + new string('[', 63) + new string(']', 63) + ",\"Keep\":1}}"), "int Keep=1" },
+        { "a value nested 100000 deep", Bytes("{\"text\":{\"Deep\":" + new string('[', 100_000) + new string(']', 100_000) + "},\"int\":{\"Keep\":1}}"), "int Keep=1" },
         { "a value of nested lists and objects", Bytes("""{"int":{"CurrentLevel":{"a":[1,{"Keep":2}]},"Keep":1}}"""), "int Keep=1" },
         { "sections inside an unknown one", Bytes("""{"old":{"int":{"CurrentLevel":5}},"int":{"Keep":1}}"""), "int Keep=1" },
         { "a key in two sections", Bytes("""{"int":{"Keep":1},"text":{"Keep":"x"}}"""), "int Keep=1" },
@@ -93,6 +94,77 @@ public sealed class PrefsRecoveryTests : IDisposable
         p.SetInt("Keep", 3);
         Assert.True(file.Save(p));
         Assert.Equal(bytes, File.ReadAllBytes(Backup(1)));
+    }
+
+    public static TheoryData<string, byte[], string> Undecodable => new()
+    {
+        // case, a level's date as it stands in the file, what it reads as
+        { "half of a surrogate pair", Bytes("05/11/\\ud800026"), "05/11/\uFFFD026" },
+        { "a byte that is not UTF-8", [.. Bytes("05/11/"), 0xC3, 0x28, .. Bytes("026 \\u00e9")], "05/11/\uFFFD(026 é" },
+    };
+
+    // The custom level store as it stands inside the file (a JSON text in a JSON text), around a level's date.
+    const string StoreHead = "{\\\"Level\\\":{\\\"hint\\\":{\\\"object\\\":{\\\"@dot\\\":\\\"1\\\",\\\"#text\\\":\\\"42\\\"},\\\"TotalLines\\\":\\\"1\\\",\\\"PlayedCount\\\":\\\"0\\\",\\\"Date\\\":\\\"";
+    const string StoreTail = "\\\"}}}";
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void ATextThatCannotBeDecodedIsReadAroundTheDamageAndItsBytesAreKeptForGood(string @case, byte[] date, string read)
+    {
+        byte[] stored = [.. Bytes(StoreHead), .. date, .. Bytes(StoreTail)];
+        File.WriteAllBytes(MainFile, [.. Bytes("{\"int\":{\"CurrentLevel\":9},\"text\":{\"CustomData\":\""), .. stored, .. Bytes("\"}}")]);
+
+        var start = new PrefsFile(_dir);
+        var p = start.Load();
+
+        Assert.Equal(9, p.GetInt("CurrentLevel"));
+        Assert.True(p.GetString("CustomData") == StoreHead.Replace("\\", "") + read + StoreTail.Replace("\\", ""), $"{@case}: {p.GetString("CustomData")}");
+        var kept = Assert.Single(Directory.GetFiles(_dir, "damaged-text-*"));
+        Assert.Equal(stored, File.ReadAllBytes(kept));
+        Assert.Contains(kept, start.Notice);
+        Assert.Contains("\"CustomData\"", start.Notice);
+
+        // Three more starts that save push the file out of the backups; the copy stays.
+        for (int run = 0; run < 3; run++)
+        {
+            var again = new PrefsFile(_dir);
+            var q = again.Load();
+            q.SetInt("Runs", run);
+            Assert.True(again.Save(q));
+        }
+        Assert.Equal(kept, Assert.Single(Directory.GetFiles(_dir, "damaged-text-*")));
+    }
+
+    public static TheoryData<string> UnusableLinks => new() { "not a progress file", "a link to nothing", "too large" };
+
+    [Theory]
+    [MemberData(nameof(UnusableLinks))]
+    public void ALinkToAFileOutsideTheDataFolderThatCannotBeUsedIsLeftAloneWithWhatItPointsTo(string why)
+    {
+        var outside = Directory.CreateTempSubdirectory("dotwise-outside-").FullName;
+        try
+        {
+            var victim = Path.Combine(outside, "victim.txt");
+            if (why == "not a progress file") File.WriteAllText(victim, "a letter, not progress");
+            if (why == "too large") using (var f = File.Create(victim)) f.SetLength(PrefsFile.MaxFileBytes + 1);
+            File.CreateSymbolicLink(MainFile, victim);
+            File.WriteAllBytes(Backup(), PrefsFile.Serialize(Store(7)));
+            var before = Directory.GetFileSystemEntries(outside).Select(f => (f, Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))))).ToArray();
+
+            var file = new PrefsFile(_dir);
+            var p = file.Load();
+            Assert.Equal(7, p.GetInt("CurrentLevel"));
+            p.SetInt("CurrentLevel", 8);
+            Assert.False(file.Save(p));
+
+            Assert.Equal(before, Directory.GetFileSystemEntries(outside).Select(f => (f, Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))))).ToArray());
+            Assert.Equal(victim, new FileInfo(MainFile).LinkTarget);
+            Assert.Empty(SetAside());
+            Assert.Empty(SetAside("too-large"));
+            Assert.Contains("left as they are", file.Notice);
+            Assert.Contains("You are playing on from the backup", file.Notice);
+        }
+        finally { Directory.Delete(outside, recursive: true); }
     }
 
     [Fact]
@@ -241,7 +313,16 @@ public sealed class PrefsRecoveryTests : IDisposable
         var running = Path.Combine(_dir, $".{PrefsFile.FileName}.tmp-{Environment.ProcessId}-999");
         var old = Path.Combine(_dir, $".{PrefsFile.FileName}.tmp-{Environment.ProcessId}-998");
         var someoneElses = Path.Combine(_dir, ".other.tmp-1");
-        foreach (var f in new[] { stopped, stoppedBackup, running, old, someoneElses }) File.WriteAllText(f, "partial");
+        var stoppedWindow = Path.Combine(_dir, $".{WindowPlacement.FileName}.tmp-{int.MaxValue - 7}");
+        var stoppedExport = Path.Combine(_dir, ProgressBackups.FolderName, $".{ProgressBackups.Prefix}2026-03-14-120000.json.tmp-{int.MaxValue - 7}");
+        var elsewhere = Directory.CreateTempSubdirectory("dotwise-export-").FullName;
+        var stoppedOutside = Path.Combine(elsewhere, $".copy.json.tmp-{int.MaxValue - 7}");
+        var notItsOwn = Path.Combine(elsewhere, "notes.txt");
+        Directory.CreateDirectory(Path.Combine(_dir, ProgressBackups.FolderName));
+        foreach (var f in new[] { stopped, stoppedBackup, running, old, someoneElses, stoppedWindow, stoppedExport, stoppedOutside, notItsOwn }) File.WriteAllText(f, "partial");
+        // An export to a folder of the player's notes its temporary file in the data folder first.
+        File.WriteAllText(Path.Combine(_dir, $".export-note.tmp-{int.MaxValue - 7}"), stoppedOutside);
+        File.WriteAllText(Path.Combine(_dir, $".export-note.tmp-{int.MaxValue - 8}"), notItsOwn);
         File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
 
         new PrefsFile(_dir).Load();
@@ -251,6 +332,12 @@ public sealed class PrefsRecoveryTests : IDisposable
         Assert.False(File.Exists(old));
         Assert.True(File.Exists(running));
         Assert.True(File.Exists(someoneElses));
+        Assert.False(File.Exists(stoppedWindow));
+        Assert.False(File.Exists(stoppedExport));
+        Assert.False(File.Exists(stoppedOutside));
+        Assert.True(File.Exists(notItsOwn));
+        Assert.Empty(Directory.GetFiles(_dir, ".export-note*"));
+        Directory.Delete(elsewhere, recursive: true);
     }
 
     [Fact]

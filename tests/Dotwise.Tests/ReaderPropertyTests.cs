@@ -14,7 +14,7 @@ namespace Dotwise.Tests;
 /// The readers of outside data, given texts they may meet: none crashes, every refusal is a clear
 /// error, and what they accept they write back unchanged. DOTWISE_LONG_RUNS=1 tries far more inputs.
 /// </summary>
-public sealed class ReaderPropertyTests : IDisposable
+public sealed partial class ReaderPropertyTests : IDisposable
 {
     static readonly int Tries = LongRuns.Count(300, 30_000);
     readonly string _dir = Directory.CreateTempSubdirectory("dotwise-props-").FullName;

@@ -130,4 +130,22 @@ public sealed class WindowComfortTests : IDisposable
             Assert.True(WaitFor(() => Geometry(game) is var g && g.W == screen[0] && g.H == screen[1], 5), $"not fullscreen: {Geometry(game)}");
         }
     }
+
+    [Fact]
+    public void AHugeRememberedSizeIsClampedToTheMonitor()
+    {
+        _run.WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":1},"float":{},"text":{}}""");
+        WritePlacement(int.MaxValue, 0, int.MaxValue, int.MaxValue);
+        using var game = GameProcess.Start(["--data-dir", _run.Dir]);
+        var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu")), "the main menu did not open\n" + game.Errors);
+        var screen = game.RunOnDisplay("xdotool", "getdisplaygeometry").Output.Split(' ', StringSplitOptions.TrimEntries).Select(int.Parse).ToArray();
+        var (x, y, width, height) = Geometry(game);
+        Assert.True(x >= 0 && y >= 0 && x + width <= screen[0] && y + height <= screen[1], $"the window is at {x},{y}, {width} x {height}");
+        QuitByKeys(game, keys);
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_run.Dir, WindowPlacement.FileName)));
+        Assert.True(doc.RootElement.GetProperty("width").GetInt32() <= screen[0] && doc.RootElement.GetProperty("height").GetInt32() <= screen[1],
+            doc.RootElement.ToString());
+    }
 }

@@ -50,4 +50,13 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(5000, 5000, false)]   // a monitor that is gone
     public void APlaceIsUsedOnlyWhereTheTopOfTheWindowLiesOnAMonitor(int x, int y, bool used) =>
         Assert.Equal(used, new WindowPlacement(x, y, 540, 960, false).OnAMonitor(TwoMonitors));
+
+    [Theory]
+    [InlineData(2147483647, 0, 2147483647, 2147483647, 0, 0, 1920, 1080)] // on no monitor and huge: the whole first one
+    [InlineData(100, 100, 700, 1100, 100, 0, 700, 1080)]                 // taller than its monitor: as tall as it
+    [InlineData(-1000, 50, 540, 960, -1000, 50, 540, 960)]               // fits on the monitor on the left as it is
+    [InlineData(1500, 100, 540, 960, 1380, 100, 540, 960)]               // partly off its monitor's edge: moved onto it
+    [InlineData(9000, 9000, 520, 940, 700, 70, 520, 940)]                // on no monitor: in the middle of the first
+    public void APlaceAndSizeAreClampedToAMonitorThatExists(int x, int y, int w, int h, int fx, int fy, int fw, int fh) =>
+        Assert.Equal(new WindowPlacement(fx, fy, fw, fh, false), new WindowPlacement(x, y, w, h, false).FitTo(TwoMonitors));
 }

@@ -10,7 +10,7 @@ namespace Dotwise.Custom;
 /// </summary>
 public sealed class DamagedStoreCopy(string folder)
 {
-    public const string FilePrefix = "custom-levels-damaged-";
+    public const string FilePrefix = PrefsFile.DamagedLevelsPrefix;
 
     public string Folder { get; } = folder;
 
@@ -27,10 +27,11 @@ public sealed class DamagedStoreCopy(string folder)
         var path = PathFor(text);
         try
         {
-            if (File.Exists(path) && File.ReadAllText(path, Encoding.UTF8) == text) return path;
+            if (File.Exists(path) && RegularFile.Read(path, PrefsFile.MaxFileBytes) is { State: RegularFile.ReadState.Read } kept
+                && Encoding.UTF8.GetString(kept.Bytes) == text) return path;
             Directory.CreateDirectory(Folder);
             // Written aside first and moved into place, so a half-written copy never takes the name.
-            var tmp = path + ".tmp-" + Environment.ProcessId;
+            var tmp = System.IO.Path.Combine(Folder, $".{System.IO.Path.GetFileName(path)}.tmp-{Environment.ProcessId}");
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(new UTF8Encoding(false).GetBytes(text));

@@ -23,7 +23,7 @@ public sealed partial class MenuManager
     ProgressBackup? _chosen;
 
     /// <summary>The backups of this run's progress file; null when progress is not kept in a file.</summary>
-    ProgressBackups? Backups => Game.Services.PrefsFile is PrefsFile file ? new ProgressBackups(file, Game.Date.Now) : null;
+    ProgressBackups? Backups => Game.Services.PrefsFile is PrefsFile file ? new ProgressBackups(file, ImportRulesOfTheGame.Rules, Game.Date.Now) : null;
 
     public static string WhenOf(ProgressBackup b) => b.Written.ToString("d MMMM yyyy, HH:mm:ss", CultureInfo.InvariantCulture);
 

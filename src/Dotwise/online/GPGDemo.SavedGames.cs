@@ -5,30 +5,35 @@ using Dotwise.Shared;
 namespace Dotwise.Online;
 
 /// <summary>
-/// The saved games "CustomData", "GeniusData" and "TimeData": each open, what it does once
-/// opened, and how a loaded copy meets the local one. A fresh install (empty keys) takes the
-/// cloud copies; afterwards the local copies win and reach the cloud with the next save.
+/// The saved games "CustomData", "GeniusData", "TimeData" and "GeniusTimes": each open, what it
+/// does once opened, and how the loaded copies meet the local one. Every readable copy of every
+/// computer is merged in (custom levels as a union by figure, beaten genius levels as a union,
+/// genius times by the lowest); when the result holds something the cloud lacks, it goes up.
 /// </summary>
 public sealed partial class GPGDemo
 {
     public const string SavedGameAt = "Saved Game at ";
 
-    /// <summary>A saved game; its name is also the key it mirrors.</summary>
-    sealed record Document(string Name, bool IsChapterDocument);
+    /// <summary>A saved game; its name is also the key it mirrors, except the genius times, built from the record keys.</summary>
+    sealed record Document(string Name, bool IsChapterDocument, bool HasKey = true);
 
     static readonly Document Custom = new(Keys.CustomData, false);
     static readonly Document Genius = new(Keys.GeniusData, true);
     static readonly Document Times = new(Keys.TimeData, true);
+    static readonly Document BestTimes = new(GeniusTimes.SavedGameName, false, HasKey: false);
 
     void SetDirection(Document d, bool save)
     {
         if (d == Custom) isSaving = save;
         else if (d == Genius) isSaving2 = save;
-        else isSaving3 = save;
+        else if (d == Times) isSaving3 = save;
     }
 
     string EmptyStateText(Document d) =>
         d == Custom ? CustomStoreText.InitialText : GeniusDocument.BuildText(Store.GetInt);
+
+    /// <summary>The text that goes up for a document.</summary>
+    string LocalText(Document d) => d.HasKey ? Store.GetString(d.Name) : GeniusTimes.BuildText(Store.GetInt);
 
     void Open(Document d, bool save)
     {
@@ -41,7 +46,7 @@ public sealed partial class GPGDemo
                 (status, game) => Opened(d, save, status, game));
             return;
         }
-        if (Store.GetString(d.Name).Length == 0) Store.SetString(d.Name, EmptyStateText(d));
+        if (d.HasKey && Store.GetString(d.Name).Length == 0) Store.SetString(d.Name, EmptyStateText(d));
         if (d.IsChapterDocument && !save)
         {
             RefreshMenu();
@@ -61,7 +66,7 @@ public sealed partial class GPGDemo
         }
         else
         {
-            Client.ReadSavedGame(game, (st, bytes) => Loaded(d, st, bytes));
+            Client.ReadSavedGame(game, (st, bytes) => Loaded(d, st, bytes, game));
         }
         if (d.IsChapterDocument)
         {
@@ -73,7 +78,7 @@ public sealed partial class GPGDemo
 
     void Commit(Document d, SavedGame game)
     {
-        var bytes = CloudCopy.Encode(Store.GetString(d.Name), out var error);
+        var bytes = CloudCopy.Encode(LocalText(d), out var error);
         if (bytes == null)
         {
             Log.Warn($"{d.Name} is kept on this computer only: {error}");
@@ -82,91 +87,153 @@ public sealed partial class GPGDemo
         var change = new SavedGameChange(TimeSpan.Zero, SavedGameAt + _game.Date.Now().ToString(CultureInfo.CurrentCulture));
         Client.CommitUpdate(game, change, bytes, (st, _) =>
         {
-            string what = d == Genius ? "GeniusGameWritten " : d == Times ? "TimeGameWritten " : "CustomGameWritten ";
+            string what = d == Genius ? "GeniusGameWritten " : d == Times ? "TimeGameWritten " : d == Custom ? "CustomGameWritten " : d.Name + "Written ";
             Log.Info(what + st);
         });
     }
 
-    void Loaded(Document d, SavedGameStatus status, byte[]? bytes)
+    void Loaded(Document d, SavedGameStatus status, byte[]? bytes, SavedGame game)
     {
-        string? cloud = null;
-        if (bytes is { Length: > 0 } && status == SavedGameStatus.Success) cloud = CheckedCopy(d, bytes);
-        bool noCopy = bytes is not { Length: > 0 } || (status == SavedGameStatus.Success && cloud == null);
-        if (d == Custom)
+        if (status != SavedGameStatus.Success)
         {
-            if (noCopy) KeepLocalStore();
-            else if (cloud != null) MergeStore(cloud);
+            if (d.IsChapterDocument) { RefreshMenu(); StartMainMenuCheck(); }
             return;
         }
-        if (noCopy) KeepLocalDocument(d);
-        else if (cloud != null) MergeDocument(d, cloud);
-        RefreshMenu();
-        StartMainMenuCheck();
+        // Every readable copy counts: a newest one that is refused leaves the older ones in play.
+        var copies = new List<string>();
+        string? own = null;
+        int refused = game.Unreadable;
+        var versions = game.Versions.Count > 0 ? game.Versions : [game];
+        foreach (var v in versions)
+        {
+            if (v.Data is not { Length: > 0 } data) continue;
+            var text = CheckedCopy(d, data);
+            if (text == null) refused++;
+            else if (v.IsOwn) own = text;
+            else copies.Add(text);
+        }
+        if (refused > 0) TellOfRefusedCopies(d, refused);
+        // The copy an open takes first: what the cloud shows before this computer's save.
+        string? chosen = bytes is { Length: > 0 } ? CloudCopy.Decode(bytes, out _) : null;
+        if (d == Custom) MergeStore(copies, own, chosen);
+        else
+        {
+            if (own != null) copies.Add(own);
+            if (d == BestTimes) MergeTimes(copies);
+            else
+            {
+                MergeDocument(d, copies, chosen);
+                RefreshMenu();
+                StartMainMenuCheck();
+            }
+        }
+    }
+
+    // Copies already told of, per client: a refused copy is shown once, not at every sync.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IGameServices, HashSet<string>> ToldOf = new();
+
+    void TellOfRefusedCopies(Document d, int refused)
+    {
+        var told = ToldOf.GetOrCreateValue(Client);
+        if (!told.Add(d.Name + "/" + refused)) return;
+        Log.Warn($"{refused} cloud cop{(refused == 1 ? "y" : "ies")} of {d.Name} could not be read; left as they are, the others were taken");
+        ShowNoConnection(CloudOverlays.RefusedCopyText);
     }
 
     /// <summary>The cloud copy's text when it is one the game could have written; otherwise null, with a log line.</summary>
     string? CheckedCopy(Document d, byte[] bytes)
     {
         var text = CloudCopy.Decode(bytes, out var error);
-        if (text != null && (d == Custom ? CustomStoreText.IsValid(text, out error) : CloudCopy.IsValidDocument(text, out error)))
+        if (text != null && (d == Custom ? CustomStoreText.IsValid(text, out error)
+                : d == BestTimes ? GeniusTimes.IsValid(text, out error)
+                : CloudCopy.IsValidDocument(text, out error)))
             return text;
-        Log.Warn($"the cloud copy of {d.Name} is ignored: {error}; this computer's copy goes to the cloud with its next save");
+        Log.Warn($"a cloud copy of {d.Name} is ignored: {error}; it is left as it is");
         return null;
     }
 
     // --- the custom level store ---
 
-    void KeepLocalStore()
+    /// <summary>
+    /// The union of this computer's levels and every other computer's, by figure; the local
+    /// store goes up when the cloud lacks one of its levels. A level this computer's own last
+    /// copy held and its store no longer holds was deleted here, and does not come back.
+    /// A store that cannot be read is left alone.
+    /// </summary>
+    void MergeStore(List<string> copies, string? own, string? chosen)
     {
-        var local = Store.GetString(Keys.CustomData);
-        if (local.Length == 0) Store.SetString(Keys.CustomData, CustomStoreText.InitialText);
-        else if (CustomStoreText.LevelCount(local) >= 1) WriteNormalisedStore(local);
-    }
-
-    void MergeStore(string cloud)
-    {
-        var local = Store.GetString(Keys.CustomData);
-        if (local.Length == 0)
+        var stored = Store.GetString(Keys.CustomData);
+        var local = stored.Length == 0 ? CustomStoreText.InitialText : stored;
+        var merged = CustomStoreText.Union(local, copies, own, out int left);
+        if (merged == null)
         {
-            Store.SetString(Keys.CustomData, cloud);
+            Log.Warn("the custom levels on this computer could not be read; the cloud copies were not merged into them");
             return;
         }
-        if (local == cloud || Store.GetInt(Keys.IsSaved) <= 0) return;
-        Store.SetInt(Keys.IsSaved, 0);
-        if (CustomStoreText.LevelCount(local) >= 1) WriteNormalisedStore(local);
-    }
-
-    void WriteNormalisedStore(string local)
-    {
-        var normal = CustomStoreText.Normalised(local);
-        if (normal != null) Store.SetString(Keys.CustomData, normal);
+        if (left > 0)
+        {
+            Log.Warn($"{left} custom level(s) from another computer did not fit in the {CustomStoreDocument.MaxLevels} places; this computer's list is kept");
+            ShowNoConnection(CloudOverlays.LevelsLeftText(left));
+        }
+        if (merged != stored)
+        {
+            Store.SetString(Keys.CustomData, merged);
+            if (Store.GetInt(Keys.IsSaved) > 0) Store.SetInt(Keys.IsSaved, 0);
+        }
+        if (CustomStoreText.LevelCount(merged) > 0 && (chosen == null || CustomStoreText.Normalised(chosen) != merged)) Open(Custom, save: true);
     }
 
     // --- the genius and time documents ---
 
-    void KeepLocalDocument(Document d)
+    /// <summary>
+    /// Beaten levels are a union: this computer's document, its own beaten flags and every copy.
+    /// A local document that cannot be read is kept as it is: writing over it would lose it.
+    /// </summary>
+    void MergeDocument(Document d, List<string> copies, string? chosen)
     {
         var local = Store.GetString(d.Name);
-        if (local.Length == 0) Store.SetString(d.Name, GeniusDocument.BuildText(Store.GetInt));
-        else WriteNormalisedDocument(d, local);
-    }
-
-    void MergeDocument(Document d, string cloud)
-    {
-        var local = Store.GetString(d.Name);
-        if (local.Length == 0) Store.SetString(d.Name, cloud);
-        else WriteNormalisedDocument(d, local);
-    }
-
-    /// <summary>A local document that cannot be read is kept as it is: writing it back would lose it.</summary>
-    void WriteNormalisedDocument(Document d, string local)
-    {
-        var tree = GeniusDocument.Parse(local, out var error);
-        if (error.Length > 0)
+        Element? tree = null;
+        if (local.Length > 0)
         {
-            Log.Warn($"{d.Name} on this computer could not be read ({error}); it is kept as it is");
-            return;
+            tree = GeniusDocument.Parse(local, out var error);
+            if (error.Length > 0)
+            {
+                Log.Warn($"{d.Name} on this computer could not be read ({error}); it is kept as it is");
+                return;
+            }
         }
-        Store.SetString(d.Name, ElementJson.Write(tree));
+        var docs = new List<Element>();
+        if (tree != null) docs.Add(tree);
+        foreach (var c in copies) docs.Add(GeniusDocument.Parse(c, out _));
+        var merged = ElementJson.Write(GeniusDocument.Union(docs, Store.GetInt));
+        Store.SetString(d.Name, merged);
+        bool cloudLacks = chosen == null || !CloudCopy.IsValidDocument(chosen, out _)
+            || ElementJson.Write(GeniusDocument.Union([GeniusDocument.Parse(chosen, out _)], _ => 0)) != merged;
+        if (cloudLacks && d == Genius) Open(d, save: true);
+    }
+
+    // --- the genius times ---
+
+    /// <summary>Each level's lowest genius time of all copies comes in; when this computer holds a lower one, it goes up.</summary>
+    void MergeTimes(List<string> copies)
+    {
+        var best = new Dictionary<(int, int), int>();
+        foreach (var c in copies)
+            foreach (var (chapter, level, time) in GeniusTimes.Read(c))
+                if (!best.TryGetValue((chapter, level), out var t) || time < t) best[(chapter, level)] = time;
+        bool cloudLacks = false;
+        for (int c = 1; c <= 3; c++)
+            for (int n = 1; n <= GeniusDocument.ChapterLevelCounts[c - 1]; n++)
+            {
+                int local = GeniusTimes.LocalTime(Store.GetInt, c, n);
+                bool has = best.TryGetValue((c, n), out int cloud);
+                if (has && (local == 0 || cloud < local))
+                {
+                    Store.SetInt(Keys.ChapterRecord(c, n), cloud);
+                    Store.SetInt(Keys.ChapterBrokeRecord(c, n), 1);
+                }
+                else if (local > 0 && (!has || local < cloud)) cloudLacks = true;
+            }
+        if (cloudLacks) Open(BestTimes, save: true);
     }
 }

@@ -21,8 +21,9 @@ public sealed partial class GPGDemo
 
     public void OnSignIn()
     {
-        if (_game.Shell.IsNetworkReachable) LogIn();
-        else ShowNoConnection(CloudOverlays.OfflineText);
+        if (!_game.Shell.IsNetworkReachable) ShowNoConnection(CloudOverlays.OfflineText);
+        else if (Client.Folder == null) ShowNoConnection(CloudOverlays.NoFolderText);
+        else LogIn();
         StartButtonRefresh();
     }
 
@@ -32,7 +33,8 @@ public sealed partial class GPGDemo
         {
             if (ok)
             {
-                SignedIn();
+                // The load brings the other computers' levels in and sends up what only this one has.
+                Client.LoadCloud();
                 StartButtonRefresh();
                 return;
             }
@@ -52,6 +54,58 @@ public sealed partial class GPGDemo
 
     /// <summary>Signs out without bringing the buttons up to date.</summary>
     public void OnLogOut() => Client.SignOut();
+
+    /// <summary>The options panel's "Sync now": everything both ways at once, or a sign-in first.</summary>
+    public void OnSyncNowClick()
+    {
+        if (Client.IsAuthenticated && !Client.IsReadOnly && _game.Shell.IsNetworkReachable)
+        {
+            ShowFolderStatus(CloudOverlays.SyncingText, problem: false);
+            Client.LoadCloud();
+            StartButtonRefresh();
+        }
+        else OnSignIn();
+    }
+
+    // --- trying again ---
+
+    public const float RetrySeconds = 15f, LongestRetrySeconds = 300f;
+    double _retryAt = double.NaN;
+    float _retryWait = RetrySeconds;
+    bool _retrying, _retryReadOnly;
+    Action<bool>? _retried;
+
+    /// <summary>
+    /// A folder that could not be reached or written (unplugged, read-only, full) is tried again
+    /// now and then, less often the longer it stays away; once it takes writes again the load
+    /// sends up everything saved here meanwhile. A player who signed out is left signed out.
+    /// </summary>
+    void RunRetry()
+    {
+        bool wanted = Client.Folder != null && !Client.SignedOutByPlayer && (!Client.IsAuthenticated || Client.IsReadOnly)
+            && _game.Shell.IsNetworkReachable;
+        if (!wanted || _retrying)
+        {
+            if (!wanted) { _retryAt = double.NaN; _retryWait = RetrySeconds; }
+            return;
+        }
+        if (double.IsNaN(_retryAt)) { _retryAt = Time.Elapsed + _retryWait; return; }
+        if (Time.Elapsed < _retryAt) return;
+        _retryAt = double.NaN;
+        _retryWait = Math.Min(_retryWait * 2, LongestRetrySeconds);
+        _retrying = true;
+        _retryReadOnly = Client.IsReadOnly;
+        _retried ??= ok =>
+        {
+            _retrying = false;
+            if (!ok || (Client.IsReadOnly && _retryReadOnly)) return;
+            Log.Info(Client.IsReadOnly ? "the cloud folder can be read again" : "the cloud folder takes writes again: sending what was saved meanwhile");
+            _retryWait = RetrySeconds;
+            Client.LoadCloud();
+            StartButtonRefresh();
+        };
+        Client.Authenticate(_retried);
+    }
 
     public void BackClick() => After(ButtonWaitSeconds, () => { }, nameof(BackClick));
 
@@ -122,8 +176,19 @@ public sealed partial class GPGDemo
         signOutBtn?.SetActive(signedIn);
         signInBtn?.SetActive(!signedIn);
         if (FolderStatus == null) return;
-        var (text, problem) = _game.Shell.IsNetworkReachable ? CloudOverlays.StateText(Client.Folder, signedIn) : (CloudOverlays.OfflineText, true);
+        var (text, problem) = _game.Shell.IsNetworkReachable ? CloudOverlays.StateText(Client.Folder, signedIn, Client.IsReadOnly) : (CloudOverlays.OfflineText, true);
         ShowFolderStatus(text, problem);
+        ShowLastSync();
+    }
+
+    DateTime? _shownSync = DateTime.MinValue;
+
+    /// <summary>The options panel's line with the time of the last sync; written again only when it changed.</summary>
+    void ShowLastSync()
+    {
+        if (LastSync == null || Client.LastSyncUtc == _shownSync) return;
+        _shownSync = Client.LastSyncUtc;
+        LastSync.Text = CloudOverlays.LastSyncText(_shownSync?.ToLocalTime());
     }
 
     void ShowFolderStatus(string text, bool problem)

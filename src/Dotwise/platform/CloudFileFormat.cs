@@ -5,9 +5,14 @@ namespace Dotwise.Platform;
 /// <summary>A cloud variable as kept: its value, when it was written (ms since 1970, UTC) and by which device.</summary>
 public readonly record struct CloudValue(int Value, long Written, string Device)
 {
-    /// <summary>Latest-wins: the later write; at the same millisecond the larger device id, so every reader agrees.</summary>
-    public bool IsNewerThan(CloudValue other) =>
-        Written != other.Written ? Written > other.Written : string.CompareOrdinal(Device, other.Device) > 0;
+    /// <summary>
+    /// Highest-wins: every variable is a level reached, which no computer may lower, whatever
+    /// its clock says. At the same value the later write, then the larger device id, so every
+    /// reader agrees.
+    /// </summary>
+    public bool Beats(CloudValue other) =>
+        Value != other.Value ? Value > other.Value
+        : Written != other.Written ? Written > other.Written : string.CompareOrdinal(Device, other.Device) > 0;
 }
 
 /// <summary>One device's version of a saved game.</summary>

@@ -21,7 +21,8 @@ public sealed class CloudRig : IDisposable
     /// A computer: a headless game on <paramref name="dataDir"/> (or an in-memory store)
     /// whose progress file names this cloud folder.
     /// </summary>
-    public HeadlessHost Computer(string? dataDir = null, Action<Prefs>? keys = null, bool offline = false, Func<string, bool>? appQuery = null, string? folder = null)
+    public HeadlessHost Computer(string? dataDir = null, Action<Prefs>? keys = null, bool offline = false, Func<string, bool>? appQuery = null, string? folder = null,
+        CloudFolderFaults? faults = null)
     {
         Prefs? prefs = null;
         if (dataDir == null || keys != null)
@@ -31,7 +32,7 @@ public sealed class CloudRig : IDisposable
         }
         HeadlessHost? made = null;
         var host = made = new HeadlessHost(DotwiseGame.CreateScreens(), dataDir, prefs, offline: offline,
-            cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game, post => new InlineWork(post), appQuery));
+            cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game, post => new InlineWork(post), appQuery, faults));
         if (!host.Prefs.HasKey(Keys.CloudFolder)) host.Prefs.SetString(Keys.CloudFolder, folder ?? Folder);
         _open.Add(host);
         return host;
@@ -56,14 +57,24 @@ public sealed class CloudRig : IDisposable
     /// <summary>The cloud's merged view, as any computer reads it.</summary>
     public CloudFolderStore Reader => new(Folder, "reader00");
 
-    public int? CloudInt(string id) => Reader.ReadVariables().TryGetValue(id, out var v) ? v.Value : null;
+    public int? CloudInt(string id) => new View(Folder).Int(id);
 
     /// <summary>The text of the version of a saved game that an open takes.</summary>
-    public string? CloudText(string name)
+    public string? CloudText(string name) => new View(Folder).Text(name);
+
+    /// <summary>Any cloud folder's merged view, as a computer reads it.</summary>
+    public sealed class View(string folder)
     {
-        SavedGameVersion? best = null;
-        foreach (var v in Reader.ReadGameVersions(name)) if (best == null || v.Beats(best, SavedGameConflict.UseLongestPlaytime)) best = v;
-        return best == null ? null : Encoding.Latin1.GetString(best.Data);
+        readonly CloudFolderStore _reader = new(folder, "reader00");
+
+        public int? Int(string id) => _reader.ReadVariables().TryGetValue(id, out var v) ? v.Value : null;
+
+        public string? Text(string name)
+        {
+            SavedGameVersion? best = null;
+            foreach (var v in _reader.ReadGameVersions(name)) if (best == null || v.Beats(best, SavedGameConflict.UseLongestPlaytime)) best = v;
+            return best == null ? null : Encoding.Latin1.GetString(best.Data);
+        }
     }
 
     public void Dispose()

@@ -25,7 +25,7 @@ public static class CloudOverlays
     /// <summary>What the options panel says about the folder and the sign-in, and whether it is a problem.</summary>
     public static (string Text, bool Problem) StateText(string? folder, bool signedIn, bool readOnly = false) =>
         folder == null ? ("No cloud folder: progress stays here", false)
-        : signedIn && readOnly ? ("Signed in, read-only: progress comes in, none goes out", true)
+        : signedIn && readOnly ? ("Signed in, read-only: nothing goes up", true)
         : signedIn ? ("Signed in: progress is synced", false)
         : ("Not signed in: the folder was not reached", true);
 

@@ -5,10 +5,12 @@ namespace Dotwise.Platform;
 /// <summary>The cloud folder cannot be reached (gone, unplugged, not writable).</summary>
 public sealed class CloudUnreachableException(string message) : IOException(message);
 
-/// <summary>What a test makes the cloud folder's file system do: refuse writes, as a read-only or full folder does.</summary>
+/// <summary>What a test makes the cloud folder's file system do: refuse writes (a read-only or full folder), answer late (a slow share).</summary>
 public sealed class CloudFolderFaults
 {
     public volatile bool ReadOnly;
+    /// <summary>While not set, every read waits for it (for a few seconds at most).</summary>
+    public ManualResetEventSlim? Slow;
 }
 
 /// <summary>
@@ -62,6 +64,8 @@ public sealed partial class CloudFolderStore
     /// <summary>Stands in for the file system in tests: a folder that refuses every write.</summary>
     public CloudFolderFaults? Faults { get; init; }
 
+    void Reading() => Faults?.Slow?.Wait(TimeSpan.FromSeconds(5));
+
     void Writing()
     {
         if (Faults?.ReadOnly == true) throw new UnauthorizedAccessException($"the cloud folder {Folder} is read-only");
@@ -102,6 +106,7 @@ public sealed partial class CloudFolderStore
 
     public Dictionary<string, CloudValue> ReadVariables()
     {
+        Reading();
         var merged = new Dictionary<string, CloudValue>(StringComparer.Ordinal);
         foreach (var dir in DeviceDirs())
         {
@@ -138,6 +143,7 @@ public sealed partial class CloudFolderStore
     public List<SavedGameVersion> ReadGameVersions(string name, out int unreadable)
     {
         if (!IsValidGameName(name)) throw new ArgumentException($"'{name}' is not a saved game name", nameof(name));
+        Reading();
         var versions = new List<SavedGameVersion>();
         unreadable = 0;
         foreach (var dir in DeviceDirs())

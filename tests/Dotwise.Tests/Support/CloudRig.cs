@@ -32,7 +32,9 @@ public sealed class CloudRig : IDisposable
         }
         HeadlessHost? made = null;
         var host = made = new HeadlessHost(DotwiseGame.CreateScreens(), dataDir, prefs, offline: offline,
-            cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game, post => new InlineWork(post), appQuery, faults));
+            // A slow folder needs a worker of its own: a read held back must not hold the frame.
+            cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game,
+                faults?.Slow != null ? post => new WorkerThread(post) : post => new InlineWork(post), appQuery, faults));
         if (!host.Prefs.HasKey(Keys.CloudFolder)) host.Prefs.SetString(Keys.CloudFolder, folder ?? Folder);
         _open.Add(host);
         return host;
@@ -86,6 +88,19 @@ public sealed class CloudRig : IDisposable
 
 static class CloudHostExtensions
 {
+    /// <summary>Steps frames, waiting for the cloud's worker in between, until <paramref name="done"/> holds (a few seconds at most).</summary>
+    public static bool StepUntil(this HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(5);
+            host.Step(0f);
+        }
+        return true;
+    }
+
     public static GPGDemo Gpg(this HeadlessHost host) => host.Node(GPGDemo.ObjectName).Get<GPGDemo>()!;
 
     /// <summary>Runs frames until the screen is <paramref name="screen"/>, for at most <paramref name="seconds"/>.</summary>

@@ -225,6 +225,33 @@ public class CloudMergeTests
     }
 
     [Fact]
+    public void ALevelDeletedOnOneComputerDoesNotComeBackFromAnotherOnesCopy()
+    {
+        using var rig = new CloudRig();
+        string both = StoreOf(Level(7, "01/01/2026"), Level(9, "02/01/2026"));
+        using (var b = AtMenu(rig, "b", p => p.SetString(Keys.CustomData, both))) { }
+        using (var a = AtMenu(rig, "a", p => p.SetString(Keys.CustomData, both)))
+        {
+            a.Prefs.SetString(Keys.CustomData, StoreOf(Level(9, "02/01/2026"))); // level 1 deleted in the list
+            a.Gpg().SaveCloud();
+            a.Advance(0.1f);
+            a.Gpg().LoadCloud();
+            a.Advance(0.1f);
+            Assert.Equal(StoreOf(Level(9, "02/01/2026")), a.Prefs.GetString(Keys.CustomData));
+        }
+        using var again = AtMenu(rig, "a");
+        Assert.Equal(StoreOf(Level(9, "02/01/2026")), again.Prefs.GetString(Keys.CustomData));
+
+        // Drawn and saved again, it is back for good.
+        again.Prefs.SetString(Keys.CustomData, StoreOf(Level(9, "02/01/2026"), Level(7, "04/01/2026")));
+        again.Gpg().SaveCloud();
+        again.Advance(0.1f);
+        again.Gpg().LoadCloud();
+        again.Advance(0.1f);
+        Assert.Equal(2, CustomStoreText.LevelCount(again.Prefs.GetString(Keys.CustomData)));
+    }
+
+    [Fact]
     public void BeyondTwentyLevelsTheLocalListIsKeptAndThePlayerIsToldHowManyDidNotFit()
     {
         using var rig = new CloudRig();

@@ -122,19 +122,16 @@ public static class CustomStoreText
 
     /// <summary>
     /// This computer's levels with every other copy's levels added that show a figure it does not
-    /// hold yet (nor held in <paramref name="deletedFrom"/>, its own last copy), in the order of
-    /// their saved dates, up to the most a store holds. Null when the local text cannot be read. <paramref name="left"/> is how many did not fit; this computer's
+    /// hold yet (nor deleted here: <paramref name="removedHere"/>), in the order of their saved
+    /// dates, up to the most a store holds. Null when the local text cannot be read. <paramref name="left"/> is how many did not fit; this computer's
     /// own levels always stay. Copies must have passed <see cref="IsValid"/>.
     /// </summary>
-    public static string? Union(string local, IEnumerable<string> copies, string? deletedFrom, out int left)
+    public static string? Union(string local, IEnumerable<string> copies, IEnumerable<string> removedHere, out int left)
     {
         left = 0;
         if (!CustomStoreDocument.TryRead(local, out var root, out _)) return null;
         var mine = root.Elements(CustomStoreDocument.LevelName).ToList();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        // What this computer's own last copy held counts as seen: a level it no longer holds was deleted.
-        if (deletedFrom != null && CustomStoreDocument.TryRead(deletedFrom, out var before, out _))
-            foreach (var level in before.Elements(CustomStoreDocument.LevelName)) seen.Add(FigureOf(level));
+        var seen = new HashSet<string>(removedHere, StringComparer.Ordinal);
         foreach (var level in mine) seen.Add(FigureOf(level));
         var added = new List<Element>();
         foreach (var copy in copies)
@@ -160,6 +157,30 @@ public static class CustomStoreText
             result.Append(level);
         }
         return CustomStoreDocument.Write(result);
+    }
+
+    /// <summary>
+    /// The figures deleted on this computer: those it named as deleted before, and those its own
+    /// last cloud copy held that its store no longer holds; a figure saved again is no longer one.
+    /// </summary>
+    public static List<string> RemovedHere(string? ownCopy, IEnumerable<string> removedBefore, string local)
+    {
+        var now = Figures(local);
+        var removed = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in removedBefore.Concat(ownCopy == null ? [] : Figures(ownCopy)))
+            if (!now.Contains(f) && seen.Add(f)) removed.Add(f);
+        // The oldest are forgotten first: only a copy that old could bring them back.
+        if (removed.Count > CloudFileFormat.MaxRemoved) removed.RemoveRange(0, removed.Count - CloudFileFormat.MaxRemoved);
+        return removed;
+    }
+
+    static HashSet<string> Figures(string text)
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        if (CustomStoreDocument.TryRead(text, out var root, out _))
+            foreach (var level in root.Elements(CustomStoreDocument.LevelName)) set.Add(FigureOf(level));
+        return set;
     }
 
     static string FigureOf(Element level)

@@ -84,12 +84,21 @@ public sealed partial class GPGDemo
             Log.Warn($"{d.Name} is kept on this computer only: {error}");
             return;
         }
-        var change = new SavedGameChange(TimeSpan.Zero, SavedGameAt + _game.Date.Now().ToString(CultureInfo.CurrentCulture));
+        var change = new SavedGameChange(TimeSpan.Zero, SavedGameAt + _game.Date.Now().ToString(CultureInfo.CurrentCulture), d == Custom ? RemovedHere(game) : null);
         Client.CommitUpdate(game, change, bytes, (st, _) =>
         {
             string what = d == Genius ? "GeniusGameWritten " : d == Times ? "TimeGameWritten " : d == Custom ? "CustomGameWritten " : d.Name + "Written ";
             Log.Info(what + st);
         });
+    }
+
+    /// <summary>The figures deleted here, carried with this computer's copy so that other computers' copies do not bring them back.</summary>
+    List<string> RemovedHere(SavedGame game)
+    {
+        SavedGame? own = null;
+        foreach (var v in game.Versions) if (v.IsOwn) own = v;
+        string? ownText = own?.Data is { Length: > 0 } data ? CloudCopy.Decode(data, out _) : null;
+        return CustomStoreText.RemovedHere(ownText, own?.Removed ?? [], Store.GetString(Keys.CustomData));
     }
 
     void Loaded(Document d, SavedGameStatus status, byte[]? bytes, SavedGame game)
@@ -102,6 +111,7 @@ public sealed partial class GPGDemo
         // Every readable copy counts: a newest one that is refused leaves the older ones in play.
         var copies = new List<string>();
         string? own = null;
+        IReadOnlyList<string> ownRemoved = [];
         int refused = game.Unreadable;
         var versions = game.Versions.Count > 0 ? game.Versions : [game];
         foreach (var v in versions)
@@ -109,13 +119,13 @@ public sealed partial class GPGDemo
             if (v.Data is not { Length: > 0 } data) continue;
             var text = CheckedCopy(d, data);
             if (text == null) refused++;
-            else if (v.IsOwn) own = text;
+            else if (v.IsOwn) (own, ownRemoved) = (text, v.Removed);
             else copies.Add(text);
         }
         if (refused > 0) TellOfRefusedCopies(d, refused);
         // The copy an open takes first: what the cloud shows before this computer's save.
         string? chosen = bytes is { Length: > 0 } ? CloudCopy.Decode(bytes, out _) : null;
-        if (d == Custom) MergeStore(copies, own, chosen);
+        if (d == Custom) MergeStore(copies, own, ownRemoved);
         else
         {
             if (own != null) copies.Add(own);
@@ -129,16 +139,19 @@ public sealed partial class GPGDemo
         }
     }
 
-    // Copies already told of, per client: a refused copy is shown once, not at every sync.
+    // What the player was already told, per client: a notice about the cloud's copies is shown once, not at every sync.
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IGameServices, HashSet<string>> ToldOf = new();
 
-    void TellOfRefusedCopies(Document d, int refused)
+    void TellOnce(string what, string logLine, string notice)
     {
-        var told = ToldOf.GetOrCreateValue(Client);
-        if (!told.Add(d.Name + "/" + refused)) return;
-        Log.Warn($"{refused} cloud cop{(refused == 1 ? "y" : "ies")} of {d.Name} could not be read; left as they are, the others were taken");
-        ShowNoConnection(CloudOverlays.RefusedCopyText);
+        if (!ToldOf.GetOrCreateValue(Client).Add(what)) return;
+        Log.Warn(logLine);
+        ShowNoConnection(notice);
     }
+
+    void TellOfRefusedCopies(Document d, int refused) =>
+        TellOnce($"{d.Name} refused {refused}", $"{refused} cloud cop{(refused == 1 ? "y" : "ies")} of {d.Name} could not be read; left as they are, the others were taken",
+            CloudOverlays.RefusedCopyText);
 
     /// <summary>The cloud copy's text when it is one the game could have written; otherwise null, with a log line.</summary>
     string? CheckedCopy(Document d, byte[] bytes)
@@ -160,27 +173,28 @@ public sealed partial class GPGDemo
     /// copy held and its store no longer holds was deleted here, and does not come back.
     /// A store that cannot be read is left alone.
     /// </summary>
-    void MergeStore(List<string> copies, string? own, string? chosen)
+    void MergeStore(List<string> copies, string? own, IReadOnlyList<string> ownRemoved)
     {
         var stored = Store.GetString(Keys.CustomData);
         var local = stored.Length == 0 ? CustomStoreText.InitialText : stored;
-        var merged = CustomStoreText.Union(local, copies, own, out int left);
+        var merged = CustomStoreText.Union(local, copies, CustomStoreText.RemovedHere(own, ownRemoved, local), out int left);
         if (merged == null)
         {
             Log.Warn("the custom levels on this computer could not be read; the cloud copies were not merged into them");
             return;
         }
         if (left > 0)
-        {
-            Log.Warn($"{left} custom level(s) from another computer did not fit in the {CustomStoreDocument.MaxLevels} places; this computer's list is kept");
-            ShowNoConnection(CloudOverlays.LevelsLeftText(left));
-        }
+            TellOnce($"{Keys.CustomData} left {left}", $"{left} custom level(s) from another computer did not fit in the {CustomStoreDocument.MaxLevels} places; this computer's list is kept",
+                CloudOverlays.LevelsLeftText(left));
         if (merged != stored)
         {
             Store.SetString(Keys.CustomData, merged);
             if (Store.GetInt(Keys.IsSaved) > 0) Store.SetInt(Keys.IsSaved, 0);
         }
-        if (CustomStoreText.LevelCount(merged) > 0 && (chosen == null || CustomStoreText.Normalised(chosen) != merged)) Open(Custom, save: true);
+        // This computer's own copy follows its store (other computers merge every copy): what it
+        // lacks later was deleted here, on purpose.
+        bool ownBehind = own == null ? CustomStoreText.LevelCount(merged) > 0 : CustomStoreText.Normalised(own) != CustomStoreText.Normalised(merged);
+        if (ownBehind) Open(Custom, save: true);
     }
 
     // --- the genius and time documents ---

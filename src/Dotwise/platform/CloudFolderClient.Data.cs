@@ -119,19 +119,24 @@ public sealed partial class CloudFolderClient
             {
                 Versions = versions,
                 Unreadable = unreadable,
+                IsOwn = chosen.IsOwn,
+                Removed = chosen.Removed,
             });
         }, Attempt<(List<SavedGameVersion>, int)>.TimedOut);
     }
 
     SavedGame GameOf(string name, SavedGameVersion v) =>
-        new(name, v.Description, TimeSpan.FromMilliseconds(v.PlayedMs), DateTimeOffset.FromUnixTimeMilliseconds(v.Modified).UtcDateTime, v.Data) { IsOwn = v.Device == Device };
+        new(name, v.Description, TimeSpan.FromMilliseconds(v.PlayedMs), DateTimeOffset.FromUnixTimeMilliseconds(v.Modified).UtcDateTime, v.Data) { IsOwn = v.Device == Device, Removed = v.Removed };
 
     public void CommitUpdate(SavedGame game, SavedGameChange change, byte[] data, Action<SavedGameStatus, SavedGame?> done)
     {
         if (CannotUseSavedGames(game.Name, done, writing: true)) return;
         int gen = _generation;
         var store = Store();
-        var version = new SavedGameVersion(game.Name, change.Description, (long)change.PlayedTime.TotalMilliseconds, Stamp(), Device, data.ToArray());
+        var version = new SavedGameVersion(game.Name, change.Description, (long)change.PlayedTime.TotalMilliseconds, Stamp(), Device, data.ToArray())
+        {
+            Removed = change.Removed?.ToArray() ?? [],
+        };
         Work.Run(() => Attempt.Of(() => store.WriteGame(version)), r =>
         {
             if (!Landed(r, gen, $"saving {game.Name}")) { done(StatusOf(r), null); return; }

@@ -14,8 +14,8 @@ public readonly record struct ServicesConfig(bool SavedGames, bool DebugLog);
 /// <summary>How the cloud variables start: saving on, signing in by themselves, loading by themselves.</summary>
 public readonly record struct CloudSettings(bool CloudSave, bool AutoSignIn, bool AutoLoad);
 
-/// <summary>What a commit changes in a saved game's metadata.</summary>
-public readonly record struct SavedGameChange(TimeSpan PlayedTime, string Description);
+/// <summary>What a commit changes in a saved game's metadata; <paramref name="Removed"/> names what this install removed on purpose.</summary>
+public readonly record struct SavedGameChange(TimeSpan PlayedTime, string Description, IReadOnlyList<string>? Removed = null);
 
 /// <summary>An opened saved game: its name, the metadata of the version the open chose, and that version's bytes.</summary>
 public sealed class SavedGame
@@ -35,6 +35,8 @@ public sealed class SavedGame
     public IReadOnlyList<SavedGame> Versions { get; init; } = [];
     /// <summary>This install wrote this version itself.</summary>
     public bool IsOwn { get; init; }
+    /// <summary>What the install that wrote this version removed on purpose (see <see cref="SavedGameChange"/>).</summary>
+    public IReadOnlyList<string> Removed { get; init; } = [];
     /// <summary>Versions that are there but could not be read at all (damaged, a newer format).</summary>
     public int Unreadable { get; init; }
 }

@@ -265,14 +265,21 @@ public class CloudMergeTests
         Assert.Equal(CloudOverlays.LevelsLeftText(2), NoticeText(b));
     }
 
-    [Fact]
-    public void ARefusedNewestCopyLeavesTheOlderOnesInPlayAndIsShownOnce()
+    [Theory]
+    [InlineData("21 levels")]
+    [InlineData("a newer format")]
+    public void ARefusedNewestCopyLeavesTheOlderOnesInPlayAndIsShownOnce(string refused)
     {
         using var rig = new CloudRig();
         string good = StoreOf(Level(7, "01/01/2026"));
         rig.SeedGame("computera", Keys.CustomData, System.Text.Encoding.ASCII.GetBytes(good), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 120_000);
-        var tooMany = StoreOf(Enumerable.Range(1, 21).Select(s => Level(s, "02/01/2026")).ToArray());
-        rig.SeedGame("computerb", Keys.CustomData, System.Text.Encoding.ASCII.GetBytes(tooMany));
+        var newest = refused == "21 levels" ? StoreOf(Enumerable.Range(1, 21).Select(s => Level(s, "02/01/2026")).ToArray()) : StoreOf(Level(9, "02/01/2026"));
+        rig.SeedGame("computerb", Keys.CustomData, System.Text.Encoding.ASCII.GetBytes(newest));
+        if (refused == "a newer format")
+        {
+            var file = Path.Combine(rig.Folder, CloudFolderStore.RootName, "devices", "computerb", "games", Keys.CustomData + ".json");
+            File.WriteAllText(file, File.ReadAllText(file).Replace("\"format\": 1", "\"format\": 2"));
+        }
         var lines = new List<string>();
         using var sink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning && msg.Contains("of CustomData could not be read; left")) lock (lines) lines.Add(msg); });
 

@@ -70,9 +70,17 @@ public sealed partial class GPGDemo
     // --- trying again ---
 
     public const float RetrySeconds = 15f, LongestRetrySeconds = 300f;
-    double _retryAt = double.NaN;
-    float _retryWait = RetrySeconds;
-    bool _retrying, _retryReadOnly;
+
+    /// <summary>When to try a folder again: kept per client, so that a change of screen neither hurries nor forgets it.</summary>
+    sealed class RetryState
+    {
+        public double At = double.NaN;
+        public float Wait = RetrySeconds;
+        public bool Busy, WasReadOnly;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IGameServices, RetryState> Retries = new();
+    RetryState? _retry;
     Action<bool>? _retried;
 
     /// <summary>
@@ -82,27 +90,31 @@ public sealed partial class GPGDemo
     /// </summary>
     void RunRetry()
     {
+        var r = _retry ??= Retries.GetOrCreateValue(Client);
         bool wanted = Client.Folder != null && !Client.SignedOutByPlayer && (!Client.IsAuthenticated || Client.IsReadOnly)
             && _game.Shell.IsNetworkReachable;
-        if (!wanted || _retrying)
+        if (!wanted)
         {
-            if (!wanted) { _retryAt = double.NaN; _retryWait = RetrySeconds; }
+            r.At = double.NaN;
+            r.Wait = RetrySeconds;
             return;
         }
-        if (double.IsNaN(_retryAt)) { _retryAt = Time.Elapsed + _retryWait; return; }
-        if (Time.Elapsed < _retryAt) return;
-        _retryAt = double.NaN;
-        _retryWait = Math.Min(_retryWait * 2, LongestRetrySeconds);
-        _retrying = true;
-        _retryReadOnly = Client.IsReadOnly;
+        if (r.Busy) return;
+        if (double.IsNaN(r.At)) { r.At = Time.Elapsed + r.Wait; return; }
+        if (Time.Elapsed < r.At) return;
+        r.At = double.NaN;
+        r.Wait = Math.Min(r.Wait * 2, LongestRetrySeconds);
+        r.Busy = true;
+        r.WasReadOnly = Client.IsReadOnly;
         _retried ??= ok =>
         {
-            _retrying = false;
-            if (!ok || (Client.IsReadOnly && _retryReadOnly)) return;
+            var state = _retry!;
+            state.Busy = false;
+            if (!ok || (Client.IsReadOnly && state.WasReadOnly)) return;
             Log.Info(Client.IsReadOnly ? "the cloud folder can be read again" : "the cloud folder takes writes again: sending what was saved meanwhile");
-            _retryWait = RetrySeconds;
+            state.Wait = RetrySeconds;
             Client.LoadCloud();
-            StartButtonRefresh();
+            if (Alive) StartButtonRefresh();
         };
         Client.Authenticate(_retried);
     }

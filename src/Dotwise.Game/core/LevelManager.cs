@@ -56,6 +56,12 @@ public sealed partial class LevelManager : LevelRun
             _noLevel = $"There is no {m.Name} level {level}.\nLevel {fixedLevel} opens next time.";
             return false;
         }
+        // The cloud may have raised the level since the screen opened: the header shows the one played.
+        if (startMgr.level != level)
+        {
+            startMgr.level = level;
+            Sg.levelNumber.Text = level.ToString();
+        }
         DefaultRecord(m.RecordKey(level), m.DefaultRecords, level);
         if (m == ClassicModes.Thinkster)
         {

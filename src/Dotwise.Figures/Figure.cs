@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>One drawn step of a figure, from dot to dot (the pen direction).</summary>
 public readonly record struct Step(int From, int To);

@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>One concrete figure a motif can give: a variant, a placement and a choice of parts.</summary>
 public sealed class Candidate

@@ -3,7 +3,7 @@ namespace Dotwise.Figures;
 /// <summary>
 /// The figures fresh ones are drawn from: every motif of the main board centred, with each
 /// choice of its parts, in the library's fixed order. A motif that can be drawn symmetric gives
-/// only its symmetric figures. Built once, on first use (some tens of milliseconds).
+/// only its symmetric figures. Built once, on first use (a few milliseconds).
 /// </summary>
 public sealed class FreshPool
 {
@@ -18,7 +18,7 @@ public sealed class FreshPool
     public FreshPool(Board board, IReadOnlyList<Motif> library)
     {
         Board = board;
-        var centred = Candidates.Build(board, library).Where(c => c.ShiftCost == 0).ToList();
+        var centred = Candidates.Build(board, library, centredOnly: true);
         var symmetricMotifs = new SortedSet<string>(
             centred.Where(c => c.Symmetry != Symmetry.None).Select(c => c.Motif), StringComparer.Ordinal);
         foreach (var c in centred)

@@ -53,6 +53,20 @@ public class FreshFigureTests
     }
 
     [Fact]
+    public void TenYearsOfDaysAndAPracticeRunKeepTheirFingerprint()
+    {
+        // The same text was made by the native build of the figures library on Linux.
+        var text = new System.Text.StringBuilder();
+        var run = new PracticeRun(9, FigureSize.Large);
+        for (int i = 0; i < 500; i++) text.Append(run.Next().Key).Append(';');
+        var monday = new DateOnly(2027, 1, 4);
+        for (int i = 0; i < 3650; i++) text.Append(DailyFigure.For(monday.AddDays(i)).Key).Append(';');
+
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        Assert.Equal("A5041D62EDB027C730B4C296734F25F2E4CD21C4909F8260DEECB0C65D3759D1", Convert.ToHexString(hash));
+    }
+
+    [Fact]
     public void TheRandomNumbersAreTheFixedSequence()
     {
         // The first outputs of this generator from seed 0, as published with it.

@@ -173,6 +173,13 @@ public readonly record struct Attempt(bool Ok, string Problem)
         try { job(); return Done; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(false, ex.Message); }
     }
+
+    /// <summary>A job with a value: its value, or the reason there is none.</summary>
+    public static Attempt<T> ValueOf<T>(Func<T> job)
+    {
+        try { return new(job(), Done); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(default, new(false, ex.Message)); }
+    }
 }
 
 /// <summary>A job's value, or the reason there is none.</summary>
@@ -180,10 +187,4 @@ public readonly record struct Attempt<T>(T? Value, Attempt Result)
 {
     public bool Ok => Result.Ok;
     public static readonly Attempt<T> TimedOut = new(default, Attempt.TimedOut);
-
-    public static Attempt<T> Of(Func<T> job)
-    {
-        try { return new(job(), Attempt.Done); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(default, new(false, ex.Message)); }
-    }
 }

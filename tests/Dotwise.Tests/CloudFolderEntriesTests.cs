@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using System.Text;
 using Dotwise.Platform;
 
 namespace Dotwise.Tests;
@@ -22,6 +21,7 @@ public class CloudFolderEntriesTests
         return lines;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The path goes to the C library as UTF-8 (LPUTF8Str), the file system's own encoding.")]
     [DllImport("libc", SetLastError = true)] static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     public enum Entry { Pipe, LinkToACopyOutside, LinkToNothingOutside, LinkToADevice, Socket, FolderLinkOutside }
@@ -110,7 +110,7 @@ public class CloudFolderEntriesTests
         Assert.Contains(warnings, w => w.Contains(path));
     }
 
-    static IDisposable? Plant(string path, Entry entry, string copy, string outside)
+    static Socket? Plant(string path, Entry entry, string copy, string outside)
     {
         switch (entry)
         {

@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
 using Dotwise.Core;
-using Dotwise.Custom;
 using Dotwise.Platform;
 using Dotwise.Shared;
 

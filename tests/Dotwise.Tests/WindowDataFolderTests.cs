@@ -61,7 +61,7 @@ public sealed class WindowDataFolderTests : IDisposable
         game.RunOnDisplay("xdotool", "windowmove", game.FindWindow(), "60", "70");
         Thread.Sleep(500);
 
-        using (var kill = Process.Start("kill", ["-" + signal, game.GamePid.ToString()])!) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-" + signal, game.GamePid.ToString(System.Globalization.CultureInfo.InvariantCulture)])!) kill.WaitForExit();
         var result = game.WaitForExit(TimeSpan.FromSeconds(20));
 
         Assert.Equal(0, result.ExitCode);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Dotwise.Core;
 using Dotwise.Platform;
 using Dotwise.Shared;

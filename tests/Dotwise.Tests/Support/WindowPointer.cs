@@ -34,8 +34,8 @@ public sealed class WindowPointer
                 int w = 0, h = 0;
                 foreach (var line in geo.Output.Split('\n'))
                 {
-                    if (line.StartsWith("WIDTH=")) w = int.Parse(line[6..], CultureInfo.InvariantCulture);
-                    if (line.StartsWith("HEIGHT=")) h = int.Parse(line[7..], CultureInfo.InvariantCulture);
+                    if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) w = int.Parse(line[6..], CultureInfo.InvariantCulture);
+                    if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) h = int.Parse(line[7..], CultureInfo.InvariantCulture);
                 }
                 if (w > 0 && h > 0) return new WindowPointer(game, id, w, h);
             }

@@ -61,14 +61,14 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>Saves a screenshot with the game's own key and keeps it as a test artifact under <paramref name="name"/>.</summary>
-    public string Shot(GameProcess game, WindowPointer pointer, string name) => Shot(Dir, game, pointer, name);
+    public string Shot(GameProcess game, WindowPointer mouse, string name) => Shot(Dir, game, mouse, name);
 
     /// <summary>The same for a game whose data folder is <paramref name="dataDir"/>; returns the saved picture's path.</summary>
-    public static string Shot(string dataDir, GameProcess game, WindowPointer pointer, string name)
+    public static string Shot(string dataDir, GameProcess game, WindowPointer mouse, string name)
     {
         var shots = Path.Combine(dataDir, "screenshots");
         int before = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png").Length : 0;
-        pointer.Key("F12");
+        mouse.Key("F12");
         Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > before, TimeSpan.FromSeconds(5)), "no screenshot was saved");
         var shot = Directory.GetFiles(shots, "*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
         game.WaitForFile(shot, TimeSpan.FromSeconds(5));

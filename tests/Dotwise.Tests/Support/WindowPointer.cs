@@ -104,6 +104,13 @@ public sealed class WindowPointer
         Pause(150);
     }
 
+    /// <summary>A tap of a key with no pause after it, for a key the window itself answers (F12) while the caller waits on what it does.</summary>
+    public void Tap(string key)
+    {
+        _game.RunOnDisplay("xdotool", "windowfocus", "--sync", _window);
+        Xdo("key", "--delay", "0", key);
+    }
+
     /// <summary>Presses several keys in one go (one xdotool call), as two players pressing at once.</summary>
     public void KeysDown(params string[] keys)
     {

@@ -137,17 +137,27 @@ public sealed class WindowPointer
         Pause(200);
     }
 
-    /// <summary>Press at the first point, pass through every point in small steps, release at the last.</summary>
+    /// <summary>
+    /// Press at the first point, pass through every point in small steps, release at the last: one
+    /// xdotool run that holds each step three frames (50 ms), so the game sees the press, every
+    /// step and the release in frames of their own.
+    /// </summary>
     public void Drag(params Vector2[] points)
     {
         MoveTo(points[0]);
-        Down();
+        var args = new List<string> { "mousedown", "1" };
         for (int i = 1; i < points.Length; i++)
         {
             var from = points[i - 1];
-            for (int k = 1; k <= 4; k++) MoveTo(Vector2.Lerp(from, points[i], k / 4f));
+            for (int k = 1; k <= 4; k++)
+            {
+                var (x, y) = ToWindow(Vector2.Lerp(from, points[i], k / 4f));
+                args.AddRange(["sleep", "0.05", "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)]);
+            }
         }
-        Up();
+        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+        Xdo(args.ToArray());
+        Pause();
     }
 
     /// <summary>

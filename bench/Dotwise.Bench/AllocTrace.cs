@@ -9,19 +9,19 @@ namespace Dotwise.Bench;
 public sealed class AllocTrace : EventListener
 {
     readonly Dictionary<string, int> _types = new();
-    public bool On;
+    public bool On { get; set; }
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1); // GC
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!On || e.EventName != "GCAllocationTick_V4" || e.Payload == null) return;
-        int i = e.PayloadNames!.IndexOf("TypeName");
-        var name = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        if (!On || eventData.EventName != "GCAllocationTick_V4" || eventData.Payload == null) return;
+        int i = eventData.PayloadNames!.IndexOf("TypeName");
+        var name = i >= 0 ? eventData.Payload[i]?.ToString() ?? "?" : "?";
         lock (_types) _types[name] = _types.GetValueOrDefault(name) + 1;
     }
 

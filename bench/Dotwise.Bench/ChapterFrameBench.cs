@@ -6,9 +6,10 @@ namespace Dotwise.Bench;
 
 /// <summary>
 /// One frame of a chapter level while its timer runs (inside the warning band, so the label
-/// pulses), beside the classic level frame of <see cref="LevelFrameBench"/>; no window.
+/// pulses), beside the classic level frame of <see cref="LevelIdleScreenBench"/>; no window.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The benchmark runner ends the host in [GlobalCleanup], not through Dispose.")]
 public class ChapterFrameBench
 {
     HeadlessHost _host = null!;

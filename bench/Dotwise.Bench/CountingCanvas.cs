@@ -6,7 +6,7 @@ namespace Dotwise.Bench;
 /// <summary>A canvas that draws nothing and counts the calls, so drawing is measured without a window.</summary>
 public sealed class CountingCanvas : ICanvas
 {
-    public long Calls;
+    public long Calls { get; set; }
     public void FillRect(Vector2 center, Vector2 size, Rgba color) => Calls++;
     public void FillRounded(Vector2 center, Vector2 size, float radius, Rgba color) => Calls++;
     public void StrokeRounded(Vector2 center, Vector2 size, float radius, float thickness, Rgba color) => Calls++;

@@ -5,6 +5,7 @@ namespace Dotwise.Bench;
 
 /// <summary>Making fresh figures: one for practice against 50 recent ones, one of the day, and the pool they come from.</summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The benchmark runner calls its benchmarks on an instance.")]
 public class FigureBench
 {
     List<string> _recent = null!;

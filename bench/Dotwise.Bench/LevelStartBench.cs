@@ -7,6 +7,7 @@ namespace Dotwise.Bench;
 
 /// <summary>A level start: the level screen built and run until its board takes the finger.</summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The benchmark runner ends the host in [GlobalCleanup], not through Dispose.")]
 public class LevelStartBench
 {
     HeadlessHost _host = null!;

@@ -10,6 +10,7 @@ namespace Dotwise.Bench;
 /// both undo keys take it back, and the pens go back the other way; its figures are per frame.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The benchmark runner ends the host in [GlobalCleanup], not through Dispose.")]
 public class MatchFrameBench
 {
     const int CycleFrames = 8;

@@ -12,6 +12,7 @@ namespace Dotwise.Bench;
 /// game time played is printed at set-up, so the speed against real time is that over the mean.
 /// </summary>
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The benchmark runner calls its set-up and benchmark on an instance.")]
 public class ThinksterPlayBench
 {
     [GlobalSetup]

@@ -29,7 +29,7 @@ public sealed partial class CloudFolderClient
         }
         int gen = _generation;
         var store = Store();
-        Work.Run(() => Attempt<Dictionary<string, CloudValue>>.Of(store.ReadVariables), r =>
+        Work.Run(() => Attempt.ValueOf<Dictionary<string, CloudValue>>(store.ReadVariables), r =>
         {
             _loadPending = false;
             bool ok = Landed(r.Result, gen, "loading the cloud variables");
@@ -105,7 +105,7 @@ public sealed partial class CloudFolderClient
         int gen = _generation;
         var store = Store();
         // The folder is the only copy there is, so both sources read it.
-        Work.Run(() => Attempt<(List<SavedGameVersion> All, int Unreadable)>.Of(() => (store.ReadGameVersions(name, out int bad), bad)), r =>
+        Work.Run(() => Attempt.ValueOf(() => (store.ReadGameVersions(name, out int bad), bad)), r =>
         {
             if (!Landed(r.Result, gen, $"opening {name}")) { done(StatusOf(r.Result), null); return; }
             var (all, unreadable) = r.Value;
@@ -190,7 +190,7 @@ public sealed partial class CloudFolderClient
         }
         int gen = _generation;
         var store = Store();
-        Work.Run(() => Attempt<HashSet<string>>.Of(store.ReadUnlocked), r =>
+        Work.Run(() => Attempt.ValueOf<HashSet<string>>(store.ReadUnlocked), r =>
         {
             bool ok = Landed(r.Result, gen, "reading the achievements");
             done(ok, ok ? r.Value! : Array.Empty<string>());

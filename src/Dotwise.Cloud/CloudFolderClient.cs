@@ -123,7 +123,7 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
         var store = Store();
         string host = _settings.Host;
         long now = Stamp();
-        Work.Run(() => Attempt<bool>.Of(() => store.SignInOrRead(host, now)), r =>
+        Work.Run(() => Attempt.ValueOf(() => store.SignInOrRead(host, now)), r =>
         {
             if (gen != _generation) { done(false); return; }
             _signedIn = r.Ok;
@@ -185,6 +185,13 @@ public readonly record struct Attempt(bool Ok, string Problem)
         try { job(); return Done; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(false, ex.Message); }
     }
+
+    /// <summary>A job with a value: its value, or the reason there is none.</summary>
+    public static Attempt<T> ValueOf<T>(Func<T> job)
+    {
+        try { return new(job(), Done); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(default, new(false, ex.Message)); }
+    }
 }
 
 /// <summary>A job's value, or the reason there is none.</summary>
@@ -192,10 +199,4 @@ public readonly record struct Attempt<T>(T? Value, Attempt Result)
 {
     public bool Ok => Result.Ok;
     public static readonly Attempt<T> TimedOut = new(default, Attempt.TimedOut);
-
-    public static Attempt<T> Of(Func<T> job)
-    {
-        try { return new(job(), Attempt.Done); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return new(default, new(false, ex.Message)); }
-    }
 }

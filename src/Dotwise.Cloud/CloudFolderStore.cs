@@ -8,9 +8,11 @@ public sealed class CloudUnreachableException(string message) : IOException(mess
 /// <summary>What a test makes the cloud folder's file system do: refuse writes (a read-only or full folder), answer late (a slow share).</summary>
 public sealed class CloudFolderFaults
 {
-    public volatile bool ReadOnly;
+    volatile bool _readOnly;
+
+    public bool ReadOnly { get => _readOnly; set => _readOnly = value; }
     /// <summary>While not set, every read waits for it (for a few seconds at most).</summary>
-    public ManualResetEventSlim? Slow;
+    public ManualResetEventSlim? Slow { get; set; }
 }
 
 /// <summary>

@@ -24,6 +24,8 @@ public sealed class BackClosable(Action close) : Component
 /// usable). A press that opened the screen's action keeps calling it while the key is held; a key
 /// already held when the screen opened counts once it has been let go.
 /// </summary>
+/// <param name="canAct">Whether the screen's own back action can act now.</param>
+/// <param name="act">The screen's own back action.</param>
 /// <param name="repeats">False: the screen's action runs once a press, not again while the key is held.</param>
 public sealed class BackKeyRouter(Func<bool> canAct, Action act, bool repeats = true)
 {

@@ -72,7 +72,7 @@ public sealed class ClipPlayer : Component, ITicking
         if (PlayOnShow != null) Play(PlayOnShow);
     }
 
-    public void Tick(float dt)
+    public void Tick(float deltaTime)
     {
         if (_def == null || _done) return;
         if (_def.Loop && Node.Screen?.Game.ReduceMotion == true)
@@ -82,7 +82,7 @@ public sealed class ClipPlayer : Component, ITicking
             Apply();
             return;
         }
-        _time += dt;
+        _time += deltaTime;
         if (!_def.Loop && _time >= _def.Duration)
         {
             _time = _def.Duration;

@@ -15,7 +15,7 @@ public interface IAudio
 /// <summary>Silence, with a record of what would have played (the headless host and tests use it).</summary>
 public sealed class SilentAudio : IAudio
 {
-    public readonly List<(SoundId Sound, float Volume)> Played = new();
+    public List<(SoundId Sound, float Volume)> Played { get; } = new();
     public bool Available => false;
     public bool MusicPlaying { get; private set; }
     public void PlayOneShot(SoundId sound, float volume) => Played.Add((sound, volume));

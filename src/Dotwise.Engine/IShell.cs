@@ -57,7 +57,7 @@ public sealed class DesktopShell(bool offline, IClipboard? clipboard = null) : I
 public sealed class RecordingShell : IShell
 {
     public bool Reachable { get; set; } = true;
-    public readonly List<string> Opened = new();
+    public List<string> Opened { get; } = new();
     public bool IsNetworkReachable => Reachable;
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;

@@ -12,7 +12,9 @@ public sealed class KeyTrigger : Controller
     readonly PadButton _padButton;
     float _shownFor;
 
+    /// <param name="keys">The keys that press it.</param>
     /// <param name="pad">The gamepad whose <paramref name="padButton"/> also presses it, or −1.</param>
+    /// <param name="padButton">The button of that gamepad.</param>
     public KeyTrigger(Key[] keys, int pad = -1, PadButton padButton = PadButton.South)
     {
         _keys = keys; _pad = pad; _padButton = padButton;

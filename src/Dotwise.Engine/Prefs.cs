@@ -3,7 +3,7 @@ namespace Dotwise.Platform;
 /// <summary>
 /// The preference store: case-sensitive keys holding a 32-bit integer, a 32-bit float or a text.
 /// A key never written reads 0, 0.0 or "". A key holds one type: writing another type replaces it.
-/// Every write is visible to the next read; the file is written later by <see cref="PrefsFile"/>.
+/// Every write is visible to the next read; the file is written later by the progress file (<c>PrefsFile</c>).
 /// </summary>
 public sealed class Prefs
 {

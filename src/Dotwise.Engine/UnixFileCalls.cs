@@ -7,13 +7,14 @@ namespace Dotwise.Platform;
 /// following a link, which device holds it, and opening without following a link or blocking.
 /// Linux and macOS; everywhere else (and should a call be missing) <see cref="Available"/> is false.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "Paths go to the C library as UTF-8 (LPUTF8Str), the file system's own encoding; the rule knows only the Windows character sets.")]
 static class UnixFileCalls
 {
     const int ModeMask = 0xF000, ModeRegular = 0x8000, ModeDirectory = 0x4000, ModeLink = 0xA000;
 
-    static bool s_missing;
+    static bool _missing;
 
-    public static bool Available => !s_missing && (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
+    public static bool Available => !_missing && (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
 
     /// <summary>What is at <paramref name="path"/> (a link is a link unless <paramref name="follow"/>); null when the call is not there.</summary>
     public static FileKind? KindOf(string path, bool follow = false) => Guarded<FileKind?>(() =>
@@ -50,7 +51,7 @@ static class UnixFileCalls
         }
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException) { CallsMissing(ex); }
         if (kind == FileKind.Regular) return fd;
-        if (fd >= 0) close(fd);
+        if (fd >= 0) _ = close(fd); // a descriptor only read is closed without anything to lose
         return -1;
     }
 
@@ -60,7 +61,7 @@ static class UnixFileCalls
     /// </summary>
     public static bool TryLock(int fd) => flock(fd, 2 /* LOCK_EX */ | 4 /* LOCK_NB */) == 0 || Errno() != (Mac ? 35 : 11) /* EWOULDBLOCK */;
 
-    public static void Close(int fd) => close(fd);
+    public static void Close(int fd) => _ = close(fd);
 
     public static string Describe(int errno) => Marshal.GetPInvokeErrorMessage(errno);
 
@@ -87,7 +88,7 @@ static class UnixFileCalls
 
     static void CallsMissing(Exception ex)
     {
-        s_missing = true;
+        _missing = true;
         Log.Debug($"the C library's file calls are not there ({ex.Message}); files are checked by name only");
     }
 

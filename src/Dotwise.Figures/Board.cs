@@ -3,21 +3,21 @@ namespace Dotwise.Figures;
 /// <summary>A dot grid and its numbered line slots, exactly as the game numbers them.</summary>
 public sealed class Board
 {
-    private readonly (int A, int B)[] slots;
-    private readonly int[,] slotOf;
+    private readonly (int A, int B)[] _slots;
+    private readonly int[,] _slotOf;
 
     private Board(string name, int rows, int cols, (int A, int B)[] slots)
     {
         Name = name;
         Rows = rows;
         Cols = cols;
-        this.slots = slots;
-        slotOf = new int[rows * cols + 1, rows * cols + 1];
+        _slots = slots;
+        _slotOf = new int[rows * cols + 1, rows * cols + 1];
         for (int s = 1; s <= slots.Length; s++)
         {
             var (a, b) = slots[s - 1];
-            slotOf[a, b] = s;
-            slotOf[b, a] = s;
+            _slotOf[a, b] = s;
+            _slotOf[b, a] = s;
         }
     }
 
@@ -25,9 +25,9 @@ public sealed class Board
     public int Rows { get; }
     public int Cols { get; }
     public int DotCount => Rows * Cols;
-    public int SlotCount => slots.Length;
+    public int SlotCount => _slots.Length;
 
-    public (int A, int B) DotsOf(int slot) => slots[slot - 1];
+    public (int A, int B) DotsOf(int slot) => _slots[slot - 1];
     public int Row(int dot) => (dot - 1) / Cols;
     public int Col(int dot) => (dot - 1) % Cols;
     public int Dot(int row, int col) => row * Cols + col + 1;
@@ -35,7 +35,7 @@ public sealed class Board
 
     /// <summary>Slot joining two dots, or 0 when they are not neighbours.</summary>
     public int SlotOf(int a, int b) =>
-        a < 1 || b < 1 || a > DotCount || b > DotCount ? 0 : slotOf[a, b];
+        a < 1 || b < 1 || a > DotCount || b > DotCount ? 0 : _slotOf[a, b];
 
     public int SlotAt(int r1, int c1, int r2, int c2) =>
         Inside(r1, c1) && Inside(r2, c2) ? SlotOf(Dot(r1, c1), Dot(r2, c2)) : 0;
@@ -45,9 +45,9 @@ public sealed class Board
     {
         var problems = new List<string>();
         var seen = new HashSet<(int, int)>();
-        for (int s = 1; s <= slots.Length; s++)
+        for (int s = 1; s <= _slots.Length; s++)
         {
-            var (a, b) = slots[s - 1];
+            var (a, b) = _slots[s - 1];
             int dr = Math.Abs(Row(a) - Row(b)), dc = Math.Abs(Col(a) - Col(b));
             if (dr > 1 || dc > 1 || (dr == 0 && dc == 0))
                 problems.Add($"{Name} board: slot {s} joins non-neighbours {a} and {b}");
@@ -55,8 +55,8 @@ public sealed class Board
                 problems.Add($"{Name} board: dots {a} and {b} have two slots");
         }
         int expected = Rows * (Cols - 1) + Cols * (Rows - 1) + 2 * (Rows - 1) * (Cols - 1);
-        if (slots.Length != expected)
-            problems.Add($"{Name} board: {slots.Length} slots, expected {expected}");
+        if (_slots.Length != expected)
+            problems.Add($"{Name} board: {_slots.Length} slots, expected {expected}");
         return problems;
     }
 

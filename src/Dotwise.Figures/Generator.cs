@@ -18,13 +18,13 @@ public sealed class Generator
     private const int PartSymmetryCost = 2;
     private const int OffThemeCost = 8;
 
-    private readonly Dictionary<string, int> usedAnywhere = new(StringComparer.Ordinal);
-    private readonly Dictionary<Board, List<Candidate>> pools = new();
+    private readonly Dictionary<string, int> _usedAnywhere = new(StringComparer.Ordinal);
+    private readonly Dictionary<Board, List<Candidate>> _pools = new();
 
     public List<Level> Generate(LevelFilePlan plan)
     {
-        if (!pools.TryGetValue(plan.Board, out var pool))
-            pools[plan.Board] = pool = Candidates.Build(plan.Board, plan.Library);
+        if (!_pools.TryGetValue(plan.Board, out var pool))
+            _pools[plan.Board] = pool = Candidates.Build(plan.Board, plan.Library);
         var levels = new List<Level>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var usedInFile = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -40,7 +40,7 @@ public sealed class Generator
                 ?? throw new InvalidOperationException($"{plan.FileName}: no figure for level {i + 1} ({plan.Counts[i]} slots)");
             keys.Add(Candidates.KeyOf(level.Order));
             usedInFile[level.Motif] = usedInFile.GetValueOrDefault(level.Motif) + 1;
-            usedAnywhere[level.Motif] = usedAnywhere.GetValueOrDefault(level.Motif) + 1;
+            _usedAnywhere[level.Motif] = _usedAnywhere.GetValueOrDefault(level.Motif) + 1;
             levels.Add(level);
         }
         return NameUniquely(levels);
@@ -59,7 +59,7 @@ public sealed class Generator
             int cost = padding * PaddingCost
                 + usedInFile.GetValueOrDefault(c.Motif) * RepeatInFileCost
                 + (recent.Contains(c.Motif) ? RecentRepeatCost : 0)
-                + usedAnywhere.GetValueOrDefault(c.Motif) * RepeatAnywhereCost
+                + _usedAnywhere.GetValueOrDefault(c.Motif) * RepeatAnywhereCost
                 + c.ShiftCost
                 + (c.Symmetry == Symmetry.None ? AsymmetricCost : 0)
                 + (plan.Theme != null && !c.Tags.Contains(plan.Theme) ? OffThemeCost : 0);

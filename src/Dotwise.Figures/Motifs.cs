@@ -13,22 +13,22 @@ public sealed record Part(IReadOnlyList<GridStep> Steps, string? Rename, int Gro
 /// </summary>
 public sealed class Motif
 {
-    private readonly List<Part> parts = new();
-    private readonly List<(Transform T, string Name)> variants = new();
-    private readonly SortedSet<string> tags = new(StringComparer.Ordinal);
+    private readonly List<Part> _parts = new();
+    private readonly List<(Transform T, string Name)> _variants = new();
+    private readonly SortedSet<string> _tags = new(StringComparer.Ordinal);
 
     public Motif(string name, string core)
     {
         Name = name;
         Core = Strokes.Parse(core, name);
-        variants.Add((Transform.Identity, name));
+        _variants.Add((Transform.Identity, name));
     }
 
     public string Name { get; }
     public IReadOnlyList<GridStep> Core { get; }
-    public IReadOnlyList<Part> Parts => parts;
-    public IReadOnlyList<(Transform T, string Name)> Variants => variants;
-    public IReadOnlySet<string> Tags => tags;
+    public IReadOnlyList<Part> Parts => _parts;
+    public IReadOnlyList<(Transform T, string Name)> Variants => _variants;
+    public IReadOnlySet<string> Tags => _tags;
     public bool Shiftable { get; private set; } = true;
     public bool Grounded { get; private set; }
 
@@ -43,7 +43,7 @@ public sealed class Motif
 
     public Motif Tag(params string[] names)
     {
-        foreach (var n in names) tags.Add(n);
+        foreach (var n in names) _tags.Add(n);
         return this;
     }
 
@@ -63,13 +63,13 @@ public sealed class Motif
 
     private Motif Add(string strokes, string? rename, int group)
     {
-        parts.Add(new Part(Strokes.Parse(strokes, Name), rename, group));
+        _parts.Add(new Part(Strokes.Parse(strokes, Name), rename, group));
         return this;
     }
 
     private Motif Variant(Transform t, string name)
     {
-        variants.Add((t, name));
+        _variants.Add((t, name));
         return this;
     }
 }

@@ -8,6 +8,8 @@ public sealed class PracticeRun
     readonly ulong _seed;
     readonly List<string> _recent = new();
 
+    /// <param name="seed">Where the run's figures start from: the same seed gives the same run.</param>
+    /// <param name="size">How large the run's figures are.</param>
     /// <param name="recent">Keys of the figures played lately, oldest first (a run carried on from before).</param>
     public PracticeRun(ulong seed, FigureSize size, IEnumerable<string>? recent = null)
     {

@@ -4,7 +4,7 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// Runs the game loop without a window or native library: a manual clock and scripted input.
-/// Every pointer action takes one frame, as a real pointer event would; <see cref="QuickTap"/>
+/// Every pointer action takes one frame, as a real pointer event would; <see cref="QuickTap(Vector2, Vector2?)"/>
 /// puts a press and a release between the same two frames, as a fast click does.
 /// </summary>
 public sealed class HeadlessHost : IDisposable

@@ -102,10 +102,10 @@ public sealed class DrawList : ICanvas
         c.A = a; c.B = b; c.F0 = width; c.Color = color; c.Flags = roundCaps ? (byte)1 : (byte)0;
     }
 
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c3, Rgba color)
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
     {
-        ref var c = ref Add(Op.Triangle, Vector2.Min(a, Vector2.Min(b, c3)), Vector2.Max(a, Vector2.Max(b, c3)));
-        c.A = a; c.B = b; c.C = c3; c.Color = color;
+        ref var op = ref Add(Op.Triangle, Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
+        op.A = a; op.B = b; op.C = c; op.Color = color;
     }
 
     public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false)

@@ -77,23 +77,23 @@ public static unsafe class FontAtlas
     // Reading a font file takes longer than rasterising it at one size (0.6 against 0.35 ms), and
     // a frame may ask for a dozen sizes (a screen's first frame, text growing in an animation):
     // the files read stay in memory until a frame has asked for none.
-    static readonly (string? Path, nint Data, int Size)[] _files = new (string?, nint, int)[2];
+    static readonly (string? Path, nint Data, int Size)[] Files = new (string?, nint, int)[2];
     static bool _readThisFrame;
 
     static byte* Held(string path, out int size)
     {
         _readThisFrame = true;
         int free = -1;
-        for (int i = 0; i < _files.Length; i++)
+        for (int i = 0; i < Files.Length; i++)
         {
-            if (_files[i].Path == path) { size = _files[i].Size; return (byte*)_files[i].Data; }
-            if (_files[i].Path == null && free < 0) free = i;
+            if (Files[i].Path == path) { size = Files[i].Size; return (byte*)Files[i].Data; }
+            if (Files[i].Path == null && free < 0) free = i;
         }
         size = 0;
         byte* data = Raylib.LoadFileData(path, ref size);
         if (data == null) return null;
         if (free < 0) { Release(0); free = 0; }
-        _files[free] = (path, (nint)data, size);
+        Files[free] = (path, (nint)data, size);
         return data;
     }
 
@@ -106,14 +106,14 @@ public static unsafe class FontAtlas
 
     internal static void ReleaseFiles()
     {
-        for (int i = 0; i < _files.Length; i++) Release(i);
+        for (int i = 0; i < Files.Length; i++) Release(i);
     }
 
     static void Release(int i)
     {
-        if (_files[i].Path == null) return;
-        Raylib.UnloadFileData((byte*)_files[i].Data);
-        _files[i] = default;
+        if (Files[i].Path == null) return;
+        Raylib.UnloadFileData((byte*)Files[i].Data);
+        Files[i] = default;
     }
 
     /// <summary>

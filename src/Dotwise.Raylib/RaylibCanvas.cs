@@ -333,6 +333,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             _white = new Vector2((rec.X + rec.Width / 2) / tex.Width, (rec.Y + rec.Height / 2) / tex.Height);
         }
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "One half of the batch's Begin and End.")]
         public void End()
         {
             Rlgl.End();

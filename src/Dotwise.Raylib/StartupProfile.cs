@@ -43,7 +43,7 @@ public static class StartupProfile
         {
             Fold(typeof(StartupProfile).Module);
         }
-        return hash.ToString("x16");
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>

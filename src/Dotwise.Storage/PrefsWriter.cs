@@ -41,6 +41,8 @@ internal sealed class PrefsSnapshot
 /// waiting. Every file is written to a temporary name in its own folder, flushed to disk and
 /// renamed over the old one, so a kill at any moment leaves each file whole, old or new.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The folder's path goes to the C library as UTF-8 (LPUTF8Str), the file system's own encoding.")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The JSON writer only writes into the writer thread's memory buffer: it holds nothing to release.")]
 internal sealed class PrefsWriter
 {
     // Made when a file is first written, not when the game starts: a start that saves nothing loads no text encoder.
@@ -255,8 +257,8 @@ internal sealed class PrefsWriter
         {
             int fd = open(folder, 0x10000 /* O_DIRECTORY */);
             if (fd < 0) return;
-            fsync(fd);
-            close(fd);
+            _ = fsync(fd);
+            _ = close(fd);
         }
         catch (Exception) { /* flushing the folder is best effort */ }
     }

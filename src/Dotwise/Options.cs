@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dotwise.Desktop;
 using Dotwise.Platform;
 
 namespace Dotwise;
@@ -145,11 +144,11 @@ public sealed class Options
         if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
         if (XdgBase.FullPath(environment("XDG_DATA_HOME")) is { } xdg) return Path.Combine(xdg, "dotwise");
         var home = XdgBase.Home(environment);
-        const string Remedy = "set XDG_DATA_HOME or HOME, or choose a folder with --data-dir DIR";
+        const string remedy = "set XDG_DATA_HOME or HOME, or choose a folder with --data-dir DIR";
         if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
-            error = $"there is nowhere to keep progress: HOME is {(string.IsNullOrWhiteSpace(home) ? "not set" : $"'{home}', not an absolute path")}; {Remedy}";
+            error = $"there is nowhere to keep progress: HOME is {(string.IsNullOrWhiteSpace(home) ? "not set" : $"'{home}', not an absolute path")}; {remedy}";
         else if (!Directory.Exists(home))
-            error = $"there is nowhere to keep progress: the home folder {home} does not exist; {Remedy}";
+            error = $"there is nowhere to keep progress: the home folder {home} does not exist; {remedy}";
         else
             return Path.Combine(home, ".local", "share", "dotwise");
         return null;

@@ -305,7 +305,7 @@ public sealed class ChapterRunTests
         Assert.True(r.Shown("LevelMissing"));
         Assert.False(r.Draw.Enabled);
         Assert.Equal(0f, r.Lm.gameTimer);
-        Assert.DoesNotContain(r.Prefs.Ints.Keys, k => !before.Contains(k) && k.StartsWith("Chapter") && k != Keys.Chapter);
+        Assert.DoesNotContain(r.Prefs.Ints.Keys, k => !before.Contains(k) && k.StartsWith("Chapter", StringComparison.Ordinal) && k != Keys.Chapter);
     }
 
     [Fact]

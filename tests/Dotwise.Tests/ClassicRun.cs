@@ -94,7 +94,7 @@ internal sealed class ClassicRun : IDisposable
         for (int k = 0; k < levels; k++)
         {
             sb.Append("<hint><name>fixture</name>");
-            for (int i = 0; i < figure.Length; i++) sb.Append($"<object dot=\"{i + 1}\">{figure[i]}</object>");
+            for (int i = 0; i < figure.Length; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"<object dot=\"{i + 1}\">{figure[i]}</object>");
             sb.Append("</hint>");
         }
         return sb.Append("</levels>").ToString();
@@ -142,6 +142,7 @@ internal sealed class ClassicRun : IDisposable
     public int Sounds(SoundId id) => Host.Audio.Played.Count(p => p.Sound == id);
 
     /// <summary>The text a notice shows, or null while it is hidden.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the run at hand, as the other questions of this fixture are.")]
     public string? Notice(Label notice) => notice.Node.Parent!.ActiveInHierarchy ? notice.Text : null;
 
     public void Dispose() => Host.Dispose();

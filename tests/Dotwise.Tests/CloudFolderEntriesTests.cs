@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using System.Text;
 using Dotwise.Platform;
 
 namespace Dotwise.Tests;
@@ -22,6 +21,16 @@ public class CloudFolderEntriesTests
         return lines;
     }
 
+    /// <summary>The warnings logged on this thread alone: other tests log at the same time.</summary>
+    static List<string> WarningsHere(out IDisposable sink)
+    {
+        var lines = new List<string>();
+        int here = Environment.CurrentManagedThreadId;
+        sink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning && Environment.CurrentManagedThreadId == here) lock (lines) lines.Add(msg); });
+        return lines;
+    }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "The path goes to the C library as UTF-8 (LPUTF8Str), the file system's own encoding.")]
     [DllImport("libc", SetLastError = true)] static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     public enum Entry { Pipe, LinkToACopyOutside, LinkToNothingOutside, LinkToADevice, Socket, FolderLinkOutside }
@@ -110,7 +119,7 @@ public class CloudFolderEntriesTests
         Assert.Contains(warnings, w => w.Contains(path));
     }
 
-    static IDisposable? Plant(string path, Entry entry, string copy, string outside)
+    static Socket? Plant(string path, Entry entry, string copy, string outside)
     {
         switch (entry)
         {
@@ -153,7 +162,7 @@ public class CloudFolderEntriesTests
         foreach (var dir in Directory.EnumerateDirectories(devices)) Directory.SetLastWriteTimeUtc(dir, DateTime.UtcNow.AddDays(-1));
         new CloudFolderStore(rig.Folder, inUse).WriteVariables(new Dictionary<string, CloudValue> { ["CasualLevel"] = new(9, Now, inUse) });
 
-        var warnings = Warnings(out var sink);
+        var warnings = WarningsHere(out var sink);
         Dictionary<string, CloudValue> all, newest;
         using (sink)
         {

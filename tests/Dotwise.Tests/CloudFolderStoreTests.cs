@@ -26,14 +26,14 @@ public class CloudFolderStoreTests
         b.SignIn("b", Now);
         var damaged = Warnings(rig.Folder, out var sink);
         var failures = new ConcurrentQueue<Exception>();
-        const int Rounds = 150;
+        const int rounds = 150;
         using (sink)
         {
             void Write(CloudFolderStore s, string me)
             {
                 try
                 {
-                    for (int i = 1; i <= Rounds; i++)
+                    for (int i = 1; i <= rounds; i++)
                     {
                         s.WriteVariables(new Dictionary<string, CloudValue> { [me] = new(i, Now + i, s.Device) });
                         s.Unlock(me + i, Now);
@@ -68,9 +68,9 @@ public class CloudFolderStoreTests
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.True(damaged.Count == 0, string.Join("\n", damaged));
         var vars = rig.Reader.ReadVariables();
-        Assert.Equal(Rounds, vars["a"].Value);
-        Assert.Equal(Rounds, vars["b"].Value);
-        Assert.Equal(2 * Rounds, rig.Reader.ReadUnlocked().Count);
+        Assert.Equal(rounds, vars["a"].Value);
+        Assert.Equal(rounds, vars["b"].Value);
+        Assert.Equal(2 * rounds, rig.Reader.ReadUnlocked().Count);
         Assert.Equal(2, rig.Reader.ReadGameVersions("CustomData").Count);
         Assert.Empty(Directory.EnumerateFiles(rig.Folder, "*.tmp", SearchOption.AllDirectories));
     }
@@ -82,19 +82,19 @@ public class CloudFolderStoreTests
         var first = new CloudFolderStore(rig.Folder, "samedevice");
         var second = new CloudFolderStore(rig.Folder, "samedevice");
         first.SignIn("here", Now);
-        const int Rounds = 200;
+        const int rounds = 200;
         long t0 = Now;
         void Write(CloudFolderStore s, string id)
         {
-            for (int i = 1; i <= Rounds; i++) s.WriteVariables(new Dictionary<string, CloudValue> { [id] = new(i, t0 + i, s.Device) });
+            for (int i = 1; i <= rounds; i++) s.WriteVariables(new Dictionary<string, CloudValue> { [id] = new(i, t0 + i, s.Device) });
         }
         var t1 = new Thread(() => Write(first, "ThinksterLevel"));
         var t2 = new Thread(() => Write(second, "CasualLevel"));
         t1.Start(); t2.Start(); t1.Join(); t2.Join();
 
         var vars = rig.Reader.ReadVariables();
-        Assert.Equal(Rounds, vars["ThinksterLevel"].Value);
-        Assert.Equal(Rounds, vars["CasualLevel"].Value);
+        Assert.Equal(rounds, vars["ThinksterLevel"].Value);
+        Assert.Equal(rounds, vars["CasualLevel"].Value);
     }
 
     [Fact]

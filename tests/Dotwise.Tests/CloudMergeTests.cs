@@ -356,7 +356,7 @@ public class CloudMergeTests
         b.Advance(GPGDemo.RetrySeconds + 1);
         Assert.True(b.Cloud.IsAuthenticated);
         var back = new CloudRig.View(drive);
-        Assert.Equal(15, back.Int("ThinksterLevel"));
+        Assert.Equal(15, back.Variable("ThinksterLevel"));
         Assert.Equal(StoreOf(Level(7, "01/01/2026")), back.Text(Keys.CustomData));
     }
 

@@ -1,4 +1,3 @@
-using Dotwise.Chapters;
 using Dotwise.Core;
 using Dotwise.Custom;
 using Dotwise.Platform;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dotwise.Custom;
-using Dotwise.Platform;
 using Dotwise.Shared;
 
 namespace Dotwise.Tests;

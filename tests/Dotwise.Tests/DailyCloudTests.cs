@@ -106,7 +106,7 @@ public class DailyCloudTests
         Assert.Equal(61, Best(c, 1));
         Assert.Equal(2, new DailyBook(c.Prefs).Streak(Today));
         Assert.Equal(2, new DailyBook(c.Prefs).LongestStreak);
-        Assert.DoesNotContain(c.Prefs.Ints.Keys, k => k.StartsWith("DailyRecord") && k != Keys.DailyRecord(20270103));
+        Assert.DoesNotContain(c.Prefs.Ints.Keys, k => k.StartsWith("DailyRecord", StringComparison.Ordinal) && k != Keys.DailyRecord(20270103));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Dotwise.Custom;
-using Dotwise.Platform;
 using Dotwise.Shared;
 
 namespace Dotwise.Tests;

@@ -164,7 +164,7 @@ public class DisplayOptionsTests
 
         var canvas = new Colours();
         r.Host.Game.Render(canvas);
-        Assert.Contains(canvas.Drawn, d => d.What.StartsWith("dashes") && d.Colour == Theme.Wrong);
+        Assert.Contains(canvas.Drawn, d => d.What.StartsWith("dashes", StringComparison.Ordinal) && d.Colour == Theme.Wrong);
 
         // Once it is erased and drawn again it is an ordinary, solid segment.
         r.Node("EraseBtn").Get<Button>()!.Invoke();

@@ -24,11 +24,11 @@ public class ElementJsonTests
         for (int i = 0; i < slots.Length; i++)
         {
             var o = hint.Append(new Element("object"));
-            o.SetAttribute("dot", (i + 1).ToString());
-            o.SetText(slots[i].ToString());
+            o.SetAttribute("dot", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            o.SetText(slots[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        hint.Append(new Element("TotalLines")).SetText(slots.Length.ToString());
-        hint.Append(new Element("PlayedCount")).SetText(played.ToString());
+        hint.Append(new Element("TotalLines")).SetText(slots.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        hint.Append(new Element("PlayedCount")).SetText(played.ToString(System.Globalization.CultureInfo.InvariantCulture));
         hint.Append(new Element("Date")).SetText(date);
         return hint;
     }

@@ -139,7 +139,7 @@ public class EraseUndoTests
     [Theory]
     [MemberData(nameof(TutorialEnds))]
     public void TheTutorialEraseEndsEraseModeAndBringsBackTheLevelsPointer(
-        int mode, int level, bool started, int level3, string? pointer, bool barShown, string text)
+        int mode, int level, bool started, int level3, string? hand, bool barShown, string text)
     {
         const int wrong = 58; // dots 34 and 35, a corner away from the tutorial boxes
         var prefs = ToolsBoard.DefaultPrefs(mode, level);
@@ -183,7 +183,7 @@ public class EraseUndoTests
         Assert.False(sg.resetBtn.Interactable);
 
         var pointers = new Dictionary<string, Node> { ["hand"] = sg.hand, ["hand2"] = sg.hand2, ["hand3"] = sg.hand3, ["hand4"] = sg.hand4 };
-        Assert.All(pointers, kv => Assert.True(kv.Value.ActiveSelf == (kv.Key == pointer), $"{kv.Key} shown: {kv.Value.ActiveSelf}"));
+        Assert.All(pointers, kv => Assert.True(kv.Value.ActiveSelf == (kv.Key == hand), $"{kv.Key} shown: {kv.Value.ActiveSelf}"));
         Assert.Equal(barShown, sg.tutorial.ActiveSelf);
         Assert.Equal(text, sg.tutorialText.Text);
     }

@@ -1,6 +1,4 @@
-using Dotwise.Core;
 using Dotwise.Platform;
-using Dotwise.Shared;
 using Dotwise.Ui;
 
 namespace Dotwise.Tests;

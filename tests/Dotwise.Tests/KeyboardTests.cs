@@ -160,7 +160,7 @@ public class KeyboardTests
             var node = Focus(host).Focused!.Node;
             if (!node.Name.StartsWith("Chapter1Level", StringComparison.Ordinal)) break;
             Assert.True(ChapterMap.InView(node), node.Name + " is out of sight");
-            rows.Add((int.Parse(node.Name["Chapter1Level".Length..]) - 1) / 3);
+            rows.Add((int.Parse(node.Name["Chapter1Level".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1) / 3);
         }
         Assert.Equal(Enumerable.Range(rows[0], 5 - rows[0]), rows.Distinct());
         Assert.Contains(Focused(host), new[] { "OptionsBtn", "ExitBtn" });

@@ -66,7 +66,7 @@ static class LevelHost
         foreach (int n in counts)
         {
             sb.Append("<hint><name>fixture</name>");
-            for (int i = 1; i <= n; i++) sb.Append($"<object dot=\"{i}\">{slot}</object>");
+            for (int i = 1; i <= n; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"<object dot=\"{i}\">{slot}</object>");
             sb.Append("</hint>");
         }
         return sb.Append("</levels>").ToString();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dotwise.Core;
-using Dotwise.Menus;
 using Dotwise.Platform;
 using Dotwise.Shared;
 
@@ -32,7 +31,7 @@ public class LevelScreenTests
         var sg = host.Node("LevelUi").Get<StartGame>()!;
         var lm = host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
 
-        Assert.Equal(level.ToString(), sg.levelNumber.Text);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), sg.levelNumber.Text);
         Assert.Equal(record, sg.worldRecordTxt.Text);
         Assert.True(sg.worldRecord.ActiveSelf);
         Assert.False(lm.Enabled);
@@ -117,14 +116,14 @@ public class LevelScreenTests
     [Theory]
     [InlineData(2, "hand2")]
     [InlineData(3, "hand3")]
-    public void TheNextTutorialLevelsShowTheirPointerAtOnce(int level, string pointer)
+    public void TheNextTutorialLevelsShowTheirPointerAtOnce(int level, string hand)
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, level));
         Assert.True(r.Sg.DrawingStart.ActiveSelf);
         Assert.False(r.Sg.letsTryMsgBox.ActiveSelf);
         Assert.True(r.Sg.hintsBtn.Interactable && r.Sg.skipBtn.Interactable);
         r.Host.Advance(0.25f);
-        Assert.True(r.Shown(pointer));
+        Assert.True(r.Shown(hand));
         Assert.False(r.Sg.TutorialMessage.ActiveSelf);
         r.Host.Advance(0.8f);
         Assert.True(r.Sg.TutorialMessage.ActiveSelf);
@@ -144,7 +143,7 @@ public class LevelScreenTests
     [InlineData(2, false, "hand2")]
     [InlineData(3, false, "hand3")]
     [InlineData(6, false, null)]
-    public void OnTheTutorialLevelsTheBackKeyDoesNotOpenTheHomeConfirmation(int level, bool pressTryIt, string? pointer)
+    public void OnTheTutorialLevelsTheBackKeyDoesNotOpenTheHomeConfirmation(int level, bool pressTryIt, string? hand)
     {
         // The home button is greyed out there, and the back key does only what it could do.
         using var r = ClassicRun.Open(ClassicRun.Keys(1, level));
@@ -154,7 +153,7 @@ public class LevelScreenTests
         PressBack(r);
         r.Host.Step();
         Assert.False(r.Shown("HomeMessage"));
-        if (pointer != null) Assert.True(r.Shown(pointer));
+        if (hand != null) Assert.True(r.Shown(hand));
         Assert.True(r.Sg.DrawingStart.ActiveSelf);
         Assert.True(r.Draw.Enabled);
         Assert.Equal(clicks, r.Sounds(SoundId.Click));

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Dotwise.Platform;
 
@@ -29,8 +28,8 @@ public sealed class PrefsStoreTests : IDisposable
     private static SortedDictionary<string, string> Dump(Prefs p)
     {
         var d = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var kv in p.Ints) d["int " + kv.Key] = kv.Value.ToString();
-        foreach (var kv in p.Floats) d["float " + kv.Key] = kv.Value.ToString("R");
+        foreach (var kv in p.Ints) d["int " + kv.Key] = kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var kv in p.Floats) d["float " + kv.Key] = kv.Value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         foreach (var kv in p.Texts) d["text " + kv.Key] = kv.Value;
         return d;
     }

@@ -1,6 +1,3 @@
-using Dotwise.Core;
-using Dotwise.Platform;
-
 namespace Dotwise.Tests;
 
 /// <summary>A press and a release that both fall between two frames reach buttons and boards as a press, then a release.</summary>

@@ -199,7 +199,7 @@ public sealed partial class ReaderPropertyTests : IDisposable
             {
                 var m = Refusal.Match(error);
                 Assert.True(m.Success, error);
-                Assert.InRange(int.Parse(m.Groups[1].Value), 0, text.Length);
+                Assert.InRange(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0, text.Length);
                 return;
             }
             var written = ElementJson.Write(root);

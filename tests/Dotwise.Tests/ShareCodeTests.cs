@@ -101,7 +101,7 @@ public class ShareCodeTests
     [Fact]
     public void EveryOneLetterMistypeReadsAsDamage()
     {
-        const string Letters = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
+        const string letters = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
         var random = new Random(26);
         for (int n = LongRuns.Count(3, 300); n > 0; n--)
         {
@@ -110,7 +110,7 @@ public class ShareCodeTests
             for (int at = 3; at < code.Length; at++)
             {
                 if (code[at] == '-') continue;
-                foreach (char c in Letters)
+                foreach (char c in letters)
                 {
                     if (c == code[at]) continue;
                     var typed = code[..at] + c + code[(at + 1)..];

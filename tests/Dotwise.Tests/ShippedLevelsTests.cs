@@ -2,7 +2,6 @@ using System.Xml.Linq;
 using Dotwise.Chapters;
 using Dotwise.Core;
 using Dotwise.Match;
-using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 

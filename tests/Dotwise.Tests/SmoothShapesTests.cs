@@ -211,8 +211,10 @@ public class SmoothShapesTests
         }
     }
 
+    /// <param name="Draw">Draws the shape with the pen.</param>
+    /// <param name="Inside">Whether a point lies inside the shape.</param>
     /// <param name="ShaderTips">Sharp tips by the shader: two edges' shares multiply, so a tip much under a right angle fades a little late.</param>
-    record Case(Action<Pen> Draw, Func<Vector2, bool> Inside, float ShaderTips = 0.2f);
+    sealed record Case(Action<Pen> Draw, Func<Vector2, bool> Inside, float ShaderTips = 0.2f);
 
     static readonly Dictionary<string, Case> Cases = new()
     {

@@ -71,7 +71,9 @@ public sealed class SoakTests
     {
         switch (r.Next(12))
         {
-            case 0: case 1: case 2:
+            case 0:
+            case 1:
+            case 2:
                 // A live button: random points alone would seldom find the small ones.
                 var buttons = new[] { host.Game.Current, host.Game.Persistent }.SelectMany(s => s?.AllNodes() ?? [])
                     .Where(n => n.Get<Button>() is { IsLive: true, Interactable: true }).ToList();
@@ -79,7 +81,8 @@ public sealed class SoakTests
                 break;
             case 3: host.Tap(AnyPoint(r)); break;
             case 4: host.QuickTap(AnyPoint(r), r.Next(2) == 0 ? null : AnyPoint(r)); break;
-            case 5: case 6:
+            case 5:
+            case 6:
                 host.Drag(Enumerable.Range(0, r.Next(2, 7)).Select(_ => AnyPoint(r)).ToArray());
                 break;
             case 7:

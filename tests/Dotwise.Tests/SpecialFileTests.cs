@@ -14,6 +14,9 @@ public sealed class SpecialFileTests : IDisposable
     readonly List<string> _warnings = [];
     readonly IDisposable _logSink;
 
+    // Other tests log while this one runs: read a copy.
+    string[] Warnings { get { lock (_warnings) return [.. _warnings]; } }
+
     public SpecialFileTests() => _logSink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(msg); });
 
     public void Dispose()
@@ -89,12 +92,12 @@ public sealed class SpecialFileTests : IDisposable
             case "window.json":
                 Make(Path.Combine(_dir, WindowPlacement.FileName), kind);
                 Assert.Null(Within(() => WindowPlacement.Load(_dir)?.ToString()));
-                Assert.Contains(_warnings, w => w.Contains(WindowPlacement.FileName) && w.Contains("not a plain file"));
+                Assert.Contains(Warnings, w => w.Contains(WindowPlacement.FileName) && w.Contains("not a plain file"));
                 break;
             case "cloud-device":
                 Make(Path.Combine(_dir, DeviceId.FileName), kind);
                 Assert.True(DeviceId.IsValid(Within(() => DeviceId.LoadOrCreate(_dir))));
-                Assert.Contains(_warnings, w => w.Contains(DeviceId.FileName) && w.Contains("not a plain file"));
+                Assert.Contains(Warnings, w => w.Contains(DeviceId.FileName) && w.Contains("not a plain file"));
                 break;
             default:
                 File.WriteAllBytes(prefsFile.PathName, PrefsFile.Serialize(good));

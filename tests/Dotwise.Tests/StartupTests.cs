@@ -50,8 +50,8 @@ public sealed class StartupTests : IDisposable
     private static SortedDictionary<string, string> Dump(Prefs p)
     {
         var d = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var kv in p.Ints) d["int " + kv.Key] = kv.Value.ToString();
-        foreach (var kv in p.Floats) d["float " + kv.Key] = kv.Value.ToString("R");
+        foreach (var kv in p.Ints) d["int " + kv.Key] = kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var kv in p.Floats) d["float " + kv.Key] = kv.Value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         foreach (var kv in p.Texts) d["text " + kv.Key] = kv.Value;
         return d;
     }
@@ -98,7 +98,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected, start.Writes);
         var store = start.StoreAtOpen;
         Assert.Equal(expected.Length, store.Count);
-        Assert.All(TutorialStart, w => Assert.Equal(w.Value.ToString(), store["int " + w.Key]));
+        Assert.All(TutorialStart, w => Assert.Equal(w.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), store["int " + w.Key]));
     }
 
     [Fact]

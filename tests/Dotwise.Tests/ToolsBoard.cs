@@ -66,7 +66,7 @@ internal sealed class ToolsBoard : IDisposable
         for (int k = 0; k < levels; k++)
         {
             sb.Append("<hint><name>Bar</name>");
-            for (int i = 0; i < Bar.Length; i++) sb.Append($"<object dot=\"{i + 1}\">{Bar[i]}</object>");
+            for (int i = 0; i < Bar.Length; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"<object dot=\"{i + 1}\">{Bar[i]}</object>");
             sb.Append("</hint>");
         }
         return sb.Append("</levels>").ToString();
@@ -98,9 +98,11 @@ internal sealed class ToolsBoard : IDisposable
     public List<Node> HintLines() =>
         Host.Game.Current!.AllNodes().Where(n => n.Name == LevelManager.HintLineName).ToList();
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the board at hand, as the other questions of this fixture are.")]
     public Sprite SpriteOf(Button b) => b.Node.Get<Image>()!.Sprite;
 
     /// <summary>The text a notice shows, or null while it is hidden.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the board at hand, as the other questions of this fixture are.")]
     public string? Notice(Label notice) => notice.Node.Parent!.ActiveInHierarchy ? notice.Text : null;
 
     public int Clicks => Host.Audio.Played.Count(p => p.Sound == SoundId.Click);

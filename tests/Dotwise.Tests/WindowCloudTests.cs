@@ -64,43 +64,49 @@ public sealed class WindowCloudTests : IDisposable
         var close = PositionOn(ScreenNames.MainMenu, "OptionsClose");
         var thinkster = PositionOn(ScreenNames.MainMenu, "EndlessBtn");
         var achievements = PositionOn(ScreenNames.MainMenu, "AchievementsBtn");
+        static void PastTheTutorial(Prefs p) => p.SetInt(Keys.IsFirstTime, 1);
+        var progressLook = WindowRun.LookOn(ScreenNames.MainMenu, "ProgressBtn", PastTheTutorial, then: h => { h.Click("OptionsBtn"); h.Advance(0.5f); });
+        var pageTwo = WindowRun.LookOn(ScreenNames.MainMenu, "ProgressBack", PastTheTutorial, then: h => { h.Click("OptionsBtn"); h.Advance(0.5f); h.Click("ProgressBtn"); h.Advance(0.5f); });
+        var status = PositionOn(ScreenNames.MainMenu, "CloudStatus");
+        var achievementsLook = WindowRun.LookOn(ScreenNames.MainMenu, "AchievementsBtn", PastTheTutorial);
+        var achievementsBack = WindowRun.LookOn(ScreenNames.Achievements, "BackBtn", PastTheTutorial);
         var figure = LevelFile.SolutionOf(LevelFile.ReadForms(LevelAssets.Read(LevelAssets.Thinkster), LevelAssets.Thinkster), 7, ClassicTables.HintCount[6], LevelAssets.Thinkster);
 
         using (var game = GameProcess.Start(["--data-dir", first, "--size", "540x960"]))
         {
             var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
             Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), 20), "the main menu did not open\n" + game.Errors);
-            Thread.Sleep(500);
+            WindowRun.Picture(game, pointer); // the menu has drawn a frame
 
             pointer.Click(options);
-            Thread.Sleep(400);
+            WindowRun.WaitUntilShown(game, pointer, progressLook);
             pointer.Click(progress);
-            Thread.Sleep(300);
+            WindowRun.WaitUntilShown(game, pointer, pageTwo);
             pointer.Click(field);
             pointer.Type(_rig.Folder);
             pointer.Key("Return");
             Assert.True(WaitFor(() => Saved(first, "text", Keys.CloudFolder)?.GetString() == _rig.Folder, 10), "the folder was not remembered\n" + game.Errors);
             Assert.True(WaitFor(() => game.Errors.Contains("Login Sucess"), 10), "no sign-in\n" + game.Errors);
-            Thread.Sleep(1500); // the status line follows within a second
-            WindowRun.Shot(first, game, pointer, "options-cloud-folder.png");
+            // The status line follows within a second.
+            WindowRun.Keep(WindowRun.WaitUntilChanged(game, pointer, status, new Vector2(600, 40), TimeSpan.FromSeconds(3)), "options-cloud-folder.png");
 
             pointer.Click(close);
-            Thread.Sleep(1500); // the buttons follow within a second: "Sign out" now
-            WindowRun.Shot(first, game, pointer, "menu-signed-in.png");
+            // The buttons have followed with the status line: "Sign out" now.
+            WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, achievementsLook), "menu-signed-in.png");
 
             pointer.Click(achievements);
             Assert.True(WaitFor(() => game.Errors.Contains("screen: Achievements"), 10), "the achievements did not open\n" + game.Errors);
-            Thread.Sleep(800);
-            WindowRun.Shot(first, game, pointer, "achievements.png");
+            WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, achievementsBack), "achievements.png");
             pointer.Key("Escape");
             Assert.True(WaitFor(() => game.Errors.Split("screen: MainMenu").Length == 3, 10), "Escape did not lead back to the menu\n" + game.Errors);
-            Thread.Sleep(600);
+            WindowRun.Picture(game, pointer); // the menu has drawn a frame
 
             pointer.Click(thinkster);
             Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), 10), "Thinkster did not open\n" + game.Errors);
             Assert.True(WaitFor(() => Saved(first, "int", Keys.CheckValue(figure[0]))?.GetInt32() == 1, 10), "level 7 did not load\n" + game.Errors);
-            Thread.Sleep(800);
-            foreach (var stroke in Strokes(figure)) pointer.Drag(stroke.Select(Dot).ToArray());
+            var strokes = Strokes(figure);
+            WindowRun.WaitUntilShown(game, pointer, WindowRun.LookOn(ScreenNames.EndLessGameMode, BoardLayout.DotPrefix + strokes[0][0], PastTheTutorial));
+            foreach (var stroke in strokes) pointer.Drag(stroke.Select(Dot).ToArray());
 
             Assert.True(WaitFor(() => _rig.CloudInt("ThinksterLevel") == 8, 15), "the solved level did not reach the cloud\n" + game.Errors);
             Assert.Equal(8, Saved(first, "int", Keys.CurrentLevel)?.GetInt32());

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Dotwise.Core;
 using Dotwise.Platform;
 using Dotwise.Shared;
+using Dotwise.Ui;
 
 namespace Dotwise.Tests;
 
@@ -18,22 +20,25 @@ public sealed class WindowComfortTests : IDisposable
     [Fact]
     public void ANewPlayerPlaysTheFirstLevelWithTheKeyboardAloneAndReadsTheHelp()
     {
+        static void LevelOne(Prefs p) => p.SetInt(Keys.CurrentLevel, 1);
+        var tryIt = WindowRun.LookOn(ScreenNames.EndLessGameMode, "letsTryMsgBox", LevelOne, alpha: StartGame.TryItAlpha);
+        var helpClose = WindowRun.LookOn(ScreenNames.EndLessGameMode, HelpPanel.ObjectName + "Close", LevelOne, then: h => h.TapKey(Key.F1));
+        var panelButton = WindowRun.LookOn(ScreenNames.EndLessGameMode, "tutorialGameOverNext", LevelOne);
         using var game = GameProcess.Start(["--data-dir", _run.Dir, "--size", "540x960"]);
         var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
         Assert.True(WaitFor(() => _run.SavedInt("CheckValue42") == 1), "level 1 did not open\n" + game.Errors);
-        Thread.Sleep(800);
+        WindowRun.WaitUntilShown(game, keys, tryIt);
 
         // F1: the controls of the level, then back to it.
         keys.Key("F1");
-        Thread.Sleep(400);
-        _run.Shot(game, keys, "help-panel.png");
+        WindowRun.Keep(WindowRun.WaitUntilShown(game, keys, helpClose), "help-panel.png");
         keys.Key("Escape");
-        Thread.Sleep(300);
+        WindowRun.WaitUntilGone(game, keys, helpClose);
 
         // Tab puts the ring on the try-it box, Enter presses it; the pen draws the bar from dot 16 to dot 20.
         keys.Key("Tab");
         keys.Key("Return");
-        Thread.Sleep(500);
+        WindowRun.WaitUntilGone(game, keys, tryIt);
         foreach (var k in new[] { "j", "j", "j" }) keys.Key(k);
         keys.KeysDown("k");
         foreach (var k in new[] { "l", "l", "l", "l" }) keys.Key(k);
@@ -42,7 +47,7 @@ public sealed class WindowComfortTests : IDisposable
             "the pen did not draw slots 42 to 45\n" + game.Errors);
 
         // The end panel: Tab to NEXT, Enter, and level 2 opens.
-        Thread.Sleep(3000);
+        WindowRun.WaitUntilShown(game, keys, panelButton);
         keys.Key("Tab");
         keys.Key("Return");
         Assert.True(WaitFor(() => _run.SavedInt(Keys.CurrentLevel) == 2 && _run.SavedInt("CheckValue2") == 1, 10),
@@ -56,7 +61,6 @@ public sealed class WindowComfortTests : IDisposable
         using var game = GameProcess.Start(["--data-dir", _run.Dir, "--size", "540x960"]);
         var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
         Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu")), "the main menu did not open\n" + game.Errors);
-        Thread.Sleep(800);
 
         var shots = Path.Combine(_run.Dir, "screenshots");
         keys.QuickKey("F12");
@@ -101,7 +105,8 @@ public sealed class WindowComfortTests : IDisposable
 
             game.RunOnDisplay("xdotool", "windowsize", game.FindWindow(), "500", "800");
             game.RunOnDisplay("xdotool", "windowmove", game.FindWindow(), "100", "120");
-            Thread.Sleep(500);
+            Assert.True(WaitFor(() => Geometry(game) == (100, 120, 500, 800), 5), $"the window was not moved: {Geometry(game)}");
+            WindowRun.Picture(game, keys); // a frame drawn since, in which the game saw where its window is now
             QuitByKeys(game, keys);
         }
         using (var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_run.Dir, WindowPlacement.FileName))))

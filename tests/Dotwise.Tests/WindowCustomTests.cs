@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
 using Dotwise.Core;
-using Dotwise.Custom;
 using Dotwise.Platform;
 using Dotwise.Shared;
 
@@ -25,27 +23,29 @@ public sealed class WindowCustomTests : IDisposable
 
     static Vector2 Dot(int n) => LevelScreenLayout.BoardCenter + BoardLayout.DotOffset(BoardShape.Classic, n, LevelScreenLayout.Spacing);
 
-    /// <summary>Where the named objects of the custom mode screen sit, from the same layout run headless.</summary>
-    static Dictionary<string, Vector2> Places(string store, bool list, params string[] names)
+    /// <summary>Where the named objects of the custom mode screen sit and how they look, from the same layout run headless.</summary>
+    static Dictionary<string, WindowLook> Places(string store, bool list, params string[] names)
     {
         var prefs = CustomRun.Keys(store);
         using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
         host.Open(ScreenNames.CustomMode);
-        host.Advance(1.1f);
+        host.Advance(1.6f); // the editor slides in from 1 s on
         if (list) { host.Click("LevelBtn"); host.Step(); }
-        return names.ToDictionary(n => n, n => host.Node(n).WorldPosition);
+        return names.ToDictionary(n => n, n => WindowLook.Of(host, n));
     }
 
     /// <summary>Saves the window with F12 and keeps the picture in tests/Dotwise.Tests/artifacts.</summary>
-    void Screenshot(WindowPointer pointer, GameProcess game, string name) => WindowRun.Shot(_dir, game, pointer, name);
+    static void Screenshot(WindowPointer pointer, GameProcess game, string name) => WindowRun.Shot(game, pointer, name);
 
     [Fact]
     public void AFigureDrawnByMouseIsSavedAndItsEntryIsInTheList()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, PrefsFile.FileName), """{"int":{"isFirstTime":1,"IsFirstCustom":1},"float":{},"text":{}}""");
-        var editor = Places("", false, "SaveBtn", "SaveMessageYes", "SavedOk", "LevelBtn");
+        var editor = Places("", false, "SaveBtn", "SaveMessageYes", "SavedOk", "LevelBtn", BoardLayout.DotPrefix + 9);
         var entry = Places(CustomRun.StoreOf(1), true, "PlayBtn");
+        var playDot = WindowRun.LookOn(ScreenNames.ChallengeMode, BoardLayout.DotPrefix + 9, p => p.SetString(Keys.CustomData, CustomRun.StoreOf(1)));
+        var next = WindowRun.LookOn(ScreenNames.ChallengeMode, "WorldRecordNext");
         Vector2 custom;
         using (var menu = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: CustomRun.Keys()))
         {
@@ -57,55 +57,49 @@ public sealed class WindowCustomTests : IDisposable
         using var game = GameProcess.Start(["--data-dir", _dir, "--size", "540x960", "--screen", ScreenNames.MainMenu]);
         var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
         Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), TimeSpan.FromSeconds(20)), "the main menu did not open\n" + game.Errors);
-        Thread.Sleep(500);
+        WindowRun.Picture(game, pointer); // the menu has drawn a frame
         pointer.Click(custom);
         Assert.True(WaitFor(() => game.Errors.Contains("screen: CustomMode"), TimeSpan.FromSeconds(10)), "the custom button did not open the editor\n" + game.Errors);
-        Thread.Sleep(1500); // the editor comes 1 s after the screen opens
+        WindowRun.WaitUntilShown(game, pointer, editor[BoardLayout.DotPrefix + 9]); // the editor's board comes 1 s after the screen opens
 
         // A square of four segments around dots 9, 10, 17 and 16.
         pointer.Drag(Dot(9), Dot(10), Dot(17), Dot(16), Dot(9));
         int[] square = [BoardShape.Classic.SlotBetween(9, 10), BoardShape.Classic.SlotBetween(10, 17), BoardShape.Classic.SlotBetween(16, 17), BoardShape.Classic.SlotBetween(9, 16)];
         Assert.True(WaitFor(() => square.All(s => Saved("int", Keys.Line(s)) == "1"), TimeSpan.FromSeconds(10)), "the drag did not draw the square\n" + game.Errors);
-        Thread.Sleep(700);
         Screenshot(pointer, game, "custom-editor.png");
 
-        pointer.Click(editor["SaveBtn"]);
-        Thread.Sleep(500);
-        pointer.Click(editor["SaveMessageYes"]);
+        pointer.Click(editor["SaveBtn"].Center);
+        WindowRun.WaitUntilShown(game, pointer, editor["SaveMessageYes"]);
+        pointer.Click(editor["SaveMessageYes"].Center);
         Assert.True(WaitFor(() => Saved("text", Keys.CustomData)?.Contains("\"TotalLines\":\"4\"") == true, TimeSpan.FromSeconds(10)),
             "the save did not store the figure\n" + game.Errors);
         var stored = Saved("text", Keys.CustomData)!;
         Assert.True(CustomStoreDocument.TryRead(stored, out var root, out _));
         Assert.True(CustomStoreDocument.TryFigure(CustomStoreDocument.ReadMaps(root, MapVariant.Play)[0], out var slots, out _));
         Assert.Equal(square.Order(), slots);
-        Thread.Sleep(600);
-        Screenshot(pointer, game, "custom-saved.png");
+        WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, editor["SavedOk"]), "custom-saved.png");
 
-        pointer.Click(editor["SavedOk"]);
-        Thread.Sleep(1300);
-        pointer.Click(editor["LevelBtn"]);
-        Thread.Sleep(600);
-        Screenshot(pointer, game, "custom-list-one.png");
+        pointer.Click(editor["SavedOk"].Center);
+        WindowRun.WaitUntilShown(game, pointer, editor["LevelBtn"]); // the message has gone from over it
+        pointer.Click(editor["LevelBtn"].Center);
+        WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, entry["PlayBtn"]), "custom-list-one.png");
 
         // The entry is there: its play button chooses level 1 and opens custom play.
-        pointer.Click(entry["PlayBtn"]);
+        pointer.Click(entry["PlayBtn"].Center);
         Assert.True(WaitFor(() => game.Errors.Contains("screen: ChallengeMode") && Saved("int", Keys.CustomLevel) == "1", TimeSpan.FromSeconds(10)),
             "the list has no entry for the saved level\n" + game.Errors);
 
         // The board opens by itself; the square is solved by mouse and counts one play.
         Assert.True(WaitFor(() => square.All(s => Saved("int", Keys.CheckValue(s)) == "1"), TimeSpan.FromSeconds(10)),
             "the custom level did not load\n" + game.Errors);
-        Thread.Sleep(400);
-        Screenshot(pointer, game, "custom-play.png");
+        WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, playDot), "custom-play.png");
         pointer.Drag(Dot(9), Dot(10), Dot(17), Dot(16), Dot(9));
         Assert.True(WaitFor(() => Saved("text", Keys.CustomData)?.Contains("\"PlayedCount\":\"1\"") == true, TimeSpan.FromSeconds(10)),
             "solving the level did not count a play\n" + game.Errors);
-        Thread.Sleep(2900);
-        var next = WindowRun.PositionOn(ScreenNames.ChallengeMode, "WorldRecordNext");
-        pointer.Click(next);
+        WindowRun.WaitUntilShown(game, pointer, next);
+        pointer.Click(next.Center);
         Assert.True(WaitFor(() => game.Errors.Split("screen: CustomMode").Length > 2, TimeSpan.FromSeconds(10)), "next did not lead back to the list\n" + game.Errors);
-        Thread.Sleep(800);
-        Screenshot(pointer, game, "custom-list-played.png");
+        WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, entry["PlayBtn"]), "custom-list-played.png");
         Assert.Equal("1", Saved("int", Keys.FromLevel));
     }
 }

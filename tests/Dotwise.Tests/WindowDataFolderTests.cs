@@ -58,10 +58,12 @@ public sealed class WindowDataFolderTests : IDisposable
     {
         _run.WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":5},"float":{},"text":{}}""");
         using var game = MainMenu();
+        var window = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
         game.RunOnDisplay("xdotool", "windowmove", game.FindWindow(), "60", "70");
-        Thread.Sleep(500);
+        Assert.True(WaitFor(() => game.RunOnDisplay("xdotool", "getwindowgeometry", "--shell", game.FindWindow()).Output.Contains("X=60\nY=70\n"), 5), "the window was not moved");
+        WindowRun.Picture(game, window); // a frame drawn since, in which the game saw where its window is now
 
-        using (var kill = Process.Start("kill", ["-" + signal, game.GamePid.ToString()])!) kill.WaitForExit();
+        using (var kill = Process.Start("kill", ["-" + signal, game.GamePid.ToString(System.Globalization.CultureInfo.InvariantCulture)])!) kill.WaitForExit();
         var result = game.WaitForExit(TimeSpan.FromSeconds(20));
 
         Assert.Equal(0, result.ExitCode);

@@ -45,7 +45,7 @@ public sealed class WindowFrameTests : IDisposable
         var summary = Regex.Match(result.Errors, @"frame check: (\d+) frames drawn in part compared, (\d+) differed");
         Assert.True(summary.Success, report);
         // Most frames: the chapter 3 map fades whole sceneries in, which are drawn directly.
-        Assert.True(int.Parse(summary.Groups[1].Value) >= 100, report);
+        Assert.True(int.Parse(summary.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 100, report);
         Assert.Equal("0", summary.Groups[2].Value);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Dotwise.Core;
 using Dotwise.Platform;
 using Dotwise.Shared;
@@ -30,16 +29,17 @@ public sealed class WindowPlayTests : IDisposable
     [Fact]
     public void TheFirstTutorialLevelIsPlayedByMouseToItsEndPanel()
     {
-        var panelButton = PositionOn(ScreenNames.EndLessGameMode, "tutorialGameOverNext", p => p.SetInt(Keys.CurrentLevel, 1));
+        var panelButton = WindowRun.LookOn(ScreenNames.EndLessGameMode, "tutorialGameOverNext", p => p.SetInt(Keys.CurrentLevel, 1));
+        var tryIt = WindowRun.LookOn(ScreenNames.EndLessGameMode, "letsTryMsgBox", p => p.SetInt(Keys.CurrentLevel, 1), alpha: StartGame.TryItAlpha);
         using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
         var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
 
         // The start-up screen opens Thinkster level 1, whose board marks slots 42 to 45.
         Assert.True(WaitFor(() => SavedInt("CheckValue42") == 1 && SavedInt("Line42") == 0, TimeSpan.FromSeconds(20)), "level 1 did not open\n" + game.Errors);
-        Thread.Sleep(600);
+        WindowRun.WaitUntilShown(game, pointer, tryIt);
 
         pointer.Click(LevelScreen.BoardCenter); // the try-it box lies over the board
-        Thread.Sleep(500);
+        WindowRun.WaitUntilGone(game, pointer, tryIt);
         pointer.Drag(Dot(16), Dot(17), Dot(18), Dot(19), Dot(20));
 
         Assert.True(WaitFor(() => new[] { 42, 43, 44, 45 }.All(s => SavedInt("Line" + s) == 1), TimeSpan.FromSeconds(10)),
@@ -48,10 +48,9 @@ public sealed class WindowPlayTests : IDisposable
         Assert.Equal(0, SavedInt("Line46") ?? 0);
 
         // The tutorial end panel comes 2 s after the solve; keep a picture of it.
-        Thread.Sleep(3000);
-        WindowRun.Shot(_dir, game, pointer, "tutorial-end-panel.png");
+        WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, panelButton), "tutorial-end-panel.png");
 
-        pointer.Click(panelButton);
+        pointer.Click(panelButton.Center);
         Assert.True(WaitFor(() => SavedInt("CurrentLevel") == 2 && SavedInt("LevelUnlock2") == 1, TimeSpan.FromSeconds(10)),
             "the panel's button did not move on to level 2\n" + game.Errors);
         Assert.True(WaitFor(() => SavedInt("CheckValue2") == 1, TimeSpan.FromSeconds(10)), "level 2 did not open\n" + game.Errors);
@@ -63,10 +62,11 @@ public sealed class WindowPlayTests : IDisposable
         // Thinkster level 10; the pointer is seen on dot 15, then between dots only, one gap or two
         // a frame, and let go on dot 21: the six lines of the row are drawn.
         WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":1,"GameMode":1,"CurrentLevel":10,"eraseTutorial":1,"eraseTutorialRed":1,"isHintShown":1,"IsSound":1},"float":{},"text":{}}""");
+        var firstDot = WindowRun.LookOn(ScreenNames.EndLessGameMode, BoardLayout.DotPrefix + 15);
         using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960", "--screen", ScreenNames.EndLessGameMode });
         var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
         Assert.True(WaitFor(() => game.Errors.Contains("screen: EndLessGameMode"), TimeSpan.FromSeconds(20)), "the level did not open\n" + game.Errors);
-        Thread.Sleep(1000);
+        WindowRun.WaitUntilShown(game, pointer, firstDot); // the board is up, no panel over it
 
         static Vector2 Between(int a, int b) => (Dot(a) + Dot(b)) / 2;
         pointer.QuickDrag(Dot(15), Between(16, 17), Between(18, 19), Between(19, 20), Dot(21));
@@ -90,7 +90,7 @@ public sealed class WindowPlayTests : IDisposable
         var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
         pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
         Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), TimeSpan.FromSeconds(20)), "the main menu did not open\n" + game.Errors);
-        Thread.Sleep(500);
+        WindowRun.Picture(game, pointer); // the menu has drawn a frame
         return game;
     }
 

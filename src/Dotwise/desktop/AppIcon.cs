@@ -46,37 +46,37 @@ public static class AppIcon
         float figureLow = Grid[0] * s - lineReach, figureHigh = Grid[^1] * s + lineReach;
 
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            var px = Rgba.Clear;
-            float tile = RoundedBox(p - centre, half, Corner * s);
-            px = Over(px, Theme.CardHigh, Cover(tile));
-            px = Over(px, Theme.Ink, Cover(tile + RingWidth * s));
-
-            if (p.X > figureLow && p.X < figureHigh && p.Y > figureLow && p.Y < figureHigh)
+            for (int x = 0; x < size; x++)
             {
-                float line = float.MaxValue;
-                foreach (var (a, b) in strokes) line = MathF.Min(line, Segment(p, a, b));
-                px = Over(px, Theme.Accent, Cover(line - Stroke * s / 2));
-            }
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var px = Rgba.Clear;
+                float tile = RoundedBox(p - centre, half, Corner * s);
+                px = Over(px, Theme.CardHigh, Cover(tile));
+                px = Over(px, Theme.Ink, Cover(tile + RingWidth * s));
 
-            foreach (var (at, onFigure) in dots)
-            {
-                if (Vector2.DistanceSquared(p, at) > dotReach * dotReach) continue;
-                float d = Vector2.Distance(p, at);
-                if (!onFigure)
+                if (p.X > figureLow && p.X < figureHigh && p.Y > figureLow && p.Y < figureHigh)
                 {
-                    px = Over(px, Theme.Muted, Cover(d - SpareDotRadius * s));
-                    continue;
+                    float line = float.MaxValue;
+                    foreach (var (a, b) in strokes) line = MathF.Min(line, Segment(p, a, b));
+                    px = Over(px, Theme.Accent, Cover(line - Stroke * s / 2));
                 }
-                px = Over(px, Theme.Ink, Cover(d - DotRadius * s - RingWidth * s));
-                px = Over(px, Theme.Dot, Cover(d - DotRadius * s));
-            }
 
-            int o = (y * size + x) * 4;
-            rgba[o] = Byte(px.R); rgba[o + 1] = Byte(px.G); rgba[o + 2] = Byte(px.B); rgba[o + 3] = Byte(px.A);
-        }
+                foreach (var (at, onFigure) in dots)
+                {
+                    if (Vector2.DistanceSquared(p, at) > dotReach * dotReach) continue;
+                    float d = Vector2.Distance(p, at);
+                    if (!onFigure)
+                    {
+                        px = Over(px, Theme.Muted, Cover(d - SpareDotRadius * s));
+                        continue;
+                    }
+                    px = Over(px, Theme.Ink, Cover(d - DotRadius * s - RingWidth * s));
+                    px = Over(px, Theme.Dot, Cover(d - DotRadius * s));
+                }
+
+                int o = (y * size + x) * 4;
+                rgba[o] = Byte(px.R); rgba[o + 1] = Byte(px.G); rgba[o + 2] = Byte(px.B); rgba[o + 3] = Byte(px.A);
+            }
         return rgba;
     }
 

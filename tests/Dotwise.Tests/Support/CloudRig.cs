@@ -59,7 +59,7 @@ public sealed class CloudRig : IDisposable
     /// <summary>The cloud's merged view, as any computer reads it.</summary>
     public CloudFolderStore Reader => new(Folder, "reader00");
 
-    public int? CloudInt(string id) => new View(Folder).Int(id);
+    public int? CloudInt(string id) => new View(Folder).Variable(id);
 
     /// <summary>The text of the version of a saved game that an open takes.</summary>
     public string? CloudText(string name) => new View(Folder).Text(name);
@@ -69,7 +69,7 @@ public sealed class CloudRig : IDisposable
     {
         readonly CloudFolderStore _reader = new(folder, "reader00");
 
-        public int? Int(string id) => _reader.ReadVariables().TryGetValue(id, out var v) ? v.Value : null;
+        public int? Variable(string id) => _reader.ReadVariables().TryGetValue(id, out var v) ? v.Value : null;
 
         public string? Text(string name)
         {

@@ -112,7 +112,7 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public string FindWindow()
     {
-        var search = RunOnDisplay("xdotool", "search", "--sync", "--all", "--onlyvisible", "--pid", _gamePid.ToString(), "--name", "^Dotwise$");
+        var search = RunOnDisplay("xdotool", "search", "--sync", "--all", "--onlyvisible", "--pid", _gamePid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Dotwise$");
         var id = search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         return id ?? throw new InvalidOperationException($"no window of process {_gamePid}: {search.Errors}\n{Errors}");
     }
@@ -222,7 +222,7 @@ public sealed class GameProcess : IDisposable
                 var stat = File.ReadAllText(Path.Combine(dir, "stat"));
                 // "pid (comm) state ppid ...": comm may hold spaces, so read after its closing parenthesis.
                 var rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                int ppid = int.Parse(rest[1]);
+                int ppid = int.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture);
                 if (!children.TryGetValue(ppid, out var list)) children[ppid] = list = [];
                 list.Add(pid);
             }

@@ -6,6 +6,7 @@ namespace Dotwise.Tests;
 /// in another test's window.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "A test collection of xunit, named as xunit names them.")]
 public sealed class WindowCollection
 {
     public const string Name = "window";

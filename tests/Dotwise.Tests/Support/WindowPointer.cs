@@ -34,8 +34,8 @@ public sealed class WindowPointer
                 int w = 0, h = 0;
                 foreach (var line in geo.Output.Split('\n'))
                 {
-                    if (line.StartsWith("WIDTH=")) w = int.Parse(line[6..], CultureInfo.InvariantCulture);
-                    if (line.StartsWith("HEIGHT=")) h = int.Parse(line[7..], CultureInfo.InvariantCulture);
+                    if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) w = int.Parse(line[6..], CultureInfo.InvariantCulture);
+                    if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) h = int.Parse(line[7..], CultureInfo.InvariantCulture);
                 }
                 if (w > 0 && h > 0) return new WindowPointer(game, id, w, h);
             }
@@ -104,6 +104,13 @@ public sealed class WindowPointer
         Pause(150);
     }
 
+    /// <summary>A tap of a key with no pause after it, for a key the window itself answers (F12) while the caller waits on what it does.</summary>
+    public void Tap(string key)
+    {
+        _game.RunOnDisplay("xdotool", "windowfocus", "--sync", _window);
+        Xdo("key", "--delay", "0", key);
+    }
+
     /// <summary>Presses several keys in one go (one xdotool call), as two players pressing at once.</summary>
     public void KeysDown(params string[] keys)
     {
@@ -130,17 +137,27 @@ public sealed class WindowPointer
         Pause(200);
     }
 
-    /// <summary>Press at the first point, pass through every point in small steps, release at the last.</summary>
+    /// <summary>
+    /// Press at the first point, pass through every point in small steps, release at the last: one
+    /// xdotool run that holds each step three frames (50 ms), so the game sees the press, every
+    /// step and the release in frames of their own.
+    /// </summary>
     public void Drag(params Vector2[] points)
     {
         MoveTo(points[0]);
-        Down();
+        var args = new List<string> { "mousedown", "1" };
         for (int i = 1; i < points.Length; i++)
         {
             var from = points[i - 1];
-            for (int k = 1; k <= 4; k++) MoveTo(Vector2.Lerp(from, points[i], k / 4f));
+            for (int k = 1; k <= 4; k++)
+            {
+                var (x, y) = ToWindow(Vector2.Lerp(from, points[i], k / 4f));
+                args.AddRange(["sleep", "0.05", "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)]);
+            }
         }
-        Up();
+        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+        Xdo(args.ToArray());
+        Pause();
     }
 
     /// <summary>

@@ -128,12 +128,11 @@ internal sealed class ClassicRun : IDisposable
         }
     }
 
-    /// <summary>Takes a slot back the way erase does: hide it, clear its key, check again.</summary>
+    /// <summary>Takes a slot back the way erase does: hide it, take it off the board, check again.</summary>
     public void EraseSlot(int slot)
     {
         Draw.Lines[slot - 1].SetActive(false);
-        Prefs.SetInt(Shared.Keys.Line(slot), 0);
-        Draw.lastLineCheck.Remove(slot);
+        Lm.Board.Erase(slot);
         Lm.StartCheck();
     }
 

@@ -22,7 +22,7 @@ public abstract partial class LevelRun
     }
 
     /// <summary>
-    /// Waits, then reads the board afresh from the store: several checks may be pending at once
+    /// Waits, then reads the board afresh: several checks may be pending at once
     /// and the last change decides. The first check that finds the figure ends the level.
     /// </summary>
     IEnumerable<Wait?> CheckLevel()
@@ -41,22 +41,24 @@ public abstract partial class LevelRun
             }
             else
             {
-                count = Board.CountDrawnSolutions(HintIndex, n);
-
-                bool wrong = false;
-                for (int s = 1; s <= Board.SlotCount; s++)
+                count = Board.DrawnFigureCount();
+                var check = Board.Check();
+                bool wrong = check == BoardCheck.Wrong;
+                if (wrong)
                 {
-                    if (!Board.IsWrong(s)) continue;
-                    if (count == n) HintlastLineCheck.Add(s);
-                    if (Prefs.GetInt(Keys.EraseTutorial) == 0 && EraseTutorialApplies) StartEraseTutorial(s);
-                    wrong = true;
+                    for (int s = 1; s <= Board.SlotCount; s++)
+                    {
+                        if (!Board.IsWrong(s)) continue;
+                        if (count == n) HintlastLineCheck.Add(s);
+                        if (Prefs.GetInt(Keys.EraseTutorial) == 0 && EraseTutorialApplies) StartEraseTutorial(s);
+                    }
                 }
                 // The slot the tutorial was about went another way: nothing is left to erase.
-                if (!wrong && EraseTutorialRunning) CancelEraseTutorial();
+                else if (EraseTutorialRunning) CancelEraseTutorial();
 
                 percentTxt.Text = PercentText(count, n);
 
-                if (count == n && !wrong && !gameOverCheck)
+                if (check == BoardCheck.Solved && !gameOverCheck)
                 {
                     StartCoroutine(ShowGameOver(), nameof(ShowGameOver));
                     gameOverCheck = true;

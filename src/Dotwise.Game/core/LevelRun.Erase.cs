@@ -22,8 +22,7 @@ public abstract partial class LevelRun
         segment.SetActive(false);
         // The red tutorial mark belongs to that one drawing; a redraw looks normal again.
         BoardLayout.SetSegmentColor(segment, Ui.Theme.Accent);
-        Board.SetDrawn(s, false);
-        DrawLine.lastLineCheck.Remove(s);
+        Board.Erase(s);
         HintlastLineCheck.Clear();
 
         if (Prefs.GetInt(Keys.EraseTutorial) == 0) FinishEraseTutorial();

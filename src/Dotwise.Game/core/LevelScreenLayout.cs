@@ -146,7 +146,7 @@ public static class LevelScreenLayout
     public static void Wire(LevelScreenParts p, LevelRun lm, PlayScreen sg, LevelDrawer draw)
     {
         var s = p.Screen;
-        var boardState = new BoardState(s.Game.Prefs, BoardShape.Classic);
+        var boardState = BoardKeys.Board(s.Game.Prefs, BoardShape.Classic);
 
         lm.Dots = p.Board.Dots;
         lm.BoardCanvas = p.Canvas;

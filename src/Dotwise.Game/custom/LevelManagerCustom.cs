@@ -64,16 +64,12 @@ public sealed class LevelManagerCustom : LevelManagerChal
     protected override (string Text, string Name) LevelFile => ("", "custom level store");
 
     /// <summary>The hint order is the stored order (ascending slots); the target shows on its own segment objects.</summary>
-    protected override void LoadLevel()
+    protected override void LoadLevel(int n)
     {
         var slots = _figure!;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            int s = slots[i];
+        foreach (int s in slots)
             if (s >= 1 && s <= Lines.Length) Lines[s - 1].SetActive(true);
-            HintIndex[i] = s;
-            Board.SetSolution(s, true);
-        }
+        Board.SetFigure(slots);
     }
 
     protected override void AfterLoad(bool hasLevel) { }

@@ -48,8 +48,8 @@ public static class MatchScreen
         var h2 = MatchHalf.Build(ui2, 2, PenKeys.Player2, Player2Colour, sg.onbackClickPlayer2,
             draw.OnReset2Click, sg.onMsgBoxPlayer2Click, lm.onGameOverPlayer2Click, lm.onCompleted2Click);
 
-        draw.Player1 = Drawer(drawNode, 1, board1, lm.Board1 = new BoardState(prefs, BoardShape.Match), h1.Undo, Player1Colour, PenKeys.Player1);
-        draw.Player2 = Drawer(drawNode, 2, board2, lm.Board2 = new BoardState(prefs, BoardShape.Match, BoardState.SecondPlayerPrefix), h2.Undo, Player2Colour, PenKeys.Player2);
+        draw.Player1 = Drawer(drawNode, 1, board1, lm.Board1 = BoardKeys.Board(prefs, BoardShape.Match), h1.Undo, Player1Colour, PenKeys.Player1);
+        draw.Player2 = Drawer(drawNode, 2, board2, lm.Board2 = BoardKeys.SecondPlayerBoard(prefs, BoardShape.Match), h2.Undo, Player2Colour, PenKeys.Player2);
         draw.Player1.Manager = lm;
         draw.Player2.Manager = lm;
 
@@ -122,7 +122,7 @@ public static class MatchScreen
             if (dot.GetChild(0).Get<Image>() is { } ring) ring.Sprite = ring.Sprite with { Fill = colour };
     }
 
-    static MatchPlayerDrawer Drawer(Node node, int player, BoardLayout board, BoardState state, Button undo, Rgba colour, PenKeys keys)
+    static MatchPlayerDrawer Drawer(Node node, int player, BoardLayout board, BoardModel state, Button undo, Rgba colour, PenKeys keys)
     {
         var d = node.Add(new MatchPlayerDrawer
         {

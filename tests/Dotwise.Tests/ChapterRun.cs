@@ -18,7 +18,7 @@ internal sealed class ChapterRun : IDisposable
     public Prefs Prefs => Host.Prefs;
     public LevelManagerChal Lm => Host.Node(LevelRun.ObjectName).Get<LevelManagerChal>()!;
     public StartGameChal Sg => Host.Node("LevelUi").Get<StartGameChal>()!;
-    public DrawLineChal Draw => (DrawLineChal)Lm.DrawLine;
+    public LevelDrawer Draw => Lm.DrawLine;
 
     ChapterRun(HeadlessHost host) { Host = host; }
 

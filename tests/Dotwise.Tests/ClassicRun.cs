@@ -16,7 +16,7 @@ internal sealed class ClassicRun : IDisposable
     public Prefs Prefs => Host.Prefs;
     public LevelManager Lm => Host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
     public StartGame Sg => Host.Node("LevelUi").Get<StartGame>()!;
-    public DrawLine3 Draw => Lm.DrawLine;
+    public LevelDrawer Draw => Lm.DrawLine;
 
     ClassicRun(HeadlessHost host) { Host = host; }
 

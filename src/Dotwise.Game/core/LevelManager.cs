@@ -26,7 +26,6 @@ public sealed partial class LevelManager : LevelRun
     int _shownSecond = -1;
 
     public StartGame Sg => (StartGame)startMgr;
-    public new DrawLine3 DrawLine => (DrawLine3)base.DrawLine;
 
     public int GameMode => Prefs.GetInt(Keys.GameMode);
     /// <summary>The classic mode this run plays, or null when "GameMode" names none.</summary>

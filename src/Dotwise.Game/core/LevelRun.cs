@@ -21,7 +21,7 @@ public abstract partial class LevelRun : Controller
     public Node PercentObj = null!;
     public Label percentTxt = null!;
     public Node lineGo = null!;
-    public LineDrawer DrawLine = null!;
+    public LevelDrawer DrawLine = null!;
     public PlayScreen startMgr = null!;
     public Online.GPGDemo gpg = null!;
     public Label timerText = null!;

@@ -18,7 +18,7 @@ public static class LevelScreen
         if (tree) p.ModeName.Text = "TREE";
 
         var lm = p.ManagerNode.Add(new LevelManager { Enabled = false });
-        var draw = p.DrawerNode.Add(new DrawLine3());
+        var draw = p.DrawerNode.Add(new LevelDrawer());
         var sg = p.Ui.Add(new StartGame());
 
         lm.TextData = tree ? new[] { LevelAssets.Read(LevelAssets.Tree) } : new[] { LevelAssets.Read(LevelAssets.Thinkster), LevelAssets.Read(LevelAssets.Casual) };

@@ -29,7 +29,7 @@ public static class CustomPlayScreen
         p.Record.Text = "";
 
         var lm = p.ManagerNode.Add(new LevelManagerCustom { Enabled = false });
-        var draw = p.DrawerNode.Add(new DrawLineCustom());
+        var draw = p.DrawerNode.Add(new LevelDrawer());
         var sg = p.Ui.Add(new StartGameCustom());
         lm.cyanColor = ChapterLevelScreen.Cyan;
         lm.Lines = FigureSegments(p.FigureHolder);

@@ -5,8 +5,8 @@ namespace Dotwise.Core;
 
 /// <summary>
 /// The board controller of the classic level screens ("EndLessGameMode", "TreeLifeMode"):
-/// Thinkster, Casual and Tree as rows of <see cref="ClassicModes"/>, with the Thinkster tutorial's
-/// boards and pointers. The level end and the way on live beside it.
+/// Thinkster, Casual and Tree as rows of <see cref="ClassicModes"/> (<see cref="ClassicRules"/>),
+/// with the tutorial's boards and pointers. The level end and the way on live beside it.
 /// </summary>
 public sealed partial class LevelManager : LevelRun
 {
@@ -29,7 +29,7 @@ public sealed partial class LevelManager : LevelRun
 
     public int GameMode => Prefs.GetInt(Keys.GameMode);
     /// <summary>The classic mode this run plays, or null when "GameMode" names none.</summary>
-    public ClassicMode? Mode => ClassicModes.Of(GameMode);
+    public ClassicRules? Mode => ClassicModes.Of(GameMode);
 
     public override string RunName => Mode?.Name ?? "this mode";
     string? _noLevel;
@@ -44,7 +44,7 @@ public sealed partial class LevelManager : LevelRun
             Log.Error($"\"GameMode\" {GameMode} names no classic mode: the level screen stays closed");
             return false;
         }
-        PercentObj.SetActive(m != ClassicModes.Thinkster);
+        PercentObj.SetActive(m.ShowsPercent);
         level = Prefs.GetInt(m.LevelKey);
         if (level < 1 || level > m.LastLevel)
         {
@@ -56,18 +56,13 @@ public sealed partial class LevelManager : LevelRun
             return false;
         }
         DefaultRecord(m.RecordKey(level), m.DefaultRecords, level);
-        if (m == ClassicModes.Thinkster)
+        // The tutorial levels leave the menu's origin marks alone.
+        if (!m.Tutorial || level > ClassicModes.TutorialLevels) SetOrigin(m.OriginKey);
+        else if (Prefs.GetInt(Keys.IsFirstResume) > 1)
         {
-            // The tutorial levels leave the menu's origin marks alone.
-            if (level > ClassicModes.TutorialLevels) SetOrigin(Keys.FromEndless);
-            else if (Prefs.GetInt(Keys.IsFirstResume) > 1)
-            {
-                ResumeMessage.SetActive(true);
-                Prefs.SetInt(Keys.IsFirstResume, 1);
-            }
+            ResumeMessage.SetActive(true);
+            Prefs.SetInt(Keys.IsFirstResume, 1);
         }
-        else if (m == ClassicModes.Casual) SetOrigin(Keys.FromCasual);
-        else SetOrigin(Keys.FromCustom); // the Tree is marked as the custom mode
         return true;
     }
 
@@ -97,7 +92,7 @@ public sealed partial class LevelManager : LevelRun
         if (hasLevel) ShowFigure(Mode!.UsesCasualTables ? LevelImageTimeAttack : LevelImage);
         BoardCanvas.SetActive(true);
 
-        if (Mode == ClassicModes.Thinkster && Prefs.GetInt(Keys.CurrentLevel) is >= 1 and <= ClassicModes.TutorialBoards and var tl)
+        if (Mode is { Tutorial: true } m && Prefs.GetInt(m.LevelKey) is >= 1 and <= ClassicModes.TutorialBoards and var tl)
         {
             foreach (var d in Dots) d.SetActive(false);
             foreach (var d in TutorialDots(tl)) Dots[d - 1].SetActive(true);
@@ -148,14 +143,14 @@ public sealed partial class LevelManager : LevelRun
     {
         Sg.TutorialMessage.SetActive(false);
         hintMessage?.SetActive(false);
-        if (Mode == ClassicModes.Thinkster) Sg.HideLevelPointer(level);
+        if (Mode?.Tutorial == true) Sg.HideLevelPointer(level);
     }
 
     /// <summary>After the tutorial erase the Thinkster tutorial's own pointer comes back.</summary>
     protected override void OnEraseTutorialFinished()
     {
         var sg = Sg;
-        if (Mode != ClassicModes.Thinkster) { sg.tutorial.SetActive(false); return; }
+        if (Mode?.Tutorial != true) { sg.tutorial.SetActive(false); return; }
         switch (level)
         {
             case 1 when sg.isStarted:
@@ -172,7 +167,7 @@ public sealed partial class LevelManager : LevelRun
         }
     }
 
-    protected override bool HintBulbWorks => Mode == ClassicModes.Thinkster || Mode == ClassicModes.Casual;
+    protected override bool HintBulbWorks => Mode?.HintBulb == true;
 
     protected override bool IsHintPromptLevel => Mode?.IsHintPromptLevel(Prefs.GetInt(Mode.LevelKey)) == true;
 

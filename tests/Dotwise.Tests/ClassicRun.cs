@@ -17,6 +17,8 @@ internal sealed class ClassicRun : IDisposable
     public LevelManager Lm => Host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
     public StartGame Sg => Host.Node("LevelUi").Get<StartGame>()!;
     public LevelDrawer Draw => Lm.DrawLine;
+    /// <summary>The progress line under the figure, as the screen shows it.</summary>
+    public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
 
     ClassicRun(HeadlessHost host) { Host = host; }
 
@@ -123,7 +125,7 @@ internal sealed class ClassicRun : IDisposable
         DrawSlots(slots.ToArray());
         for (float t = 0; !Lm.gameOverCheck; t += Host.FrameLength)
         {
-            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Lm.percentTxt.Text})");
+            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Progress})");
             Host.Step();
         }
     }

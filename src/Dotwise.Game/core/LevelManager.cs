@@ -44,7 +44,7 @@ public sealed partial class LevelManager : LevelRun
             Log.Error($"\"GameMode\" {GameMode} names no classic mode: the level screen stays closed");
             return false;
         }
-        PercentObj.SetActive(m.ShowsPercent);
+        startMgr.ShowPercent(m.ShowsPercent);
         level = Prefs.GetInt(m.LevelKey);
         if (level < 1 || level > m.LastLevel)
         {

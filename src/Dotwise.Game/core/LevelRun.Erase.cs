@@ -34,14 +34,9 @@ public abstract partial class LevelRun
     /// <summary>Back to drawing after the tutorial erase: tools on, erase mode off.</summary>
     void FinishEraseTutorial()
     {
-        var sg = startMgr;
         EraseTutorialRunning = false;
-        sg.SetToolButtons(true);
-        sg.ShowEraseNotice(PlayScreen.EraseOffText);
+        startMgr.FinishEraseTutorial();
         eraseCheck = false;
-        sg.tutorialText.Text = "";
-        sg.SetOptionSprite(erasing: false);
-        sg.optionBtn.Interactable = true;
         OnEraseTutorialFinished();
     }
 

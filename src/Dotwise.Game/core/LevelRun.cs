@@ -18,8 +18,6 @@ public abstract partial class LevelRun : Controller
     public Node[] Dots = Array.Empty<Node>();
     public Node BoardCanvas = null!;
     public Node FigureHolder = null!;
-    public Node PercentObj = null!;
-    public Label percentTxt = null!;
     public Node lineGo = null!;
     public LevelDrawer DrawLine = null!;
     public PlayScreen startMgr = null!;

@@ -151,8 +151,6 @@ public static class LevelScreenLayout
         lm.Dots = p.Board.Dots;
         lm.BoardCanvas = p.Canvas;
         lm.FigureHolder = p.FigureHolder;
-        lm.PercentObj = p.PercentObj;
-        lm.percentTxt = p.PercentTxt;
         lm.lineGo = p.Board.LineGo;
         lm.DrawLine = draw;
         lm.startMgr = sg;
@@ -178,6 +176,8 @@ public static class LevelScreenLayout
         sg.BackTxt = p.BackTxt; sg.EraseTxt = p.EraseTxt; sg.HintTxt = p.HintTxt; sg.UndoTxt = p.UndoTxt;
         sg.MenuOption = p.MenuOption;
         sg.DrawingStart = p.Board.DrawingArea;
+        sg.PercentObj = p.PercentObj;
+        sg.PercentTxt = p.PercentTxt;
         sg.tutorial = p.Tutorial;
         sg.tutorialText = p.TutorialText;
         sg.normalImg = p.Erase.Node.Get<Image>()!.Sprite;

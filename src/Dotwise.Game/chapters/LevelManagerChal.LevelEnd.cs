@@ -36,7 +36,7 @@ public partial class LevelManagerChal
     {
         isGameOver = true;
         LockButtons();
-        startMgr.DrawingStart.SetActive(false);
+        startMgr.CloseBoard();
         TimeOutBg.SetActive(false);
         PlaySound(SoundId.Solved);
         StartFigureFade(cyanColor, FadeRate);

@@ -37,15 +37,10 @@ public sealed partial class LevelManager
     {
         var sg = Sg;
         LockButtons();
-        sg.DrawingStart.SetActive(false);
+        sg.CloseBoard();
         PlaySound(SoundId.Solved);
         if (FinishColour is { } colour) StartFigureFade(colour, FadeRate);
-
-        sg.tutorial.SetActive(false);
-        sg.hand.SetActive(false);
-        sg.hand2.SetActive(false);
-        sg.hand3.SetActive(false);
-        sg.HideHand4();
+        sg.HideTutorialPointers();
 
         yield return Wait.Seconds(2f);
 
@@ -53,25 +48,24 @@ public sealed partial class LevelManager
         var m = Mode;
         if (m?.End == ClassicEnd.Tutorial)
         {
-            sg.TutorialMessage.SetActive(false);
+            sg.HideTutorialMessage();
             switch (n)
             {
                 case 1:
                     ShowTutorialEnd(GreatText);
-                    sg.tutorial.SetActive(false);
-                    sg.hand.SetActive(false);
+                    // A pointer shown again while the level ended goes with it.
+                    sg.HideTutorialPointers();
                     break;
                 case 2:
                     ShowTutorialEnd(AwesomeText);
-                    sg.hand2.SetActive(false);
+                    sg.HideTutorialPointers();
                     break;
                 case 3:
                     Prefs.SetInt(m.UnlockKey(4), 1);
                     OnNextClick();
                     Prefs.SetInt(Keys.UnlockedModes, 1);
                     Achieve(13);
-                    sg.hand3.SetActive(false);
-                    sg.HideHand4();
+                    sg.HideTutorialPointers();
                     break;
                 case ClassicModes.TutorialLevels:
                     UnlockedScreen.SetActive(true);

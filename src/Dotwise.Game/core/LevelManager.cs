@@ -123,8 +123,7 @@ public sealed partial class LevelManager : LevelRun
     protected override void OnFrame()
     {
         // Undo and erase start each frame opaque; the screen dims them after this.
-        SetButtonTint(startMgr.optionBtn, Rgba.White);
-        SetButtonTint(startMgr.resetBtn, Rgba.White);
+        startMgr.UndimDrawingTools();
     }
 
     // --- what the classic check and tools do beyond the shared ones ---
@@ -135,13 +134,12 @@ public sealed partial class LevelManager : LevelRun
         if (Prefs.GetInt(Keys.CurrentLevel) != 3) return;
         foreach (int s in Level3Bar) if (!Board.IsDrawnSolution(s)) return;
         Prefs.SetInt(Keys.Level3, 1);
-        Sg.hand3.SetActive(false);
-        Sg.hand4.SetActive(true);
+        Sg.ShowLevelPointer(3);
     }
 
     protected override void OnEraseTutorialStart()
     {
-        Sg.TutorialMessage.SetActive(false);
+        Sg.HideTutorialMessage();
         hintMessage?.SetActive(false);
         if (Mode?.Tutorial == true) Sg.HideLevelPointer(level);
     }
@@ -149,22 +147,8 @@ public sealed partial class LevelManager : LevelRun
     /// <summary>After the tutorial erase the Thinkster tutorial's own pointer comes back.</summary>
     protected override void OnEraseTutorialFinished()
     {
-        var sg = Sg;
-        if (Mode?.Tutorial != true) { sg.tutorial.SetActive(false); return; }
-        switch (level)
-        {
-            case 1 when sg.isStarted:
-                sg.hand.SetActive(true);
-                sg.tutorialText.Text = StartGame.DrawTipText;
-                break;
-            case 2:
-            case 3:
-                sg.ShowLevelPointer(level);
-                break;
-            default:
-                sg.tutorial.SetActive(false);
-                break;
-        }
+        if (Mode?.Tutorial == true) Sg.ResumeTutorialAfterErase(level);
+        else Sg.HideTutorialBar();
     }
 
     protected override bool HintBulbWorks => Mode?.HintBulb == true;

@@ -41,5 +41,5 @@ public abstract partial class LevelRun
     }
 
     /// <summary>What this kind of run shows once the tutorial erase is done (by default: the tutorial bar goes).</summary>
-    protected virtual void OnEraseTutorialFinished() => startMgr.tutorial.SetActive(false);
+    protected virtual void OnEraseTutorialFinished() => startMgr.HideTutorialBar();
 }

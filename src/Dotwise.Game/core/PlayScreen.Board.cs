@@ -70,6 +70,24 @@ public abstract partial class PlayScreen
         optionBtn.Interactable = true;
     }
 
+    /// <summary>The board closes to drawing (the level has ended).</summary>
+    public void CloseBoard() => DrawingStart.SetActive(false);
+
+    public void HideTutorialBar() => tutorial.SetActive(false);
+
+    /// <summary>Undo and erase opaque again; <see cref="LateUpdate"/> dims them where they cannot act.</summary>
+    public void UndimDrawingTools()
+    {
+        LevelRun.SetButtonTint(optionBtn, Rgba.White);
+        LevelRun.SetButtonTint(resetBtn, Rgba.White);
+    }
+
+    public void SetHintSprite(Sprite? sprite)
+    {
+        var img = hintsBtn.Node.Get<Image>();
+        if (img != null && sprite != null) img.Sprite = sprite;
+    }
+
     /// <summary>Back, hint, option, skip and undo stay dead while the level ends.</summary>
     public void LockTools()
     {

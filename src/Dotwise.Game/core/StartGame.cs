@@ -184,6 +184,37 @@ public sealed partial class StartGame : PlayScreen
         }
     }
 
+    /// <summary>The level has ended: every pointer of the tutorial goes, with the tutorial bar.</summary>
+    public void HideTutorialPointers()
+    {
+        tutorial.SetActive(false);
+        hand.SetActive(false);
+        hand2.SetActive(false);
+        hand3.SetActive(false);
+        HideHand4();
+    }
+
+    public void HideTutorialMessage() => TutorialMessage.SetActive(false);
+
+    /// <summary>After the tutorial erase the level's own pointer comes back (level 1's once its try-it box was pressed).</summary>
+    public void ResumeTutorialAfterErase(int lvl)
+    {
+        switch (lvl)
+        {
+            case 1 when isStarted:
+                hand.SetActive(true);
+                tutorialText.Text = DrawTipText;
+                break;
+            case 2:
+            case 3:
+                ShowLevelPointer(lvl);
+                break;
+            default:
+                tutorial.SetActive(false);
+                break;
+        }
+    }
+
     public void HideHand4()
     {
         hand4.SetActive(false);

@@ -5,14 +5,22 @@ namespace Dotwise.Platform;
 /// <summary>A cloud variable as kept: its value, when it was written (ms since 1970, UTC) and by which device.</summary>
 public readonly record struct CloudValue(int Value, long Written, string Device)
 {
-    /// <summary>Latest-wins: the later write; at the same millisecond the larger device id, so every reader agrees.</summary>
-    public bool IsNewerThan(CloudValue other) =>
-        Written != other.Written ? Written > other.Written : string.CompareOrdinal(Device, other.Device) > 0;
+    /// <summary>
+    /// Highest-wins: every variable is a level reached, which no computer may lower, whatever
+    /// its clock says. At the same value the later write, then the larger device id, so every
+    /// reader agrees.
+    /// </summary>
+    public bool Beats(CloudValue other) =>
+        Value != other.Value ? Value > other.Value
+        : Written != other.Written ? Written > other.Written : string.CompareOrdinal(Device, other.Device) > 0;
 }
 
 /// <summary>One device's version of a saved game.</summary>
 public sealed record SavedGameVersion(string Name, string Description, long PlayedMs, long Modified, string Device, byte[] Data)
 {
+    /// <summary>Entries this device removed on purpose, so that a merge with other devices' versions does not bring them back.</summary>
+    public IReadOnlyList<string> Removed { get; init; } = [];
+
     /// <summary>Whether this version wins over <paramref name="other"/> under a conflict strategy.</summary>
     public bool Beats(SavedGameVersion other, SavedGameConflict conflict)
     {
@@ -74,7 +82,17 @@ public static class CloudFileFormat
         w.WriteNumber("modified", g.Modified);
         w.WriteString("device", g.Device);
         w.WriteBase64String("data", g.Data);
+        // A member older versions of the game pass over.
+        if (g.Removed.Count > 0)
+        {
+            w.WriteStartArray("removed");
+            foreach (var r in g.Removed) w.WriteStringValue(r);
+            w.WriteEndArray();
+        }
     });
+
+    /// <summary>Far above what a player removes: each entry is one of the player's own figures.</summary>
+    public const int MaxRemoved = 4096, MaxRemovedLength = 512;
 
     public static byte[] WriteUnlocked(IEnumerable<KeyValuePair<string, long>> unlocked) => Write(w =>
     {
@@ -101,7 +119,17 @@ public static class CloudFileFormat
         if (!data.TryGetBytesFromBase64(out var raw)) throw new FormatException("\"data\" is not base64");
         long played = Long(root, "playedTimeMs");
         if (played < 0) throw new FormatException("\"playedTimeMs\" is negative");
-        return new SavedGameVersion(Text(root, "name"), Text(root, "description"), played, Long(root, "modified"), Text(root, "device"), raw);
+        var removed = new List<string>();
+        if (root.TryGetProperty("removed", out var list))
+        {
+            if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() > MaxRemoved) throw new FormatException("\"removed\" is not a list of a sane length");
+            foreach (var r in list.EnumerateArray())
+            {
+                if (r.ValueKind != JsonValueKind.String || r.GetString() is not { Length: <= MaxRemovedLength } entry) throw new FormatException("\"removed\" holds something that is not a short text");
+                removed.Add(entry);
+            }
+        }
+        return new SavedGameVersion(Text(root, "name"), Text(root, "description"), played, Long(root, "modified"), Text(root, "device"), raw) { Removed = removed };
     });
 
     public static Dictionary<string, long>? ReadUnlocked(byte[] bytes, out string error) => Read(bytes, out error, root =>

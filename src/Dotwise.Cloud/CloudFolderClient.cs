@@ -19,6 +19,8 @@ public sealed class CloudFolderSettings
     /// <summary>What this computer knows of the folder's drive (kept in the data folder); none: not asked.</summary>
     public CloudFolderDrive? Drive { get; init; }
     public string Host { get; init; } = Environment.MachineName;
+    /// <summary>For tests: a folder that refuses writes.</summary>
+    public CloudFolderFaults? Faults { get; init; }
 }
 
 /// <summary>
@@ -37,7 +39,7 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
     ServicesConfig _config = new(SavedGames: true, DebugLog: false);
     CloudSettings _cloud = new(CloudSave: true, AutoSignIn: true, AutoLoad: true);
     string? _folder;
-    bool _signedIn, _signedOutByPlayer, _lost, _loadPending;
+    bool _signedIn, _readOnly, _signedOutByPlayer, _lost, _loadPending;
     // Bumped whenever the folder or the sign-in changes: answers to older jobs no longer sign anyone in or out.
     int _generation;
     long _lastStamp;
@@ -53,6 +55,11 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
     public string Device => _device ??= _settings.Device();
     public string? Folder => _folder;
     public bool IsAuthenticated => _signedIn;
+    public bool IsReadOnly => _signedIn && _readOnly;
+    public bool SignedOutByPlayer => _signedOutByPlayer;
+    public DateTime? LastSyncUtc { get; private set; }
+
+    void Synced() => LastSyncUtc = _settings.UtcNow();
 
     public event Action? InitializeComplete;
     public event Action<bool>? LoadComplete;
@@ -87,7 +94,7 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
     string? NoConnection() =>
         _settings.Offline ? "the game runs offline" : _folder == null ? "no cloud folder is set" : null;
 
-    CloudFolderStore Store() => new(_folder!, Device) { Drive = _settings.Drive };
+    CloudFolderStore Store() => new(_folder!, Device) { Drive = _settings.Drive, Faults = _settings.Faults };
 
     long Stamp()
     {
@@ -116,14 +123,19 @@ public sealed partial class CloudFolderClient : IGameServices, IDisposable
         var store = Store();
         string host = _settings.Host;
         long now = Stamp();
-        Work.Run(() => Attempt.Of(() => store.SignIn(host, now)), r =>
+        Work.Run(() => Attempt<bool>.Of(() => store.SignInOrRead(host, now)), r =>
         {
             if (gen != _generation) { done(false); return; }
             _signedIn = r.Ok;
-            if (r.Ok) _signedOutByPlayer = false;
-            else Log.Warn($"could not sign in to the cloud folder: {r.Problem}");
+            _readOnly = r.Ok && !r.Value;
+            if (r.Ok)
+            {
+                _signedOutByPlayer = false;
+                if (!_readOnly) Synced();
+            }
+            else Log.Warn($"could not sign in to the cloud folder: {r.Result.Problem}");
             done(r.Ok);
-        }, Attempt.TimedOut);
+        }, Attempt<bool>.TimedOut);
     }
 
     public void SignOut()

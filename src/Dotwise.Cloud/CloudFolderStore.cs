@@ -5,6 +5,14 @@ namespace Dotwise.Platform;
 /// <summary>The cloud folder cannot be reached (gone, unplugged, not writable).</summary>
 public sealed class CloudUnreachableException(string message) : IOException(message);
 
+/// <summary>What a test makes the cloud folder's file system do: refuse writes (a read-only or full folder), answer late (a slow share).</summary>
+public sealed class CloudFolderFaults
+{
+    public volatile bool ReadOnly;
+    /// <summary>While not set, every read waits for it (for a few seconds at most).</summary>
+    public ManualResetEventSlim? Slow;
+}
+
 /// <summary>
 /// The account's data in a folder that a sync tool or a network share keeps the same on every
 /// computer of the player. Layout, below the chosen folder:
@@ -16,8 +24,8 @@ public sealed class CloudUnreachableException(string message) : IOException(mess
 /// </code>
 /// Each device (one game install, one data folder) writes only in its own folder, so two
 /// computers never write the same file and a sync tool never sees two edits of one file;
-/// readers merge all devices: variables latest-wins by their write time, saved games by the
-/// conflict strategy, achievements as the union. Every file is written to a temporary file
+/// readers merge all devices: variables highest-wins, saved games by the conflict strategy
+/// (every readable version is handed on as well), achievements as the union. Every file is written to a temporary file
 /// and renamed over the old one, so a reader sees the old file or the new one, never half of
 /// one. Two games on one device (the same data folder) take turns through an operating-system
 /// lock on the device folder's ".lock" file, which ends with the process that holds it, so a
@@ -57,9 +65,40 @@ public sealed partial class CloudFolderStore
 
     // --- signing in ---
 
+    /// <summary>Stands in for the file system in tests: a folder that refuses every write.</summary>
+    public CloudFolderFaults? Faults { get; init; }
+
+    void Reading() => Faults?.Slow?.Wait(TimeSpan.FromSeconds(5));
+
+    void Writing()
+    {
+        if (Faults?.ReadOnly == true) throw new UnauthorizedAccessException($"the cloud folder {Folder} is read-only");
+    }
+
+    /// <summary>
+    /// Signs in: true when the folder is there and this device could be recorded in it; false
+    /// when it is there but cannot be written (read-only, full), so it can only be read.
+    /// Throws when it is not there at all.
+    /// </summary>
+    public bool SignInOrRead(string host, long now)
+    {
+        try
+        {
+            SignIn(host, now);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EnsureReachable();
+            Log.Warn($"the cloud folder {Folder} cannot be written ({ex.Message}); it is only read");
+            return false;
+        }
+    }
+
     /// <summary>Checks that the folder is there and can be written, and records this device in it.</summary>
     public void SignIn(string host, long now)
     {
+        Writing();
         OwnDirReady();
         WriteAtomic(Path.Combine(OwnDir, "device.json"), CloudFileFormat.WriteDevice(Device, host, now));
         RemoveOldTemporaryFiles(OwnDir);
@@ -71,39 +110,46 @@ public sealed partial class CloudFolderStore
 
     public Dictionary<string, CloudValue> ReadVariables()
     {
+        Reading();
         var merged = new Dictionary<string, CloudValue>(StringComparer.Ordinal);
         foreach (var dir in DeviceDirs())
         {
             var vars = ReadFile(Path.Combine(dir, "variables.json"), MaxSmallFileBytes, CloudFileFormat.ReadVariables);
-            if (vars != null) MergeLatest(merged, vars);
+            if (vars != null) MergeHighest(merged, vars);
         }
         EnsureReachable();
         return merged;
     }
 
-    /// <summary>Writes this device's variables, keeping any newer value another game on this device wrote meanwhile.</summary>
+    /// <summary>Writes this device's variables, keeping any higher value another game on this device wrote meanwhile.</summary>
     public void WriteVariables(IReadOnlyDictionary<string, CloudValue> local)
     {
+        Writing();
         OwnDirReady();
         var path = Path.Combine(OwnDir, "variables.json");
         using var _ = OwnLock();
         var merged = ReadFile(path, MaxSmallFileBytes, CloudFileFormat.ReadVariables) ?? new Dictionary<string, CloudValue>(StringComparer.Ordinal);
-        MergeLatest(merged, local);
+        MergeHighest(merged, local);
         WriteAtomic(path, CloudFileFormat.WriteVariables(merged));
     }
 
-    public static void MergeLatest(Dictionary<string, CloudValue> into, IEnumerable<KeyValuePair<string, CloudValue>> from)
+    public static void MergeHighest(Dictionary<string, CloudValue> into, IEnumerable<KeyValuePair<string, CloudValue>> from)
     {
         foreach (var (id, v) in from)
-            if (!into.TryGetValue(id, out var have) || v.IsNewerThan(have)) into[id] = v;
+            if (!into.TryGetValue(id, out var have) || v.Beats(have)) into[id] = v;
     }
 
     // --- saved games ---
 
-    public List<SavedGameVersion> ReadGameVersions(string name)
+    public List<SavedGameVersion> ReadGameVersions(string name) => ReadGameVersions(name, out _);
+
+    /// <summary>Every device's readable version; <paramref name="unreadable"/> counts the copies that are there but could not be taken.</summary>
+    public List<SavedGameVersion> ReadGameVersions(string name, out int unreadable)
     {
         if (!IsValidGameName(name)) throw new ArgumentException($"'{name}' is not a saved game name", nameof(name));
+        Reading();
         var versions = new List<SavedGameVersion>();
+        unreadable = 0;
         foreach (var dir in DeviceDirs())
         {
             var games = Path.Combine(dir, "games");
@@ -114,8 +160,12 @@ public sealed partial class CloudFolderStore
             }
             var path = Path.Combine(games, name + ".json");
             var v = ReadFile(path, MaxGameFileBytes, CloudFileFormat.ReadGame);
-            if (v == null) continue;
-            if (v.Name != name) { Log.Warn($"cloud copy {path} names the saved game \"{v.Name}\"; it is ignored"); continue; }
+            if (v == null)
+            {
+                if (File.Exists(path)) unreadable++;
+                continue;
+            }
+            if (v.Name != name) { Log.Warn($"cloud copy {path} names the saved game \"{v.Name}\"; it is ignored"); unreadable++; continue; }
             versions.Add(v);
         }
         EnsureReachable();
@@ -125,6 +175,7 @@ public sealed partial class CloudFolderStore
     public void WriteGame(SavedGameVersion version)
     {
         if (!IsValidGameName(version.Name)) throw new ArgumentException($"'{version.Name}' is not a saved game name", nameof(version));
+        Writing();
         OwnDirReady();
         var dir = Path.Combine(OwnDir, "games");
         Directory.CreateDirectory(dir);
@@ -149,6 +200,7 @@ public sealed partial class CloudFolderStore
 
     public void Unlock(string id, long now)
     {
+        Writing();
         OwnDirReady();
         var path = Path.Combine(OwnDir, "achievements.json");
         using var _ = OwnLock();

@@ -14,8 +14,8 @@ public readonly record struct ServicesConfig(bool SavedGames, bool DebugLog);
 /// <summary>How the cloud variables start: saving on, signing in by themselves, loading by themselves.</summary>
 public readonly record struct CloudSettings(bool CloudSave, bool AutoSignIn, bool AutoLoad);
 
-/// <summary>What a commit changes in a saved game's metadata.</summary>
-public readonly record struct SavedGameChange(TimeSpan PlayedTime, string Description);
+/// <summary>What a commit changes in a saved game's metadata; <paramref name="Removed"/> names what this install removed on purpose.</summary>
+public readonly record struct SavedGameChange(TimeSpan PlayedTime, string Description, IReadOnlyList<string>? Removed = null);
 
 /// <summary>An opened saved game: its name, the metadata of the version the open chose, and that version's bytes.</summary>
 public sealed class SavedGame
@@ -30,7 +30,15 @@ public sealed class SavedGame
     public TimeSpan PlayedTime { get; }
     /// <summary>Null when the account held no version yet.</summary>
     public DateTime? ModifiedUtc { get; }
-    internal byte[]? Data { get; }
+    public byte[]? Data { get; }
+    /// <summary>Every readable version the account holds (this one among them), newest first: a game can merge them all.</summary>
+    public IReadOnlyList<SavedGame> Versions { get; init; } = [];
+    /// <summary>This install wrote this version itself.</summary>
+    public bool IsOwn { get; init; }
+    /// <summary>What the install that wrote this version removed on purpose (see <see cref="SavedGameChange"/>).</summary>
+    public IReadOnlyList<string> Removed { get; init; } = [];
+    /// <summary>Versions that are there but could not be read at all (damaged, a newer format).</summary>
+    public int Unreadable { get; init; }
 }
 
 /// <summary>
@@ -50,12 +58,18 @@ public interface IGameServices
     void Activate(ServicesConfig config);
 
     bool IsAuthenticated { get; }
+    /// <summary>Signed in to a place that can be read but not written (read-only, full): loads work, saves wait.</summary>
+    bool IsReadOnly { get; }
+    /// <summary>The player signed out (rather than the place going away): nothing signs in again by itself.</summary>
+    bool SignedOutByPlayer { get; }
+    /// <summary>When data last went to or came from the account, or null when it has not this run.</summary>
+    DateTime? LastSyncUtc { get; }
     void Authenticate(Action<bool> done);
     void SignOut();
     /// <summary>True once after the account was lost in the middle of an operation (the player is then signed out).</summary>
     bool TakeConnectionLost();
 
-    // Cloud variables: integers merged latest-wins (the most recently written value wins).
+    // Cloud variables: levels reached, merged highest-wins (no computer lowers one).
     event Action? InitializeComplete;
     event Action<bool>? LoadComplete;
     event Action<bool>? SaveComplete;

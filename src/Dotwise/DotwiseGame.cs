@@ -59,7 +59,8 @@ public static class DotwiseGame
 
     /// <summary>The cloud folder client, its achievements view being the game's achievements screen.</summary>
     public static CloudFolderClient CreateCloudClient(Func<string> device, bool offline, Func<Engine?> engine,
-        Func<Action<Action>, IBackgroundWork>? work = null, Func<string, bool>? appQuery = null, CloudFolderDrive? drive = null) =>
+        Func<Action<Action>, IBackgroundWork>? work = null, Func<string, bool>? appQuery = null, CloudFolderDrive? drive = null,
+        CloudFolderFaults? faults = null) =>
         new(new CloudFolderSettings
         {
             Device = device,
@@ -68,6 +69,7 @@ public static class DotwiseGame
             ShowAchievementsView = () => engine()?.LoadScreen(ScreenNames.Achievements),
             Work = work ?? (post => new WorkerThread(post)),
             AppQuery = appQuery ?? (_ => true),
+            Faults = faults,
         });
 
     /// <summary>Builds the engine for the window host and opens the first screen.</summary>

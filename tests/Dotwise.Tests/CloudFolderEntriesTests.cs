@@ -158,7 +158,8 @@ public class CloudFolderEntriesTests
         using (sink)
         {
             all = rig.Reader.ReadVariables();
-            Assert.Empty(warnings);
+            // The log is the whole test run's: only what is said of this cloud folder counts.
+            Assert.DoesNotContain(warnings, w => w.Contains(rig.Folder));
             newest = new CloudFolderStore(rig.Folder, "reader00") { ReadBudget = TimeSpan.Zero }.ReadVariables();
         }
 
@@ -167,7 +168,7 @@ public class CloudFolderEntriesTests
         // No time at all: the folder changed last is still read, and the log says how many were not.
         Assert.Equal(9, newest["CasualLevel"].Value);
         Assert.Single(newest);
-        Assert.Contains($"the {count - 1} changed longest ago are not read", Assert.Single(warnings));
+        Assert.Contains($"the {count - 1} changed longest ago are not read", Assert.Single(warnings, w => w.Contains(rig.Folder)));
     }
 
     // --- a drive's mount point ---

@@ -98,16 +98,16 @@ public class CloudFolderStoreTests
     }
 
     [Fact]
-    public void TheLatestWriteOfAVariableWinsWhicheverComputerHoldsIt()
+    public void TheHighestValueOfAVariableWinsWhicheverComputerHoldsItAndWhateverItsClock()
     {
         using var rig = new CloudRig();
         long t = Now;
         new CloudFolderStore(rig.Folder, "computerb").WriteVariables(new Dictionary<string, CloudValue> { ["ThinksterLevel"] = new(30, t, "computerb"), ["CasualLevel"] = new(2, t + 5, "computerb") });
-        new CloudFolderStore(rig.Folder, "computera").WriteVariables(new Dictionary<string, CloudValue> { ["ThinksterLevel"] = new(22, t + 1, "computera"), ["CasualLevel"] = new(9, t + 5, "computera") });
+        new CloudFolderStore(rig.Folder, "computera").WriteVariables(new Dictionary<string, CloudValue> { ["ThinksterLevel"] = new(22, t + 1, "computera"), ["CasualLevel"] = new(9, t - 86_400_000, "computera") });
 
         var vars = rig.Reader.ReadVariables();
-        Assert.Equal(22, vars["ThinksterLevel"].Value); // later, though lower
-        Assert.Equal(2, vars["CasualLevel"].Value);     // the same moment: every reader picks the same device
+        Assert.Equal(30, vars["ThinksterLevel"].Value); // a later write never lowers a level reached
+        Assert.Equal(9, vars["CasualLevel"].Value);     // a clock a day behind does not lose a higher one
     }
 
     public static TheoryData<long, long, long, long, SavedGameConflict, string> Conflicts => new()

@@ -92,7 +92,7 @@ public class CloudSyncTests
         host.Gpg().SaveCloud();
         host.Advance(0.1f);
 
-        Assert.Null(rig.CloudText(Keys.CustomData)); // never a copy with the letters turned into "?"
+        Assert.Equal(OtherLevel, rig.CloudText(Keys.CustomData)); // never a copy with the letters turned into "?"
         Assert.Contains("\u00e9", host.Prefs.GetString(Keys.CustomData));
     }
 
@@ -133,7 +133,7 @@ public class CloudSyncTests
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 0)]
-    public void ALocalStoreIsKeptAgainstADifferentCloudCopyAndTheNextSaveReplacesIt(int isSaved, int isSavedAfter)
+    public void ALocalStoreTakesInTheLevelsOfADifferentCloudCopyAndSendsUpTheUnion(int isSaved, int isSavedAfter)
     {
         using var rig = new CloudRig();
         rig.Seed("computera", [], (Keys.CustomData, OtherLevel));
@@ -143,13 +143,11 @@ public class CloudSyncTests
             p.SetInt(Keys.IsSaved, isSaved);
         });
 
-        Assert.Equal(TwoLevels, host.Prefs.GetString(Keys.CustomData));
+        // Saved 01/01, 05/11 and 06/11: in the order of their dates.
+        string union = TwoLevels.Replace("{\"Level\":{\"hint\":[", "{\"Level\":{\"hint\":[" + OtherLevel[17..^2] + ",");
+        Assert.Equal(union, host.Prefs.GetString(Keys.CustomData));
         Assert.Equal(isSavedAfter, host.Prefs.GetInt(Keys.IsSaved));
-        Assert.Equal(OtherLevel, rig.CloudText(Keys.CustomData));
-
-        host.Gpg().SaveCloud();
-        host.Advance(0.1f);
-        Assert.Equal(TwoLevels, rig.CloudText(Keys.CustomData));
+        Assert.Equal(union, rig.CloudText(Keys.CustomData));
     }
 
     [Fact]
@@ -225,6 +223,11 @@ public class CloudSyncTests
         { "custom, no store at all", Keys.CustomData, Encoding.ASCII.GetBytes("[1,2,3]") },
         { "custom, far too large", Keys.CustomData, Encoding.ASCII.GetBytes(OtherLevel.Replace("01/01/2026", new string('9', 300_000))) },
         { "custom, larger than any file", Keys.CustomData, new byte[CloudFolderStore.MaxGameFileBytes] },
+        { "custom, a date of 200 000 characters", Keys.CustomData, Encoding.ASCII.GetBytes(OtherLevel.Replace("01/01/2026", new string('1', 200_000))) },
+        { "custom, played -7 times", Keys.CustomData, Encoding.ASCII.GetBytes(OtherLevel.Replace("\"PlayedCount\":\"0\"", "\"PlayedCount\":\"-7\"")) },
+        { "custom, 99 999 999 lines", Keys.CustomData, Encoding.ASCII.GetBytes(OtherLevel.Replace("\"TotalLines\":\"1\"", "\"TotalLines\":\"99999999\"")) },
+        { "custom, no such date", Keys.CustomData, Encoding.ASCII.GetBytes(OtherLevel.Replace("01/01/2026", "31/02/2026")) },
+        { "custom, a field the editor never writes", Keys.CustomData, Encoding.ASCII.GetBytes(OtherLevel.Replace("\"TotalLines\"", "\"Name\":\"x\",\"TotalLines\"")) },
         { "genius, not ASCII", Keys.GeniusData, [0x7B, 0xFF, 0xFE, 0x7D] },
         { "genius, a level that is not there", Keys.GeniusData, Encoding.ASCII.GetBytes("""{"Level":{"chapter1":{"level99":"1"}}}""") },
         { "genius, a value that is not 0 or 1", Keys.GeniusData, Encoding.ASCII.GetBytes("""{"Level":{"chapter1":{"level3":"7"}}}""") },

@@ -2,6 +2,8 @@ extern alias LevelTool;
 using Dotwise.Core;
 using Checker = LevelTool::LevelGen.Checker;
 using FigureShow = LevelTool::LevelGen.FigureShow;
+using FreshSample = LevelTool::LevelGen.FreshSample;
+using Dotwise.Figures;
 
 namespace Dotwise.Tests;
 
@@ -32,6 +34,43 @@ public sealed class LevelToolTests : IDisposable
     {
         var output = new StringWriter();
         Assert.Equal(0, Checker.CheckAll(_dir, output));
+        Assert.Contains("fresh figures: 1450 checked, 0 problem(s)", output.ToString());
+    }
+
+    static readonly FreshFigure Good = FreshPool.Main.Band(FigureBands.Of(FigureSize.Small)).All[0];
+
+    public static TheoryData<string, FreshFigure?, string> BrokenFigures => new()
+    {
+        // The top row and part of the bottom row: two pieces.
+        { "two pieces", new FreshFigure("Bars", "Bars", [29, 30, 31, 32, 33, 34, 53, 54, 55, 56], Symmetry.None), "figure falls apart into 2 pieces" },
+        // The middle row and the middle column, a plus, with its third hint away from the first two.
+        { "a jump", new FreshFigure("Plus", "Plus", [41, 42, 44, 43, 45, 46, 4, 11, 18, 25], Symmetry.Mirror), "hint 3 (slot 44) does not touch the earlier hints" },
+        { "too small", new FreshFigure("Bar", "Bar", [42, 43, 44], Symmetry.None), "3 lines, not 8..16" },
+        { "symmetry misstated", new FreshFigure(Good.Name, Good.Motif, Good.Order, Symmetry.None), "symmetry is" },
+        { "a repeat", null, "repeats one of the last 50" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFigures))]
+    public void TheCheckFindsABrokenFreshFigure(string what, FreshFigure? bad, string problem)
+    {
+        // The broken figure comes fifth in every small run; a null figure repeats the first one.
+        Func<FreshFigure> Practice(ulong seed, FigureSize size)
+        {
+            var run = new PracticeRun(seed, size);
+            FreshFigure? first = null;
+            int n = 0;
+            return () =>
+            {
+                var f = run.Next();
+                first ??= f;
+                return ++n == 5 && size == FigureSize.Small ? bad ?? first : f;
+            };
+        }
+        var output = new StringWriter();
+
+        Assert.True(FreshSample.Check(output, Practice, DailyFigure.For) > 0, what);
+        Assert.Contains("figure 5: " + problem, output.ToString());
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using System.Xml.Linq;
 namespace Dotwise.Tests;
 
 /// <summary>
-/// The projects under src/ reference only the layers below them: the engine nothing, the game no
+/// The projects under src/ reference only the layers below them: the engine and the figures nothing, the game no
 /// window library, and only the program the window backend.
 /// </summary>
 public class ProjectLayersTests
@@ -11,11 +11,12 @@ public class ProjectLayersTests
     static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Dotwise.Engine"] = [],
+        ["Dotwise.Figures"] = [],
         ["Dotwise.Storage"] = ["Dotwise.Engine"],
         ["Dotwise.Cloud"] = ["Dotwise.Engine"],
         ["Dotwise.Raylib"] = ["Dotwise.Engine", "Dotwise.Storage"],
         ["Dotwise.Headless"] = ["Dotwise.Engine", "Dotwise.Storage", "Dotwise.Cloud"],
-        ["Dotwise.Game"] = ["Dotwise.Engine", "Dotwise.Storage", "Dotwise.Cloud"],
+        ["Dotwise.Game"] = ["Dotwise.Engine", "Dotwise.Storage", "Dotwise.Cloud", "Dotwise.Figures"],
         ["Dotwise"] = ["Dotwise.Engine", "Dotwise.Storage", "Dotwise.Cloud", "Dotwise.Raylib", "Dotwise.Game"],
     };
 

@@ -5,7 +5,7 @@ using Dotwise.Core;
 using Dotwise.Platform;
 using FsCheck;
 using FsCheck.Fluent;
-using ToolLevel = LevelTool::LevelGen.Level;
+using ToolLevel = Dotwise.Figures.Level;
 using ToolLevelFiles = LevelTool::LevelGen.LevelFiles;
 
 namespace Dotwise.Tests;

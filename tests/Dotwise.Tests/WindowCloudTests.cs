@@ -116,4 +116,24 @@ public sealed class WindowCloudTests : IDisposable
             Assert.DoesNotContain("[dotwise] error:", game.Errors);
         }
     }
+
+    [Fact]
+    public void ALateJoinerGivenTheFolderTakesTheHigherLevelAndSendsUpWhatOnlyItHas()
+    {
+        string late = _rig.DataDir("late");
+        Directory.CreateDirectory(late);
+        File.WriteAllText(Path.Combine(late, "prefs.json"), """
+            {"int":{"isFirstTime":1,"CurrentLevel":7,"eraseTutorial":1,"eraseTutorialRed":1,"isHintShown":1,"isFirstLoad":1,"StartFromPreload":1,"LoginSuccess":0,
+            "Chapter1LevelUnlock1":1,"Chapter1LevelUnlock2":1,"Chapter1LevelUnlock3":1,"Chapter1BrokeRecord2":1,"Chapter1Record2":30},"float":{},"text":{}}
+            """);
+        _rig.Seed("computera", [("ThinksterLevel", 26), ("Chapter1Level", 2)]);
+
+        using var game = GameProcess.Start(["--data-dir", late, "--cloud-dir", _rig.Folder, "--size", "540x960"]);
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu"), 20), "the main menu did not open\n" + game.Errors);
+        Assert.True(WaitFor(() => Saved(late, "int", Keys.CurrentLevel)?.GetInt32() == 26, 10), "the higher level did not come in\n" + game.Errors);
+        Assert.True(WaitFor(() => _rig.CloudInt("Chapter1Level") == 3, 10), "the late joiner's chapter level did not go up\n" + game.Errors);
+        Assert.Equal(26, _rig.CloudInt("ThinksterLevel"));
+        Assert.True(WaitFor(() => _rig.CloudText(Online.GeniusTimes.SavedGameName)?.Contains("\"level2\":\"30\"") == true, 10), "the genius time did not go up\n" + game.Errors);
+        Assert.DoesNotContain("[dotwise] error:", game.Errors);
+    }
 }

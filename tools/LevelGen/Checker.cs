@@ -15,6 +15,7 @@ public static class Checker
         int total = problems.Count;
         foreach (var plan in LevelFiles.All)
             total += CheckFile(Path.Combine(folder, plan.FileName), plan, output);
+        total += FreshSample.Check(output);
         output.WriteLine(total == 0 ? "All level files are valid." : $"{total} problem(s) found.");
         return total;
     }
@@ -57,9 +58,7 @@ public static class Checker
                 continue;
             }
             connected++;
-            int jump = Figure.FirstJump(plan.Board, order);
-            if (jump >= 0)
-                Problem($"level {k + 1}: hint {jump + 1} (slot {order[jump]}) does not touch the earlier hints");
+            if (FigureRules.Problem(plan.Board, order) is string broken) Problem($"level {k + 1}: {broken}");
             if (Figure.SymmetryOf(plan.Board, order) != Symmetry.None) symmetric++;
         }
         foreach (var p in problems) output.WriteLine(p);

@@ -4,15 +4,6 @@ using Dotwise.Core;
 
 namespace LevelGen;
 
-/// <summary>What one level file holds: its board, its counts, the motifs it draws from.</summary>
-public sealed record LevelFilePlan(
-    string FileName,
-    Board Board,
-    int[] Counts,
-    IReadOnlyList<Motif> Library,
-    IReadOnlyDictionary<int, Level> Fixed,
-    string? Theme = null);
-
 public static class LevelFiles
 {
     private static readonly IReadOnlyDictionary<int, Level> None = new Dictionary<int, Level>();

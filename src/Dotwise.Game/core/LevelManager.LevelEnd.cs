@@ -171,8 +171,10 @@ public sealed partial class LevelManager
         }
         for (int i = 0; i < ClassicModes.AchievementSteps.Length; i++)
             if (n > ClassicModes.AchievementSteps[i]) Achieve(m.ProgressAchievements[i]);
-        Prefs.SetInt(m.LevelKey, n + 1);
-        m.SaveProgress?.Invoke(gpg, n + 1);
+        // A level end never lowers the level reached: the cloud may have raised it during the level.
+        int next = Math.Max(n + 1, Math.Min(Prefs.GetInt(m.LevelKey), m.LastLevel));
+        Prefs.SetInt(m.LevelKey, next);
+        m.SaveProgress?.Invoke(gpg, next);
         Game.LoadScreen(m.Screen);
     }
 

@@ -55,6 +55,8 @@ public sealed partial class LevelManager : LevelRun
             _noLevel = $"There is no {m.Name} level {level}.\nLevel {fixedLevel} opens next time.";
             return false;
         }
+        // The cloud may have raised the level since the screen opened: the header shows the one played.
+        if (startMgr.level != level) Sg.ShowLevelNumber(level);
         DefaultRecord(m.RecordKey(level), m.DefaultRecords, level);
         // The tutorial levels leave the menu's origin marks alone.
         if (!m.Tutorial || level > ClassicModes.TutorialLevels) SetOrigin(m.OriginKey);

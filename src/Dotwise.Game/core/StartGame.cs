@@ -184,6 +184,13 @@ public sealed partial class StartGame : PlayScreen
         }
     }
 
+    /// <summary>The level the board plays, in the header.</summary>
+    public void ShowLevelNumber(int lvl)
+    {
+        level = lvl;
+        levelNumber.Text = lvl.ToString();
+    }
+
     /// <summary>The level has ended: every pointer of the tutorial goes, with the tutorial bar.</summary>
     public void HideTutorialPointers()
     {

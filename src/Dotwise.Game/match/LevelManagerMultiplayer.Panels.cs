@@ -77,8 +77,10 @@ public sealed partial class LevelManagerMultiplayer
         PlayClick();
         if (Prefs.GetInt(Keys.IsRandom) <= 0)
         {
-            Prefs.SetInt(Keys.CurrentLevelMulti, level + 1);
-            gpg.SaveMP(level + 1);
+            // Never below what the cloud raised it to meanwhile.
+            int next = Math.Max(level + 1, Math.Min(Prefs.GetInt(Keys.CurrentLevelMulti), MatchRules.Figures));
+            Prefs.SetInt(Keys.CurrentLevelMulti, next);
+            gpg.SaveMP(next);
         }
         else Prefs.SetInt(Keys.CurrentLevelMulti, Game.Random.Range(1, MatchRules.Figures + 1));
         Game.LoadScreen(ScreenNames.MultiPlayer);

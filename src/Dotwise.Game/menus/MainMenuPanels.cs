@@ -167,8 +167,11 @@ public static class MainMenuPanels
         field.Text = s.Game.Prefs.GetString(Shared.Keys.CloudFolder);
         field.Submitted += gpg.OnCloudFolderEntered;
         gpg.FolderField = field;
-        gpg.FolderStatus = Widgets.Text(row, "CloudStatus", new Vector2(0, 126), "", Theme.Small - 4, Theme.Muted);
-        Widgets.Text(row, "CloudHint", new Vector2(0, 162), "Enter: sign in there. Empty: no cloud.", Theme.Small - 5, Theme.Muted);
+        Widgets.Button(row, "SyncNowBtn", new Vector2(RowSize.X / 2 - 85, 0), new Vector2(170, 52), Online.CloudOverlays.SyncNowText, gpg.OnSyncNowClick,
+            ButtonStyle.Secondary, Icon.None, Theme.Small - 4);
+        gpg.FolderStatus = Widgets.Text(row, "CloudStatus", new Vector2(0, 122), "", Theme.Small - 4, Theme.Muted);
+        gpg.LastSync = Widgets.Text(row, "CloudLastSync", new Vector2(0, 154), Online.CloudOverlays.LastSyncText(null), Theme.Small - 5, Theme.Muted);
+        Widgets.Text(row, "CloudHint", new Vector2(0, 186), "Enter: sign in there. Empty: no cloud.", Theme.Small - 5, Theme.Muted);
         return row;
     }
 

@@ -5,30 +5,35 @@ using Dotwise.Shared;
 namespace Dotwise.Online;
 
 /// <summary>
-/// The saved games "CustomData", "GeniusData" and "TimeData": each open, what it does once
-/// opened, and how a loaded copy meets the local one. A fresh install (empty keys) takes the
-/// cloud copies; afterwards the local copies win and reach the cloud with the next save.
+/// The saved games "CustomData", "GeniusData", "TimeData" and "GeniusTimes": each open, what it
+/// does once opened, and how the loaded copies meet the local one. Every readable copy of every
+/// computer is merged in (custom levels as a union by figure, beaten genius levels as a union,
+/// genius times by the lowest); when the result holds something the cloud lacks, it goes up.
 /// </summary>
 public sealed partial class GPGDemo
 {
     public const string SavedGameAt = "Saved Game at ";
 
-    /// <summary>A saved game; its name is also the key it mirrors.</summary>
-    sealed record Document(string Name, bool IsChapterDocument);
+    /// <summary>A saved game; its name is also the key it mirrors, except the genius times, built from the record keys.</summary>
+    sealed record Document(string Name, bool IsChapterDocument, bool HasKey = true);
 
     static readonly Document Custom = new(Keys.CustomData, false);
     static readonly Document Genius = new(Keys.GeniusData, true);
     static readonly Document Times = new(Keys.TimeData, true);
+    static readonly Document BestTimes = new(GeniusTimes.SavedGameName, false, HasKey: false);
 
     void SetDirection(Document d, bool save)
     {
         if (d == Custom) isSaving = save;
         else if (d == Genius) isSaving2 = save;
-        else isSaving3 = save;
+        else if (d == Times) isSaving3 = save;
     }
 
     string EmptyStateText(Document d) =>
         d == Custom ? CustomStoreText.InitialText : GeniusDocument.BuildText(Store.GetInt);
+
+    /// <summary>The text that goes up for a document.</summary>
+    string LocalText(Document d) => d.HasKey ? Store.GetString(d.Name) : GeniusTimes.BuildText(Store.GetInt);
 
     void Open(Document d, bool save)
     {
@@ -41,7 +46,7 @@ public sealed partial class GPGDemo
                 (status, game) => Opened(d, save, status, game));
             return;
         }
-        if (Store.GetString(d.Name).Length == 0) Store.SetString(d.Name, EmptyStateText(d));
+        if (d.HasKey && Store.GetString(d.Name).Length == 0) Store.SetString(d.Name, EmptyStateText(d));
         if (d.IsChapterDocument && !save)
         {
             RefreshMenu();
@@ -61,7 +66,7 @@ public sealed partial class GPGDemo
         }
         else
         {
-            Client.ReadSavedGame(game, (st, bytes) => Loaded(d, st, bytes));
+            Client.ReadSavedGame(game, (st, bytes) => Loaded(d, st, bytes, game));
         }
         if (d.IsChapterDocument)
         {
@@ -73,100 +78,90 @@ public sealed partial class GPGDemo
 
     void Commit(Document d, SavedGame game)
     {
-        var bytes = CloudCopy.Encode(Store.GetString(d.Name), out var error);
+        var bytes = CloudCopy.Encode(LocalText(d), out var error);
         if (bytes == null)
         {
             Log.Warn($"{d.Name} is kept on this computer only: {error}");
             return;
         }
-        var change = new SavedGameChange(TimeSpan.Zero, SavedGameAt + _game.Date.Now().ToString(CultureInfo.CurrentCulture));
+        var change = new SavedGameChange(TimeSpan.Zero, SavedGameAt + _game.Date.Now().ToString(CultureInfo.CurrentCulture), d == Custom ? RemovedHere(game) : null);
         Client.CommitUpdate(game, change, bytes, (st, _) =>
         {
-            string what = d == Genius ? "GeniusGameWritten " : d == Times ? "TimeGameWritten " : "CustomGameWritten ";
+            string what = d == Genius ? "GeniusGameWritten " : d == Times ? "TimeGameWritten " : d == Custom ? "CustomGameWritten " : d.Name + "Written ";
             Log.Info(what + st);
         });
     }
 
-    void Loaded(Document d, SavedGameStatus status, byte[]? bytes)
+    /// <summary>The figures deleted here, carried with this computer's copy so that other computers' copies do not bring them back.</summary>
+    List<string> RemovedHere(SavedGame game)
     {
-        string? cloud = null;
-        if (bytes is { Length: > 0 } && status == SavedGameStatus.Success) cloud = CheckedCopy(d, bytes);
-        bool noCopy = bytes is not { Length: > 0 } || (status == SavedGameStatus.Success && cloud == null);
-        if (d == Custom)
+        SavedGame? own = null;
+        foreach (var v in game.Versions) if (v.IsOwn) own = v;
+        string? ownText = own?.Data is { Length: > 0 } data ? CloudCopy.Decode(data, out _) : null;
+        return CustomStoreText.RemovedHere(ownText, own?.Removed ?? [], Store.GetString(Keys.CustomData));
+    }
+
+    void Loaded(Document d, SavedGameStatus status, byte[]? bytes, SavedGame game)
+    {
+        if (status != SavedGameStatus.Success)
         {
-            if (noCopy) KeepLocalStore();
-            else if (cloud != null) MergeStore(cloud);
+            if (d.IsChapterDocument) { RefreshMenu(); StartMainMenuCheck(); }
             return;
         }
-        if (noCopy) KeepLocalDocument(d);
-        else if (cloud != null) MergeDocument(d, cloud);
-        RefreshMenu();
-        StartMainMenuCheck();
+        // Every readable copy counts: a newest one that is refused leaves the older ones in play.
+        var copies = new List<string>();
+        string? own = null;
+        IReadOnlyList<string> ownRemoved = [];
+        int refused = game.Unreadable;
+        var versions = game.Versions.Count > 0 ? game.Versions : [game];
+        foreach (var v in versions)
+        {
+            if (v.Data is not { Length: > 0 } data) continue;
+            var text = CheckedCopy(d, data);
+            if (text == null) refused++;
+            else if (v.IsOwn) (own, ownRemoved) = (text, v.Removed);
+            else copies.Add(text);
+        }
+        if (refused > 0) TellOfRefusedCopies(d, refused);
+        // The copy an open takes first: what the cloud shows before this computer's save.
+        string? chosen = bytes is { Length: > 0 } ? CloudCopy.Decode(bytes, out _) : null;
+        if (d == Custom) MergeStore(copies, own, ownRemoved);
+        else
+        {
+            if (own != null) copies.Add(own);
+            if (d == BestTimes) MergeTimes(copies);
+            else
+            {
+                MergeDocument(d, copies, chosen);
+                RefreshMenu();
+                StartMainMenuCheck();
+            }
+        }
     }
+
+    // What the player was already told, per client: a notice about the cloud's copies is shown once, not at every sync.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IGameServices, HashSet<string>> ToldOf = new();
+
+    void TellOnce(string what, string logLine, string notice)
+    {
+        if (!ToldOf.GetOrCreateValue(Client).Add(what)) return;
+        Log.Warn(logLine);
+        ShowNoConnection(notice);
+    }
+
+    void TellOfRefusedCopies(Document d, int refused) =>
+        TellOnce($"{d.Name} refused {refused}", $"{refused} cloud cop{(refused == 1 ? "y" : "ies")} of {d.Name} could not be read; left as they are, the others were taken",
+            CloudOverlays.RefusedCopyText);
 
     /// <summary>The cloud copy's text when it is one the game could have written; otherwise null, with a log line.</summary>
     string? CheckedCopy(Document d, byte[] bytes)
     {
         var text = CloudCopy.Decode(bytes, out var error);
-        if (text != null && (d == Custom ? CustomStoreText.IsValid(text, out error) : CloudCopy.IsValidDocument(text, out error)))
+        if (text != null && (d == Custom ? CustomStoreText.IsValid(text, out error)
+                : d == BestTimes ? GeniusTimes.IsValid(text, out error)
+                : CloudCopy.IsValidDocument(text, out error)))
             return text;
-        Log.Warn($"the cloud copy of {d.Name} is ignored: {error}; this computer's copy goes to the cloud with its next save");
+        Log.Warn($"a cloud copy of {d.Name} is ignored: {error}; it is left as it is");
         return null;
-    }
-
-    // --- the custom level store ---
-
-    void KeepLocalStore()
-    {
-        var local = Store.GetString(Keys.CustomData);
-        if (local.Length == 0) Store.SetString(Keys.CustomData, CustomStoreText.InitialText);
-        else if (CustomStoreText.LevelCount(local) >= 1) WriteNormalisedStore(local);
-    }
-
-    void MergeStore(string cloud)
-    {
-        var local = Store.GetString(Keys.CustomData);
-        if (local.Length == 0)
-        {
-            Store.SetString(Keys.CustomData, cloud);
-            return;
-        }
-        if (local == cloud || Store.GetInt(Keys.IsSaved) <= 0) return;
-        Store.SetInt(Keys.IsSaved, 0);
-        if (CustomStoreText.LevelCount(local) >= 1) WriteNormalisedStore(local);
-    }
-
-    void WriteNormalisedStore(string local)
-    {
-        var normal = CustomStoreText.Normalised(local);
-        if (normal != null) Store.SetString(Keys.CustomData, normal);
-    }
-
-    // --- the genius and time documents ---
-
-    void KeepLocalDocument(Document d)
-    {
-        var local = Store.GetString(d.Name);
-        if (local.Length == 0) Store.SetString(d.Name, GeniusDocument.BuildText(Store.GetInt));
-        else WriteNormalisedDocument(d, local);
-    }
-
-    void MergeDocument(Document d, string cloud)
-    {
-        var local = Store.GetString(d.Name);
-        if (local.Length == 0) Store.SetString(d.Name, cloud);
-        else WriteNormalisedDocument(d, local);
-    }
-
-    /// <summary>A local document that cannot be read is kept as it is: writing it back would lose it.</summary>
-    void WriteNormalisedDocument(Document d, string local)
-    {
-        var tree = GeniusDocument.Parse(local, out var error);
-        if (error.Length > 0)
-        {
-            Log.Warn($"{d.Name} on this computer could not be read ({error}); it is kept as it is");
-            return;
-        }
-        Store.SetString(d.Name, ElementJson.Write(tree));
     }
 }

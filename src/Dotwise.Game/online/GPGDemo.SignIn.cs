@@ -21,8 +21,9 @@ public sealed partial class GPGDemo
 
     public void OnSignIn()
     {
-        if (_game.Shell.IsNetworkReachable) LogIn();
-        else ShowNoConnection(CloudOverlays.OfflineText);
+        if (!_game.Shell.IsNetworkReachable) ShowNoConnection(CloudOverlays.OfflineText);
+        else if (Client.Folder == null) ShowNoConnection(CloudOverlays.NoFolderText);
+        else LogIn();
         StartButtonRefresh();
     }
 
@@ -32,7 +33,8 @@ public sealed partial class GPGDemo
         {
             if (ok)
             {
-                SignedIn();
+                // The load brings the other computers' levels in and sends up what only this one has.
+                Client.LoadCloud();
                 StartButtonRefresh();
                 return;
             }
@@ -52,6 +54,70 @@ public sealed partial class GPGDemo
 
     /// <summary>Signs out without bringing the buttons up to date.</summary>
     public void OnLogOut() => Client.SignOut();
+
+    /// <summary>The options panel's "Sync now": everything both ways at once, or a sign-in first.</summary>
+    public void OnSyncNowClick()
+    {
+        if (Client.IsAuthenticated && !Client.IsReadOnly && _game.Shell.IsNetworkReachable)
+        {
+            ShowFolderStatus(CloudOverlays.SyncingText, problem: false);
+            Client.LoadCloud();
+            StartButtonRefresh();
+        }
+        else OnSignIn();
+    }
+
+    // --- trying again ---
+
+    public const float RetrySeconds = 15f, LongestRetrySeconds = 300f;
+
+    /// <summary>When to try a folder again: kept per client, so that a change of screen neither hurries nor forgets it.</summary>
+    sealed class RetryState
+    {
+        public double At = double.NaN;
+        public float Wait = RetrySeconds;
+        public bool Busy, WasReadOnly;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IGameServices, RetryState> Retries = new();
+    RetryState? _retry;
+    Action<bool>? _retried;
+
+    /// <summary>
+    /// A folder that could not be reached or written (unplugged, read-only, full) is tried again
+    /// now and then, less often the longer it stays away; once it takes writes again the load
+    /// sends up everything saved here meanwhile. A player who signed out is left signed out.
+    /// </summary>
+    void RunRetry()
+    {
+        var r = _retry ??= Retries.GetOrCreateValue(Client);
+        bool wanted = Client.Folder != null && !Client.SignedOutByPlayer && (!Client.IsAuthenticated || Client.IsReadOnly)
+            && _game.Shell.IsNetworkReachable;
+        if (!wanted)
+        {
+            r.At = double.NaN;
+            r.Wait = RetrySeconds;
+            return;
+        }
+        if (r.Busy) return;
+        if (double.IsNaN(r.At)) { r.At = Time.Elapsed + r.Wait; return; }
+        if (Time.Elapsed < r.At) return;
+        r.At = double.NaN;
+        r.Wait = Math.Min(r.Wait * 2, LongestRetrySeconds);
+        r.Busy = true;
+        r.WasReadOnly = Client.IsReadOnly;
+        _retried ??= ok =>
+        {
+            var state = _retry!;
+            state.Busy = false;
+            if (!ok || (Client.IsReadOnly && state.WasReadOnly)) return;
+            Log.Info(Client.IsReadOnly ? "the cloud folder can be read again" : "the cloud folder takes writes again: sending what was saved meanwhile");
+            state.Wait = RetrySeconds;
+            Client.LoadCloud();
+            if (Alive) StartButtonRefresh();
+        };
+        Client.Authenticate(_retried);
+    }
 
     public void BackClick() => After(ButtonWaitSeconds, () => { }, nameof(BackClick));
 
@@ -122,8 +188,19 @@ public sealed partial class GPGDemo
         signOutBtn?.SetActive(signedIn);
         signInBtn?.SetActive(!signedIn);
         if (FolderStatus == null) return;
-        var (text, problem) = _game.Shell.IsNetworkReachable ? CloudOverlays.StateText(Client.Folder, signedIn) : (CloudOverlays.OfflineText, true);
+        var (text, problem) = _game.Shell.IsNetworkReachable ? CloudOverlays.StateText(Client.Folder, signedIn, Client.IsReadOnly) : (CloudOverlays.OfflineText, true);
         ShowFolderStatus(text, problem);
+        ShowLastSync();
+    }
+
+    DateTime? _shownSync = DateTime.MinValue;
+
+    /// <summary>The options panel's line with the time of the last sync; written again only when it changed.</summary>
+    void ShowLastSync()
+    {
+        if (LastSync == null || Client.LastSyncUtc == _shownSync) return;
+        _shownSync = Client.LastSyncUtc;
+        LastSync.Text = CloudOverlays.LastSyncText(_shownSync?.ToLocalTime());
     }
 
     void ShowFolderStatus(string text, bool problem)

@@ -19,6 +19,7 @@ public sealed partial class GPGDemo
         if (ok)
         {
             ApplyCloudVariables();
+            SendLocalLevels();
             SignedIn();
         }
         else
@@ -37,6 +38,7 @@ public sealed partial class GPGDemo
         Store.SetInt(Keys.StartFromPreload, 1);
         LoadCloud();
         LoadGeniusCloud();
+        LoadGeniusTimes();
         ReportRecordedAchievements();
     }
 
@@ -83,6 +85,42 @@ public sealed partial class GPGDemo
     void Raise(string key, int cloud)
     {
         if (cloud >= Store.GetInt(key)) Store.SetInt(key, cloud);
+    }
+
+    /// <summary>
+    /// The levels this computer reached that the cloud lacks go up: what was played before the
+    /// sign-in, or while the folder could not be written, or by a chapter run while signed out.
+    /// </summary>
+    void SendLocalLevels()
+    {
+        // The client may hold a level that never reached the folder (set while it could not be
+        // written), so any progress at all is written once; the folder keeps the highest.
+        bool any = false;
+        for (int i = 0; i < Variables.Length; i++)
+        {
+            var (id, def, max) = Variables[i];
+            int local = LocalLevel(i);
+            if (local < def || local > max) continue;
+            if (local > Client.GetInt(id, def)) Client.SetInt(id, local);
+            any |= Client.GetInt(id, def) > def;
+        }
+        if (any) Client.SaveCloud();
+    }
+
+    /// <summary>What this computer holds for cloud variable i; 0 when it holds nothing to send.</summary>
+    int LocalLevel(int i)
+    {
+        switch (i)
+        {
+            case 0: return Store.GetInt(Keys.CurrentLevel);
+            case 1: return Store.GetInt(Keys.CurrentLevelTimeAttack);
+            // Random figures are no progress.
+            case 2: return Store.GetInt(Keys.IsRandom) > 0 ? 0 : Store.GetInt(Keys.CurrentLevelMulti);
+        }
+        int c = i - 2;
+        for (int n = Variables[i].Max; n >= 1; n--)
+            if (Store.GetInt(Keys.ChapterLevelUnlock(c, n)) > 0) return n;
+        return 0;
     }
 
     void RefreshMenu()

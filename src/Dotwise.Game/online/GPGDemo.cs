@@ -22,7 +22,7 @@ public sealed partial class GPGDemo : Controller
     public IAudio? arc;
     public SoundId menuClick = SoundId.Click;
     /// <summary>The options panel's line about the cloud folder and the sign-in.</summary>
-    public Label? FolderStatus;
+    public Label? FolderStatus, LastSync;
     public TextField? FolderField;
 
     Engine _game = null!;
@@ -37,7 +37,8 @@ public sealed partial class GPGDemo : Controller
     public static readonly (string Id, int Default, int Max)[] Variables =
     {
         ("ThinksterLevel", 1, 60), ("CasualLevel", 1, 40), ("MPLevel", 1, 40),
-        ("Chapter1Level", 1, 15), ("Chapter2Level", 0, 28), ("Chapter3Level", 0, 40),
+        // Chapter 3's last level writes 41: "chapter finished".
+        ("Chapter1Level", 1, 15), ("Chapter2Level", 0, 28), ("Chapter3Level", 0, 41),
     };
 
     protected override void Awake() => _game = Game;
@@ -73,6 +74,7 @@ public sealed partial class GPGDemo : Controller
     {
         if (Client.TakeConnectionLost()) ShowNoConnection(CloudOverlays.FolderLostText);
         RunButtonRefresh();
+        RunRetry();
     }
 
     /// <summary>The client works in the folder the progress file names.</summary>
@@ -102,6 +104,9 @@ public sealed partial class GPGDemo : Controller
     public void LoadGeniusCloud() => Safely(nameof(LoadGeniusCloud), () => Open(Genius, save: false));
     public void SaveTimeCloud() => Safely(nameof(SaveTimeCloud), () => Open(Times, save: true));
     public void LoadTimeCloud() => Safely(nameof(LoadTimeCloud), () => Open(Times, save: false));
+    /// <summary>The genius times themselves (the genius document holds only which levels were beaten).</summary>
+    public void SaveGeniusTimes() => Safely(nameof(SaveGeniusTimes), () => Open(BestTimes, save: true));
+    public void LoadGeniusTimes() => Safely(nameof(LoadGeniusTimes), () => Open(BestTimes, save: false));
 
     void SaveVariables(string what, params (string Id, int Value)[] values) => Safely(what, () =>
     {

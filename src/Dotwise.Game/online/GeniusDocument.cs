@@ -52,6 +52,27 @@ public static class GeniusDocument
         return root;
     }
 
+    /// <summary>
+    /// The document in built form in which a level is beaten when it is in any of
+    /// <paramref name="docs"/> or its "Chapter"+c+"BrokeRecord"+n key says so.
+    /// </summary>
+    public static Element Union(IReadOnlyList<Element> docs, Func<string, int> readInt) =>
+        Build(key =>
+        {
+            if (readInt(key) > 0) return 1;
+            var (c, n) = BrokeRecordOf(key);
+            foreach (var d in docs) if (IsBeaten(d, c, n)) return 1;
+            return 0;
+        });
+
+    static (int Chapter, int Level) BrokeRecordOf(string key)
+    {
+        for (int c = 1; c <= ChapterLevelCounts.Count; c++)
+            for (int n = 1; n <= ChapterLevelCounts[c - 1]; n++)
+                if (key == Keys.ChapterBrokeRecord(c, n)) return (c, n);
+        return (0, 0);
+    }
+
     public static string PathOf(int chapter, int level) =>
         RootName + "/" + ChapterName(chapter) + "/" + LevelName(level);
 

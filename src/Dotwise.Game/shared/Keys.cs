@@ -59,6 +59,12 @@ public static class Keys
     public const string CustomData = "CustomData";
     public const string IsSaved = "IsSaved";
 
+    // Figure of the day (d is a date as the number yyyymmdd, 4 January 2027 is 20270104)
+    /// <summary>Days in a row whose figure was solved on the day itself, the last of them "DailyStreakDay".</summary>
+    public const string DailyStreak = "DailyStreak";
+    public const string DailyStreakDay = "DailyStreakDay";
+    public const string DailyLongestStreak = "DailyLongestStreak";
+
     // Match
     public const string MatchCount = "MatchCount";
     public const string RoundCount = "RoundCount";
@@ -96,6 +102,8 @@ public static class Keys
     public static string ChapterBrokeRecord(int c, int n) => ChapterBrokeRecordKeys[c, n];
     public static string ChapterCompleted(int c, int n) => ChapterCompletedKeys[c, n];
     public static string C3Unlock(int k) => C3UnlockKeys[k];
+    /// <summary>The best time in seconds of the figure of day d (0: not solved).</summary>
+    public static string DailyRecord(int day) => DailyRecordKeys[day];
 
     // The family keys are read every frame by the board and the maps: each text is made once.
     static readonly KeyFamily LineKeys = new("Line"), CheckValueKeys = new("CheckValue"), LineeKeys = new("Linee"),
@@ -103,7 +111,8 @@ public static class Keys
         TreeLevelUnlockKeys = new("TreeLevelUnlock"), LevelUnlockMultiKeys = new("LevelUnlockMulti"),
         EndlessRecordKeys = new("EndlessRecord"), TimeRecordKeys = new("TimeRecord"), TreeRecordKeys = new("TreeRecord"),
         TreeBrokeRecordKeys = new("TreeBrokeRecord"), AchievementKeys = new("Achievement"),
-        LevelChallengeChapterKeys = new("LevelChallengeChapter"), C3UnlockKeys = new("c3unlock");
+        LevelChallengeChapterKeys = new("LevelChallengeChapter"), C3UnlockKeys = new("c3unlock"),
+        DailyRecordKeys = new("DailyRecord");
 
     static readonly ChapterKeyFamily ChapterLevelUnlockKeys = new("LevelUnlock"), ChapterRecordKeys = new("Record"),
         ChapterBrokeRecordKeys = new("BrokeRecord"), ChapterCompletedKeys = new("Completed");

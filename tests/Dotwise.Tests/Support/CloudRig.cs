@@ -21,7 +21,8 @@ public sealed class CloudRig : IDisposable
     /// A computer: a headless game on <paramref name="dataDir"/> (or an in-memory store)
     /// whose progress file names this cloud folder.
     /// </summary>
-    public HeadlessHost Computer(string? dataDir = null, Action<Prefs>? keys = null, bool offline = false, Func<string, bool>? appQuery = null, string? folder = null)
+    public HeadlessHost Computer(string? dataDir = null, Action<Prefs>? keys = null, bool offline = false, Func<string, bool>? appQuery = null, string? folder = null,
+        CloudFolderFaults? faults = null)
     {
         Prefs? prefs = null;
         if (dataDir == null || keys != null)
@@ -31,7 +32,9 @@ public sealed class CloudRig : IDisposable
         }
         HeadlessHost? made = null;
         var host = made = new HeadlessHost(DotwiseGame.CreateScreens(), dataDir, prefs, offline: offline,
-            cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game, post => new InlineWork(post), appQuery));
+            // A slow folder needs a worker of its own: a read held back must not hold the frame.
+            cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game,
+                faults?.Slow != null ? post => new WorkerThread(post) : post => new InlineWork(post), appQuery, faults: faults));
         if (!host.Prefs.HasKey(Keys.CloudFolder)) host.Prefs.SetString(Keys.CloudFolder, folder ?? Folder);
         _open.Add(host);
         return host;
@@ -56,14 +59,24 @@ public sealed class CloudRig : IDisposable
     /// <summary>The cloud's merged view, as any computer reads it.</summary>
     public CloudFolderStore Reader => new(Folder, "reader00");
 
-    public int? CloudInt(string id) => Reader.ReadVariables().TryGetValue(id, out var v) ? v.Value : null;
+    public int? CloudInt(string id) => new View(Folder).Int(id);
 
     /// <summary>The text of the version of a saved game that an open takes.</summary>
-    public string? CloudText(string name)
+    public string? CloudText(string name) => new View(Folder).Text(name);
+
+    /// <summary>Any cloud folder's merged view, as a computer reads it.</summary>
+    public sealed class View(string folder)
     {
-        SavedGameVersion? best = null;
-        foreach (var v in Reader.ReadGameVersions(name)) if (best == null || v.Beats(best, SavedGameConflict.UseLongestPlaytime)) best = v;
-        return best == null ? null : Encoding.Latin1.GetString(best.Data);
+        readonly CloudFolderStore _reader = new(folder, "reader00");
+
+        public int? Int(string id) => _reader.ReadVariables().TryGetValue(id, out var v) ? v.Value : null;
+
+        public string? Text(string name)
+        {
+            SavedGameVersion? best = null;
+            foreach (var v in _reader.ReadGameVersions(name)) if (best == null || v.Beats(best, SavedGameConflict.UseLongestPlaytime)) best = v;
+            return best == null ? null : Encoding.Latin1.GetString(best.Data);
+        }
     }
 
     public void Dispose()
@@ -75,6 +88,19 @@ public sealed class CloudRig : IDisposable
 
 static class CloudHostExtensions
 {
+    /// <summary>Steps frames, waiting for the cloud's worker in between, until <paramref name="done"/> holds (a few seconds at most).</summary>
+    public static bool StepUntil(this HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(5);
+            host.Step(0f);
+        }
+        return true;
+    }
+
     public static GPGDemo Gpg(this HeadlessHost host) => host.Node(GPGDemo.ObjectName).Get<GPGDemo>()!;
 
     /// <summary>Runs frames until the screen is <paramref name="screen"/>, for at most <paramref name="seconds"/>.</summary>

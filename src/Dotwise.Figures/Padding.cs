@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>
 /// Adds a few slots to a figure to reach an exact count: whole symmetric groups of slots next to

@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>One concrete figure a motif can give: a variant, a placement and a choice of parts.</summary>
 public sealed class Candidate
@@ -15,8 +15,11 @@ public sealed class Candidate
 
 public static class Candidates
 {
-    /// <summary>Every distinct connected figure of the library, in a fixed order (motif, variant, shift, parts).</summary>
-    public static List<Candidate> Build(Board board, IReadOnlyList<Motif> library)
+    /// <summary>
+    /// Every distinct connected figure of the library, in a fixed order (motif, variant, shift,
+    /// parts); with <paramref name="centredOnly"/> only those in each motif's home place.
+    /// </summary>
+    public static List<Candidate> Build(Board board, IReadOnlyList<Motif> library, bool centredOnly = false)
     {
         var result = new List<Candidate>();
         var seen = new HashSet<string>();
@@ -25,7 +28,7 @@ public static class Candidates
             foreach (var (t, variantName) in motif.Variants)
             {
                 var all = motif.Core.Concat(motif.Parts.SelectMany(p => p.Steps)).ToList();
-                foreach (var (dr, dc, shiftCost) in Shifts(board, motif, t, all))
+                foreach (var (dr, dc, shiftCost) in Shifts(board, motif, t, all, centredOnly))
                 {
                     for (int mask = 0; mask < 1 << motif.Parts.Count; mask++)
                     {
@@ -54,7 +57,8 @@ public static class Candidates
     /// Placements of a motif, best first: centred on the board (unless it sits on the ground),
     /// then moved further and further away from there. Each comes with its cost.
     /// </summary>
-    private static IEnumerable<(int Dr, int Dc, int Cost)> Shifts(Board board, Motif motif, Transform t, List<GridStep> all)
+    private static IEnumerable<(int Dr, int Dc, int Cost)> Shifts(Board board, Motif motif, Transform t, List<GridStep> all,
+        bool centredOnly)
     {
         var points = all.SelectMany(s => new[] { (s.R1, s.C1), (s.R2, s.C2) })
             .Select(p => Figure.Apply(board, t, p.Item1, p.Item2)).ToList();
@@ -64,7 +68,7 @@ public static class Candidates
             throw new InvalidOperationException($"{motif.Name} does not fit the {board.Name} board");
         int baseDr = motif.Grounded ? board.Rows - 1 - maxR : Centre(minR, board.Rows - 1 - maxR);
         int baseDc = Centre(minC, board.Cols - 1 - maxC);
-        if (!motif.Shiftable) return new[] { (baseDr, baseDc, 0) };
+        if (!motif.Shiftable || centredOnly) return new[] { (baseDr, baseDc, 0) };
         var shifts = new List<(int, int, int)>();
         for (int dr = -minR; dr <= board.Rows - 1 - maxR; dr++)
             for (int dc = -minC; dc <= board.Cols - 1 - maxC; dc++)

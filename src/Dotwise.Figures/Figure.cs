@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>One drawn step of a figure, from dot to dot (the pen direction).</summary>
 public readonly record struct Step(int From, int To);
@@ -31,12 +31,24 @@ public static class Figure
 
     public static Symmetry SymmetryOf(Board board, IReadOnlyCollection<int> slots)
     {
-        var set = slots as ISet<int> ?? new HashSet<int>(slots);
+        var set = new bool[board.SlotCount + 1];
+        foreach (int s in slots)
+        {
+            if (s < 1 || s > board.SlotCount) return Symmetry.None;
+            set[s] = true;
+        }
         var result = Symmetry.None;
-        if (set.All(s => set.Contains(MapSlot(board, Transform.Mirror, s)))) result |= Symmetry.Mirror;
-        if (set.All(s => set.Contains(MapSlot(board, Transform.Flip, s)))) result |= Symmetry.Flip;
-        if (set.All(s => set.Contains(MapSlot(board, Transform.Turn, s)))) result |= Symmetry.Turn;
+        if (Maps(board, Transform.Mirror, slots, set)) result |= Symmetry.Mirror;
+        if (Maps(board, Transform.Flip, slots, set)) result |= Symmetry.Flip;
+        if (Maps(board, Transform.Turn, slots, set)) result |= Symmetry.Turn;
         return result;
+    }
+
+    private static bool Maps(Board board, Transform t, IReadOnlyCollection<int> slots, bool[] set)
+    {
+        foreach (int s in slots)
+            if (!set[MapSlot(board, t, s)]) return false;
+        return true;
     }
 
     public static IEnumerable<Transform> TransformsOf(Symmetry sym)
@@ -50,17 +62,19 @@ public static class Figure
     public static int Components(Board board, IEnumerable<int> slots)
     {
         var parent = new int[board.DotCount + 1];
+        var used = new bool[board.DotCount + 1];
         for (int i = 0; i < parent.Length; i++) parent[i] = i;
         int Find(int x) { while (parent[x] != x) x = parent[x] = parent[parent[x]]; return x; }
-        var dots = new SortedSet<int>();
         foreach (int s in slots)
         {
             var (a, b) = board.DotsOf(s);
-            dots.Add(a);
-            dots.Add(b);
+            used[a] = used[b] = true;
             parent[Find(a)] = Find(b);
         }
-        return dots.Select(Find).Distinct().Count();
+        int pieces = 0;
+        for (int d = 1; d <= board.DotCount; d++)
+            if (used[d] && Find(d) == d) pieces++;
+        return pieces;
     }
 
     /// <summary>
@@ -70,32 +84,39 @@ public static class Figure
     /// </summary>
     public static List<int> HintOrder(Board board, IReadOnlyList<Step> steps)
     {
-        var order = new List<int>();
+        var order = new List<int>(steps.Count);
         var used = new bool[steps.Count];
-        var visited = new HashSet<int>();
+        var visited = new bool[board.DotCount + 1];
         int pen = 0;
         while (order.Count < steps.Count)
         {
             int pick = -1;
-            if (pen != 0) pick = First(steps, used, st => st.From == pen || st.To == pen);
-            if (pick < 0) pick = First(steps, used, st => visited.Contains(st.From) || visited.Contains(st.To));
-            if (pick < 0) pick = First(steps, used, _ => true);
+            if (pen != 0) pick = FirstAt(steps, used, pen);
+            if (pick < 0) pick = FirstTouching(steps, used, visited);
+            if (pick < 0) pick = Array.IndexOf(used, false);
             var step = steps[pick];
             used[pick] = true;
             order.Add(board.SlotOf(step.From, step.To));
             if (pen == step.From) pen = step.To;
             else if (pen == step.To) pen = step.From;
-            else pen = visited.Contains(step.From) || !visited.Contains(step.To) ? step.To : step.From;
-            visited.Add(step.From);
-            visited.Add(step.To);
+            else pen = visited[step.From] || !visited[step.To] ? step.To : step.From;
+            visited[step.From] = true;
+            visited[step.To] = true;
         }
         return order;
     }
 
-    private static int First(IReadOnlyList<Step> steps, bool[] used, Func<Step, bool> ok)
+    private static int FirstAt(IReadOnlyList<Step> steps, bool[] used, int dot)
     {
         for (int i = 0; i < steps.Count; i++)
-            if (!used[i] && ok(steps[i])) return i;
+            if (!used[i] && (steps[i].From == dot || steps[i].To == dot)) return i;
+        return -1;
+    }
+
+    private static int FirstTouching(IReadOnlyList<Step> steps, bool[] used, bool[] visited)
+    {
+        for (int i = 0; i < steps.Count; i++)
+            if (!used[i] && (visited[steps[i].From] || visited[steps[i].To])) return i;
         return -1;
     }
 

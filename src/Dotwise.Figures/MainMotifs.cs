@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>
 /// Pictures for the 7 x 5 board (columns a..g, rows 1..5 from the top; d3 is the centre).

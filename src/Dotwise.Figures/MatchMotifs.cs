@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>Pictures for the 7 x 3 match board (columns a..g, rows 1..3; d2 is the centre).</summary>
 public static class MatchMotifs

@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>One grid step of a stroke, in row/column coordinates (row 0 at the top).</summary>
 public readonly record struct GridStep(int R1, int C1, int R2, int C2);

@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>A dot grid and its numbered line slots, exactly as the game numbers them.</summary>
 public sealed class Board

@@ -1,4 +1,4 @@
-namespace LevelGen;
+namespace Dotwise.Figures;
 
 /// <summary>A finished level: its name and its slots in hint order.</summary>
 public sealed record Level(string Name, IReadOnlyList<int> Order, string Motif, int Padded = 0);

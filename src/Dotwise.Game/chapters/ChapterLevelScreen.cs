@@ -29,8 +29,8 @@ public static class ChapterLevelScreen
         p.LevelNumber.Text = chapter != null && chapter.HasLevel(level) ? level.ToString() : "";
         p.RecordCaption.Text = "GENIUS";
 
-        var lm = p.ManagerNode.Add(new LevelManagerChal { Enabled = false });
-        var draw = p.DrawerNode.Add(new LevelDrawer());
+        var lm = p.ManagerNode.Add(new LevelManagerChal(p.BoardModel) { Enabled = false });
+        var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
         var sg = p.Ui.Add(new StartGameChal());
         Wire(p, lm, sg, draw);
         if (chapter != null && chapter.HasLevel(level))

@@ -10,7 +10,7 @@ namespace Dotwise.Chapters;
 /// rows of <see cref="ChapterList"/> in place of the classic modes, a run timer against the
 /// level's genius time with its warning band, and the chapter's level end (beside it).
 /// </summary>
-public partial class LevelManagerChal : LevelRun
+public partial class LevelManagerChal(BoardModel board) : LevelRun(board)
 {
     /// <summary>How many seconds before the genius time the warning shows.</summary>
     public const int WarningSeconds = 10;

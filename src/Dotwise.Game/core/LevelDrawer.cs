@@ -6,7 +6,7 @@ namespace Dotwise.Core;
 /// Line drawing on a single-player level board (classic, chapter and custom alike), with its undo.
 /// Each change starts the run's completion check, which opens undo and erase while something is drawn.
 /// </summary>
-public sealed class LevelDrawer : LineDrawer
+public sealed class LevelDrawer(BoardModel board) : LineDrawer(board)
 {
     public LevelRun MyLevelManag = null!;
     public PlayScreen startMgr = null!;

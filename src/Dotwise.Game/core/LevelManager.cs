@@ -8,7 +8,7 @@ namespace Dotwise.Core;
 /// Thinkster, Casual and Tree as rows of <see cref="ClassicModes"/> (<see cref="ClassicRules"/>),
 /// with the tutorial's boards and pointers. The level end and the way on live beside it.
 /// </summary>
-public sealed partial class LevelManager : LevelRun
+public sealed partial class LevelManager(BoardModel board) : LevelRun(board)
 {
     /// <summary>The horizontal bar of the level-3 cross.</summary>
     static readonly int[] Level3Bar = { 48, 49, 50, 51 };

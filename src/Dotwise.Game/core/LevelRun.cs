@@ -24,7 +24,10 @@ public abstract partial class LevelRun : Controller
     public Online.GPGDemo gpg = null!;
     public Label timerText = null!;
     public Node timeDisplay = null!;
-    public BoardModel Board = null!;
+    /// <summary>The board of this run (its stored keys follow it).</summary>
+    public BoardModel Board { get; }
+
+    protected LevelRun(BoardModel board) => Board = board;
 
     // Level run.
     public int level;

@@ -17,7 +17,7 @@ public abstract class LineDrawer : Controller
     public int[] ColliderIndex1 = BoardShape.Classic.ColliderIndex1;
     public int[] ColliderIndex2 = BoardShape.Classic.ColliderIndex2;
     /// <summary>The board this drawer draws on (its stored keys follow it).</summary>
-    public BoardModel Board = null!;
+    public BoardModel Board { get; }
     /// <summary>The anchor: the dot the current drag last reached; kept between drags.</summary>
     public int Col1;
     /// <summary>The dot under the pointer in this step.</summary>
@@ -40,9 +40,11 @@ public abstract class LineDrawer : Controller
     /// <summary>Whether a stroke in erase mode leaves it and draws; when false it draws nothing.</summary>
     protected virtual bool DrawingLeavesEraseMode => true;
 
-    protected LineDrawer() { Enabled = false; }
-
-    protected override void Awake() => Board ??= BoardKeys.Board(Prefs, BoardShape.Classic);
+    protected LineDrawer(BoardModel board)
+    {
+        Board = board;
+        Enabled = false;
+    }
 
     protected override void Update()
     {

@@ -11,7 +11,7 @@ namespace Dotwise.Custom;
 /// no genius time (so the timer is red from the start), the erase tutorial in any level, and a
 /// level end that adds one play and leads back to the list.
 /// </summary>
-public sealed class LevelManagerCustom : LevelManagerChal
+public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(board)
 {
     // Set by the screen layout: the target figure's segment objects, entry s − 1 for slot s.
     public Node[] Lines = Array.Empty<Node>();

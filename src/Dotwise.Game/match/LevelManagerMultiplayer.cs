@@ -29,7 +29,9 @@ public sealed partial class LevelManagerMultiplayer : Controller
     public DrawLineMultiplayer DrawLine = null!;
     public StartGameMultiplayer startMgr = null!;
     public Online.GPGDemo gpg = null!;
-    public BoardModel Board1 = null!, Board2 = null!;
+    /// <summary>Player 1's board ("Line"+s) and player 2's ("Linee"+s), over one figure.</summary>
+    public BoardModel Board1 { get; }
+    public BoardModel Board2 { get; }
 
     // Match level run.
     public int level;
@@ -49,7 +51,12 @@ public sealed partial class LevelManagerMultiplayer : Controller
     public bool Decided => gameOverCheck1 || gameOverCheck2;
     bool _runStarted;
 
-    public LevelManagerMultiplayer() { Enabled = false; }
+    public LevelManagerMultiplayer(BoardModel board1, BoardModel board2)
+    {
+        Board1 = board1;
+        Board2 = board2;
+        Enabled = false;
+    }
 
     protected override void OnEnable()
     {

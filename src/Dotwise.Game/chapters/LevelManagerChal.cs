@@ -108,8 +108,8 @@ public partial class LevelManagerChal(BoardModel board) : LevelRun(board)
         if (idx < LevelImages.Length) ShowFigure(LevelImages[idx]);
     }
 
-    /// <summary>The erase tutorial belongs to chapter 1.</summary>
-    protected override bool EraseTutorialApplies => Chapter?.Number == 1;
+    /// <summary>The erase tutorial belongs to the chapter that gives it.</summary>
+    protected override bool EraseTutorialApplies => Chapter?.GivesEraseTutorial == true;
 
     /// <summary>The first chapter-1 level is where new players meet the hint prompt, whatever chapter they play.</summary>
     protected override bool IsHintPromptLevel => Prefs.GetInt(Keys.LevelChallengeChapter(1)) <= 1;

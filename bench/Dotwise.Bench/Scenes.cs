@@ -38,7 +38,7 @@ public sealed class Scene : IDisposable
     public static readonly string[] Names =
     {
         "Startup", "MainMenu", "TreeMap", "Sliding", "Chapter2Map", "Chapter3Map", "LevelIdle", "LevelDragging", "LevelEndPanel",
-        "ChapterLevel", "CustomPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records",
+        "ChapterLevel", "CustomPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records", "AchievementToast",
     };
 
     public static Scene Create(string name) => name switch
@@ -58,6 +58,7 @@ public sealed class Scene : IDisposable
         "MatchPlaying" => MatchPlaying(),
         "Achievements" => OnScreen("Achievements", ScreenNames.Achievements),
         "Records" => OnScreen("Records", ScreenNames.Records),
+        "AchievementToast" => Toast(),
         _ => throw new ArgumentException($"no scene named {name}"),
     };
 
@@ -85,6 +86,17 @@ public sealed class Scene : IDisposable
         for (int n = 1; n <= 7; n++) p.SetInt(Keys.TreeLevelUnlock(n), 1);
         for (int n = 1; n <= 9; n++) { p.SetInt(Keys.ChapterLevelUnlock(2, n), 1); p.SetInt(Keys.ChapterLevelUnlock(3, n), 1); }
         return p;
+    }
+
+    /// <summary>The main menu while an achievement's toast comes, stays and goes.</summary>
+    public static Scene Toast()
+    {
+        var h = NewHost(PastTutorial());
+        h.Open(ScreenNames.MainMenu);
+        Warm(h);
+        Online.AchievementToast.Show(h.Game, Online.AchievementIds.FirstDaily);
+        h.Step();
+        return new Scene("AchievementToast", h, null);
     }
 
     /// <summary>The main menu with the chapter map, a few levels open.</summary>

@@ -192,7 +192,7 @@ public class AccountTests
         using (Log.Attach((level, msg) => { if (msg.Contains("without an id")) lock (lines) lines.Add(msg); }))
         {
             host.Gpg().UnlockAchievement(0);
-            host.Gpg().UnlockAchievement(15);
+            host.Gpg().UnlockAchievement(18);
             host.Gpg().UnlockAchievement(10);
             host.Advance(0.1f);
         }
@@ -202,7 +202,7 @@ public class AccountTests
     }
 
     [Fact]
-    public void TheAchievementsScreenListsAllFourteenWithWhatIsEarnedHereAndOnTheAccount()
+    public void TheAchievementsScreenListsAllSeventeenWithWhatIsEarnedHereAndOnTheAccount()
     {
         using var rig = new CloudRig();
         new CloudFolderStore(rig.Folder, "computera").Unlock(AchievementIds.achievement_almost_there, 1);
@@ -213,15 +213,15 @@ public class AccountTests
         host.Advance(0.1f);
 
         var view = host.Node("AchievementsUi").Get<AchievementsView>()!;
-        Assert.Equal(14, view.Rows.Count);
+        Assert.Equal(17, view.Rows.Count);
         Assert.Equal("Getting There", host.Node("Achievement1Name").Get<Label>()!.Text);
         Assert.Equal("An Intelligent Mind", host.Node("Achievement9Name").Get<Label>()!.Text);
         Assert.Equal("Enlightened", host.Node("Achievement14Name").Get<Label>()!.Text);
-        var earned = Enumerable.Range(1, 14).Where(view.IsEarned).ToArray();
+        var earned = Enumerable.Range(1, 17).Where(view.IsEarned).ToArray();
         Assert.Equal([2, 7], earned);
         Assert.Equal("Earned", view.Rows[1].State.Text);
         Assert.Equal("Not yet", view.Rows[0].State.Text);
-        Assert.Equal("2 of 14 earned", view.Summary.Text);
+        Assert.Equal("2 of 17 earned", view.Summary.Text);
 
         host.HoldBack(true);
         Assert.True(host.RunUntilScreen(ScreenNames.MainMenu, 0.5f));

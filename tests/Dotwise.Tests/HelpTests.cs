@@ -25,7 +25,7 @@ public class HelpTests
         { "match", "Two players", "Player 2" },
         { "tree map", "Maps", "Tab, arrows, Enter" },
         { "chapter 3 map", "Maps", "Mouse" },
-        { "achievements", "Achievements", "Escape" },
+        { "achievements", "Achievements", "Up, Down, Page Up, Page Down, Home, End, wheel" },
         { "records", "Records", "Left, Right" },
     };
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Dotwise.Online;
 
-/// <summary>The game's 14 achievements: their ids in the account, their names and what earns them.</summary>
+/// <summary>The game's 17 achievements: their ids in the account, their names and what earns them.</summary>
 public static class AchievementIds
 {
     public const string achievement_getting_there = "dotwise.getting_there";
@@ -19,6 +19,15 @@ public static class AchievementIds
     public const string achievement_genius = "dotwise.genius";
     public const string achievement_wizard = "dotwise.wizard";
     public const string achievement_enlightened = "dotwise.enlightened";
+    public const string achievement_daily_thinker = "dotwise.daily_thinker";
+    public const string achievement_seven_days = "dotwise.seven_days";
+    public const string achievement_never_ending = "dotwise.never_ending";
+
+    /// <summary>The figure of the day's and practice's achievements, by number.</summary>
+    public const int FirstDaily = 15, SevenDayStreak = 16, HundredPractice = 17;
+
+    /// <summary>The streak and the count of practice figures that earn them.</summary>
+    public const int StreakToEarn = 7, PracticeToEarn = 100;
 
     /// <summary>Entry n − 1 is achievement n.</summary>
     public static readonly string[] Table =
@@ -27,15 +36,15 @@ public static class AchievementIds
         achievement_fast, achievement_super_fast, achievement_lightning,
         achievement_visionary, achievement_the_thinker, achievement_an_intelligent_mind,
         achievement_intelligent, achievement_unbeatable, achievement_genius, achievement_wizard,
-        achievement_enlightened,
+        achievement_enlightened, achievement_daily_thinker, achievement_seven_days, achievement_never_ending,
     };
 
-    public const int Count = 14;
+    public const int Count = 17;
 
-    /// <summary>Achievements the game records in an "Achievement"+n flag (14 has no event yet).</summary>
-    public const int Recorded = 13;
+    /// <summary>Whether the game records achievement n in an "Achievement"+n flag (14 has no event yet).</summary>
+    public static bool IsRecorded(int n) => n >= 1 && n <= Count && n != 14;
 
-    /// <summary>The id of achievement n, or the empty text for a number outside 1 to 14.</summary>
+    /// <summary>The id of achievement n, or the empty text for a number outside 1 to 17.</summary>
     public static string IdOf(int n) => n >= 1 && n <= Count ? Table[n - 1] : "";
 
     /// <summary>The name shown to players, made from the id: "dotwise.an_intelligent_mind" is "An Intelligent Mind".</summary>
@@ -54,6 +63,7 @@ public static class AchievementIds
         "Win a two-player match", "Win three matches in a row",
         "Casual: solve all 40 levels", "Thinkster: solve level 3",
         "Still a mystery",
+        "Solve a figure of the day", "Solve the day's figure 7 days in a row", "Solve 100 practice figures",
     };
 
     public static string EventOf(int n) => n >= 1 && n <= Count ? Events[n - 1] : "";

@@ -5,10 +5,14 @@ using Dotwise.Ui;
 
 namespace Dotwise.Online;
 
-/// <summary>The achievements view: the 14 achievements with their names, what earns them, and whether they are earned.</summary>
+/// <summary>
+/// The achievements view: the 17 achievements with their names, what earns them, and whether they
+/// are earned. The rows scroll between the summary and the bottom of the screen (wheel, drag,
+/// Page Up/Down, Home/End, Up and Down a row at a time).
+/// </summary>
 public static class AchievementsScreen
 {
-    public const float FirstRowY = 268, RowStep = 70;
+    public const float ViewTop = 232, ViewBottom = 1264, RowStep = 70;
     static readonly Vector2 RowSize = new(660, 62);
 
     public static readonly Sprite EarnedBadge = new("achievementEarned", Shape.Circle, Theme.Warm.WithAlpha(0.18f), Icon.Trophy, Theme.Warm, IconScale: 0.62f);
@@ -21,15 +25,25 @@ public static class AchievementsScreen
         ScreenTop(ui, "Achievements", view.GoBack);
         view.Summary = Widgets.Text(ui, "AchievementsSummary", new Vector2(360, 146), "", Theme.Small, Theme.Muted, bold: true);
         view.Account = Widgets.Text(ui, "AchievementsAccount", new Vector2(360, 196), "", Theme.Small - 4, Theme.Muted);
+        var list = Widgets.Child(ui, "AchievementsList", new Vector2(0, ViewTop));
         for (int n = 1; n <= AchievementIds.Count; n++)
         {
-            var row = Widgets.Card(ui, "Achievement" + n, new Vector2(360, FirstRowY + (n - 1) * RowStep), RowSize, Theme.Card, shadow: false, radius: 18);
+            var row = Widgets.Card(list, "Achievement" + n, new Vector2(360, (n - 0.5f) * RowStep), RowSize, Theme.Card, shadow: false, radius: 18);
             var badge = Widgets.Child(row, "Achievement" + n + "Badge", new Vector2(-RowSize.X / 2 + 40, 0)).Add(new Image(new Vector2(48, 48), LockedBadge));
             Widgets.Text(row, "Achievement" + n + "Name", new Vector2(-RowSize.X / 2 + 80, -12), AchievementIds.NameOf(n), Theme.Small + 2, Theme.Text, TextAlign.Left, bold: true);
             Widgets.Text(row, "Achievement" + n + "Event", new Vector2(-RowSize.X / 2 + 80, 16), AchievementIds.EventOf(n), Theme.Small - 5, Theme.Muted, TextAlign.Left);
             var state = Widgets.Text(row, "Achievement" + n + "State", new Vector2(RowSize.X / 2 - 24, 0), "", Theme.Small - 3, Theme.Muted, TextAlign.Right, bold: true);
             view.Rows.Add(new AchievementsView.Row(badge, state));
         }
+        float ThumbX = 360 + RowSize.X / 2 + 16;
+        var thumb = Widgets.Child(ui, "AchievementsScrollThumb", new Vector2(ThumbX, ViewTop), active: false);
+        thumb.Add(new Image(new Vector2(8, 100), new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
+        view.Scroll = ui.Add(new Custom.ListScroll
+        {
+            Panel = ui, Content = list, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = ThumbX,
+            EntryHalf = RowStep / 2, EdgeFade = RowStep / 2 - 6,
+        });
+        view.Scroll.SetContentHeight(AchievementIds.Count * RowStep);
         ui.Add(view);
     }
 
@@ -48,6 +62,7 @@ public sealed class AchievementsView : Controller
 
     public readonly List<Row> Rows = new();
     public Label Summary = null!, Account = null!;
+    public Custom.ListScroll Scroll = null!;
     IReadOnlyCollection<string> _held = Array.Empty<string>();
     BackKeyRouter? _back;
 
@@ -64,7 +79,7 @@ public sealed class AchievementsView : Controller
         });
     }
 
-    public bool IsEarned(int n) => (n <= AchievementIds.Recorded && Prefs.GetInt(Keys.Achievement(n)) >= 1) || _held.Contains(AchievementIds.IdOf(n));
+    public bool IsEarned(int n) => (AchievementIds.IsRecorded(n) && Prefs.GetInt(Keys.Achievement(n)) >= 1) || _held.Contains(AchievementIds.IdOf(n));
 
     void Show()
     {
@@ -86,5 +101,15 @@ public sealed class AchievementsView : Controller
     {
         // A back press counts once the key has been let go since the screen opened; a panel over the list closes first.
         (_back ??= new BackKeyRouter(() => true, GoBack)).Tick(Screen, Input);
+        // The list has no buttons of its own: the keys scroll it while no panel (the help) lies over it.
+        var keys = Input.Nav;
+        if (keys == NavKey.None || KeyboardFocus.TopModal(Screen) != null) return;
+        float page = Scroll.ViewHeight * 0.8f;
+        if ((keys & NavKey.Up) != 0) Scroll.Offset += AchievementsScreen.RowStep;
+        if ((keys & NavKey.Down) != 0) Scroll.Offset -= AchievementsScreen.RowStep;
+        if ((keys & NavKey.PageUp) != 0) Scroll.Offset += page;
+        if ((keys & NavKey.PageDown) != 0) Scroll.Offset -= page;
+        if ((keys & NavKey.First) != 0) Scroll.ToStart();
+        if ((keys & NavKey.Last) != 0) Scroll.ToEnd();
     }
 }

@@ -8,8 +8,15 @@ public sealed partial class GPGDemo
 {
     public const float ClickVolume = 0.8f;
 
-    /// <summary>Reports achievement n as complete; a number outside 1 to 14 reports the empty id. Nothing is retried.</summary>
-    public void UnlockAchievement(int n) => Safely(nameof(UnlockAchievement), () => Client.ReportProgress(AchievementIds.IdOf(n), 100.0));
+    /// <summary>
+    /// Reports achievement n as complete; a number outside 1 to 17 reports the empty id. Nothing is
+    /// retried. The match calls it just before it sets the flag: while the flag is not set yet, the toast shows.
+    /// </summary>
+    public void UnlockAchievement(int n) => Safely(nameof(UnlockAchievement), () =>
+    {
+        if (AchievementIds.IsRecorded(n) && Store.GetInt(Keys.Achievement(n)) < 1) AchievementToast.Show(_game, n);
+        Client.ReportProgress(AchievementIds.IdOf(n), 100.0);
+    });
 
     /// <summary>The achievements button: its click sounds whatever the sound setting says.</summary>
     public void OnShowAchievement()
@@ -29,16 +36,21 @@ public sealed partial class GPGDemo
     /// <summary>
     /// After a sign-in, every achievement earned on this computer that the account does not
     /// hold yet goes to the account (one earned while signed out would otherwise never get there).
+    /// A daily achievement the account holds and this computer does not is set here.
     /// </summary>
     void ReportRecordedAchievements()
     {
         Client.LoadAchievements((ok, held) =>
         {
             if (!ok) return;
-            for (int n = 1; n <= AchievementIds.Recorded; n++)
+            for (int n = 1; n <= AchievementIds.Count; n++)
             {
+                if (!AchievementIds.IsRecorded(n)) continue;
                 var id = AchievementIds.IdOf(n);
-                if (Store.GetInt(Keys.Achievement(n)) >= 1 && !held.Contains(id)) Client.ReportProgress(id, 100.0);
+                bool here = Store.GetInt(Keys.Achievement(n)) >= 1;
+                if (here && !held.Contains(id)) Client.ReportProgress(id, 100.0);
+                // The daily ones earned on another computer are written down quietly: earning one here later shows no toast again.
+                else if (!here && n >= AchievementIds.FirstDaily && held.Contains(id)) Store.SetInt(Keys.Achievement(n), 1);
             }
         });
     }

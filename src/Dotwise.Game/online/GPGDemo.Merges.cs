@@ -1,3 +1,4 @@
+using Dotwise.Daily;
 using Dotwise.Platform;
 using Dotwise.Shared;
 
@@ -5,7 +6,8 @@ namespace Dotwise.Online;
 
 /// <summary>
 /// How the cloud's copies meet this computer's: custom levels as a union by figure (what was
-/// deleted here stays deleted), beaten genius levels as a union, genius times by the lowest.
+/// deleted here stays deleted), beaten genius levels as a union, genius times by the lowest, the
+/// daily bests by the lowest with the streaks joined.
 /// </summary>
 public sealed partial class GPGDemo
 {
@@ -93,5 +95,25 @@ public sealed partial class GPGDemo
                 else if (local > 0 && (!has || local < cloud)) cloudLacks = true;
             }
         if (cloudLacks) Open(BestTimes, save: true);
+    }
+
+    // --- the figure of the day ---
+
+    DailyProgress LocalDaily() => new DailyBook(Store).Snapshot(DateOnly.FromDateTime(_game.Date.Now()), DailyData.Days);
+
+    /// <summary>
+    /// Every copy's daily bests and streaks meet this computer's by <see cref="DailyProgress.Merge"/>:
+    /// a day keeps its lowest time, streaks that meet are joined, nothing is lowered. When this
+    /// computer holds something all the copies together lack, it goes up.
+    /// </summary>
+    void MergeDaily(List<string> copies)
+    {
+        var cloud = DailyProgress.Empty;
+        foreach (var c in copies)
+            if (DailyData.Read(c, out _) is { } p) cloud = DailyProgress.Merge(cloud, p);
+        var local = LocalDaily();
+        var merged = DailyProgress.Merge(local, cloud);
+        new DailyBook(Store).Apply(merged);
+        if (DailyData.Lacks(cloud, merged)) Open(Daily, save: true);
     }
 }

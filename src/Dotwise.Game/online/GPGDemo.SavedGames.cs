@@ -5,10 +5,11 @@ using Dotwise.Shared;
 namespace Dotwise.Online;
 
 /// <summary>
-/// The saved games "CustomData", "GeniusData", "TimeData" and "GeniusTimes": each open, what it
-/// does once opened, and how the loaded copies meet the local one. Every readable copy of every
-/// computer is merged in (custom levels as a union by figure, beaten genius levels as a union,
-/// genius times by the lowest); when the result holds something the cloud lacks, it goes up.
+/// The saved games "CustomData", "GeniusData", "TimeData", "GeniusTimes" and "DailyData": each
+/// open, what it does once opened, and how the loaded copies meet the local one. Every readable
+/// copy of every computer is merged in (custom levels as a union by figure, beaten genius levels
+/// as a union, genius times by the lowest, the daily bests by the lowest and the streaks joined);
+/// when the result holds something the cloud lacks, it goes up.
 /// </summary>
 public sealed partial class GPGDemo
 {
@@ -21,6 +22,7 @@ public sealed partial class GPGDemo
     static readonly Document Genius = new(Keys.GeniusData, true);
     static readonly Document Times = new(Keys.TimeData, true);
     static readonly Document BestTimes = new(GeniusTimes.SavedGameName, false, HasKey: false);
+    static readonly Document Daily = new(DailyData.SavedGameName, false, HasKey: false);
 
     void SetDirection(Document d, bool save)
     {
@@ -33,7 +35,8 @@ public sealed partial class GPGDemo
         d == Custom ? CustomStoreText.InitialText : GeniusDocument.BuildText(Store.GetInt);
 
     /// <summary>The text that goes up for a document.</summary>
-    string LocalText(Document d) => d.HasKey ? Store.GetString(d.Name) : GeniusTimes.BuildText(Store.GetInt);
+    string LocalText(Document d) =>
+        d.HasKey ? Store.GetString(d.Name) : d == Daily ? DailyData.BuildText(LocalDaily()) : GeniusTimes.BuildText(Store.GetInt);
 
     void Open(Document d, bool save)
     {
@@ -130,6 +133,7 @@ public sealed partial class GPGDemo
         {
             if (own != null) copies.Add(own);
             if (d == BestTimes) MergeTimes(copies);
+            else if (d == Daily) MergeDaily(copies);
             else
             {
                 MergeDocument(d, copies, chosen);
@@ -159,6 +163,7 @@ public sealed partial class GPGDemo
         var text = CloudCopy.Decode(bytes, out var error);
         if (text != null && (d == Custom ? CustomStoreText.IsValid(text, out error)
                 : d == BestTimes ? GeniusTimes.IsValid(text, out error)
+                : d == Daily ? DailyData.IsValid(text, out error)
                 : CloudCopy.IsValidDocument(text, out error)))
             return text;
         Log.Warn($"a cloud copy of {d.Name} is ignored: {error}; it is left as it is");

@@ -39,6 +39,7 @@ public sealed partial class GPGDemo
         LoadCloud();
         LoadGeniusCloud();
         LoadGeniusTimes();
+        LoadDailyCloud();
         ReportRecordedAchievements();
     }
 

@@ -107,6 +107,9 @@ public sealed partial class GPGDemo : Controller
     /// <summary>The genius times themselves (the genius document holds only which levels were beaten).</summary>
     public void SaveGeniusTimes() => Safely(nameof(SaveGeniusTimes), () => Open(BestTimes, save: true));
     public void LoadGeniusTimes() => Safely(nameof(LoadGeniusTimes), () => Open(BestTimes, save: false));
+    /// <summary>The daily bests and streaks ("DailyData"): after a daily result is kept (<see cref="Daily.DailyResults.Keep"/> calls it).</summary>
+    public void SaveDailyCloud() => Safely(nameof(SaveDailyCloud), () => Open(Daily, save: true));
+    public void LoadDailyCloud() => Safely(nameof(LoadDailyCloud), () => Open(Daily, save: false));
 
     void SaveVariables(string what, params (string Id, int Value)[] values) => Safely(what, () =>
     {

@@ -64,6 +64,8 @@ public static class Keys
     public const string DailyStreak = "DailyStreak";
     public const string DailyStreakDay = "DailyStreakDay";
     public const string DailyLongestStreak = "DailyLongestStreak";
+    /// <summary>Practice figures solved, all sizes together (achievement 17 at 100).</summary>
+    public const string PracticeCount = "PracticeCount";
 
     // Match
     public const string MatchCount = "MatchCount";

@@ -22,7 +22,7 @@ public sealed class CloudRig : IDisposable
     /// whose progress file names this cloud folder.
     /// </summary>
     public HeadlessHost Computer(string? dataDir = null, Action<Prefs>? keys = null, bool offline = false, Func<string, bool>? appQuery = null, string? folder = null,
-        CloudFolderFaults? faults = null)
+        CloudFolderFaults? faults = null, Func<DateTime>? now = null)
     {
         Prefs? prefs = null;
         if (dataDir == null || keys != null)
@@ -31,7 +31,7 @@ public sealed class CloudRig : IDisposable
             keys?.Invoke(prefs);
         }
         HeadlessHost? made = null;
-        var host = made = new HeadlessHost(DotwiseGame.CreateScreens(), dataDir, prefs, offline: offline,
+        var host = made = new HeadlessHost(DotwiseGame.CreateScreens(), dataDir, prefs, offline: offline, now: now,
             // A slow folder needs a worker of its own: a read held back must not hold the frame.
             cloud: device => DotwiseGame.CreateCloudClient(device, offline, () => made?.Game,
                 faults?.Slow != null ? post => new WorkerThread(post) : post => new InlineWork(post), appQuery, faults: faults));

@@ -18,7 +18,9 @@ internal sealed class ChapterRun : IDisposable
     public Prefs Prefs => Host.Prefs;
     public LevelManagerChal Lm => Host.Node(LevelRun.ObjectName).Get<LevelManagerChal>()!;
     public StartGameChal Sg => Host.Node("LevelUi").Get<StartGameChal>()!;
-    public DrawLineChal Draw => (DrawLineChal)Lm.DrawLine;
+    public LevelDrawer Draw => Lm.DrawLine;
+    /// <summary>The progress line under the figure, as the screen shows it.</summary>
+    public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
 
     ChapterRun(HeadlessHost host) { Host = host; }
 
@@ -67,7 +69,7 @@ internal sealed class ChapterRun : IDisposable
         Host.DrawAlong(Lm.HintIndex.Distinct());
         for (float t = 0; !Lm.gameOverCheck; t += Host.FrameLength)
         {
-            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Lm.percentTxt.Text})");
+            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Progress})");
             Host.Step();
         }
     }

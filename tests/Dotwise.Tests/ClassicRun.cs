@@ -16,7 +16,9 @@ internal sealed class ClassicRun : IDisposable
     public Prefs Prefs => Host.Prefs;
     public LevelManager Lm => Host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
     public StartGame Sg => Host.Node("LevelUi").Get<StartGame>()!;
-    public DrawLine3 Draw => Lm.DrawLine;
+    public LevelDrawer Draw => Lm.DrawLine;
+    /// <summary>The progress line under the figure, as the screen shows it.</summary>
+    public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
 
     ClassicRun(HeadlessHost host) { Host = host; }
 
@@ -123,17 +125,16 @@ internal sealed class ClassicRun : IDisposable
         DrawSlots(slots.ToArray());
         for (float t = 0; !Lm.gameOverCheck; t += Host.FrameLength)
         {
-            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Lm.percentTxt.Text})");
+            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Progress})");
             Host.Step();
         }
     }
 
-    /// <summary>Takes a slot back the way erase does: hide it, clear its key, check again.</summary>
+    /// <summary>Takes a slot back the way erase does: hide it, take it off the board, check again.</summary>
     public void EraseSlot(int slot)
     {
         Draw.Lines[slot - 1].SetActive(false);
-        Prefs.SetInt(Shared.Keys.Line(slot), 0);
-        Draw.lastLineCheck.Remove(slot);
+        Lm.Board.Erase(slot);
         Lm.StartCheck();
     }
 

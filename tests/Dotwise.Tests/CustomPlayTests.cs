@@ -33,6 +33,8 @@ public sealed class CustomPlayTests
         public Prefs Prefs => Host.Prefs;
         public LevelManagerCustom Lm => Host.Node(LevelRun.ObjectName).Get<LevelManagerCustom>()!;
         public LineDrawer Draw => Lm.DrawLine;
+        /// <summary>The progress line under the figure, as the screen shows it.</summary>
+        public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
         public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;
         public string PlayedOf(int level) =>
             CustomStoreDocument.TryRead(Prefs.GetString(Keys.CustomData), out var root, out _) ? CustomStoreDocument.Fields(root, level)!.Value.PlayedCount : "";
@@ -212,11 +214,11 @@ public sealed class CustomPlayTests
         r.Host.FrameLength = 0.05f;
         foreach (int s in slots.Take(49)) r.DrawSlot(s);
         r.Host.Advance(0.6f);
-        Assert.Equal("98 % COMPLETED", r.Lm.percentTxt.Text);
+        Assert.Equal("98 % COMPLETED", r.Progress);
         Assert.False(r.Lm.gameOverCheck);
         r.DrawSlot(50);
         r.Host.Advance(0.6f);
-        Assert.Equal("100 % COMPLETED", r.Lm.percentTxt.Text);
+        Assert.Equal("100 % COMPLETED", r.Progress);
         Assert.True(r.Lm.gameOverCheck);
     }
 }

@@ -20,7 +20,7 @@ public class LevelEndTests
         r.DrawSlots(Bar.Append(Extra));
         r.Host.Advance(0.6f);
 
-        Assert.Equal("100 % COMPLETED", r.Lm.percentTxt.Text);
+        Assert.Equal("100 % COMPLETED", r.Progress);
         Assert.False(r.Lm.gameOverCheck);
         Assert.True(r.Draw.Enabled);
         Assert.Contains(Extra, r.Lm.HintlastLineCheck);
@@ -42,10 +42,10 @@ public class LevelEndTests
     public void ProgressShowsTheWholePartOfTheShareDrawn(int[] figure, int drawn, string expected)
     {
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(2, 5), figure);
-        Assert.True(r.Lm.PercentObj.ActiveSelf);
+        Assert.True(r.Shown("PercentObj"));
         r.DrawSlots(figure.Take(drawn));
         r.Host.Advance(0.6f);
-        Assert.Equal(expected, r.Lm.percentTxt.Text);
+        Assert.Equal(expected, r.Progress);
         Assert.Equal(drawn, r.Lm.count);
     }
 
@@ -372,7 +372,7 @@ public class LevelEndTests
             var screen = r.Host.Game.Current;
             r.DrawAlong(r.Lm.HintIndex);
             r.Host.Advance(0.6f, 0.1f);
-            Assert.True(r.Lm.gameOverCheck, $"level {n} of mode {mode} was not solved by its hint order ({r.Lm.percentTxt.Text})");
+            Assert.True(r.Lm.gameOverCheck, $"level {n} of mode {mode} was not solved by its hint order ({r.Progress})");
             Assert.Empty(r.Lm.HintlastLineCheck);
             FinishLevelEnd(r);
 

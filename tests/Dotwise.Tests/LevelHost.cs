@@ -74,7 +74,7 @@ static class LevelHost
 
     public static LevelManager Manager(this HeadlessHost host) => host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
 
-    public static DrawLine3 Drawer(this HeadlessHost host) => host.Manager().DrawLine;
+    public static LevelDrawer Drawer(this HeadlessHost host) => host.Manager().DrawLine;
 
     /// <summary>Slots s with key <paramref name="prefix"/>+s set to 1, in slot order.</summary>
     public static int[] SlotsSet(this HeadlessHost host, string prefix) =>

@@ -28,6 +28,24 @@ public class LineDrawingTests
         Assert.Equal(18, host.Drawer().Col1);
     }
 
+    /// <summary>A mistake's flash hides its segment for a moment; the slot is still drawn, so a stroke over it draws nothing.</summary>
+    [Fact]
+    public void AStrokeOverAFlashingSegmentDoesNotDrawItTwice()
+    {
+        using var host = LevelHost.Thinkster();
+        host.DragDots(16, 17);
+        host.Drawer().lastHint(42);
+        host.Advance(0.22f);
+        Assert.False(host.Node("Line_42").ActiveSelf);
+
+        host.DragDots(16, 17);
+
+        Assert.Equal(new[] { 42 }, host.Drawer().lastLineCheck);
+        Assert.Equal(1, host.DrawSounds());
+        host.Advance(1.2f);
+        Assert.True(host.Node("Line_42").ActiveSelf);
+    }
+
     [Fact]
     public void DragsAddInTheOrderOfDrawing()
     {

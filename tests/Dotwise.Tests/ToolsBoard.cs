@@ -18,7 +18,7 @@ internal sealed class ToolsBoard : IDisposable
     public HeadlessHost Host { get; }
     public LevelManager Lm { get; }
     public StartGame Sg { get; }
-    public DrawLine3 Draw { get; }
+    public LevelDrawer Draw { get; }
     public Prefs Prefs => Host.Prefs;
 
     ToolsBoard(HeadlessHost host)

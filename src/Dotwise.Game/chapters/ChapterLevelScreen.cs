@@ -29,8 +29,8 @@ public static class ChapterLevelScreen
         p.LevelNumber.Text = chapter != null && chapter.HasLevel(level) ? level.ToString() : "";
         p.RecordCaption.Text = "GENIUS";
 
-        var lm = p.ManagerNode.Add(new LevelManagerChal { Enabled = false });
-        var draw = p.DrawerNode.Add(new DrawLineChal());
+        var lm = p.ManagerNode.Add(new LevelManagerChal(p.BoardModel) { Enabled = false });
+        var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
         var sg = p.Ui.Add(new StartGameChal());
         Wire(p, lm, sg, draw);
         if (chapter != null && chapter.HasLevel(level))
@@ -44,7 +44,7 @@ public static class ChapterLevelScreen
     }
 
     /// <summary>The chapter's controllers on the shared layout: the three level files and their figures, the timer.</summary>
-    public static void Wire(LevelScreenParts p, LevelManagerChal lm, StartGameChal sg, DrawLineChal draw)
+    public static void Wire(LevelScreenParts p, LevelManagerChal lm, StartGameChal sg, LevelDrawer draw)
     {
         var files = new[] { LevelAssets.Chapter1, LevelAssets.Chapter2, LevelAssets.Chapter3 };
         lm.TextDataNames = files;
@@ -58,7 +58,7 @@ public static class ChapterLevelScreen
     }
 
     /// <summary>What a timed run adds to the shared wiring: its erase sprite and a timer label that can beat.</summary>
-    public static void WireTimedRun(LevelScreenParts p, LevelManagerChal lm, StartGameChal sg, DrawLineChal draw)
+    public static void WireTimedRun(LevelScreenParts p, LevelManagerChal lm, StartGameChal sg, LevelDrawer draw)
     {
         LevelScreenLayout.Wire(p, lm, sg, draw);
         sg.eraseOn = sg.EraseImage2 with { Name = "eraseOn", Fill = Theme.Warm };

@@ -4,8 +4,9 @@ using Dotwise.Shared;
 namespace Dotwise.Chapters;
 
 /// <summary>
-/// What tells the three chapters apart: one row each. A chapter's table may hold a level past
-/// its last played one (chapter 1's sixteenth, reached only by a skip).
+/// The rules of a chapter run, one row per chapter: its keys, tables and level file, what its
+/// level end and skip write, its cloud call and the map shown after it. A chapter's table may hold
+/// a level past its last played one (chapter 1's sixteenth, reached only by a skip).
 /// </summary>
 public sealed record Chapter(
     int Number,
@@ -16,6 +17,19 @@ public sealed record Chapter(
     string CompletedText,
     int Achievement)
 {
+    /// <summary>The first chapter teaches: it gives the erase tutorial while it is due.</summary>
+    public bool GivesEraseTutorial { get; init; }
+    /// <summary>
+    /// Whether "next" moves the chapter's level key on; chapter 1's icons name their level, so its
+    /// key moves on only past its last level, and a skip there marks the skipped level completed.
+    /// </summary>
+    public bool NextMovesLevelKey { get; init; } = true;
+    public bool SkipMarksCompleted { get; init; }
+    /// <summary>The cloud call that keeps the chapter's reached level (signed-in players only).</summary>
+    public required Action<Online.GPGDemo, int> SaveProgress { get; init; }
+    /// <summary>The map the chapter select shows after this chapter was finished ("ChapterDisplay").</summary>
+    public int DisplayAfterCompleted { get; init; } = 3;
+
     /// <summary>Levels in the chapter's tables (its file holds one "hint" for each).</summary>
     public int TableLevels => HintCounts.Length;
 
@@ -33,11 +47,15 @@ public sealed record Chapter(
 public static class ChapterList
 {
     public static readonly Chapter One = new(1, 15, ChapterTables.HintCountChapter1, ChapterTables.Chap1Record,
-        LevelAssets.Chapter1, "Chapter 1 Completed", 1);
+        LevelAssets.Chapter1, "Chapter 1 Completed", 1)
+    {
+        GivesEraseTutorial = true, NextMovesLevelKey = false, SkipMarksCompleted = true,
+        SaveProgress = (gpg, level) => gpg.SaveChapter1(level), DisplayAfterCompleted = 2,
+    };
     public static readonly Chapter Two = new(2, 28, ChapterTables.HintCountChapter2, ChapterTables.Chap2Record,
-        LevelAssets.Chapter2, "Chapter 2 Completed", 2);
+        LevelAssets.Chapter2, "Chapter 2 Completed", 2) { SaveProgress = (gpg, level) => gpg.SaveChapter2(level) };
     public static readonly Chapter Three = new(3, 40, ChapterTables.HintCountChapter3, ChapterTables.Chap3Record,
-        LevelAssets.Chapter3, "Chapter 3 Completed", 3);
+        LevelAssets.Chapter3, "Chapter 3 Completed", 3) { SaveProgress = (gpg, level) => gpg.SaveChapter3(level) };
 
     /// <summary>The row of a "Chapter" value, or null for a value that names no chapter.</summary>
     public static Chapter? Of(int chapter) => chapter switch { 1 => One, 2 => Two, 3 => Three, _ => null };

@@ -36,7 +36,7 @@ public partial class LevelManagerChal
     {
         isGameOver = true;
         LockButtons();
-        startMgr.DrawingStart.SetActive(false);
+        startMgr.CloseBoard();
         TimeOutBg.SetActive(false);
         PlaySound(SoundId.Solved);
         StartFigureFade(cyanColor, FadeRate);
@@ -66,24 +66,18 @@ public partial class LevelManagerChal
         {
             // Chapter 3's last level writes its level 41: the maps read it as "chapter finished".
             Prefs.SetInt(c.UnlockKey(l + 1), 1);
-            SaveChapter(c.Number, l + 1);
+            SaveChapter(c, l + 1);
         }
         else
         {
             Prefs.SetInt(next.UnlockKey(1), 1);
-            SaveChapter(next.Number, 1);
+            SaveChapter(next, 1);
         }
     }
 
-    void SaveChapter(int chapter, int unlocked)
+    void SaveChapter(Chapter chapter, int unlocked)
     {
-        if (!SignedIn) return;
-        switch (chapter)
-        {
-            case 1: gpg.SaveChapter1(unlocked); break;
-            case 2: gpg.SaveChapter2(unlocked); break;
-            default: gpg.SaveChapter3(unlocked); break;
-        }
+        if (SignedIn) chapter.SaveProgress(gpg, unlocked);
     }
 
     /// <summary>
@@ -152,11 +146,10 @@ public partial class LevelManagerChal
         if (c == null) yield break;
         // A level past the chapter's last (reached by a skip) has nowhere further: back to the menu.
         if (l > c.LastLevel) { Game.LoadScreen(ScreenNames.MainMenu); yield break; }
-        // Chapter 1's icons name their level; the later chapters move their key on.
-        if (c.Number > 1) Prefs.SetInt(c.LevelKey, l + 1);
+        if (c.NextMovesLevelKey) Prefs.SetInt(c.LevelKey, l + 1);
         if (l == c.LastLevel)
         {
-            if (c.Number == 1) Prefs.SetInt(c.LevelKey, l + 1);
+            if (!c.NextMovesLevelKey) Prefs.SetInt(c.LevelKey, l + 1);
             ChapterEnd(c.CompletedText, FinishedMessage);
             Prefs.SetInt(Keys.Achievement(c.Achievement), 1);
             yield break;
@@ -223,6 +216,6 @@ public partial class LevelManagerChal
             Prefs.SetInt(c.LevelKey, last + 1);
             ShowChapterCompleted(SkippedLastTitle, SkippedLastMessage(c, l), skipped: true);
         }
-        if (c.Number == 1 && l <= last) Prefs.SetInt(c.CompletedKey(l), 1);
+        if (c.SkipMarksCompleted && l <= last) Prefs.SetInt(c.CompletedKey(l), 1);
     }
 }

@@ -10,7 +10,7 @@ namespace Dotwise.Chapters;
 /// rows of <see cref="ChapterList"/> in place of the classic modes, a run timer against the
 /// level's genius time with its warning band, and the chapter's level end (beside it).
 /// </summary>
-public partial class LevelManagerChal : LevelRun
+public partial class LevelManagerChal(BoardModel board) : LevelRun(board)
 {
     /// <summary>How many seconds before the genius time the warning shows.</summary>
     public const int WarningSeconds = 10;
@@ -108,8 +108,8 @@ public partial class LevelManagerChal : LevelRun
         if (idx < LevelImages.Length) ShowFigure(LevelImages[idx]);
     }
 
-    /// <summary>The erase tutorial belongs to chapter 1.</summary>
-    protected override bool EraseTutorialApplies => Chapter?.Number == 1;
+    /// <summary>The erase tutorial belongs to the chapter that gives it.</summary>
+    protected override bool EraseTutorialApplies => Chapter?.GivesEraseTutorial == true;
 
     /// <summary>The first chapter-1 level is where new players meet the hint prompt, whatever chapter they play.</summary>
     protected override bool IsHintPromptLevel => Prefs.GetInt(Keys.LevelChallengeChapter(1)) <= 1;

@@ -111,7 +111,7 @@ public class StartGameChal : PlayScreen
     /// <summary>Home leaves for the main menu; from a finished chapter the chapter select then shows the next map.</summary>
     protected override void LeaveLevel()
     {
-        if (Lm.isChapCompleted) Prefs.SetInt(Keys.ChapterDisplay, Lm.Chapter?.Number == 1 ? 2 : 3);
+        if (Lm.isChapCompleted) Prefs.SetInt(Keys.ChapterDisplay, Lm.Chapter?.DisplayAfterCompleted ?? 3);
         Game.LoadScreen(ScreenNames.MainMenu);
     }
 

@@ -3,10 +3,10 @@ using Dotwise.Platform;
 namespace Dotwise.Core;
 
 /// <summary>
-/// Line drawing on a single-player level board, with its undo. The classic, chapter and custom
-/// drawers differ only in the order of a draw's steps and in what undo leaves open.
+/// Line drawing on a single-player level board (classic, chapter and custom alike), with its undo.
+/// Each change starts the run's completion check, which opens undo and erase while something is drawn.
 /// </summary>
-public abstract class LevelDrawer : LineDrawer
+public sealed class LevelDrawer(BoardModel board) : LineDrawer(board)
 {
     public LevelRun MyLevelManag = null!;
     public PlayScreen startMgr = null!;
@@ -32,6 +32,15 @@ public abstract class LevelDrawer : LineDrawer
 
     protected override bool IsEraseModeOn => MyLevelManag.eraseCheck;
 
+    /// <summary>A new slot: its sound and segment, then the check.</summary>
+    protected override void DrawSlot(int s)
+    {
+        PlayDrawSound();
+        ShowSegment(s);
+        MarkDrawn(s);
+        MyLevelManag.StartCheck();
+    }
+
     /// <summary>Drawing while erase mode is on leaves it first.</summary>
     protected override void LeaveEraseMode() => startMgr.LeaveEraseMode(reenableTools: true);
 
@@ -48,7 +57,6 @@ public abstract class LevelDrawer : LineDrawer
             EraseButton.Interactable = false;
             return;
         }
-        BeforeUndo();
 
         SetResetSprite(resetOn);
         startMgr.ShowNotice(startMgr.UndoTxt);
@@ -56,15 +64,8 @@ public abstract class LevelDrawer : LineDrawer
         _resetSpriteTimer = After(PlayScreen.NoticeSeconds, () => SetResetSprite(resetOff), "ResetSprite");
 
         UndoLast();
-        AfterUndo();
         lm.StartCheck();
     }
-
-    /// <summary>What undo opens before it takes the slot back.</summary>
-    protected virtual void BeforeUndo() { }
-
-    /// <summary>What undo leaves open after it took the slot back.</summary>
-    protected virtual void AfterUndo() { }
 
     void SetResetSprite(Sprite? sprite)
     {

@@ -26,10 +26,10 @@ public sealed partial class LevelManager
     public Label? TimeConsumeOwnTxt;
 
     /// <summary>The finishing colour of the mode: the tutorial's, Thinkster's, Casual's; the Tree keeps its colours.</summary>
-    Rgba? FinishColour => Mode?.Code switch
+    Rgba? FinishColour => Mode?.Finish switch
     {
-        GameModes.Thinkster => level <= ClassicModes.TutorialLevels ? tutorialColor : casualColor,
-        GameModes.Casual => timedColor,
+        ClassicFinish.TutorialOrThinkster => level <= ClassicModes.TutorialLevels ? tutorialColor : casualColor,
+        ClassicFinish.Timed => timedColor,
         _ => null,
     };
 
@@ -37,41 +37,35 @@ public sealed partial class LevelManager
     {
         var sg = Sg;
         LockButtons();
-        sg.DrawingStart.SetActive(false);
+        sg.CloseBoard();
         PlaySound(SoundId.Solved);
         if (FinishColour is { } colour) StartFigureFade(colour, FadeRate);
-
-        sg.tutorial.SetActive(false);
-        sg.hand.SetActive(false);
-        sg.hand2.SetActive(false);
-        sg.hand3.SetActive(false);
-        sg.HideHand4();
+        sg.HideTutorialPointers();
 
         yield return Wait.Seconds(2f);
 
         int n = level;
         var m = Mode;
-        if (m == ClassicModes.Thinkster)
+        if (m?.End == ClassicEnd.Tutorial)
         {
-            sg.TutorialMessage.SetActive(false);
+            sg.HideTutorialMessage();
             switch (n)
             {
                 case 1:
                     ShowTutorialEnd(GreatText);
-                    sg.tutorial.SetActive(false);
-                    sg.hand.SetActive(false);
+                    // A pointer shown again while the level ended goes with it.
+                    sg.HideTutorialPointers();
                     break;
                 case 2:
                     ShowTutorialEnd(AwesomeText);
-                    sg.hand2.SetActive(false);
+                    sg.HideTutorialPointers();
                     break;
                 case 3:
-                    Prefs.SetInt(Keys.LevelUnlock(4), 1);
+                    Prefs.SetInt(m.UnlockKey(4), 1);
                     OnNextClick();
                     Prefs.SetInt(Keys.UnlockedModes, 1);
                     Achieve(13);
-                    sg.hand3.SetActive(false);
-                    sg.HideHand4();
+                    sg.HideTutorialPointers();
                     break;
                 case ClassicModes.TutorialLevels:
                     UnlockedScreen.SetActive(true);
@@ -79,14 +73,14 @@ public sealed partial class LevelManager
                     Prefs.SetInt(Keys.IsFirstTime, 1);
                     break;
                 default:
-                    Prefs.SetInt(Keys.LevelUnlock(n + 1), 1);
+                    Prefs.SetInt(m.UnlockKey(n + 1), 1);
                     OnNextClick();
                     break;
             }
             SaveRecord(m, n);
-            if (Prefs.GetInt(Keys.CurrentLevel) > ClassicModes.TutorialLevels) Prefs.AddInt(Keys.IsRateShown, 1);
+            if (Prefs.GetInt(m.LevelKey) > ClassicModes.TutorialLevels) Prefs.AddInt(Keys.IsRateShown, 1);
         }
-        else if (m == ClassicModes.Casual)
+        else if (m?.End == ClassicEnd.TimePanel)
         {
             Prefs.SetInt(m.UnlockKey(n + 1), 1);
             SaveRecord(m, n);
@@ -99,12 +93,12 @@ public sealed partial class LevelManager
             }, "ShowTimeConsume");
             Prefs.AddInt(Keys.IsRateShown, 1);
         }
-        else if (m == ClassicModes.Tree)
+        else if (m?.End == ClassicEnd.Map)
         {
             Prefs.SetInt(m.UnlockKey(n + 1), 1);
-            if (SaveRecord(m, n)) Prefs.SetInt(Keys.TreeBrokeRecord(n), 1);
+            if (SaveRecord(m, n) && m.BrokeRecordKey != null) Prefs.SetInt(m.BrokeRecordKey(n), 1);
             Prefs.AddInt(Keys.IsRateShown, 1);
-            Game.LoadScreen(ScreenNames.LevelSelection);
+            Game.LoadScreen(m.HomeScreen);
         }
 
         LockButtons();
@@ -117,7 +111,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Stores the run's whole seconds when they beat the level's record; true when they did.</summary>
-    bool SaveRecord(ClassicMode m, int n)
+    bool SaveRecord(ClassicRules m, int n)
     {
         string key = m.RecordKey(n);
         int record = Prefs.GetInt(key);
@@ -165,14 +159,13 @@ public sealed partial class LevelManager
     IEnumerable<Wait?> NextLevel()
     {
         var m = Mode;
-        if (m != ClassicModes.Thinkster && m != ClassicModes.Casual) yield break;
+        if (m == null || m.End == ClassicEnd.Map) yield break;
         yield return Wait.Seconds(0.1f);
         int n = level;
         if (n > m.LastLevel) yield break;
         if (n == m.LastLevel)
         {
-            // Thinkster names its completion; Casual keeps the panel's own text.
-            ShowModeComplete(m == ClassicModes.Thinkster ? m.CompletedText : null);
+            ShowModeComplete(m.NamesCompletion ? m.CompletedText : null);
             if (m.LastLevelAchievement > 0) Achieve(m.LastLevelAchievement);
             yield break;
         }
@@ -181,8 +174,7 @@ public sealed partial class LevelManager
         // A level end never lowers the level reached: the cloud may have raised it during the level.
         int next = Math.Max(n + 1, Math.Min(Prefs.GetInt(m.LevelKey), m.LastLevel));
         Prefs.SetInt(m.LevelKey, next);
-        if (m == ClassicModes.Thinkster) gpg.SaveThinkster(next);
-        else gpg.SaveCasual(next);
+        m.SaveProgress?.Invoke(gpg, next);
         Game.LoadScreen(m.Screen);
     }
 

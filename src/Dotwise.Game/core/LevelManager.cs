@@ -5,10 +5,10 @@ namespace Dotwise.Core;
 
 /// <summary>
 /// The board controller of the classic level screens ("EndLessGameMode", "TreeLifeMode"):
-/// Thinkster, Casual and Tree as rows of <see cref="ClassicModes"/>, with the Thinkster tutorial's
-/// boards and pointers. The level end and the way on live beside it.
+/// Thinkster, Casual and Tree as rows of <see cref="ClassicModes"/> (<see cref="ClassicRules"/>),
+/// with the tutorial's boards and pointers. The level end and the way on live beside it.
 /// </summary>
-public sealed partial class LevelManager : LevelRun
+public sealed partial class LevelManager(BoardModel board) : LevelRun(board)
 {
     /// <summary>The horizontal bar of the level-3 cross.</summary>
     static readonly int[] Level3Bar = { 48, 49, 50, 51 };
@@ -26,11 +26,10 @@ public sealed partial class LevelManager : LevelRun
     int _shownSecond = -1;
 
     public StartGame Sg => (StartGame)startMgr;
-    public new DrawLine3 DrawLine => (DrawLine3)base.DrawLine;
 
     public int GameMode => Prefs.GetInt(Keys.GameMode);
     /// <summary>The classic mode this run plays, or null when "GameMode" names none.</summary>
-    public ClassicMode? Mode => ClassicModes.Of(GameMode);
+    public ClassicRules? Mode => ClassicModes.Of(GameMode);
 
     public override string RunName => Mode?.Name ?? "this mode";
     string? _noLevel;
@@ -45,7 +44,7 @@ public sealed partial class LevelManager : LevelRun
             Log.Error($"\"GameMode\" {GameMode} names no classic mode: the level screen stays closed");
             return false;
         }
-        PercentObj.SetActive(m != ClassicModes.Thinkster);
+        startMgr.ShowPercent(m.ShowsPercent);
         level = Prefs.GetInt(m.LevelKey);
         if (level < 1 || level > m.LastLevel)
         {
@@ -57,24 +56,15 @@ public sealed partial class LevelManager : LevelRun
             return false;
         }
         // The cloud may have raised the level since the screen opened: the header shows the one played.
-        if (startMgr.level != level)
-        {
-            startMgr.level = level;
-            Sg.levelNumber.Text = level.ToString();
-        }
+        if (startMgr.level != level) Sg.ShowLevelNumber(level);
         DefaultRecord(m.RecordKey(level), m.DefaultRecords, level);
-        if (m == ClassicModes.Thinkster)
+        // The tutorial levels leave the menu's origin marks alone.
+        if (!m.Tutorial || level > ClassicModes.TutorialLevels) SetOrigin(m.OriginKey);
+        else if (Prefs.GetInt(Keys.IsFirstResume) > 1)
         {
-            // The tutorial levels leave the menu's origin marks alone.
-            if (level > ClassicModes.TutorialLevels) SetOrigin(Keys.FromEndless);
-            else if (Prefs.GetInt(Keys.IsFirstResume) > 1)
-            {
-                ResumeMessage.SetActive(true);
-                Prefs.SetInt(Keys.IsFirstResume, 1);
-            }
+            ResumeMessage.SetActive(true);
+            Prefs.SetInt(Keys.IsFirstResume, 1);
         }
-        else if (m == ClassicModes.Casual) SetOrigin(Keys.FromCasual);
-        else SetOrigin(Keys.FromCustom); // the Tree is marked as the custom mode
         return true;
     }
 
@@ -104,7 +94,7 @@ public sealed partial class LevelManager : LevelRun
         if (hasLevel) ShowFigure(Mode!.UsesCasualTables ? LevelImageTimeAttack : LevelImage);
         BoardCanvas.SetActive(true);
 
-        if (Mode == ClassicModes.Thinkster && Prefs.GetInt(Keys.CurrentLevel) is >= 1 and <= ClassicModes.TutorialBoards and var tl)
+        if (Mode is { Tutorial: true } m && Prefs.GetInt(m.LevelKey) is >= 1 and <= ClassicModes.TutorialBoards and var tl)
         {
             foreach (var d in Dots) d.SetActive(false);
             foreach (var d in TutorialDots(tl)) Dots[d - 1].SetActive(true);
@@ -135,8 +125,7 @@ public sealed partial class LevelManager : LevelRun
     protected override void OnFrame()
     {
         // Undo and erase start each frame opaque; the screen dims them after this.
-        SetButtonTint(startMgr.optionBtn, Rgba.White);
-        SetButtonTint(startMgr.resetBtn, Rgba.White);
+        startMgr.UndimDrawingTools();
     }
 
     // --- what the classic check and tools do beyond the shared ones ---
@@ -147,39 +136,24 @@ public sealed partial class LevelManager : LevelRun
         if (Prefs.GetInt(Keys.CurrentLevel) != 3) return;
         foreach (int s in Level3Bar) if (!Board.IsDrawnSolution(s)) return;
         Prefs.SetInt(Keys.Level3, 1);
-        Sg.hand3.SetActive(false);
-        Sg.hand4.SetActive(true);
+        Sg.ShowLevelPointer(3);
     }
 
     protected override void OnEraseTutorialStart()
     {
-        Sg.TutorialMessage.SetActive(false);
+        Sg.HideTutorialMessage();
         hintMessage?.SetActive(false);
-        if (Mode == ClassicModes.Thinkster) Sg.HideLevelPointer(level);
+        if (Mode?.Tutorial == true) Sg.HideLevelPointer(level);
     }
 
     /// <summary>After the tutorial erase the Thinkster tutorial's own pointer comes back.</summary>
     protected override void OnEraseTutorialFinished()
     {
-        var sg = Sg;
-        if (Mode != ClassicModes.Thinkster) { sg.tutorial.SetActive(false); return; }
-        switch (level)
-        {
-            case 1 when sg.isStarted:
-                sg.hand.SetActive(true);
-                sg.tutorialText.Text = StartGame.DrawTipText;
-                break;
-            case 2:
-            case 3:
-                sg.ShowLevelPointer(level);
-                break;
-            default:
-                sg.tutorial.SetActive(false);
-                break;
-        }
+        if (Mode?.Tutorial == true) Sg.ResumeTutorialAfterErase(level);
+        else Sg.HideTutorialBar();
     }
 
-    protected override bool HintBulbWorks => Mode == ClassicModes.Thinkster || Mode == ClassicModes.Casual;
+    protected override bool HintBulbWorks => Mode?.HintBulb == true;
 
     protected override bool IsHintPromptLevel => Mode?.IsHintPromptLevel(Prefs.GetInt(Mode.LevelKey)) == true;
 

@@ -1,13 +1,12 @@
 using Dotwise.Platform;
 using Dotwise.Shared;
-using Dotwise.Ui;
 
 namespace Dotwise.Core;
 
 /// <summary>The completion check that runs after every change of the board, and the erase tutorial it starts.</summary>
 public abstract partial class LevelRun
 {
-    public const string EraseSelectText = "Now select the erase button";
+    public const string EraseSelectText = PlayScreen.EraseSelectText;
     public const string PercentSuffix = " % COMPLETED";
     public const float CheckDelay = 0.5f;
 
@@ -22,7 +21,7 @@ public abstract partial class LevelRun
     }
 
     /// <summary>
-    /// Waits, then reads the board afresh from the store: several checks may be pending at once
+    /// Waits, then reads the board afresh: several checks may be pending at once
     /// and the last change decides. The first check that finds the figure ends the level.
     /// </summary>
     IEnumerable<Wait?> CheckLevel()
@@ -41,22 +40,24 @@ public abstract partial class LevelRun
             }
             else
             {
-                count = Board.CountDrawnSolutions(HintIndex, n);
-
-                bool wrong = false;
-                for (int s = 1; s <= Board.SlotCount; s++)
+                count = Board.DrawnFigureCount();
+                var check = Board.Check();
+                bool wrong = check == BoardCheck.Wrong;
+                if (wrong)
                 {
-                    if (!Board.IsWrong(s)) continue;
-                    if (count == n) HintlastLineCheck.Add(s);
-                    if (Prefs.GetInt(Keys.EraseTutorial) == 0 && EraseTutorialApplies) StartEraseTutorial(s);
-                    wrong = true;
+                    for (int s = 1; s <= Board.SlotCount; s++)
+                    {
+                        if (!Board.IsWrong(s)) continue;
+                        if (count == n) HintlastLineCheck.Add(s);
+                        if (Prefs.GetInt(Keys.EraseTutorial) == 0 && EraseTutorialApplies) StartEraseTutorial(s);
+                    }
                 }
                 // The slot the tutorial was about went another way: nothing is left to erase.
-                if (!wrong && EraseTutorialRunning) CancelEraseTutorial();
+                else if (EraseTutorialRunning) CancelEraseTutorial();
 
-                percentTxt.Text = PercentText(count, n);
+                startMgr.ShowProgress(count, n);
 
-                if (count == n && !wrong && !gameOverCheck)
+                if (check == BoardCheck.Solved && !gameOverCheck)
                 {
                     StartCoroutine(ShowGameOver(), nameof(ShowGameOver));
                     gameOverCheck = true;
@@ -81,10 +82,7 @@ public abstract partial class LevelRun
     protected void SetEraseAndUndoByList()
     {
         if (eraseCheck || gameOverCheck) return;
-        bool any = DrawLine.lastLineCheck.Count > 0;
-        startMgr.optionBtn.Interactable = any;
-        // While the erase tutorial runs, the erase is the only way on.
-        startMgr.resetBtn.Interactable = any && !EraseTutorialRunning;
+        startMgr.ShowDrawingTools(Board.DrawnCount() > 0, EraseTutorialRunning);
     }
 
     /// <summary>A wrong slot is marked red and the player is being led to the erase button.</summary>
@@ -94,16 +92,8 @@ public abstract partial class LevelRun
     void StartEraseTutorial(int s)
     {
         EraseTutorialRunning = true;
-        var sg = startMgr;
         DrawLine.eraseTutorial(s);
-        sg.hand5.SetActive(true);
-        sg.optionBtn.Node.Get<ClipPlayer>()?.Play(GameClips.Attention);
-        sg.MenuOption.Get<ClipPlayer>()?.Stop();
-        sg.optionBtn.Interactable = false;
-        sg.resetBtn.Interactable = false;
-        sg.hintsBtn.Interactable = false;
-        sg.tutorial.SetActive(true);
-        sg.tutorialText.Text = EraseSelectText;
+        startMgr.ShowEraseTutorial();
         OnEraseTutorialStart();
     }
 
@@ -113,23 +103,14 @@ public abstract partial class LevelRun
     /// <summary>Erase mode was left without an erase: point at the erase button again.</summary>
     public void RemindEraseTutorial()
     {
-        if (!EraseTutorialRunning) return;
-        var sg = startMgr;
-        sg.hand5.SetActive(true);
-        sg.optionBtn.Node.Get<ClipPlayer>()?.Play(GameClips.Attention);
-        sg.tutorial.SetActive(true);
-        sg.tutorialText.Text = EraseSelectText;
+        if (EraseTutorialRunning) startMgr.RemindEraseButton();
     }
 
     /// <summary>Ends the tutorial's pointing without an erase; it starts again with the next wrong slot.</summary>
     void CancelEraseTutorial()
     {
         EraseTutorialRunning = false;
-        var sg = startMgr;
-        sg.hand5.SetActive(false);
-        sg.optionBtn.Node.Get<ClipPlayer>()?.Stop();
-        sg.tutorialText.Text = "";
-        if (!eraseCheck) sg.SetToolButtons(true);
+        startMgr.CancelEraseTutorial(erasing: eraseCheck);
         OnEraseTutorialFinished();
     }
 }

@@ -15,14 +15,9 @@ public abstract partial class LevelRun
     /// <summary>Back, hint, option, skip and undo stay dead while the level ends.</summary>
     protected void LockButtons()
     {
-        var sg = startMgr;
         // Erase mode ends with the level, quietly: there is nothing left to erase.
-        if (eraseCheck) { eraseCheck = false; sg.SetOptionSprite(erasing: false); }
-        sg.backBtn.Interactable = false;
-        sg.hintsBtn.Interactable = false;
-        sg.optionBtn.Interactable = false;
-        sg.skipBtn.Interactable = false;
-        sg.resetBtn.Interactable = false;
+        if (eraseCheck) { eraseCheck = false; startMgr.SetOptionSprite(erasing: false); }
+        startMgr.LockTools();
     }
 
     /// <summary>Gives every segment the finishing colour and lets its alpha grow by <paramref name="rate"/> a second.</summary>

@@ -22,8 +22,7 @@ public abstract partial class LevelRun
         segment.SetActive(false);
         // The red tutorial mark belongs to that one drawing; a redraw looks normal again.
         BoardLayout.SetSegmentColor(segment, Ui.Theme.Accent);
-        Board.SetDrawn(s, false);
-        DrawLine.lastLineCheck.Remove(s);
+        Board.Erase(s);
         HintlastLineCheck.Clear();
 
         if (Prefs.GetInt(Keys.EraseTutorial) == 0) FinishEraseTutorial();
@@ -35,17 +34,12 @@ public abstract partial class LevelRun
     /// <summary>Back to drawing after the tutorial erase: tools on, erase mode off.</summary>
     void FinishEraseTutorial()
     {
-        var sg = startMgr;
         EraseTutorialRunning = false;
-        sg.SetToolButtons(true);
-        sg.ShowEraseNotice(PlayScreen.EraseOffText);
+        startMgr.FinishEraseTutorial();
         eraseCheck = false;
-        sg.tutorialText.Text = "";
-        sg.SetOptionSprite(erasing: false);
-        sg.optionBtn.Interactable = true;
         OnEraseTutorialFinished();
     }
 
     /// <summary>What this kind of run shows once the tutorial erase is done (by default: the tutorial bar goes).</summary>
-    protected virtual void OnEraseTutorialFinished() => startMgr.tutorial.SetActive(false);
+    protected virtual void OnEraseTutorialFinished() => startMgr.HideTutorialBar();
 }

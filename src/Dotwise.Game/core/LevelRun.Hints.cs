@@ -84,11 +84,7 @@ public abstract partial class LevelRun
     /// <summary>How many entries of the hint order a hint walks (none without a level).</summary>
     int HintSteps => HasLevel ? Math.Clamp(SolutionCount, 0, HintIndex.Length) : 0;
 
-    void SetHintSprite(Sprite? sprite)
-    {
-        var img = startMgr.hintsBtn.Node.Get<Image>();
-        if (img != null && sprite != null) img.Sprite = sprite;
-    }
+    void SetHintSprite(Sprite? sprite) => startMgr.SetHintSprite(sprite);
 
     /// <summary>Makes a blue line between the two dots of a slot and blinks it for 2 s.</summary>
     void ShowHintLine(int slot)

@@ -10,7 +10,7 @@ namespace Dotwise.Core;
 /// it and states only what differs: where its level and records live, its counts and level file,
 /// its level end and where it goes next.
 /// </summary>
-public abstract partial class LevelRun : Controller, ICompletionCheck
+public abstract partial class LevelRun : Controller
 {
     public const string ObjectName = "Manager";
 
@@ -18,15 +18,16 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     public Node[] Dots = Array.Empty<Node>();
     public Node BoardCanvas = null!;
     public Node FigureHolder = null!;
-    public Node PercentObj = null!;
-    public Label percentTxt = null!;
     public Node lineGo = null!;
-    public LineDrawer DrawLine = null!;
+    public LevelDrawer DrawLine = null!;
     public PlayScreen startMgr = null!;
     public Online.GPGDemo gpg = null!;
     public Label timerText = null!;
     public Node timeDisplay = null!;
-    public BoardState Board = null!;
+    /// <summary>The board of this run (its stored keys follow it).</summary>
+    public BoardModel Board { get; }
+
+    protected LevelRun(BoardModel board) => Board = board;
 
     // Level run.
     public int level;
@@ -41,7 +42,8 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     public float gameTimer;
     public float hintTimer = 10f;
     public bool updateTimer;
-    public int[] HintIndex = Array.Empty<int>();
+    /// <summary>The figure's slots in hint order.</summary>
+    public int[] HintIndex => Board.Figure;
     /// <summary>The level file's levels, one map each (shared with every run of the same file: read only).</summary>
     public readonly List<IReadOnlyDictionary<string, string>> forms = new();
     public Node? go;
@@ -77,8 +79,7 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
             ShowLevelMissing($"There is no level {level} here.");
             return;
         }
-        HintIndex = new int[n];
-        try { LoadLevel(); }
+        try { LoadLevel(n); }
         catch (LevelFormatException ex)
         {
             Log.Error($"{RunName} level {level} not loaded: {ex.Message}");
@@ -120,31 +121,21 @@ public abstract partial class LevelRun : Controller, ICompletionCheck
     /// <summary>The level file of this run and its name for log lines; empty text when there is none.</summary>
     protected abstract (string Text, string Name) LevelFile { get; }
 
-    /// <summary>Fills the hint order and the figure keys (by default from the run's level file).</summary>
-    protected virtual void LoadLevel() => GetData();
+    /// <summary>Gives the board its figure of <paramref name="n"/> slots (by default from the run's level file).</summary>
+    protected virtual void LoadLevel(int n) => GetData(n);
 
     /// <summary>What follows a successful load: the figure object, the board shown.</summary>
     protected abstract void AfterLoad(bool hasLevel);
 
     /// <summary>Reads the run's level file into <see cref="forms"/> (parsed once per process) and assigns the level.</summary>
-    public void GetData()
+    public void GetData(int n)
     {
         var (text, name) = LevelFile;
         forms.Clear();
         if (!HasLevel) return;
         var parsed = Core.LevelFile.ReadParsed(text, name);
         forms.AddRange(parsed.Forms);
-        AssignData(parsed.SolutionOf(level, HintIndex.Length));
-    }
-
-    /// <summary>Fills the hint order and marks the solution slots.</summary>
-    public void AssignData(IReadOnlyList<int> slots)
-    {
-        for (int i = 0; i < slots.Count; i++)
-        {
-            HintIndex[i] = slots[i];
-            Board.SetSolution(slots[i], true);
-        }
+        Board.SetFigure(parsed.SolutionOf(level, n));
     }
 
     /// <summary>Makes the level's figure object from a set of figures and puts it on the figure card.</summary>

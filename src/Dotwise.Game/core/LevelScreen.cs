@@ -17,8 +17,8 @@ public static class LevelScreen
         var p = LevelScreenLayout.Build(s);
         if (tree) p.ModeName.Text = "TREE";
 
-        var lm = p.ManagerNode.Add(new LevelManager { Enabled = false });
-        var draw = p.DrawerNode.Add(new DrawLine3());
+        var lm = p.ManagerNode.Add(new LevelManager(p.BoardModel) { Enabled = false });
+        var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
         var sg = p.Ui.Add(new StartGame());
 
         lm.TextData = tree ? new[] { LevelAssets.Read(LevelAssets.Tree) } : new[] { LevelAssets.Read(LevelAssets.Thinkster), LevelAssets.Read(LevelAssets.Casual) };

@@ -15,6 +15,8 @@ public sealed class LevelScreenParts
     public required Node Canvas { get; init; }
     public required Node FigureHolder { get; init; }
     public required BoardLayout Board { get; init; }
+    /// <summary>The board the run and the drawer share; its stored keys are "Line"+s and "CheckValue"+s.</summary>
+    public required BoardModel BoardModel { get; init; }
     public required Node TopBar { get; init; }
     public required Button Back { get; init; }
     public required Label ModeName { get; init; }
@@ -133,7 +135,7 @@ public static class LevelScreenLayout
         return new LevelScreenParts
         {
             Screen = s, Ui = ui, ManagerNode = managerNode, DrawerNode = drawNode, Gpg = gpg,
-            Canvas = canvas, FigureHolder = figureHolder, Board = board,
+            Canvas = canvas, FigureHolder = figureHolder, Board = board, BoardModel = BoardKeys.Board(s.Game.Prefs, BoardShape.Classic),
             TopBar = top, Back = back.Get<Button>()!, ModeName = modeName, LevelNumber = levelNumber, Clock = clock,
             RecordCaption = caption, Record = record,
             MenuOption = menuOption, Hint = hint, Erase = erase, Undo = undo, Skip = skip,
@@ -146,23 +148,18 @@ public static class LevelScreenLayout
     public static void Wire(LevelScreenParts p, LevelRun lm, PlayScreen sg, LevelDrawer draw)
     {
         var s = p.Screen;
-        var boardState = new BoardState(s.Game.Prefs, BoardShape.Classic);
 
         lm.Dots = p.Board.Dots;
         lm.BoardCanvas = p.Canvas;
         lm.FigureHolder = p.FigureHolder;
-        lm.PercentObj = p.PercentObj;
-        lm.percentTxt = p.PercentTxt;
         lm.lineGo = p.Board.LineGo;
         lm.DrawLine = draw;
         lm.startMgr = sg;
         lm.gpg = p.Gpg;
         lm.timerText = p.Clock;
         lm.timeDisplay = p.Clock.Node;
-        lm.Board = boardState;
 
         draw.Lines = p.Board.Lines;
-        draw.Board = boardState;
         draw.startMgr = sg;
         draw.MyLevelManag = lm;
         draw.resetButton = p.Undo;
@@ -178,6 +175,8 @@ public static class LevelScreenLayout
         sg.BackTxt = p.BackTxt; sg.EraseTxt = p.EraseTxt; sg.HintTxt = p.HintTxt; sg.UndoTxt = p.UndoTxt;
         sg.MenuOption = p.MenuOption;
         sg.DrawingStart = p.Board.DrawingArea;
+        sg.PercentObj = p.PercentObj;
+        sg.PercentTxt = p.PercentTxt;
         sg.tutorial = p.Tutorial;
         sg.tutorialText = p.TutorialText;
         sg.normalImg = p.Erase.Node.Get<Image>()!.Sprite;

@@ -16,15 +16,15 @@ public abstract class LineDrawer : Controller
     public Node[] Lines = Array.Empty<Node>();
     public int[] ColliderIndex1 = BoardShape.Classic.ColliderIndex1;
     public int[] ColliderIndex2 = BoardShape.Classic.ColliderIndex2;
-    /// <summary>The drawn and figure keys this drawer writes.</summary>
-    public BoardState Board = null!;
+    /// <summary>The board this drawer draws on (its stored keys follow it).</summary>
+    public BoardModel Board { get; }
     /// <summary>The anchor: the dot the current drag last reached; kept between drags.</summary>
     public int Col1;
     /// <summary>The dot under the pointer in this step.</summary>
     public int Col2;
     public bool isMousePressed;
     /// <summary>Drawn slots in drawing order; undo takes the last.</summary>
-    public readonly List<int> lastLineCheck = new();
+    public IReadOnlyList<int> lastLineCheck => Board.Order;
     /// <summary>While set (a refused skip), no slot can be drawn.</summary>
     public bool TouchDisableOnSkip;
     /// <summary>Layers the touch ray looks at: the dots.</summary>
@@ -40,9 +40,11 @@ public abstract class LineDrawer : Controller
     /// <summary>Whether a stroke in erase mode leaves it and draws; when false it draws nothing.</summary>
     protected virtual bool DrawingLeavesEraseMode => true;
 
-    protected LineDrawer() { Enabled = false; }
-
-    protected override void Awake() => Board ??= new BoardState(Prefs, BoardShape.Classic);
+    protected LineDrawer(BoardModel board)
+    {
+        Board = board;
+        Enabled = false;
+    }
 
     protected override void Update()
     {
@@ -151,7 +153,7 @@ public abstract class LineDrawer : Controller
         {
             int a = ColliderIndex1[s - 1], b = ColliderIndex2[s - 1];
             bool pair = (a == co1 && b == co2) || (a == co2 && b == co1);
-            if (pair && !Lines[s - 1].ActiveSelf) DrawSlot(s);
+            if (pair && !Board.IsDrawn(s)) DrawSlot(s);
         }
     }
 
@@ -174,20 +176,13 @@ public abstract class LineDrawer : Controller
         if (Prefs.GetInt(Keys.IsSound) <= 0) Game.Audio.PlayOneShot(SoundId.Click, volume);
     }
 
-    protected void MarkDrawn(int s)
-    {
-        Board.SetDrawn(s, true);
-        lastLineCheck.Add(s);
-    }
+    protected void MarkDrawn(int s) => Board.Draw(s);
 
     /// <summary>Takes the most recently drawn slot off the board; 0 when nothing is listed.</summary>
     protected int UndoLast()
     {
-        if (lastLineCheck.Count == 0) return 0;
-        int s = lastLineCheck[^1];
-        lastLineCheck.RemoveAt(lastLineCheck.Count - 1);
-        HideSegment(s);
-        Board.SetDrawn(s, false);
+        int s = Board.Undo();
+        if (s != 0) HideSegment(s);
         return s;
     }
 

@@ -21,28 +21,26 @@ public sealed partial class StartGame : PlayScreen
     public Label? worldRecordPanelTxt, modeName, tutorialMessageText;
     public Node hand = null!, hand2 = null!, hand3 = null!, hand4 = null!;
     public Node TutorialMessage = null!;
-    public int[] EndlessRecord = ClassicTables.EndlessRecord, TimeRecord = ClassicTables.TimeRecord, TreeRecord = ClassicTables.TreeRecord;
 
     /// <summary>The try-it box of Thinkster level 1 was pressed.</summary>
     public bool isStarted;
 
     Coroutine? _tryItBlink, _tutorialTimer;
 
-    int GameMode => Prefs.GetInt(Keys.GameMode);
-    ClassicMode Mode => ClassicModes.Of(GameMode) ?? ClassicModes.Thinkster;
-    bool IsThinkster => GameMode == GameModes.Thinkster;
-
-    int[] RecordTable => Mode.Code switch { GameModes.Casual => TimeRecord, GameModes.Tree => TreeRecord, _ => EndlessRecord };
+    /// <summary>The rules of the classic mode being played; null when "GameMode" names none (the board then stays closed).</summary>
+    ClassicRules? Rules => ClassicModes.Of(Prefs.GetInt(Keys.GameMode));
+    /// <summary>The row whose level and record the screen shows: Thinkster's when no mode is named.</summary>
+    ClassicRules Mode => Rules ?? ClassicModes.Thinkster;
+    bool IsThinkster => Rules?.Tutorial == true;
 
     protected override void Start()
     {
-        int mode = GameMode;
         var m = Mode;
         level = Prefs.GetInt(m.LevelKey);
         levelNumber.Text = level.ToString();
-        if (modeName != null) modeName.Text = mode switch { 1 => "THINKSTER LEVEL", 2 => "CASUAL LEVEL", 3 => "TREE LEVEL", _ => "LEVEL" };
+        if (modeName != null) modeName.Text = Rules?.LevelTitle ?? "LEVEL";
         int record = Prefs.GetInt(m.RecordKey(level));
-        var table = RecordTable;
+        var table = m.DefaultRecords;
         if (record <= 0 && level >= 1 && level <= table.Length) record = table[level - 1];
         worldRecordTxt.Text = record + " s";
         if (worldRecordPanelTxt != null) worldRecordPanelTxt.Text = worldRecordTxt.Text;
@@ -65,8 +63,9 @@ public sealed partial class StartGame : PlayScreen
         onWorldRecordClick();
         yield return Wait.Frame;
 
-        int mode = GameMode;
-        if (mode == GameModes.Thinkster)
+        var rules = Rules;
+        if (rules == null) yield break;
+        if (rules.Tutorial)
         {
             if (level == 1)
             {
@@ -85,7 +84,7 @@ public sealed partial class StartGame : PlayScreen
             if (level <= ClassicModes.TutorialLevels) StartCoroutine(TutorialMessageSequence(), nameof(TutorialMessageSequence));
             DrawingStart.SetActive(true);
         }
-        else if (mode is GameModes.Casual or GameModes.Tree)
+        else
         {
             backBtn.Interactable = true;
             hintsBtn.Interactable = true;
@@ -185,6 +184,44 @@ public sealed partial class StartGame : PlayScreen
         }
     }
 
+    /// <summary>The level the board plays, in the header.</summary>
+    public void ShowLevelNumber(int lvl)
+    {
+        level = lvl;
+        levelNumber.Text = lvl.ToString();
+    }
+
+    /// <summary>The level has ended: every pointer of the tutorial goes, with the tutorial bar.</summary>
+    public void HideTutorialPointers()
+    {
+        tutorial.SetActive(false);
+        hand.SetActive(false);
+        hand2.SetActive(false);
+        hand3.SetActive(false);
+        HideHand4();
+    }
+
+    public void HideTutorialMessage() => TutorialMessage.SetActive(false);
+
+    /// <summary>After the tutorial erase the level's own pointer comes back (level 1's once its try-it box was pressed).</summary>
+    public void ResumeTutorialAfterErase(int lvl)
+    {
+        switch (lvl)
+        {
+            case 1 when isStarted:
+                hand.SetActive(true);
+                tutorialText.Text = DrawTipText;
+                break;
+            case 2:
+            case 3:
+                ShowLevelPointer(lvl);
+                break;
+            default:
+                tutorial.SetActive(false);
+                break;
+        }
+    }
+
     public void HideHand4()
     {
         hand4.SetActive(false);
@@ -213,8 +250,7 @@ public sealed partial class StartGame : PlayScreen
 
     protected override bool CanDrawNow => !(IsThinkster && level == 1 && !isStarted);
 
-    protected override void LeaveLevel() =>
-        Game.LoadScreen(GameMode == GameModes.Tree ? ScreenNames.LevelSelection : ScreenNames.MainMenu);
+    protected override void LeaveLevel() => Game.LoadScreen(Rules?.HomeScreen ?? ScreenNames.MainMenu);
 
     protected override bool OtherHomeAction(int type)
     {
@@ -224,8 +260,8 @@ public sealed partial class StartGame : PlayScreen
             case HomeAction.ModeComplete:
                 PlayClick();
                 lm.EndlessModeComplete.SetActive(false);
-                if (GameMode == GameModes.Thinkster) ThinksterRestart.SetActive(true);
-                else if (GameMode == GameModes.Casual) CasualRestart.SetActive(true);
+                if (Rules?.Restart == ClassicRestart.Thinkster) ThinksterRestart.SetActive(true);
+                else if (Rules?.Restart == ClassicRestart.Casual) CasualRestart.SetActive(true);
                 return true;
             case HomeAction.RestartCasual:
                 PlayClick();
@@ -263,8 +299,9 @@ public sealed partial class StartGame : PlayScreen
     /// <summary>In Thinkster the tutorial erase hides the level's pointer; elsewhere it holds the other tools.</summary>
     protected override void OnEraseTutorialErasing()
     {
-        int mode = GameMode;
-        if (mode == GameModes.Thinkster) HideLevelPointer(level);
-        else if (mode is GameModes.Casual or GameModes.Tree) base.OnEraseTutorialErasing();
+        var rules = Rules;
+        if (rules == null) return;
+        if (rules.Tutorial) HideLevelPointer(level);
+        else base.OnEraseTutorialErasing();
     }
 }

@@ -53,8 +53,7 @@ public sealed partial class CustomManager
         HideSegment(s);
         SetEraseMode(false);
         EraseButton.Interactable = true;
-        Board.SetDrawn(s, false);
-        lastLineCheck.Remove(s);
+        Board.Erase(s);
         CheckLevel();
     }
 
@@ -81,13 +80,8 @@ public sealed partial class CustomManager
         if (lineCountBar != null) lineCountBar.FillAmount = 0;
         TouchDisableOnSkip = false;
         Close(newMsgBg);
-        for (int s = 1; s <= Lines.Length; s++)
-        {
-            HideSegment(s);
-            Board.SetDrawn(s, false);
-            Board.SetSolution(s, false);
-        }
-        lastLineCheck.Clear();
+        for (int s = 1; s <= Lines.Length; s++) HideSegment(s);
+        Board.Clear();
         lineCount = 0;
         SetToolsUsable();
     }

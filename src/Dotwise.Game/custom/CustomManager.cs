@@ -48,7 +48,7 @@ public sealed partial class CustomManager : LineDrawer
     readonly Dictionary<Label, Coroutine> _noticeTimers = new();
     Coroutine? _resetSpriteTimer;
 
-    public CustomManager() { Enabled = true; }
+    public CustomManager(BoardModel board) : base(board) { Enabled = true; }
 
     protected override void Awake()
     {

@@ -28,8 +28,8 @@ public static class CustomPlayScreen
         p.RecordCaption.Text = "";
         p.Record.Text = "";
 
-        var lm = p.ManagerNode.Add(new LevelManagerCustom { Enabled = false });
-        var draw = p.DrawerNode.Add(new DrawLineCustom());
+        var lm = p.ManagerNode.Add(new LevelManagerCustom(p.BoardModel) { Enabled = false });
+        var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
         var sg = p.Ui.Add(new StartGameCustom());
         lm.cyanColor = ChapterLevelScreen.Cyan;
         lm.Lines = FigureSegments(p.FigureHolder);

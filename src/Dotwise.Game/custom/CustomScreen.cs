@@ -18,7 +18,7 @@ public static class CustomScreen
     public static void Build(Screen s)
     {
         CustomClips.DefineAll();
-        var cm = new CustomManager();
+        var cm = new CustomManager(BoardKeys.Board(s.Game.Prefs, BoardShape.Classic));
         var ui = s.CreateRoot("CustomUi");
 
         var title = Widgets.Child(ui, "CustomTitle", new Vector2(360, 600));

@@ -11,7 +11,7 @@ namespace Dotwise.Custom;
 /// no genius time (so the timer is red from the start), the erase tutorial in any level, and a
 /// level end that adds one play and leads back to the list.
 /// </summary>
-public sealed class LevelManagerCustom : LevelManagerChal
+public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(board)
 {
     // Set by the screen layout: the target figure's segment objects, entry s − 1 for slot s.
     public Node[] Lines = Array.Empty<Node>();
@@ -64,16 +64,12 @@ public sealed class LevelManagerCustom : LevelManagerChal
     protected override (string Text, string Name) LevelFile => ("", "custom level store");
 
     /// <summary>The hint order is the stored order (ascending slots); the target shows on its own segment objects.</summary>
-    protected override void LoadLevel()
+    protected override void LoadLevel(int n)
     {
         var slots = _figure!;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            int s = slots[i];
+        foreach (int s in slots)
             if (s >= 1 && s <= Lines.Length) Lines[s - 1].SetActive(true);
-            HintIndex[i] = s;
-            Board.SetSolution(s, true);
-        }
+        Board.SetFigure(slots);
     }
 
     protected override void AfterLoad(bool hasLevel) { }

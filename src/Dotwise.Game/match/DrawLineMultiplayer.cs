@@ -22,8 +22,8 @@ public sealed class DrawLineMultiplayer : Controller
     public Core.LineDrawer Board(int player) => player == 2 ? Player2 : Player1;
     public Node[] Lines => Player1.Lines;
     public Node[] Lines2 => Player2.Lines;
-    public List<int> lastLineCheck => Player1.lastLineCheck;
-    public List<int> lastLineCheck2 => Player2.lastLineCheck;
+    public IReadOnlyList<int> lastLineCheck => Player1.lastLineCheck;
+    public IReadOnlyList<int> lastLineCheck2 => Player2.lastLineCheck;
     public Button resetButtonPlayer1 => Player1.resetButton;
     public Button resetButtonPlayer2 => Player2.resetButton;
 

@@ -29,11 +29,14 @@ public sealed partial class LevelManagerMultiplayer : Controller
     public DrawLineMultiplayer DrawLine = null!;
     public StartGameMultiplayer startMgr = null!;
     public Online.GPGDemo gpg = null!;
-    public BoardState Board1 = null!, Board2 = null!;
+    /// <summary>Player 1's board ("Line"+s) and player 2's ("Linee"+s), over one figure.</summary>
+    public BoardModel Board1 { get; }
+    public BoardModel Board2 { get; }
 
     // Match level run.
     public int level;
-    public int[] HintIndex = Array.Empty<int>();
+    /// <summary>The figure's slots in hint order (both boards have the same figure).</summary>
+    public int[] HintIndex => Board1.Figure;
     /// <summary>Player 1, player 2 has completed the figure in this match level.</summary>
     public bool gameOverCheck1, gameOverCheck2;
     /// <summary>Player 1, player 2 has tapped the level result panel.</summary>
@@ -48,7 +51,12 @@ public sealed partial class LevelManagerMultiplayer : Controller
     public bool Decided => gameOverCheck1 || gameOverCheck2;
     bool _runStarted;
 
-    public LevelManagerMultiplayer() { Enabled = false; }
+    public LevelManagerMultiplayer(BoardModel board1, BoardModel board2)
+    {
+        Board1 = board1;
+        Board2 = board2;
+        Enabled = false;
+    }
 
     protected override void OnEnable()
     {
@@ -64,7 +72,7 @@ public sealed partial class LevelManagerMultiplayer : Controller
 
         level = Prefs.GetInt(Keys.IsRandom) > 0 ? Game.Random.Range(1, MatchRules.Figures + 1) : Prefs.GetInt(Keys.CurrentLevelMulti);
         Board1.Clear();
-        Board2.ClearDrawn();
+        Board2.Clear();
 
         try { LoadFigure(); }
         catch (LevelFormatException ex)
@@ -94,8 +102,8 @@ public sealed partial class LevelManagerMultiplayer : Controller
         foreach (int s in slots)
             if (!Board1.OnBoard(s))
                 throw new LevelFormatException($"{TextDataName} figure {level}: slot {s} is not on the match board");
-        HintIndex = slots;
-        foreach (int s in slots) Board1.SetSolution(s, true);
+        Board1.SetFigure(slots);
+        Board2.SetFigure(slots);
     }
 
     /// <summary>Starts a completion check of both boards (after every slot drawn or undone by either player).</summary>
@@ -106,7 +114,7 @@ public sealed partial class LevelManagerMultiplayer : Controller
     }
 
     /// <summary>
-    /// One frame later, reads both boards from the store; a complete board with no wrong slot wins.
+    /// One frame later, reads both boards; a complete board with no wrong slot wins.
     /// Once a check has decided the match level no later check scores, so there is one winner,
     /// or two only when both boards were complete in the same check.
     /// </summary>
@@ -114,13 +122,12 @@ public sealed partial class LevelManagerMultiplayer : Controller
     {
         yield return Wait.Frame;
         if (!LevelLoaded || Decided) yield break;
-        int n = HintIndex.Length;
-        if (Board1.CountDrawnSolutions(HintIndex, n) == n && !Board1.AnyWrong() && !gameOverCheck1)
+        if (Board1.Check() == BoardCheck.Solved && !gameOverCheck1)
         {
             gameOverCheck1 = true;
             ShowGameOver1();
         }
-        if (Board2.CountDrawnSolutions(HintIndex, n) == n && !Board2.AnyWrong() && !gameOverCheck2)
+        if (Board2.Check() == BoardCheck.Solved && !gameOverCheck2)
         {
             gameOverCheck2 = true;
             ShowGameOver2();

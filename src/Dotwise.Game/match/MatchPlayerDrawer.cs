@@ -7,7 +7,7 @@ namespace Dotwise.Match;
 /// It never runs on its own; the match's line drawing hands it the touches of its half and runs
 /// its pen. Neither the skip block nor erase mode exist in the match.
 /// </summary>
-public sealed class MatchPlayerDrawer : LineDrawer
+public sealed class MatchPlayerDrawer(BoardModel board) : LineDrawer(board)
 {
     public LevelManagerMultiplayer Manager = null!;
     /// <summary>1 for the lower half, 2 for the upper.</summary>

@@ -36,7 +36,8 @@ public static class MatchScreen
         var (board2, figures2, canvas2) = Board(canvas, "2", Player2Centre, Player2DotTag);
         Recolour(board2, Player2Colour);
 
-        var lm = s.CreateRoot(LevelManagerMultiplayer.ObjectName).Add(new LevelManagerMultiplayer());
+        var lm = s.CreateRoot(LevelManagerMultiplayer.ObjectName).Add(new LevelManagerMultiplayer(
+            BoardKeys.Board(prefs, BoardShape.Match), BoardKeys.SecondPlayerBoard(prefs, BoardShape.Match)));
         var drawNode = s.CreateRoot("LineDrawer");
         var draw = drawNode.Add(new DrawLineMultiplayer());
         var sg = s.CreateRoot("MatchScreen").Add(new StartGameMultiplayer());
@@ -48,8 +49,8 @@ public static class MatchScreen
         var h2 = MatchHalf.Build(ui2, 2, PenKeys.Player2, Player2Colour, sg.onbackClickPlayer2,
             draw.OnReset2Click, sg.onMsgBoxPlayer2Click, lm.onGameOverPlayer2Click, lm.onCompleted2Click);
 
-        draw.Player1 = Drawer(drawNode, 1, board1, lm.Board1 = new BoardState(prefs, BoardShape.Match), h1.Undo, Player1Colour, PenKeys.Player1);
-        draw.Player2 = Drawer(drawNode, 2, board2, lm.Board2 = new BoardState(prefs, BoardShape.Match, BoardState.SecondPlayerPrefix), h2.Undo, Player2Colour, PenKeys.Player2);
+        draw.Player1 = Drawer(drawNode, 1, board1, lm.Board1, h1.Undo, Player1Colour, PenKeys.Player1);
+        draw.Player2 = Drawer(drawNode, 2, board2, lm.Board2, h2.Undo, Player2Colour, PenKeys.Player2);
         draw.Player1.Manager = lm;
         draw.Player2.Manager = lm;
 
@@ -122,15 +123,14 @@ public static class MatchScreen
             if (dot.GetChild(0).Get<Image>() is { } ring) ring.Sprite = ring.Sprite with { Fill = colour };
     }
 
-    static MatchPlayerDrawer Drawer(Node node, int player, BoardLayout board, BoardState state, Button undo, Rgba colour, PenKeys keys)
+    static MatchPlayerDrawer Drawer(Node node, int player, BoardLayout board, BoardModel state, Button undo, Rgba colour, PenKeys keys)
     {
-        var d = node.Add(new MatchPlayerDrawer
+        var d = node.Add(new MatchPlayerDrawer(state)
         {
             Player = player,
             Lines = board.Lines,
             ColliderIndex1 = BoardShape.Match.ColliderIndex1,
             ColliderIndex2 = BoardShape.Match.ColliderIndex2,
-            Board = state,
             DotTag = board.Dots[0].Tag,
             resetButton = undo,
             Ink = colour,

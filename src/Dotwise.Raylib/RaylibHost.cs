@@ -54,8 +54,15 @@ public static class RaylibHost
         return RunWindow(options, createEngine);
     }
 
-    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once) and its profile ends.</summary>
+    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once).</summary>
     const int StartFrames = 2;
+    /// <summary>
+    /// The start-up profile notes the code of the first screen and of the one that replaces it
+    /// (the start-up screen hands over to the main menu), up to this many frames into the second,
+    /// or until this many seconds after the first frame when no second comes.
+    /// </summary>
+    const int ProfileFrames = 3;
+    const double ProfileSeconds = 5;
 
     /// <summary>The signal that asked the game to end (a log-out, a closed terminal), or 0.</summary>
     static volatile int _endSignal;
@@ -146,7 +153,7 @@ public static class RaylibHost
         _wakeOnSignal = rest.Wake;
         // Since when frames have come out the same (0: the last one changed); whether the wait before this frame was a rest, and whether an event ended it.
         long quietSince = 0;
-        bool rested = false, wokeByEvent = false, away = false;
+        bool drew = true, rested = false, wokeByEvent = false, away = false;
         var lastKey = default(FrameKey);
         var icons = options.Icons;
         int frames = 0;
@@ -166,7 +173,7 @@ public static class RaylibHost
                 {
                     double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
                     lastFrameMs = frameMs;
-                    stats.Add(Stopwatch.GetElapsedTime(firstFrame, frameStart).TotalSeconds, frameMs, logicMs, allocated - allocatedAtStart);
+                    stats.Add(Stopwatch.GetElapsedTime(firstFrame, frameStart).TotalSeconds, frameMs, logicMs, allocated - allocatedAtStart, drew);
                     probe.Add(workMs, frameMs);
                 }
                 else firstFrame = now;
@@ -237,7 +244,8 @@ public static class RaylibHost
                 // The window system lost what the window showed (it was covered): shown whole again.
                 bool exposed = refreshHooked ? RestWait.TakeExposed() : wokeByEvent;
                 bool shotDue = keys.WasPressed(Key.F12) || (options.ScreenshotPath != null && frames + 1 >= options.ScreenshotFrames);
-                bool showing = presenter.InPlace ? presenter.Kept : frames > 0;
+                // Frames checked against the frame drawn whole all go the way of a drawn frame.
+                bool showing = (presenter.InPlace ? presenter.Kept : frames > 0) && framePicture.Checker == null;
                 if (showing && !exposed && !shotDue && !probe.Visible && !probeShown && key == lastKey && frame.SameAs(drawn[(frames & 1) ^ 1]))
                 {
                     // The window shows this very frame already: nothing is drawn or handed over.
@@ -247,6 +255,7 @@ public static class RaylibHost
                     bool canRest = options.ScreenshotPath == null && !Raylib.IsGamepadAvailable(0)
                         && Stopwatch.GetElapsedTime(quietSince).TotalSeconds >= RestAfter && wait > 1.0 / 60;
                     rested = canRest;
+                    drew = false;
                     if (canRest)
                     {
                         wokeByEvent = rest.Rest(wait);
@@ -254,12 +263,13 @@ public static class RaylibHost
                     }
                     else presenter.WaitAndPoll(frameStart);
                     frames++;
-                    AfterFrame(frames);
+                    AfterFrame(frames, engine, frameStart - firstFrame);
                     continue;
                 }
                 // A change due at the end of a rest (a clock's next second) keeps the screen at rest.
                 quietSince = rested && !wokeByEvent ? quietSince : 0;
                 rested = wokeByEvent = false;
+                drew = true;
                 lastKey = key;
                 if (exposed) presenter.ShowWhole();
                 Raylib.BeginDrawing();
@@ -276,7 +286,7 @@ public static class RaylibHost
                 presenter.Present(drawnArea, frameStart);
 
                 frames++;
-                AfterFrame(frames);
+                AfterFrame(frames, engine, frameStart - firstFrame);
                 if (keys.WasPressed(Key.F12) && options.DataDir != null)
                     SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)
@@ -308,15 +318,31 @@ public static class RaylibHost
         return status;
     }
 
-    static void AfterFrame(int frames)
+    // The screens the start-up profile has seen, the last of them, and its frames so far.
+    static int _profiledScreens, _profiledFrames;
+    static Screen? _profiledScreen;
+    static bool _profileDone;
+
+    static void AfterFrame(int frames, Engine engine, long sinceFirstFrame)
     {
         // What the start built and dropped (the progress file, the level files, the first
         // screen's making) is garbage by now, and frames at rest allocate nothing, so no
-        // collection would ever come to return it: one hands it back to the system. The
-        // start is over, so the start-up profile has what it needs.
-        if (frames == StartFrames)
+        // collection would ever come to return it: one hands it back to the system.
+        if (frames == StartFrames) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (_profileDone) return;
+        if (engine.Current != _profiledScreen)
         {
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            _profiledScreen = engine.Current;
+            _profiledScreens++;
+            _profiledFrames = 0;
+        }
+        _profiledFrames++;
+        // The first screen change of a start is over, so the start-up profile has what every start
+        // needs; what a session runs later (a level, the editor) is compiled when first needed.
+        if ((_profiledScreens >= 2 && _profiledFrames >= ProfileFrames)
+            || sinceFirstFrame > (long)(ProfileSeconds * Stopwatch.Frequency))
+        {
+            _profileDone = true;
             StartupProfile.Stop();
         }
     }

@@ -98,6 +98,23 @@ def cpu_at_rest(cmd, seconds, settle=6.0):
     return (b - a) / os.sysconf("SC_CLK_TCK") / (t1 - t0)
 
 
+def in_turns(builds, rounds, measure):
+    """measure(game_dll, base_dll) -> (the game's figure, the empty window's), for each build in turn, round after round."""
+    out = [([], []) for _ in builds]
+    for _ in range(rounds):
+        for (game_dll, base_dll), (game, base) in zip(builds, out):
+            g, b = measure(game_dll, base_dll)
+            game.append(g)
+            base.append(b)
+    return out
+
+
+def write_progress(data, display, fresh=False):
+    if fresh: shutil.rmtree(data, ignore_errors=True)
+    os.makedirs(data, exist_ok=True)
+    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
+
+
 def load():
     one, five, _ = os.getloadavg()
     return f"load average {one:.1f} (1 min), {five:.1f} (5 min) on {os.cpu_count()} cores"
@@ -142,13 +159,11 @@ def main():
         drawn_lines, alloc_lines = [], []
         for name, screen, display in SCREENS:
             data = os.path.join(work, f"{screen}{display}")
-            os.makedirs(data, exist_ok=True)
-            runs = [([], []) for _ in builds]
-            for _ in range(a.rounds):
-                for (game_dll, base_dll), (game, base) in zip(builds, runs):
-                    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
-                    game.append(frames_run(["dotnet", game_dll, "--data-dir", data, "--screen", screen], a.frames, common[2:]))
-                    base.append(frames_run(["dotnet", base_dll], a.frames, common[2:]))
+            def frames(game_dll, base_dll):
+                write_progress(data, display)
+                return (frames_run(["dotnet", game_dll, "--data-dir", data, "--screen", screen], a.frames, common[2:]),
+                        frames_run(["dotnet", base_dll], a.frames, common[2:]))
+            runs = in_turns(builds, a.rounds, frames)
             if any(r is None for game, base in runs for r in game + base):
                 sys.exit(f"{name}: no frames after the first second; give more --frames")
             row(name, [([r.median for r in g], [r.median for r in b]) for g, b in runs])
@@ -163,40 +178,36 @@ def main():
         print(head)
         for name, screen, display in [("main menu", "MainMenu", 1), ("level (Thinkster 40)", "EndLessGameMode", 1)]:
             data = os.path.join(work, f"rest-{screen}")
-            os.makedirs(data, exist_ok=True)
-            shares = [([], []) for _ in builds]
-            for _ in range(a.rounds):
-                for (game_dll, base_dll), (game, base) in zip(builds, shares):
-                    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
-                    game.append(cpu_at_rest(["dotnet", game_dll, "--data-dir", data, "--screen", screen, "--size", a.size], a.rest))
-                    base.append(cpu_at_rest(["dotnet", base_dll, "--frames", "100000000", "--size", a.size], a.rest))
-            row(name, shares, fmt="{:9.1f}", scale=100)
+            def shares(game_dll, base_dll):
+                write_progress(data, display)
+                return (cpu_at_rest(["dotnet", game_dll, "--data-dir", data, "--screen", screen, "--size", a.size], a.rest),
+                        cpu_at_rest(["dotnet", base_dll, "--frames", "100000000", "--size", a.size], a.rest))
+            row(name, in_turns(builds, a.rounds, shares), fmt="{:9.1f}", scale=100)
 
         # Start to first frame (and a screenshot, both alike): wall time, CPU time and peak memory of that run.
         data = os.path.join(work, "first")
-        starts = [([], [], [], [], [], []) for _ in builds]
-        for _ in range(max(5, a.rounds)):
-            for (game_dll, base_dll), runs in zip(builds, starts):
-                shutil.rmtree(data, ignore_errors=True)
-                g = Run(["dotnet", game_dll, "--data-dir", data, "--frames", "1", "--screenshot", shot, "--size", a.size])
-                b = Run(["dotnet", base_dll, "--frames", "1", "--screenshot", shot, "--size", a.size])
-                for lst, v in zip(runs, (g.wall, b.wall, g.cpu, b.cpu, g.rss, b.rss)): lst.append(v)
+        def start(game_dll, base_dll):
+            shutil.rmtree(data, ignore_errors=True)
+            return (Run(["dotnet", game_dll, "--data-dir", data, "--frames", "1", "--screenshot", shot, "--size", a.size]),
+                    Run(["dotnet", base_dll, "--frames", "1", "--screenshot", shot, "--size", a.size]))
+        starts = in_turns(builds, max(5, a.rounds), start)
         print("\nStart to first frame (--frames 1 --screenshot, process start to exit)")
         print(head)
-        row("wall time (ms)", [(r[0], r[1]) for r in starts], fmt="{:9.0f}", scale=1000)
-        row("CPU time (ms)", [(r[2], r[3]) for r in starts], fmt="{:9.0f}", scale=1000)
-        row("peak memory (MB)", [(r[4], r[5]) for r in starts], fmt="{:9.1f}", scale=1 / 1024)
+        for name, figure, fmt, scale in [("wall time (ms)", "wall", "{:9.0f}", 1000), ("CPU time (ms)", "cpu", "{:9.0f}", 1000),
+                                         ("peak memory (MB)", "rss", "{:9.1f}", 1 / 1024)]:
+            row(name, [([getattr(r, figure) for r in g], [getattr(r, figure) for r in b]) for g, b in starts], fmt=fmt, scale=scale)
 
         # The longest frame of a start: the start-up screen hands over to the main menu after 2 s.
         data = os.path.join(work, "longest")
-        longest = [([], []) for _ in builds]
-        for _ in range(a.rounds):
-            for (game_dll, base_dll), (game, base) in zip(builds, longest):
-                shutil.rmtree(data, ignore_errors=True)
-                os.makedirs(data)
-                with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(1), f)
-                game.append(Run(["dotnet", game_dll, "--data-dir", data, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]).max)
-                base.append(Run(["dotnet", base_dll, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]).max)
+        def longest(game_dll, base_dll):
+            # A player's start after the first: the start-up profile holds what a start to the
+            # main menu compiled (the start rows above end at frame 1 and leave a shorter one).
+            game = ["dotnet", game_dll, "--data-dir", data, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]
+            write_progress(data, 1, fresh=True)
+            Run(game)
+            write_progress(data, 1, fresh=True)
+            return (Run(game).max, Run(["dotnet", base_dll, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]).max)
+        longest = in_turns(builds, a.rounds, longest)
         print("\nThe longest frame after the first second, frame limiter on (ms; the game goes from the start-up screen to the main menu)")
         print(head)
         row("start-up to main menu", longest)

@@ -252,7 +252,8 @@ public static class RaylibHost
                     if (quietSince == 0) quietSince = frameStart;
                     workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                     double wait = Math.Min(engine.NextChangeIn, RestAtMost);
-                    bool canRest = options.ScreenshotPath == null && !Raylib.IsGamepadAvailable(0)
+                    // A held key or button may drive the game by time (a pen's repeat); a gamepad is read only once a frame.
+                    bool canRest = options.ScreenshotPath == null && !keys.AnyDown && !input.PointerHeld && !Raylib.IsGamepadAvailable(0)
                         && Stopwatch.GetElapsedTime(quietSince).TotalSeconds >= RestAfter && wait > 1.0 / 60;
                     rested = canRest;
                     drew = false;

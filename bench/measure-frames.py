@@ -1,10 +1,14 @@
 #!/usr/bin/env python3
-"""Frame time of each screen of the game against an empty Raylib-cs window, in one run.
+"""The game against an empty Raylib-cs window, every figure in one run.
 
-Builds the game and bench/FrameBaseline in Release, then for each screen runs the game
-(--screen NAME --frames N --frame-stats --no-frame-limit) and the empty window in turn,
-ROUNDS times, and prints the medians and their ratio. It also times start to first frame
-(--frames 1 --screenshot) and the peak memory (maximum resident set) of both.
+Builds the game and bench/FrameBaseline in Release, then, the programs taking turns ROUNDS
+times, prints the medians of both and their ratio for: each screen's frames with the frame
+limiter off (--screen NAME --frames N --frame-stats --no-frame-limit: the median frame, the
+share of frames drawn at all and the bytes allocated per frame); the processor a screen at rest
+takes with the frame limiter on (REST seconds, from the process's own CPU time, ended by
+SIGTERM); start to first frame (--frames 1 --screenshot: wall time and CPU time, process start
+to exit) and that run's peak memory; and the longest frame of a start that goes from the
+start-up screen to the main menu. The machine's load average is printed before and after.
 With --against DIR, another checkout of the game (an older commit, say) is built and measured
 in the same rounds, its game and its own empty window taking turns with these, so a change is
 seen before and after on the same machine at the same moment.
@@ -21,7 +25,7 @@ def programs(root):
     """The game and the empty window of the checkout at root."""
     return (os.path.join(root, "src/Dotwise/bin/Release/net10.0/Dotwise.dll"),
             os.path.join(root, "bench/FrameBaseline/bin/Release/net10.0/FrameBaseline.dll"))
-LINE = re.compile(r"frame-stats: frames (\d+), median ([\d.]+) ms, p95 ([\d.]+) ms, logic ([\d.]+) ms, allocated (\d+) bytes/frame")
+LINE = re.compile(r"frame-stats: frames (\d+), median ([\d.]+) ms, p95 ([\d.]+) ms, logic ([\d.]+) ms, allocated (\d+) bytes/frame(?:, max ([\d.]+) ms, drawn (\d+))?")
 
 
 def progress(chapter_display=1):
@@ -47,25 +51,73 @@ SCREENS = [
 ]
 
 
-def run(cmd):
-    t0 = time.monotonic()
-    p = subprocess.run(["/usr/bin/time", "-f", "maxrss %M"] + cmd, capture_output=True, text=True)
-    wall = time.monotonic() - t0
-    m = LINE.search(p.stdout)
-    rss = re.search(r"maxrss (\d+)", p.stderr)
-    if p.returncode != 0:
-        sys.exit(f"{' '.join(cmd)} failed ({p.returncode}):\n{p.stderr}")
-    return wall, (float(m.group(2)) if m and int(m.group(1)) > 0 else None), int(rss.group(1)) if rss else 0
+class Run:
+    """One run of a program: wall time, CPU time (user + system), peak memory, its frame-stats line."""
+    def __init__(self, cmd):
+        t0 = time.monotonic()
+        p = subprocess.run(["/usr/bin/time", "-f", "maxrss %M cpu %U %S"] + cmd, capture_output=True, text=True)
+        self.wall = time.monotonic() - t0
+        if p.returncode != 0:
+            sys.exit(f"{' '.join(cmd)} failed ({p.returncode}):\n{p.stderr}")
+        t = re.search(r"maxrss (\d+) cpu ([\d.]+) ([\d.]+)", p.stderr)
+        self.rss = int(t.group(1)) if t else 0
+        self.cpu = float(t.group(2)) + float(t.group(3)) if t else 0
+        m = LINE.search(p.stdout)
+        self.frames = int(m.group(1)) if m else 0
+        self.median = float(m.group(2)) if m else None
+        self.allocated = int(m.group(5)) if m else 0
+        self.max = float(m.group(6)) if m and m.group(6) else None
+        self.drawn = int(m.group(7)) if m and m.group(7) else self.frames
 
 
-def frame_ms(cmd, frames, rest):
-    """The median frame of cmd; a program so fast at rest that its frames end within the first
-    second (none counted) runs again with ten times the frames."""
+def frames_run(cmd, frames, rest):
+    """A run of cmd with frame stats; a program so fast at rest that its frames end within the
+    first second (none counted) runs again with ten times the frames."""
     for _ in range(3):
-        ms = run(cmd + ["--frames", str(frames)] + rest)[1]
-        if ms is not None: return ms
+        r = Run(cmd + ["--frames", str(frames)] + rest)
+        if r.frames > 0: return r
         frames *= 10
     return None
+
+
+def cpu_at_rest(cmd, seconds, settle=6.0):
+    """Share of one core the program takes from `settle` s after its start for `seconds` s; ended by SIGTERM."""
+    p = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    def ticks():
+        with open(f"/proc/{p.pid}/stat") as f: fields = f.read().rsplit(")", 1)[1].split()
+        return int(fields[11]) + int(fields[12])
+    try:
+        time.sleep(settle)
+        a, t0 = ticks(), time.monotonic()
+        time.sleep(seconds)
+        b, t1 = ticks(), time.monotonic()
+    finally:
+        p.terminate()
+        try: p.wait(10)
+        except subprocess.TimeoutExpired: p.kill()
+    return (b - a) / os.sysconf("SC_CLK_TCK") / (t1 - t0)
+
+
+def in_turns(builds, rounds, measure):
+    """measure(game_dll, base_dll) -> (the game's figure, the empty window's), for each build in turn, round after round."""
+    out = [([], []) for _ in builds]
+    for _ in range(rounds):
+        for (game_dll, base_dll), (game, base) in zip(builds, out):
+            g, b = measure(game_dll, base_dll)
+            game.append(g)
+            base.append(b)
+    return out
+
+
+def write_progress(data, display, fresh=False):
+    if fresh: shutil.rmtree(data, ignore_errors=True)
+    os.makedirs(data, exist_ok=True)
+    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
+
+
+def load():
+    one, five, _ = os.getloadavg()
+    return f"load average {one:.1f} (1 min), {five:.1f} (5 min) on {os.cpu_count()} cores"
 
 
 def main():
@@ -74,6 +126,7 @@ def main():
     ap.add_argument("--frames", type=int, default=1000)
     ap.add_argument("--size", default="540x960")
     ap.add_argument("--against", metavar="DIR", help="another checkout to measure in the same rounds")
+    ap.add_argument("--rest", type=float, default=20, help="seconds of CPU measured at rest (frame limiter on)")
     a = ap.parse_args()
     if not os.environ.get("DISPLAY"):
         os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", sys.executable] + sys.argv)
@@ -87,50 +140,78 @@ def main():
     work = tempfile.mkdtemp(prefix="dotwise-frames-")
     shot = os.path.join(work, "shot.png")
     common = ["--frames", str(a.frames), "--frame-stats", "--no-frame-limit", "--size", a.size, "--screenshot", shot]
-    print(f"{a.rounds} rounds of {a.frames} frames at {a.size}, frame limiter off; medians of the rounds\n")
-    print(f"{'screen':24}" + "".join(f"{'game ms':>9}{'empty ms':>10}{'ratio':>8}" for _ in builds))
-    if len(builds) > 1: print(f"{'':24}" + "".join(f"{label[-26:]:>27}" for label, _ in roots))
+    print(f"{a.rounds} rounds at {a.size}; medians of the rounds; {load()}\n")
+    def row(name, pairs, fmt="{:9.2f}", scale=1.0, note=""):
+        line = f"{name:34}"
+        for game, base in pairs:
+            game, base = [v for v in game if v is not None], [v for v in base if v is not None]
+            if not game or not base:
+                line += f"{'-':>27}"  # an older build that does not report this
+                continue
+            g, b = statistics.median(game) * scale, statistics.median(base) * scale
+            line += fmt.format(g) + fmt.replace("9", "10").format(b) + (f"{g / b:8.2f}" if b else f"{'-':>8}")
+        print(line + note)
+    head = f"{'':34}" + "".join(f"{'game':>9}{'empty':>10}{'ratio':>8}" for _ in builds)
+    if len(builds) > 1: head += "\n" + f"{'':34}" + "".join(f"{label[-26:]:>27}" for label, _ in roots)
     try:
+        print(f"Frames with the frame limiter off ({a.frames} frames; ms a frame, at rest a frame that draws nothing counts as one)")
+        print(head)
+        drawn_lines, alloc_lines = [], []
         for name, screen, display in SCREENS:
             data = os.path.join(work, f"{screen}{display}")
-            os.makedirs(data, exist_ok=True)
-            times = [([], []) for _ in builds]
-            for _ in range(a.rounds):
-                for (game_dll, base_dll), (game, base) in zip(builds, times):
-                    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
-                    game.append(frame_ms(["dotnet", game_dll, "--data-dir", data, "--screen", screen], a.frames, common[2:]))
-                    base.append(frame_ms(["dotnet", base_dll], a.frames, common[2:]))
-            line = f"{name:24}"
-            for game, base in times:
-                if None in game or None in base:
-                    sys.exit(f"{name}: no frames after the first second; give more --frames")
-                g, b = statistics.median(game), statistics.median(base)
-                line += f"{g:9.2f}{b:10.2f}{g / b:8.2f}"
-            print(line)
+            def frames(game_dll, base_dll):
+                write_progress(data, display)
+                return (frames_run(["dotnet", game_dll, "--data-dir", data, "--screen", screen], a.frames, common[2:]),
+                        frames_run(["dotnet", base_dll], a.frames, common[2:]))
+            runs = in_turns(builds, a.rounds, frames)
+            if any(r is None for game, base in runs for r in game + base):
+                sys.exit(f"{name}: no frames after the first second; give more --frames")
+            row(name, [([r.median for r in g], [r.median for r in b]) for g, b in runs])
+            drawn_lines.append(f"{name:34}" + "".join(f"{statistics.median(r.drawn / r.frames for r in g) * 100:8.1f} %" for g, _ in runs))
+            alloc_lines.append(f"{name:34}" + "".join(f"{statistics.median(r.allocated for r in g):8.0f} B" for g, _ in runs))
+        print("\nShare of those frames the game drew and showed (the others looked like the frame before)")
+        print("\n".join(drawn_lines))
+        print("\nBytes allocated per frame in the window (after the first second)")
+        print("\n".join(alloc_lines))
 
-        # Start to first frame (and a screenshot, both alike) and peak memory over a 600-frame run.
+        print(f"\nProcessor at rest with the frame limiter on ({a.rest:.0f} s from 6 s after the start; % of one core)")
+        print(head)
+        for name, screen, display in [("main menu", "MainMenu", 1), ("level (Thinkster 40)", "EndLessGameMode", 1)]:
+            data = os.path.join(work, f"rest-{screen}")
+            def shares(game_dll, base_dll):
+                write_progress(data, display)
+                return (cpu_at_rest(["dotnet", game_dll, "--data-dir", data, "--screen", screen, "--size", a.size], a.rest),
+                        cpu_at_rest(["dotnet", base_dll, "--frames", "100000000", "--size", a.size], a.rest))
+            row(name, in_turns(builds, a.rounds, shares), fmt="{:9.1f}", scale=100)
+
+        # Start to first frame (and a screenshot, both alike): wall time, CPU time and peak memory of that run.
         data = os.path.join(work, "first")
-        starts, mem = [([], []) for _ in builds], [([], []) for _ in builds]
-        for _ in range(max(5, a.rounds)):
-            for (game_dll, base_dll), (game, base) in zip(builds, starts):
-                shutil.rmtree(data, ignore_errors=True)
-                game.append(run(["dotnet", game_dll, "--data-dir", data, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
-                base.append(run(["dotnet", base_dll, "--frames", "1", "--screenshot", shot, "--size", a.size])[0])
-        for _ in range(a.rounds):
-            for (game_dll, base_dll), (game, base) in zip(builds, mem):
-                game.append(run(["dotnet", game_dll, "--data-dir", data, "--screen", "MainMenu"] + common)[2])
-                base.append(run(["dotnet", base_dll] + common)[2])
-        print()
-        line = f"{'start to first frame':24}"
-        for game, base in starts:
-            g, b = statistics.median(game), statistics.median(base)
-            line += f"{g * 1000:9.0f}{b * 1000:10.0f}{g / b:8.2f}"
-        print(line + "   (ms, process start to exit after frame 1)")
-        line = f"{'peak memory':24}"
-        for game, base in mem:
-            g, b = statistics.median(game), statistics.median(base)
-            line += f"{g / 1024:9.1f}{b / 1024:10.1f}{g / b:8.2f}"
-        print(line + "   (MB, maximum resident set)")
+        def start(game_dll, base_dll):
+            shutil.rmtree(data, ignore_errors=True)
+            return (Run(["dotnet", game_dll, "--data-dir", data, "--frames", "1", "--screenshot", shot, "--size", a.size]),
+                    Run(["dotnet", base_dll, "--frames", "1", "--screenshot", shot, "--size", a.size]))
+        starts = in_turns(builds, max(5, a.rounds), start)
+        print("\nStart to first frame (--frames 1 --screenshot, process start to exit)")
+        print(head)
+        for name, figure, fmt, scale in [("wall time (ms)", "wall", "{:9.0f}", 1000), ("CPU time (ms)", "cpu", "{:9.0f}", 1000),
+                                         ("peak memory (MB)", "rss", "{:9.1f}", 1 / 1024)]:
+            row(name, [([getattr(r, figure) for r in g], [getattr(r, figure) for r in b]) for g, b in starts], fmt=fmt, scale=scale)
+
+        # The longest frame of a start: the start-up screen hands over to the main menu after 2 s.
+        data = os.path.join(work, "longest")
+        def longest(game_dll, base_dll):
+            # A player's start after the first: the start-up profile holds what a start to the
+            # main menu compiled (the start rows above end at frame 1 and leave a shorter one).
+            game = ["dotnet", game_dll, "--data-dir", data, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]
+            write_progress(data, 1, fresh=True)
+            Run(game)
+            write_progress(data, 1, fresh=True)
+            return (Run(game).max, Run(["dotnet", base_dll, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]).max)
+        longest = in_turns(builds, a.rounds, longest)
+        print("\nThe longest frame after the first second, frame limiter on (ms; the game goes from the start-up screen to the main menu)")
+        print(head)
+        row("start-up to main menu", longest)
+        print(f"\n{load()}")
     finally:
         shutil.rmtree(work, ignore_errors=True)
 

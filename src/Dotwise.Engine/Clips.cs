@@ -5,9 +5,12 @@ namespace Dotwise.Platform;
 /// <summary>
 /// A named animation clip: a tween applied to a node's animation offsets (scale, position, alpha).
 /// <paramref name="Apply"/> gets the node and the progress 0..1 (looping clips wrap). With motion
-/// reduced, a looping clip holds still at the progress <paramref name="Still"/>: its steady form.
+/// reduced, a looping clip holds still at the progress <paramref name="Still"/>: its steady form. A
+/// looping clip that <paramref name="Settles"/> also comes to that form and holds it once the
+/// player has left the game alone a while, until the next input.
 /// </summary>
-public sealed record ClipDef(string Name, float Duration, bool Loop, Action<Node, float> Apply, bool HoldLastFrame = true, float Still = 0f);
+public sealed record ClipDef(string Name, float Duration, bool Loop, Action<Node, float> Apply, bool HoldLastFrame = true, float Still = 0f,
+    bool Settles = true);
 
 /// <summary>The catalogue of clips the game defines; players look clips up by name.</summary>
 public static class Clips
@@ -52,7 +55,7 @@ public sealed class ClipPlayer : Component, ITicking
         // A clip that takes over from another starts from the node at rest, not from what the other
         // left halfway (a fade-in cut off at its first frame would leave the node clear for good).
         if (_def != null && _def != def) Clips.Reset(Node);
-        _def = def; Current = clip; _time = 0; _done = false;
+        _def = def; Current = clip; _time = 0; _done = false; _settled = false;
         Enabled = true;
         if (def.Loop && Node.Screen?.Game.ReduceMotion == true) _time = def.Still * def.Duration;
         Apply();
@@ -75,13 +78,20 @@ public sealed class ClipPlayer : Component, ITicking
     public void Tick(float deltaTime)
     {
         if (_def == null || _done) return;
-        if (_def.Loop && Node.Screen?.Game.ReduceMotion == true)
+        var game = Node.Screen?.Game;
+        if (_def.Loop && game?.ReduceMotion == true)
         {
             // Motion is reduced: the clip shows its steady form until motion is back.
             _time = _def.Still * _def.Duration;
             Apply();
             return;
         }
+        if (_def.Loop && _def.Settles && game?.Settled == true)
+        {
+            if (!_settled) Settle(deltaTime);
+            return;
+        }
+        _settled = false;
         _time += deltaTime;
         if (!_def.Loop && _time >= _def.Duration)
         {
@@ -90,6 +100,31 @@ public sealed class ClipPlayer : Component, ITicking
         }
         Apply();
         if (_done && !_def.HoldLastFrame) Clips.Reset(Node);
+        else if (!_done) game?.NeedFrame();
+    }
+
+    // Holding the steady form while the player is away; the loop goes on from there on input.
+    bool _settled;
+
+    /// <summary>Plays on until the loop reaches its steady form, then holds it.</summary>
+    void Settle(float dt)
+    {
+        float d = _def!.Duration, still = _def.Still * d;
+        if (d <= 0) { _settled = true; return; }
+        float at = _time - MathF.Floor(_time / d) * d;
+        float ahead = still - at;
+        if (ahead < 0) ahead += d;
+        if (ahead <= dt)
+        {
+            _time = still;
+            _settled = true;
+        }
+        else
+        {
+            _time += dt;
+            Node.Screen?.Game.NeedFrame();
+        }
+        Apply();
     }
 
     void Apply()

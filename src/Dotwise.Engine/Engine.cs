@@ -18,7 +18,7 @@ public sealed class EngineServices
 /// <see cref="Frame"/> per frame runs input, controllers, step sequences, animations and
 /// screen changes, in that order. It knows nothing about the game itself.
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     string? _pendingScreen;
     readonly List<Action> _posted = new();
@@ -77,7 +77,11 @@ public sealed class Engine
     }
 
     /// <summary>Runs an action at the start of the next frame (callbacks of outside services).</summary>
-    public void Post(Action action) { lock (_posted) _posted.Add(action); }
+    public void Post(Action action)
+    {
+        lock (_posted) _posted.Add(action);
+        Woken?.Invoke();
+    }
 
     public Node? Find(string name) => Current?.Find(name) ?? Persistent.Find(name);
 
@@ -96,6 +100,7 @@ public sealed class Engine
     public void Frame(float seconds)
     {
         Time.Advance(seconds, held: !Input.WindowActive);
+        BeginRestWatch();
         RunPosted();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunStarts();
         Ui.Process(Input);
@@ -134,6 +139,8 @@ public sealed class Engine
         Physics.Reset();
         var screen = new Screen(this, name, index);
         Current = screen;
+        // A new screen's highlights play a while before they settle, as after input.
+        _inputAt = Time.RealTime;
         Log.Info($"screen: {name}");
         Guard($"building screen {name}", () => build(screen));
     }

@@ -96,6 +96,8 @@ public sealed class KeyState : IKeyInput
     }
 
     public bool IsDown(Key key) => Valid(key) && _down[(int)key];
+    /// <summary>Some key is held in this frame.</summary>
+    public bool AnyDown => Array.IndexOf(_down, true) >= 0;
     public bool WasPressed(Key key) => Valid(key) && ((_down[(int)key] && !_was[(int)key]) || _tapped[(int)key]);
     public bool WasReleased(Key key) => Valid(key) && ((!_down[(int)key] && _was[(int)key]) || (_tapped[(int)key] && !_down[(int)key]));
 

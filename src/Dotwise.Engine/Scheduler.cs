@@ -60,6 +60,25 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>
+    /// Real seconds from now until the first step sequence that waits a time resumes; infinity
+    /// when none does, or game time stands still. Sequences that wait a frame are not counted:
+    /// what they change shows in the frame.
+    /// </summary>
+    internal double NextTimedResume(GameTime time)
+    {
+        double next = double.PositiveInfinity;
+        bool gameRuns = !time.Held && time.TimeScale > 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.Finished) continue;
+            if (double.IsFinite(co.ResumeAtReal)) next = Math.Min(next, co.ResumeAtReal - time.RealTime);
+            if (gameRuns && double.IsFinite(co.ResumeAtGame)) next = Math.Min(next, (co.ResumeAtGame - time.Elapsed) / time.TimeScale);
+        }
+        return Math.Max(0, next);
+    }
+
     void Step(Coroutine co)
     {
         var time = _screen.Game.Time;

@@ -21,21 +21,22 @@ internal static unsafe class ButtonEventHook
     static readonly List<(bool Down, Vector2 WindowPosition)> Seen = new(FrameInput.MaxQueued);
 
     /// <summary>
-    /// Where the library's function that sets the button callback is, or 0 when it cannot be
-    /// found here; read from the library file, so it may run while the window opens.
+    /// Where the library's functions that set the button callback and the window's refresh
+    /// callback are, each 0 when it cannot be found here; read from the library file, so it may
+    /// run while the window opens.
     /// </summary>
-    public static nint FindSetter()
+    public static (nint Button, nint Refresh) FindSetters()
     {
-        if (!OperatingSystem.IsLinux()) return 0;
-        try { return FindHidden("glfwSetMouseButtonCallback"); }
+        if (!OperatingSystem.IsLinux()) return (0, 0);
+        try { return FindHidden("glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or ArgumentException)
         {
-            Log.Info($"cannot hook raylib's button callback: {ex.Message}");
-            return 0;
+            Log.Info($"cannot hook raylib's window callbacks: {ex.Message}");
+            return (0, 0);
         }
     }
 
-    /// <summary>Hooks the window's button callback through <paramref name="setCallback"/> (from <see cref="FindSetter"/>); false (and nothing changed) when that is not possible.</summary>
+    /// <summary>Hooks the window's button callback through <paramref name="setCallback"/> (from <see cref="FindSetters"/>); false (and nothing changed) when that is not possible.</summary>
     public static bool TryInstall(nint window, nint setCallback)
     {
         if (window == 0 || setCallback == 0) return false;
@@ -65,18 +66,18 @@ internal static unsafe class ButtonEventHook
         _next(window, button, action, mods);
     }
 
-    /// <summary>Where a function without an exported name sits in the loaded window library, or 0.</summary>
-    static nint FindHidden(string name)
+    /// <summary>Where two functions without an exported name sit in the loaded window library, each 0 when not found.</summary>
+    static (nint, nint) FindHidden(string first, string second)
     {
         var lib = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
         var exported = NativeLibrary.GetExport(lib, "InitWindow");
-        if (dladdr(exported, out var info) == 0 || info.FileName == 0) return 0;
+        if (dladdr(exported, out var info) == 0 || info.FileName == 0) return (0, 0);
         var path = Marshal.PtrToStringUTF8(info.FileName);
-        if (path == null) return 0;
-        var found = ElfSymbols.Find(File.ReadAllBytes(path), "InitWindow", name);
+        if (path == null) return (0, 0);
+        var found = ElfSymbols.Find(File.ReadAllBytes(path), "InitWindow", first, second);
         // The file on disk must be the library in memory: its exported function sits where the table says.
-        if (found[0] == 0 || found[1] == 0 || info.Base + (nint)found[0] != exported) return 0;
-        return info.Base + (nint)found[1];
+        if (found[0] == 0 || info.Base + (nint)found[0] != exported) return (0, 0);
+        return (found[1] == 0 ? 0 : info.Base + (nint)found[1], found[2] == 0 ? 0 : info.Base + (nint)found[2]);
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -191,6 +191,14 @@ public sealed class DrawList : ICanvas
         return true;
     }
 
+    /// <summary>Whether this list paints exactly what <paramref name="other"/> paints, call for call.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (Count != other.Count) return false;
+        for (int i = 0; i < Count; i++) if (!Same(_calls[i], other, other._calls[i])) return false;
+        return true;
+    }
+
     static void Add(DirtyBoxes boxes, in Call c, float reach)
     {
         // A turn paints nothing itself; a changed turn changes the boxes of what it holds.

@@ -18,15 +18,21 @@ public sealed class FrameStats
     long _allocated;
 
     public int Frames { get; private set; }
+    /// <summary>Of <see cref="Frames"/>, those drawn and shown (the others looked like the frame before).</summary>
+    public int Drawn { get; private set; }
+    /// <summary>The longest frame.</summary>
+    public double MaxMs { get; private set; }
 
-    /// <summary>Adds one frame that began <paramref name="sinceStart"/> seconds after the first.</summary>
-    public void Add(double sinceStart, double frameMs, double logicMs, long allocatedBytes)
+    /// <summary>Adds one frame that began <paramref name="sinceStart"/> seconds after the first; <paramref name="drawn"/>: it was drawn and shown.</summary>
+    public void Add(double sinceStart, double frameMs, double logicMs, long allocatedBytes, bool drawn = true)
     {
         if (sinceStart < SkipSeconds) return;
         _frame[BinOf(frameMs)]++;
         _logic[BinOf(logicMs)]++;
         _allocated += allocatedBytes;
         Frames++;
+        if (drawn) Drawn++;
+        MaxMs = Math.Max(MaxMs, frameMs);
     }
 
     static int BinOf(double ms) => (int)Math.Clamp(Math.Floor(ms / Bin + 1e-6), 0, Bins - 1);
@@ -51,5 +57,5 @@ public sealed class FrameStats
 
     /// <summary>The line printed on exit.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frame-stats: frames {Frames}, median {MedianMs:F2} ms, p95 {P95Ms:F2} ms, logic {LogicMedianMs:F2} ms, allocated {AllocatedPerFrame} bytes/frame");
+        $"frame-stats: frames {Frames}, median {MedianMs:F2} ms, p95 {P95Ms:F2} ms, logic {LogicMedianMs:F2} ms, allocated {AllocatedPerFrame} bytes/frame, max {MaxMs:F2} ms, drawn {Drawn}");
 }

@@ -34,6 +34,15 @@ public static class RaylibHost
     public const float CanvasWidth = 720, CanvasHeight = 1280;
     // A long hitch (or time spent minimised) must not jump the game forward.
     const float MaxFrameSeconds = 0.25f;
+    /// <summary>How long frames must come out the same before the window waits for input or the next timed change instead of its next frame.</summary>
+    const double RestAfter = 0.5;
+    /// <summary>
+    /// The longest rest: code that counts time in its own frame step without saying when the
+    /// screen changes next is still looked at this often.
+    /// </summary>
+    const float RestAtMost = 1f;
+    /// <summary>How often a minimised or hidden window looks whether it is asked to show itself.</summary>
+    const double AwayPoll = 0.25;
     // Every button change reaches the game, not only the state once a frame.
     static bool _buttonEvents;
 
@@ -45,11 +54,20 @@ public static class RaylibHost
         return RunWindow(options, createEngine);
     }
 
-    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once) and its profile ends.</summary>
+    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once).</summary>
     const int StartFrames = 2;
+    /// <summary>
+    /// The start-up profile notes the code of the first screen and of the one that replaces it
+    /// (the start-up screen hands over to the main menu), up to this many frames into the second,
+    /// or until this many seconds after the first frame when no second comes.
+    /// </summary>
+    const int ProfileFrames = 3;
+    const double ProfileSeconds = 5;
 
     /// <summary>The signal that asked the game to end (a log-out, a closed terminal), or 0.</summary>
     static volatile int _endSignal;
+    /// <summary>Ends a rest when such a signal comes.</summary>
+    static Action? _wakeOnSignal;
 
     /// <summary>SIGTERM and SIGHUP end the game as closing its window does: the window's place and the progress are kept.</summary>
     static PosixSignalRegistration?[] EndOnSignals()
@@ -62,6 +80,7 @@ public static class RaylibHost
                 {
                     context.Cancel = true;
                     _endSignal = (int)context.Signal;
+                    _wakeOnSignal?.Invoke();
                 });
             }
             catch (PlatformNotSupportedException) { return null; }
@@ -93,7 +112,7 @@ public static class RaylibHost
         var input = new FrameInput();
         // The game and its first screen are built while the window opens: nothing of that draws.
         var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, opening.Result) { Clipboard = new RaylibClipboard() }));
-        var buttonSetter = Task.Run(ButtonEventHook.FindSetter);
+        var setters = Task.Run(ButtonEventHook.FindSetters);
         RaylibLog.BeforeExit = () => { Settle(opening); Settle(building); };
         RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -107,10 +126,17 @@ public static class RaylibHost
         }
         Raylib.SetWindowMinSize(360, 640);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(options.NoFrameLimit ? 0 : 60);
+        // The frame limit is kept by the presenter, which sleeps instead of spinning.
+        Raylib.SetTargetFPS(0);
         keeper.Restore();
 
-        unsafe { _buttonEvents = ButtonEventHook.TryInstall((nint)Raylib.GetWindowHandle(), buttonSetter.Result); }
+        bool refreshHooked;
+        unsafe
+        {
+            var handle = (nint)Raylib.GetWindowHandle();
+            _buttonEvents = ButtonEventHook.TryInstall(handle, setters.Result.Button);
+            refreshHooked = RestWait.TryHookRefresh(handle, setters.Result.Refresh);
+        }
         if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
         var audio = opening.Result;
         var canvas = new RaylibCanvas(fonts.Result.Regular, fonts.Result.Bold);
@@ -120,7 +146,15 @@ public static class RaylibHost
         var presenter = WindowPresenter.Open(options.NoFrameLimit ? 0 : 60, Environment.GetEnvironmentVariable);
         var drawnArea = new DrawnArea();
         bool probeShown = false;
+        using var rest = RestWait.Open();
         var engine = building.GetAwaiter().GetResult();
+        // A callback posted from another thread (a cloud answer) ends a rest at once.
+        engine.Woken = rest.Wake;
+        _wakeOnSignal = rest.Wake;
+        // Since when frames have come out the same (0: the last one changed); whether the wait before this frame was a rest, and whether an event ended it.
+        long quietSince = 0;
+        bool drew = true, rested = false, wokeByEvent = false, away = false;
+        var lastKey = default(FrameKey);
         var icons = options.Icons;
         int frames = 0;
         int status = 0;
@@ -139,7 +173,7 @@ public static class RaylibHost
                 {
                     double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
                     lastFrameMs = frameMs;
-                    stats.Add(Stopwatch.GetElapsedTime(firstFrame, frameStart).TotalSeconds, frameMs, logicMs, allocated - allocatedAtStart);
+                    stats.Add(Stopwatch.GetElapsedTime(firstFrame, frameStart).TotalSeconds, frameMs, logicMs, allocated - allocatedAtStart, drew);
                     probe.Add(workMs, frameMs);
                 }
                 else firstFrame = now;
@@ -159,11 +193,14 @@ public static class RaylibHost
                 if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
 
                 var (scale, offset) = Letterbox();
-                if (Raylib.IsWindowMinimized())
+                if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
                 {
-                    // Like a phone game in the background: nothing advances.
-                    Raylib.BeginDrawing(); Raylib.EndDrawing();
-                    presenter.Swapped();
+                    // Like a phone game in the background: nothing advances, nothing is drawn.
+                    presenter.Forget();
+                    away = true;
+                    quietSince = 0;
+                    rest.Rest(AwayPoll);
+                    Raylib.PollInputEvents();
                     continue;
                 }
 
@@ -189,8 +226,10 @@ public static class RaylibHost
                 input.SetNav(NavKeys(keys));
                 RaylibTyping.Poll(input.Typing, keys);
 
-                // The last frame's length, its wait for the frame limit included.
-                float dt = MathF.Min((float)(lastFrameMs / 1000), MaxFrameSeconds);
+                // The last frame's length, its wait for the frame limit (or a rest) included; back from
+                // minimised, one frame's worth.
+                float dt = away ? 1f / 60 : MathF.Min((float)(lastFrameMs / 1000), rested ? RestAtMost + MaxFrameSeconds : MaxFrameSeconds);
+                away = false;
                 long logicStart = Stopwatch.GetTimestamp();
                 engine.Frame(dt);
                 logicMs = Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds;
@@ -201,13 +240,46 @@ public static class RaylibHost
                 frame.Clear();
                 canvas.Zoom = scale; // text is measured at the size it will be drawn
                 engine.Render(frame);
+                var key = new FrameKey(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), offset, scale, bg);
+                // The window system lost what the window showed (it was covered): shown whole again.
+                bool exposed = refreshHooked ? RestWait.TakeExposed() : wokeByEvent;
+                bool shotDue = keys.WasPressed(Key.F12) || (options.ScreenshotPath != null && frames + 1 >= options.ScreenshotFrames);
+                // Frames checked against the frame drawn whole all go the way of a drawn frame.
+                bool showing = (presenter.InPlace ? presenter.Kept : frames > 0) && framePicture.Checker == null;
+                if (showing && !exposed && !shotDue && !probe.Visible && !probeShown && key == lastKey && frame.SameAs(drawn[(frames & 1) ^ 1]))
+                {
+                    // The window shows this very frame already: nothing is drawn or handed over.
+                    if (quietSince == 0) quietSince = frameStart;
+                    workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                    double wait = Math.Min(engine.NextChangeIn, RestAtMost);
+                    // A held key or button may drive the game by time (a pen's repeat); a gamepad is read only once a frame.
+                    bool canRest = options.ScreenshotPath == null && !keys.AnyDown && !input.PointerHeld && !Raylib.IsGamepadAvailable(0)
+                        && Stopwatch.GetElapsedTime(quietSince).TotalSeconds >= RestAfter && wait > 1.0 / 60;
+                    rested = canRest;
+                    drew = false;
+                    if (canRest)
+                    {
+                        wokeByEvent = rest.Rest(wait);
+                        Raylib.PollInputEvents();
+                    }
+                    else presenter.WaitAndPoll(frameStart);
+                    frames++;
+                    AfterFrame(frames, engine, frameStart - firstFrame);
+                    continue;
+                }
+                // A change due at the end of a rest (a clock's next second) keeps the screen at rest.
+                quietSince = rested && !wokeByEvent ? quietSince : 0;
+                rested = wokeByEvent = false;
+                drew = true;
+                lastKey = key;
+                if (exposed) presenter.ShowWhole();
                 Raylib.BeginDrawing();
                 canvas.NextFrame();
                 float pixelScale = Raylib.GetRenderWidth() / MathF.Max(1, Raylib.GetScreenWidth());
                 // The probe is drawn over the frame: where it is, or was until now, the frame is drawn again under it.
                 var overlay = probe.Visible || probeShown ? FrameProbe.Box(pixelScale) : default;
                 probeShown = probe.Visible;
-                framePicture.Draw(frame, drawn[(frames & 1) ^ 1], new FrameKey(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), offset, scale, bg), canvas,
+                framePicture.Draw(frame, drawn[(frames & 1) ^ 1], key, canvas,
                     new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)),
                     presenter.InPlace, presenter.Kept, overlay, drawnArea);
                 probe.Draw(pixelScale);
@@ -215,15 +287,7 @@ public static class RaylibHost
                 presenter.Present(drawnArea, frameStart);
 
                 frames++;
-                // What the start built and dropped (the progress file, the level files, the first
-                // screen's making) is garbage by now, and frames at rest allocate nothing, so no
-                // collection would ever come to return it: one hands it back to the system. The
-                // start is over, so the start-up profile has what it needs.
-                if (frames == StartFrames)
-                {
-                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                    StartupProfile.Stop();
-                }
+                AfterFrame(frames, engine, frameStart - firstFrame);
                 if (keys.WasPressed(Key.F12) && options.DataDir != null)
                     SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)
@@ -253,6 +317,35 @@ public static class RaylibHost
             if (options.FrameStats) Console.WriteLine(stats.Summary());
         }
         return status;
+    }
+
+    // The screens the start-up profile has seen, the last of them, and its frames so far.
+    static int _profiledScreens, _profiledFrames;
+    static Screen? _profiledScreen;
+    static bool _profileDone;
+
+    static void AfterFrame(int frames, Engine engine, long sinceFirstFrame)
+    {
+        // What the start built and dropped (the progress file, the level files, the first
+        // screen's making) is garbage by now, and frames at rest allocate nothing, so no
+        // collection would ever come to return it: one hands it back to the system.
+        if (frames == StartFrames) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (_profileDone) return;
+        if (engine.Current != _profiledScreen)
+        {
+            _profiledScreen = engine.Current;
+            _profiledScreens++;
+            _profiledFrames = 0;
+        }
+        _profiledFrames++;
+        // The first screen change of a start is over, so the start-up profile has what every start
+        // needs; what a session runs later (a level, the editor) is compiled when first needed.
+        if ((_profiledScreens >= 2 && _profiledFrames >= ProfileFrames)
+            || sinceFirstFrame > (long)(ProfileSeconds * Stopwatch.Frequency))
+        {
+            _profileDone = true;
+            StartupProfile.Stop();
+        }
     }
 
     static readonly (KeyboardKey Key, NavKey Nav)[] NavTable =

@@ -84,8 +84,9 @@ public static class StartupProfile
     }
 
     /// <summary>
-    /// Ends the noting once the first screen is drawn: what a session runs later (a level, the
-    /// editor) is compiled when it is first needed, not at every start after it.
+    /// Ends the noting once the first screen change of a start is drawn (the start-up screen to
+    /// the main menu): what a session runs later (a level, the editor) is compiled when it is
+    /// first needed, not at every start after it.
     /// </summary>
     public static void Stop()
     {

@@ -101,14 +101,17 @@ internal sealed unsafe class WindowPresenter
     public static bool HasExtension(string list, string name) => $" {list} ".Contains($" {name} ", StringComparison.Ordinal);
 
     /// <summary>
-    /// Ends the frame begun with BeginDrawing: shows what it drew, keeps the frame limit, reads
+    /// Ends the frame begun with BeginDrawing: shows what it drew, sleeps to the frame limit, reads
     /// the input. <paramref name="frameStart"/> is the frame's start (a <see cref="Stopwatch"/> timestamp).
     /// </summary>
     public void Present(DrawnArea drawn, long frameStart)
     {
         if (!InPlace)
         {
-            Raylib.EndDrawing();
+            // The library's own frame end waits for the frame limit by spinning its last part.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            WaitAndPoll(frameStart);
             return;
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -119,9 +122,11 @@ internal sealed unsafe class WindowPresenter
         if (failed) Log.Debug("window: a part of a frame could not be shown; the next is shown whole");
         if (failed || w != _shownWidth || h != _shownHeight)
         {
-            Raylib.EndDrawing();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
             (_shownWidth, _shownHeight) = (w, h);
             Kept = false;
+            WaitAndPoll(frameStart);
             return;
         }
         Rlgl.DrawRenderBatchActive();
@@ -142,11 +147,19 @@ internal sealed unsafe class WindowPresenter
             }
         }
         Kept = true;
-        double left = _frameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-        if (left > 0) Raylib.WaitTime(left);
+        WaitAndPoll(frameStart);
+    }
+
+    /// <summary>Sleeps to the frame limit, then reads the input that came meanwhile.</summary>
+    public void WaitAndPoll(long frameStart)
+    {
+        RestWait.Sleep(_frameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds);
         Raylib.PollInputEvents();
     }
 
-    /// <summary>The buffers were swapped by the window library (a frame while minimised): the back buffer holds nothing known.</summary>
-    public void Swapped() => Kept = false;
+    /// <summary>The window showed nothing known for a while (minimised, hidden): the next frame is drawn whole.</summary>
+    public void Forget() => Kept = false;
+
+    /// <summary>The window system lost what the window showed (it was covered): the next frame shows all of it again.</summary>
+    public void ShowWhole() => _lastWhole = 0;
 }

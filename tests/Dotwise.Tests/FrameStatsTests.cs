@@ -11,14 +11,14 @@ public class FrameStatsTests
         // The first second: slow frames of start-up that must not count.
         for (int i = 0; i < 10; i++) stats.Add(i * 0.1, 250, 200, 100_000);
         // Then 100 frames of 1..100 ms, with logic of a tenth and 40 bytes each.
-        for (int i = 1; i <= 100; i++) stats.Add(1 + i * 0.01, i, i / 10.0, 40);
+        for (int i = 1; i <= 100; i++) stats.Add(1 + i * 0.01, i, i / 10.0, 40, drawn: i % 4 == 0);
 
         Assert.Equal(100, stats.Frames);
         Assert.Equal(50, stats.MedianMs, 1);
         Assert.Equal(95, stats.P95Ms, 1);
         Assert.Equal(5, stats.LogicMedianMs, 1);
         Assert.Equal(40, stats.AllocatedPerFrame);
-        Assert.Equal("frame-stats: frames 100, median 50.00 ms, p95 95.00 ms, logic 5.00 ms, allocated 40 bytes/frame", stats.Summary());
+        Assert.Equal("frame-stats: frames 100, median 50.00 ms, p95 95.00 ms, logic 5.00 ms, allocated 40 bytes/frame, max 100.00 ms, drawn 25", stats.Summary());
     }
 
     [Fact]
@@ -26,6 +26,6 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
         stats.Add(0.5, 16, 1, 10);
-        Assert.Equal("frame-stats: frames 0, median 0.00 ms, p95 0.00 ms, logic 0.00 ms, allocated 0 bytes/frame", stats.Summary());
+        Assert.Equal("frame-stats: frames 0, median 0.00 ms, p95 0.00 ms, logic 0.00 ms, allocated 0 bytes/frame, max 0.00 ms, drawn 0", stats.Summary());
     }
 }

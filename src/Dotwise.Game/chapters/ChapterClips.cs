@@ -18,11 +18,11 @@ public static class ChapterClips
             float beat = t < 0.3f ? MathF.Sin(t / 0.3f * MathF.PI) : 0;
             float s = 1 + 0.22f * beat;
             n.AnimScale = new Vector2(s, s);
-        }, HoldLastFrame: false));
+        }, HoldLastFrame: false, Settles: false));
         Clips.Define(new ClipDef(WarningGlow, 1f, true, (n, t) =>
         {
             n.AnimAlpha = 0.55f + 0.45f * (0.5f + 0.5f * MathF.Cos(2 * MathF.PI * t));
-        }, HoldLastFrame: false));
+        }, HoldLastFrame: false, Settles: false));
         Clips.Define(new ClipDef(GeniusGlow, 2.4f, true, (n, t) =>
         {
             float s = 1 + 0.04f * MathF.Sin(2 * MathF.PI * t);

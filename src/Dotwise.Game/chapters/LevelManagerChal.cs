@@ -126,7 +126,11 @@ public partial class LevelManagerChal(BoardModel board) : LevelRun(board)
     {
         if (DrawLine.IsLive)
         {
-            if (!isGameOver) gameTimer += dt;
+            if (!isGameOver)
+            {
+                gameTimer += dt;
+                WakeForNextSecond(gameTimer);
+            }
             int t = (int)gameTimer, r = compRecord;
             bool band = t >= r - WarningSeconds && t <= r;
             TimeOutBg.SetActive(HasWarningBand && band && !isGameOver);

@@ -115,7 +115,11 @@ public sealed partial class LevelManager(BoardModel board) : LevelRun(board)
     /// <summary>The clock counts play: from the moment the player can first draw, never while the board is closed.</summary>
     protected override void TickClock(float dt)
     {
-        if (PlayerCanDraw) gameTimer += dt;
+        if (PlayerCanDraw)
+        {
+            gameTimer += dt;
+            WakeForNextSecond(gameTimer);
+        }
         int shown = Math.Min((int)gameTimer, 100);
         if (shown == _shownSecond) return;
         _shownSecond = shown;

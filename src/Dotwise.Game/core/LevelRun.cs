@@ -197,6 +197,12 @@ public abstract partial class LevelRun : Controller
         TickMistakesButton();
     }
 
+    /// <summary>A counting clock wakes a window at rest for its next whole second (just past it).</summary>
+    protected void WakeForNextSecond(float seconds)
+    {
+        if (seconds < 100) Game.WakeIn(MathF.Floor(seconds) + 1 - seconds + 1e-3);
+    }
+
     /// <summary>The clock as shown: whole seconds with two digits at least, capped at 100 s +.</summary>
     public static string ClockText(float seconds) => ClockTexts[Math.Clamp((int)seconds, 0, 100)];
 

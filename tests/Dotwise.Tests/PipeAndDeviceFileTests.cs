@@ -8,7 +8,7 @@ namespace Dotwise.Tests;
 /// refused with a message before it is opened (a pipe opened for reading waits for ever, a device
 /// never ends), and nothing else is changed.
 /// </summary>
-public sealed class SpecialFileTests : IDisposable
+public sealed class PipeAndDeviceFileTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("dotwise-special-").FullName;
     readonly List<string> _warnings = [];
@@ -17,7 +17,7 @@ public sealed class SpecialFileTests : IDisposable
     // Other tests log while this one runs: read a copy.
     string[] Warnings { get { lock (_warnings) return [.. _warnings]; } }
 
-    public SpecialFileTests() => _logSink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(msg); });
+    public PipeAndDeviceFileTests() => _logSink = Log.Attach((level, msg) => { if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(msg); });
 
     public void Dispose()
     {

@@ -38,7 +38,7 @@ public sealed class CustomPlayTests
         public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;
         public string PlayedOf(int level) =>
             CustomStoreDocument.TryRead(Prefs.GetString(Keys.CustomData), out var root, out _) ? CustomStoreDocument.Fields(root, level)!.Value.PlayedCount : "";
-        public void WaitForBoard() => Host.Advance(StartGameCustom.CustomOpeningWait + StartGameCustom.BeginWait + 0.1f);
+        public void WaitForBoard() => Host.Advance(CustomRules.OpeningWait + CustomRules.BeginWait + 0.1f);
 
         public void DrawSlot(int slot)
         {

@@ -6,10 +6,9 @@ using Dotwise.Shared;
 namespace Dotwise.Custom;
 
 /// <summary>
-/// The board controller of a custom level ("ChallengeMode"): the chapter run with the level read
-/// from the player's own store, its own segment count, the target shown with segment objects,
-/// no genius time (so the timer is red from the start), the erase tutorial in any level, and a
-/// level end that adds one play and leads back to the list.
+/// The board controller of a custom level ("ChallengeMode"): the chapter run read through
+/// <see cref="CustomRules"/>, with the level from the player's own store, its own segment count
+/// and the target shown with segment objects.
 /// </summary>
 public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(board)
 {
@@ -33,8 +32,8 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
 
     protected override bool BeginRun()
     {
-        SetOrigin(Keys.FromCustom);
-        level = Prefs.GetInt(Keys.CustomLevel);
+        SetOrigin(CustomRules.OriginKey);
+        level = Prefs.GetInt(CustomRules.LevelKey);
         if (!Store.TryFigure(level, out var slots, out var error))
         {
             // Say which it is and lead back; the list keeps whatever it holds.
@@ -74,24 +73,17 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
 
     protected override void AfterLoad(bool hasLevel) { }
 
-    /// <summary>Any custom level gives the erase tutorial while it is due.</summary>
-    protected override bool EraseTutorialApplies => true;
+    protected override bool EraseTutorialApplies => CustomRules.GivesEraseTutorial;
 
-    /// <summary>Custom levels have no first-hint message.</summary>
-    protected override bool IsHintPromptLevel => false;
+    protected override bool IsHintPromptLevel => CustomRules.GivesHintPrompt;
 
-    protected override bool HasWarningBand => false;
+    protected override bool HasWarningBand => CustomRules.HasGeniusTime;
 
-    /// <summary>A solved custom level counts one more play; nothing else is stored.</summary>
-    protected override void OnSolved()
-    {
-        playedCount = Store.ReadFields(level) is { } f && int.TryParse(f.PlayedCount, out var p) ? p : 0;
-        if (Store.UpdateXML(level)) playedCount++;
-    }
+    protected override void OnSolved() => playedCount = CustomRules.CountPlay(Store, level);
 
     protected override IEnumerable<Wait?> OnNextClick()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(CustomRules.NextWait);
         startMgr.PlayClick();
         BackToList();
     }
@@ -104,10 +96,5 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
         BackToList();
     }
 
-    /// <summary>The custom mode screen, opened on its level list.</summary>
-    public void BackToList()
-    {
-        Prefs.SetInt(Keys.FromLevel, 1);
-        Game.LoadScreen(ScreenNames.CustomMode);
-    }
+    public void BackToList() => CustomRules.BackToList(Prefs, Game);
 }

@@ -1,0 +1,52 @@
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Custom;
+
+/// <summary>
+/// The rules of a custom level run: the level is the one "CustomLevel" names in the player's own
+/// store; there is no genius time, so the clock runs red from the start and the board opens by
+/// itself; any level gives the erase tutorial and none the first-hint message; a solve counts one
+/// more play and nothing else; next, home and a skip lead back to the level list, retry plays the
+/// level again.
+/// </summary>
+public static class CustomRules
+{
+    /// <summary>The key that names the custom level to play.</summary>
+    public const string LevelKey = Keys.CustomLevel;
+    /// <summary>The menu's origin mark of a custom run.</summary>
+    public const string OriginKey = Keys.FromCustom;
+
+    /// <summary>How long the screen waits before it opens its tools.</summary>
+    public const float OpeningWait = 1.2f;
+    /// <summary>Then, this much later, the board opens by itself (no genius-time panel to tap).</summary>
+    public const float BeginWait = 0.5f;
+    /// <summary>Whether the clock has a genius time to run against (a custom level has none: red from the start).</summary>
+    public const bool HasGeniusTime = false;
+    /// <summary>Whether the hint timer runs from the moment the board opens.</summary>
+    public const bool StartsHintTimer = false;
+
+    public const bool GivesEraseTutorial = true;
+    public const bool GivesHintPrompt = false;
+
+    /// <summary>The screen the level list lives on: next, home and a granted skip lead there.</summary>
+    public const string ListScreen = ScreenNames.CustomMode;
+    /// <summary>The screen retry loads: the same level again.</summary>
+    public const string RetryScreen = ScreenNames.ChallengeMode;
+    /// <summary>How long next waits before it leads back to the list.</summary>
+    public const float NextWait = 0.1f;
+
+    /// <summary>The level end: one more play for a solved level; returns the played count now stored.</summary>
+    public static int CountPlay(CustomStore store, int level)
+    {
+        int played = store.ReadFields(level) is { } f && int.TryParse(f.PlayedCount, out var p) ? p : 0;
+        return store.UpdateXML(level) ? played + 1 : played;
+    }
+
+    /// <summary>The way out of a custom level: the custom mode screen, opened on its level list.</summary>
+    public static void BackToList(Prefs prefs, Engine game)
+    {
+        prefs.SetInt(Keys.FromLevel, 1);
+        game.LoadScreen(ListScreen);
+    }
+}

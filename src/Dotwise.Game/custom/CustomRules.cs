@@ -36,12 +36,8 @@ public static class CustomRules
     /// <summary>How long next waits before it leads back to the list.</summary>
     public const float NextWait = 0.1f;
 
-    /// <summary>The level end: one more play for a solved level; returns the played count now stored.</summary>
-    public static int CountPlay(CustomStore store, int level)
-    {
-        int played = store.ReadFields(level) is { } f && int.TryParse(f.PlayedCount, out var p) ? p : 0;
-        return store.UpdateXML(level) ? played + 1 : played;
-    }
+    /// <summary>The level end: one more play for a solved level, nothing else stored.</summary>
+    public static void CountPlay(CustomStore store, int level) => store.UpdateXML(level);
 
     /// <summary>The way out of a custom level: the custom mode screen, opened on its level list.</summary>
     public static void BackToList(Prefs prefs, Engine game)

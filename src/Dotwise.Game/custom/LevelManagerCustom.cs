@@ -10,16 +10,10 @@ namespace Dotwise.Custom;
 /// <see cref="CustomRules"/>, with the level from the player's own store, its own segment count
 /// and the target shown with segment objects.
 /// </summary>
-public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(board)
+/// <param name="board">The run's board.</param>
+/// <param name="figureSegments">The target figure's segment objects, entry s − 1 for slot s.</param>
+public sealed class LevelManagerCustom(BoardModel board, Node[] figureSegments) : LevelManagerChal(board)
 {
-    // Set by the screen layout: the target figure's segment objects, entry s − 1 for slot s.
-    public Node[] Lines = Array.Empty<Node>();
-
-    /// <summary>The level's solution count: the number of its stored segments.</summary>
-    public int HintCount;
-    /// <summary>The level's played count, as read at the level end.</summary>
-    public int playedCount;
-
     int[]? _figure;
     string _problem = "";
     CustomStore? _store;
@@ -42,7 +36,6 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
             return false;
         }
         _figure = slots;
-        HintCount = slots.Length;
         return true;
     }
 
@@ -67,7 +60,7 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
     {
         var slots = _figure!;
         foreach (int s in slots)
-            if (s >= 1 && s <= Lines.Length) Lines[s - 1].SetActive(true);
+            if (s >= 1 && s <= figureSegments.Length) figureSegments[s - 1].SetActive(true);
         Board.SetFigure(slots);
     }
 
@@ -79,7 +72,7 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
 
     protected override bool HasWarningBand => CustomRules.HasGeniusTime;
 
-    protected override void OnSolved() => playedCount = CustomRules.CountPlay(Store, level);
+    protected override void OnSolved() => CustomRules.CountPlay(Store, level);
 
     protected override IEnumerable<Wait?> OnNextClick()
     {

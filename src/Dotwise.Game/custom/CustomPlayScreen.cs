@@ -31,7 +31,7 @@ public static class CustomPlayScreen
         var segments = FigureSegments(p.FigureHolder);
         var lm = p.ManagerNode.Add(new LevelManagerCustom(p.BoardModel, segments) { Enabled = false });
         var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
-        var sg = p.Ui.Add(new StartGameCustom());
+        var sg = p.Ui.Add(new TimedPlayScreen(CustomRules.Screen));
         lm.cyanColor = ChapterLevelScreen.Cyan;
         ChapterLevelScreen.WireTimedRun(p, lm, sg, draw);
         sg.ShowSkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = SkipText;

@@ -1,3 +1,4 @@
+using Dotwise.Chapters;
 using Dotwise.Platform;
 using Dotwise.Shared;
 
@@ -21,18 +22,15 @@ public static class CustomRules
     public const float OpeningWait = 1.2f;
     /// <summary>Then, this much later, the board opens by itself (no genius-time panel to tap).</summary>
     public const float BeginWait = 0.5f;
-    /// <summary>Whether the clock has a genius time to run against (a custom level has none: red from the start).</summary>
-    public const bool HasGeniusTime = false;
-    /// <summary>Whether the hint timer runs from the moment the board opens.</summary>
-    public const bool StartsHintTimer = false;
+
+    /// <summary>How the screen opens: no genius time, so the board opens by itself and the clock runs red.</summary>
+    public static readonly TimedScreenRules Screen = new(OpeningWait, BeginWait, ScreenNames.ChallengeMode);
 
     public const bool GivesEraseTutorial = true;
     public const bool GivesHintPrompt = false;
 
     /// <summary>The screen the level list lives on: next, home and a granted skip lead there.</summary>
     public const string ListScreen = ScreenNames.CustomMode;
-    /// <summary>The screen retry loads: the same level again.</summary>
-    public const string RetryScreen = ScreenNames.ChallengeMode;
     /// <summary>How long next waits before it leads back to the list.</summary>
     public const float NextWait = 0.1f;
 

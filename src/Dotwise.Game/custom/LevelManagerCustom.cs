@@ -70,7 +70,7 @@ public sealed class LevelManagerCustom(BoardModel board, Node[] figureSegments) 
 
     protected override bool IsHintPromptLevel => CustomRules.GivesHintPrompt;
 
-    protected override bool HasWarningBand => CustomRules.HasGeniusTime;
+    protected override bool HasWarningBand => CustomRules.Screen.HasGeniusTime;
 
     protected override void OnSolved() => CustomRules.CountPlay(Store, level);
 
@@ -78,7 +78,7 @@ public sealed class LevelManagerCustom(BoardModel board, Node[] figureSegments) 
     {
         yield return Wait.Seconds(CustomRules.NextWait);
         startMgr.PlayClick();
-        BackToList();
+        LeaveLevel();
     }
 
     /// <summary>A granted skip leads back to the list with nothing stored.</summary>
@@ -86,8 +86,9 @@ public sealed class LevelManagerCustom(BoardModel board, Node[] figureSegments) 
     {
         Time.TimeScale = 1f;
         startMgr.PlayClick();
-        BackToList();
+        LeaveLevel();
     }
 
-    public void BackToList() => CustomRules.BackToList(Prefs, Game);
+    /// <summary>Home, next and a skip lead back to the level list.</summary>
+    public override void LeaveLevel() => CustomRules.BackToList(Prefs, Game);
 }

@@ -17,7 +17,7 @@ internal sealed class ChapterRun : IDisposable
     public HeadlessHost Host { get; }
     public Prefs Prefs => Host.Prefs;
     public LevelManagerChal Lm => Host.Node(LevelRun.ObjectName).Get<LevelManagerChal>()!;
-    public StartGameChal Sg => Host.Node("LevelUi").Get<StartGameChal>()!;
+    public TimedPlayScreen Sg => Host.Node("LevelUi").Get<TimedPlayScreen>()!;
     public LevelDrawer Draw => Lm.DrawLine;
     /// <summary>The progress line under the figure, as the screen shows it.</summary>
     public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
@@ -52,7 +52,7 @@ internal sealed class ChapterRun : IDisposable
         if (oneSlot)
             for (int c = 1; c <= 3; c++)
                 run.Lm.TextData[c - 1] = LevelHost.OneSlotFile(FixtureSlot, ChapterList.Of(c)!.HintCounts);
-        host.Advance(StartGameChal.OpeningWait + 0.1f);
+        host.Advance(TimedScreenRules.Chapter.OpeningWait + 0.1f);
         return run;
     }
 

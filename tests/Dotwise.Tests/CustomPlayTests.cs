@@ -38,7 +38,7 @@ public sealed class CustomPlayTests
         public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;
         public string PlayedOf(int level) =>
             CustomStoreDocument.TryRead(Prefs.GetString(Keys.CustomData), out var root, out _) ? CustomStoreDocument.Fields(root, level)!.Value.PlayedCount : "";
-        public void WaitForBoard() => Host.Advance(StartGameCustom.CustomOpeningWait + StartGameCustom.BeginWait + 0.1f);
+        public void WaitForBoard() => Host.Advance(CustomRules.OpeningWait + CustomRules.BeginWait + 0.1f);
 
         public void DrawSlot(int slot)
         {
@@ -61,8 +61,8 @@ public sealed class CustomPlayTests
         Assert.True(r.Draw.Enabled);
         Assert.True(r.Lm.BoardCanvas.ActiveSelf);
         Assert.Equal([3, 29, 40], r.Lm.HintIndex);
-        Assert.Equal(3, r.Lm.HintCount);
-        Assert.Equal([3, 29, 40], Enumerable.Range(1, 106).Where(s => r.Lm.Lines[s - 1].ActiveSelf));
+        Assert.Equal(3, r.Lm.SolutionCount);
+        Assert.Equal([3, 29, 40], Enumerable.Range(1, 106).Where(s => r.Host.Node(NameNumber.Make("Fig__", s)).ActiveSelf));
         Assert.Equal([3, 29, 40], Enumerable.Range(1, 106).Where(s => r.Prefs.GetInt(Keys.CheckValue(s)) == 1));
     }
 
@@ -112,7 +112,6 @@ public sealed class CustomPlayTests
         Assert.True(r.Lm.gameOverCheck);
         Assert.Equal("3", r.PlayedOf(1));
         Assert.Equal("0", r.PlayedOf(2));
-        Assert.Equal(3, r.Lm.playedCount);
         // Nothing of a chapter is written.
         Assert.DoesNotContain(r.Prefs.Ints.Keys, k => k.StartsWith("Chapter", StringComparison.Ordinal));
 

@@ -30,7 +30,7 @@ public class PauseTests
                 p.SetInt(Keys.CustomLevel, 1);
                 host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: p);
                 host.Open(ScreenNames.ChallengeMode);
-                host.Advance(StartGameCustom.CustomOpeningWait + StartGameCustom.BeginWait + 0.1f);
+                host.Advance(CustomRules.OpeningWait + CustomRules.BeginWait + 0.1f);
                 break;
         }
         var run = host.Node(LevelRun.ObjectName).Get<LevelRun>()!;

@@ -31,7 +31,7 @@ public static class ChapterLevelScreen
 
         var lm = p.ManagerNode.Add(new LevelManagerChal(p.BoardModel) { Enabled = false });
         var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
-        var sg = p.Ui.Add(new StartGameChal());
+        var sg = p.Ui.Add(new TimedPlayScreen(TimedScreenRules.Chapter));
         Wire(p, lm, sg, draw);
         if (chapter != null && chapter.HasLevel(level))
         {
@@ -44,7 +44,7 @@ public static class ChapterLevelScreen
     }
 
     /// <summary>The chapter's controllers on the shared layout: the three level files and their figures, the timer.</summary>
-    public static void Wire(LevelScreenParts p, LevelManagerChal lm, StartGameChal sg, LevelDrawer draw)
+    public static void Wire(LevelScreenParts p, LevelManagerChal lm, TimedPlayScreen sg, LevelDrawer draw)
     {
         var files = new[] { LevelAssets.Chapter1, LevelAssets.Chapter2, LevelAssets.Chapter3 };
         lm.TextDataNames = files;
@@ -58,7 +58,7 @@ public static class ChapterLevelScreen
     }
 
     /// <summary>What a timed run adds to the shared wiring: its erase sprite and a timer label that can beat.</summary>
-    public static void WireTimedRun(LevelScreenParts p, LevelManagerChal lm, StartGameChal sg, LevelDrawer draw)
+    public static void WireTimedRun(LevelScreenParts p, LevelManagerChal lm, TimedPlayScreen sg, LevelDrawer draw)
     {
         LevelScreenLayout.Wire(p, lm, sg, draw);
         sg.eraseOn = sg.EraseImage2 with { Name = "eraseOn", Fill = Theme.Warm };
@@ -68,7 +68,7 @@ public static class ChapterLevelScreen
         lm.secLabelColor = p.Clock.Color;
     }
 
-    static void BuildPanels(Screen s, LevelScreenParts p, LevelManagerChal lm, StartGameChal sg)
+    static void BuildPanels(Screen s, LevelScreenParts p, LevelManagerChal lm, TimedPlayScreen sg)
     {
         // The warning band behind the timer: a red glow and a symbol, not the colour alone.
         var warn = Widgets.Child(p.TopBar, "TimeOutBg", new Vector2(258, -16), active: false);
@@ -114,21 +114,21 @@ public static class ChapterLevelScreen
     }
 
     /// <summary>The genius-time panel: the whole card is the button that starts the run.</summary>
-    static void BuildGeniusPanel(Screen s, StartGameChal sg)
+    static void BuildGeniusPanel(Screen s, TimedPlayScreen sg)
     {
         var size = new Vector2(520, 440);
         var panel = Widgets.Dialog(s, "worldRecord", size);
         var card = panel.GetChild(1);
         card.Add(new Button(size, sg.onWorldRecordClick));
         LevelScreenLayout.Badge(card, "worldRecordBadge", new Vector2(0, -130), Icon.Crown, Theme.Warm);
-        sg.worldRecordTitleTxt = Widgets.Text(card, "worldRecordTitleTxt", new Vector2(0, -40), StartGameChal.GeniusTimeText, Theme.Small + 2, Theme.Muted, bold: true);
+        sg.worldRecordTitleTxt = Widgets.Text(card, "worldRecordTitleTxt", new Vector2(0, -40), TimedPlayScreen.GeniusTimeText, Theme.Small + 2, Theme.Muted, bold: true);
         sg.worldRecordTxt = Widgets.Text(card, "worldRecordTxt", new Vector2(0, 30), "", Theme.Title, Theme.Text, bold: true);
         Widgets.Text(card, "worldRecordStart", new Vector2(0, 140), "Tap to start", Theme.Body, Theme.Accent, bold: true);
         sg.worldRecord = panel;
     }
 
     /// <summary>The result: a new genius time or the run's time (or, in a custom run, the layout's own texts), then on.</summary>
-    public static void BuildResultPanel(Screen s, LevelManagerChal lm, StartGameChal sg, string title = LevelManagerChal.YourRecordText, string text = "")
+    public static void BuildResultPanel(Screen s, LevelManagerChal lm, TimedPlayScreen sg, string title = LevelManagerChal.YourRecordText, string text = "")
     {
         var panel = LevelScreenLayout.Dialog(s, "WorldRecord", new Vector2(540, 480), null, null);
         var card = panel.GetChild(1);
@@ -142,7 +142,7 @@ public static class ChapterLevelScreen
     }
 
     /// <summary>A finished chapter: its message, and home (which then shows the next chapter's map).</summary>
-    static void BuildChapterCompleted(Screen s, LevelManagerChal lm, StartGameChal sg)
+    static void BuildChapterCompleted(Screen s, LevelManagerChal lm, TimedPlayScreen sg)
     {
         var panel = LevelScreenLayout.Dialog(s, "EndlessModeComplete", new Vector2(560, 500), null, null);
         var card = panel.GetChild(1);

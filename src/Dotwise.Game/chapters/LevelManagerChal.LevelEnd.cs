@@ -197,6 +197,13 @@ public partial class LevelManagerChal
 
     // --- skip ---
 
+    /// <summary>Home leaves for the main menu; from a finished chapter the chapter select then shows the next map.</summary>
+    public virtual void LeaveLevel()
+    {
+        if (isChapCompleted) Prefs.SetInt(Keys.ChapterDisplay, Chapter?.DisplayAfterCompleted ?? 3);
+        Game.LoadScreen(ScreenNames.MainMenu);
+    }
+
     /// <summary>A granted skip: on to the next level with no genius time, flag, cloud progress or achievement.</summary>
     public virtual void skipProcess()
     {

@@ -109,6 +109,13 @@ public static class ClassicModes
         Finish = ClassicFinish.OwnColours, End = ClassicEnd.Map,
     };
 
+    /// <summary>
+    /// The row a classic screen is showing, for what it tells the player (its help): the Tree on
+    /// its own screen, else Casual when "GameMode" says so and Thinkster for any other value.
+    /// </summary>
+    public static ClassicRules Shown(string screen, int gameMode) =>
+        screen == ScreenNames.TreeLifeMode ? Tree : gameMode == GameModes.Casual ? Casual : Thinkster;
+
     /// <summary>The row of a "GameMode" value, or null for a value that names no classic mode.</summary>
     public static ClassicRules? Of(int gameMode) => gameMode switch
     {

@@ -28,11 +28,11 @@ public static class CustomPlayScreen
         p.RecordCaption.Text = "";
         p.Record.Text = "";
 
-        var lm = p.ManagerNode.Add(new LevelManagerCustom(p.BoardModel) { Enabled = false });
+        var segments = FigureSegments(p.FigureHolder);
+        var lm = p.ManagerNode.Add(new LevelManagerCustom(p.BoardModel, segments) { Enabled = false });
         var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
-        var sg = p.Ui.Add(new StartGameCustom());
+        var sg = p.Ui.Add(new TimedPlayScreen(CustomRules.Screen));
         lm.cyanColor = ChapterLevelScreen.Cyan;
-        lm.Lines = FigureSegments(p.FigureHolder);
         ChapterLevelScreen.WireTimedRun(p, lm, sg, draw);
         sg.ShowSkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = SkipText;
 

@@ -6,21 +6,14 @@ using Dotwise.Shared;
 namespace Dotwise.Custom;
 
 /// <summary>
-/// The board controller of a custom level ("ChallengeMode"): the chapter run with the level read
-/// from the player's own store, its own segment count, the target shown with segment objects,
-/// no genius time (so the timer is red from the start), the erase tutorial in any level, and a
-/// level end that adds one play and leads back to the list.
+/// The board controller of a custom level ("ChallengeMode"): the chapter run read through
+/// <see cref="CustomRules"/>, with the level from the player's own store, its own segment count
+/// and the target shown with segment objects.
 /// </summary>
-public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(board)
+/// <param name="board">The run's board.</param>
+/// <param name="figureSegments">The target figure's segment objects, entry s − 1 for slot s.</param>
+public sealed class LevelManagerCustom(BoardModel board, Node[] figureSegments) : LevelManagerChal(board)
 {
-    // Set by the screen layout: the target figure's segment objects, entry s − 1 for slot s.
-    public Node[] Lines = Array.Empty<Node>();
-
-    /// <summary>The level's solution count: the number of its stored segments.</summary>
-    public int HintCount;
-    /// <summary>The level's played count, as read at the level end.</summary>
-    public int playedCount;
-
     int[]? _figure;
     string _problem = "";
     CustomStore? _store;
@@ -33,8 +26,8 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
 
     protected override bool BeginRun()
     {
-        SetOrigin(Keys.FromCustom);
-        level = Prefs.GetInt(Keys.CustomLevel);
+        SetOrigin(CustomRules.OriginKey);
+        level = Prefs.GetInt(CustomRules.LevelKey);
         if (!Store.TryFigure(level, out var slots, out var error))
         {
             // Say which it is and lead back; the list keeps whatever it holds.
@@ -43,7 +36,6 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
             return false;
         }
         _figure = slots;
-        HintCount = slots.Length;
         return true;
     }
 
@@ -68,32 +60,25 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
     {
         var slots = _figure!;
         foreach (int s in slots)
-            if (s >= 1 && s <= Lines.Length) Lines[s - 1].SetActive(true);
+            if (s >= 1 && s <= figureSegments.Length) figureSegments[s - 1].SetActive(true);
         Board.SetFigure(slots);
     }
 
     protected override void AfterLoad(bool hasLevel) { }
 
-    /// <summary>Any custom level gives the erase tutorial while it is due.</summary>
-    protected override bool EraseTutorialApplies => true;
+    protected override bool EraseTutorialApplies => CustomRules.GivesEraseTutorial;
 
-    /// <summary>Custom levels have no first-hint message.</summary>
-    protected override bool IsHintPromptLevel => false;
+    protected override bool IsHintPromptLevel => CustomRules.GivesHintPrompt;
 
-    protected override bool HasWarningBand => false;
+    protected override bool HasWarningBand => CustomRules.Screen.HasGeniusTime;
 
-    /// <summary>A solved custom level counts one more play; nothing else is stored.</summary>
-    protected override void OnSolved()
-    {
-        playedCount = Store.ReadFields(level) is { } f && int.TryParse(f.PlayedCount, out var p) ? p : 0;
-        if (Store.UpdateXML(level)) playedCount++;
-    }
+    protected override void OnSolved() => CustomRules.CountPlay(Store, level);
 
     protected override IEnumerable<Wait?> OnNextClick()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(CustomRules.NextWait);
         startMgr.PlayClick();
-        BackToList();
+        LeaveLevel();
     }
 
     /// <summary>A granted skip leads back to the list with nothing stored.</summary>
@@ -101,13 +86,9 @@ public sealed class LevelManagerCustom(BoardModel board) : LevelManagerChal(boar
     {
         Time.TimeScale = 1f;
         startMgr.PlayClick();
-        BackToList();
+        LeaveLevel();
     }
 
-    /// <summary>The custom mode screen, opened on its level list.</summary>
-    public void BackToList()
-    {
-        Prefs.SetInt(Keys.FromLevel, 1);
-        Game.LoadScreen(ScreenNames.CustomMode);
-    }
+    /// <summary>Home, next and a skip lead back to the level list.</summary>
+    public override void LeaveLevel() => CustomRules.BackToList(Prefs, Game);
 }

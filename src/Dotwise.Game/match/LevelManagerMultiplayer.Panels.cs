@@ -75,15 +75,8 @@ public sealed partial class LevelManagerMultiplayer
     {
         yield return Wait.Seconds(NextLevelDelay);
         PlayClick();
-        if (Prefs.GetInt(Keys.IsRandom) <= 0)
-        {
-            // Never below what the cloud raised it to meanwhile.
-            int next = Math.Max(level + 1, Math.Min(Prefs.GetInt(Keys.CurrentLevelMulti), MatchRules.Figures));
-            Prefs.SetInt(Keys.CurrentLevelMulti, next);
-            gpg.SaveMP(next);
-        }
-        else Prefs.SetInt(Keys.CurrentLevelMulti, Game.Random.Range(1, MatchRules.Figures + 1));
-        Game.LoadScreen(ScreenNames.MultiPlayer);
+        if (MatchRules.NextLevel(Prefs, level, Game.Random) is { } next) gpg.SaveMP(next);
+        Game.LoadScreen(MatchRules.Screen);
     }
 
     public void onCompleted1Click() => MatchPanelTapped(1);
@@ -112,19 +105,11 @@ public sealed partial class LevelManagerMultiplayer
         return false;
     }
 
-    /// <summary>The next match: scores back to 0 and its first figure, from figure 37 on at random for good.</summary>
+    /// <summary>The next match, as <see cref="MatchRules.NextMatch"/> sets it up.</summary>
     IEnumerable<Wait?> waitForNextMatch()
     {
         yield return Wait.Frame;
-        Prefs.SetInt(Keys.RoundCount, 1);
-        Prefs.SetInt(Keys.Player1Score, 0);
-        Prefs.SetInt(Keys.Player2Score, 0);
-        int match = Prefs.GetInt(Keys.MatchCount) + 1;
-        Prefs.SetInt(Keys.MatchCount, match);
-        if (Prefs.GetInt(Keys.CurrentLevelMulti) > MatchRules.LastFixedStart) Prefs.SetInt(Keys.IsRandom, 1);
-        Prefs.SetInt(Keys.CurrentLevelMulti, Prefs.GetInt(Keys.IsRandom) > 0
-            ? Game.Random.Range(1, MatchRules.Figures + 1)
-            : MatchRules.FirstFigureOf(match));
-        Game.LoadScreen(ScreenNames.MultiPlayer);
+        MatchRules.NextMatch(Prefs, Game.Random);
+        Game.LoadScreen(MatchRules.Screen);
     }
 }

@@ -68,9 +68,9 @@ public sealed partial class LevelManagerMultiplayer : Controller
     /// <summary>The start of a match level: origin keys, the figure, empty boards, drawing enabled.</summary>
     void StartRun()
     {
-        Origin.Mark(Prefs, Keys.FromMP);
+        Origin.Mark(Prefs, MatchRules.OriginKey);
 
-        level = Prefs.GetInt(Keys.IsRandom) > 0 ? Game.Random.Range(1, MatchRules.Figures + 1) : Prefs.GetInt(Keys.CurrentLevelMulti);
+        level = MatchRules.LevelOf(Prefs, Game.Random);
         Board1.Clear();
         Board2.Clear();
 
@@ -156,9 +156,7 @@ public sealed partial class LevelManagerMultiplayer : Controller
         SetLevelResult(own, winner, won: true);
         if (!(loser == 1 ? gameOverCheck1 : gameOverCheck2)) SetLevelResult(other, loser, won: false);
 
-        string key = winner == 1 ? Keys.Player1Score : Keys.Player2Score;
-        int score = Prefs.GetInt(key) + 1;
-        Prefs.SetInt(key, score);
+        int score = MatchRules.AddWin(Prefs, winner);
         (winner == 1 ? scorePlayer1 : scorePlayer2).Text = ScoreText(score);
     }
 

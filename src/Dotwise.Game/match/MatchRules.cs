@@ -9,9 +9,16 @@ public enum MatchOutcome { NextLevel, Player1Wins, Player2Wins, Drawn }
 /// <summary>
 /// The rules of a match: at most five match levels, three wins take it, and after five the player
 /// with more wins; the figures of matches in a fixed order until figure 36 is passed, then at random.
+/// A match level has no clock: the first player to finish wins it, and each level end writes that
+/// player's score; every next level and next match opens the match screen again.
 /// </summary>
 public static class MatchRules
 {
+    /// <summary>The screen every match level plays on, and the one the next level or match loads.</summary>
+    public const string Screen = ScreenNames.MultiPlayer;
+    /// <summary>The menu's origin mark of a match.</summary>
+    public const string OriginKey = Keys.FromMP;
+
     public const int Rounds = 5;
     public const int WinsNeeded = 3;
     public const int Figures = 40;
@@ -28,6 +35,52 @@ public static class MatchRules
         if (score1 >= WinsNeeded) return MatchOutcome.Player1Wins;
         if (score2 >= WinsNeeded) return MatchOutcome.Player2Wins;
         return MatchOutcome.NextLevel;
+    }
+
+    /// <summary>Where a match level comes from: the stored figure, or any figure once the matches are random.</summary>
+    public static int LevelOf(Prefs prefs, RandomSource random) =>
+        prefs.GetInt(Keys.IsRandom) > 0 ? RandomFigure(random) : prefs.GetInt(Keys.CurrentLevelMulti);
+
+    public static int RandomFigure(RandomSource random) => random.Range(1, Figures + 1);
+
+    public static string ScoreKey(int player) => player == 1 ? Keys.Player1Score : Keys.Player2Score;
+
+    /// <summary>The level end: the winner's score goes up by one; returns the new score.</summary>
+    public static int AddWin(Prefs prefs, int winner)
+    {
+        string key = ScoreKey(winner);
+        int score = prefs.GetInt(key) + 1;
+        prefs.SetInt(key, score);
+        return score;
+    }
+
+    /// <summary>
+    /// The figure of the next match level after <paramref name="level"/>: the next in fixed order,
+    /// never below what the cloud raised it to meanwhile (returned, to tell the cloud), or a new
+    /// random one (null).
+    /// </summary>
+    public static int? NextLevel(Prefs prefs, int level, RandomSource random)
+    {
+        if (prefs.GetInt(Keys.IsRandom) > 0)
+        {
+            prefs.SetInt(Keys.CurrentLevelMulti, RandomFigure(random));
+            return null;
+        }
+        int next = Math.Max(level + 1, Math.Min(prefs.GetInt(Keys.CurrentLevelMulti), Figures));
+        prefs.SetInt(Keys.CurrentLevelMulti, next);
+        return next;
+    }
+
+    /// <summary>The next match: scores back to 0 and its first figure, from figure 37 on at random for good.</summary>
+    public static void NextMatch(Prefs prefs, RandomSource random)
+    {
+        prefs.SetInt(Keys.RoundCount, 1);
+        prefs.SetInt(Keys.Player1Score, 0);
+        prefs.SetInt(Keys.Player2Score, 0);
+        int match = prefs.GetInt(Keys.MatchCount) + 1;
+        prefs.SetInt(Keys.MatchCount, match);
+        if (prefs.GetInt(Keys.CurrentLevelMulti) > LastFixedStart) prefs.SetInt(Keys.IsRandom, 1);
+        prefs.SetInt(Keys.CurrentLevelMulti, prefs.GetInt(Keys.IsRandom) > 0 ? RandomFigure(random) : FirstFigureOf(match));
     }
 
     /// <summary>The first figure of match <paramref name="match"/> (from 2) in fixed order.</summary>

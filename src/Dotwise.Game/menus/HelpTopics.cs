@@ -70,6 +70,5 @@ public static class HelpTopics
         _ => Topic("Dotwise", "The game is starting.", Window),
     };
 
-    static string ClassicTitle(string screen, Prefs prefs) =>
-        screen == ScreenNames.TreeLifeMode ? "Tree" : prefs.GetInt(Keys.GameMode) == GameModes.Casual ? "Casual" : "Thinkster";
+    static string ClassicTitle(string screen, Prefs prefs) => Core.ClassicModes.Shown(screen, prefs.GetInt(Keys.GameMode)).Name;
 }

@@ -55,7 +55,7 @@ internal static class Screens
         {
             "start-up" => (ScreenNames.Preload, 0.5f),
             "main menu" => (ScreenNames.MainMenu, 0.5f),
-            "custom play" => (ScreenNames.ChallengeMode, StartGameCustom.CustomOpeningWait + StartGameCustom.BeginWait + 0.2f),
+            "custom play" => (ScreenNames.ChallengeMode, CustomRules.OpeningWait + CustomRules.BeginWait + 0.2f),
             // The chapter 3 map shows its newest level last, 3 s after it opens.
             "tree map" or "chapter 2 map" or "chapter 3 map" => (ScreenNames.LevelSelection, 4f),
             "achievements" => (ScreenNames.Achievements, 0.5f),

@@ -6,15 +6,15 @@ using Dotwise.Ui;
 namespace Dotwise.Chapters;
 
 /// <summary>
-/// The screen controller of a chapter level: the genius-time panel that opens the screen and
-/// starts the run when tapped, and the chapter's ways out (home to the main menu, choosing the
-/// next chapter's map after a finished chapter; retry; the chapter skip).
+/// The screen controller of a timed level, a chapter's or a custom one, opening as its
+/// <see cref="TimedScreenRules"/> say: a chapter's genius-time panel starts the run when tapped,
+/// a custom level's board opens by itself. Home leads where the run says, retry plays the level
+/// again, a granted skip opens the chapter's next level.
 /// </summary>
-public class StartGameChal : PlayScreen
+public sealed class TimedPlayScreen(TimedScreenRules rules) : PlayScreen
 {
     public const string GeniusTimeText = "GENIUS TIME";
     public const string NewGeniusTimeText = LevelManagerChal.NewGeniusTimeText;
-    public const float OpeningWait = 0.5f;
 
     // Set by the screen layout.
     public Node worldRecord = null!, UnlockMsg = null!;
@@ -35,8 +35,9 @@ public class StartGameChal : PlayScreen
     }
 
     /// <summary>The genius-time panel's texts: the level's time so far, and whether it is the player's own.</summary>
-    protected virtual void ShowGeniusTime()
+    void ShowGeniusTime()
     {
+        if (!rules.HasGeniusTime) return;
         var (c, lvl) = LevelManagerChal.ReadChapterKeys(Prefs, out _);
         level = lvl;
         if (c == null || !c.HasLevel(lvl)) return; // the panel keeps its laid-out texts
@@ -48,12 +49,9 @@ public class StartGameChal : PlayScreen
 
     int[] RecordsOf(int chapter) => chapter switch { 1 => Chap1Record, 2 => Chap2Record, _ => Chap3Record };
 
-    /// <summary>How long the screen waits before it offers its panel.</summary>
-    protected virtual float OpeningSeconds => OpeningWait;
-
     IEnumerable<Wait?> Opening()
     {
-        yield return Wait.Seconds(OpeningSeconds);
+        yield return Wait.Seconds(rules.OpeningWait);
         backBtn.Interactable = true;
         hintsBtn.Interactable = true;
         skipBtn.Interactable = true;
@@ -62,8 +60,12 @@ public class StartGameChal : PlayScreen
         OnOpened();
     }
 
-    /// <summary>The chapter screen shows its genius-time panel and waits for the player's tap.</summary>
-    protected virtual void OnOpened() => worldRecord.SetActive(true);
+    /// <summary>The genius-time panel waits for the player's tap; a board that opens by itself does so a moment on.</summary>
+    void OnOpened()
+    {
+        if (rules.OpensItselfAfter is { } wait) After(wait, () => BeginRun(startHintTimer: false), "GameBegin");
+        else worldRecord.SetActive(true);
+    }
 
     /// <summary>The genius-time panel was tapped: the level loads, the board opens and the timer runs.</summary>
     public void onWorldRecordClick()
@@ -72,7 +74,7 @@ public class StartGameChal : PlayScreen
         BeginRun(startHintTimer: true);
     }
 
-    protected void BeginRun(bool startHintTimer)
+    void BeginRun(bool startHintTimer)
     {
         if (RunStarted) return;
         RunStarted = true;
@@ -108,21 +110,16 @@ public class StartGameChal : PlayScreen
     /// <summary>Nothing can be drawn before the run has started.</summary>
     protected override bool CanDrawNow => RunStarted;
 
-    /// <summary>Home leaves for the main menu; from a finished chapter the chapter select then shows the next map.</summary>
-    protected override void LeaveLevel()
-    {
-        if (Lm.isChapCompleted) Prefs.SetInt(Keys.ChapterDisplay, Lm.Chapter?.DisplayAfterCompleted ?? 3);
-        Game.LoadScreen(ScreenNames.MainMenu);
-    }
+    protected override void LeaveLevel() => Lm.LeaveLevel();
 
-    protected override string RetryScreen => ScreenNames.ChapterGame;
+    protected override string RetryScreen => rules.RetryScreen;
 
     /// <summary>The chapter's own "off" leaves the tutorial bar where it is.</summary>
     protected override bool EraseOffHidesTutorial => false;
 
     protected override Sprite EraseOnSprite => eraseOn;
 
-    /// <summary>A granted skip opens the level after this one in the same chapter, and moves on.</summary>
+    /// <summary>A granted skip opens the level after this one in the same chapter, and moves on (a custom run has no chapter).</summary>
     protected override void GrantSkip()
     {
         if (Lm.Chapter is { } c && c.HasLevel(level)) Prefs.SetInt(c.UnlockKey(level + 1), 1);

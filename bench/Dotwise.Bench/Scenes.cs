@@ -80,7 +80,7 @@ public sealed class Scene : IDisposable
     static Prefs PastTutorial()
     {
         var p = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         for (int n = 1; n <= 5; n++) p.SetInt(Keys.ChapterLevelUnlock(1, n), 1);
         for (int n = 1; n <= 7; n++) p.SetInt(Keys.TreeLevelUnlock(n), 1);
@@ -127,9 +127,9 @@ public sealed class Scene : IDisposable
         var h = NewHost(p);
         h.Open(ScreenNames.LevelSelection);
         Warm(h, 3f);
-        var carousel = h.Node("LevelInitial").Get<Chapters.LevelInitial>()!;
+        var carousel = h.Node("ChapterSelect").Get<Chapters.ChapterSelect>()!;
         int frame = 0;
-        int framesPerSlide = (int)MathF.Ceiling(Chapters.LevelInitial.SlideSeconds * 60) + 6;
+        int framesPerSlide = (int)MathF.Ceiling(Chapters.ChapterSelect.SlideSeconds * 60) + 6;
         bool right = true;
         void Next(HeadlessHost host)
         {

@@ -12,7 +12,7 @@ public class AccountTests
     {
         var host = rig.Computer(keys: p =>
         {
-            PreloadScript.InitialiseTutorialPhase(p);
+            StartupFlow.InitialiseTutorialPhase(p);
             p.SetInt(Keys.IsFirstTime, 1);
             p.SetInt(Keys.StartFromPreload, 1);
             more?.Invoke(p);

@@ -193,7 +193,7 @@ public class CustomEditorTests
     {
         using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(2), p => p.SetInt(Keys.FromLevel, 1)), wait: false);
         run.Host.Step();
-        Assert.True(run.Shown(LevelMenuScript.ObjectName));
+        Assert.True(run.Shown(CustomLevelList.ObjectName));
         Assert.Equal(2, run.List.Entries.Count);
     }
 
@@ -232,7 +232,7 @@ public class CustomEditorTests
 
         run.OpenList();
         run.Back();
-        Assert.False(run.Shown(LevelMenuScript.ObjectName));
+        Assert.False(run.Shown(CustomLevelList.ObjectName));
         Assert.True(run.Shown("drawing"));
 
         // Held down, the key answers once.
@@ -249,12 +249,12 @@ public class CustomEditorTests
         using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(1), p => p.SetInt(Keys.FromLevel, 1)), wait: false);
         run.Host.HoldBack(true);
         run.Wait(1.5f);
-        Assert.True(run.Shown(LevelMenuScript.ObjectName));
+        Assert.True(run.Shown(CustomLevelList.ObjectName));
         Assert.False(run.Shown("HomeMessage"));
         run.Host.HoldBack(false);
         run.Step();
         run.Back();
-        Assert.False(run.Shown(LevelMenuScript.ObjectName));
+        Assert.False(run.Shown(CustomLevelList.ObjectName));
     }
 
     [Fact]

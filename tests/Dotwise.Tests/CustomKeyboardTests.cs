@@ -72,7 +72,7 @@ public class CustomKeyboardTests
     {
         using var run = CustomRun.WithList(CustomRun.StoreOf(20));
         var first = run.Entry(1);
-        float Y(LevelScript e) => e.Node.WorldPosition.Y;
+        float Y(CustomLevelEntry e) => e.Node.WorldPosition.Y;
         Assert.True(Y(first) < CustomListLayout.ViewTop);
 
         run.Host.PressKey(NavKey.First);

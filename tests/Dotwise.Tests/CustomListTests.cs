@@ -19,7 +19,7 @@ public class CustomListTests
         return CustomStoreDocument.Write(root);
     }
 
-    static string[] Shown(LevelScript e) => [e.LevelTxt.Text, e.linesTxt.Text, e.playedTxt.Text, e.dateTxt.Text];
+    static string[] Shown(CustomLevelEntry e) => [e.LevelTxt.Text, e.linesTxt.Text, e.playedTxt.Text, e.dateTxt.Text];
 
     [Fact]
     public void EachLevelHasAnEntryAndTheNewestIsWhite()
@@ -115,7 +115,7 @@ public class CustomListTests
         Assert.Single(run.List.Entries);
     }
 
-    static bool InView(LevelScript e)
+    static bool InView(CustomLevelEntry e)
     {
         float y = e.Node.WorldPosition.Y;
         return y > CustomListLayout.ViewTop && y < CustomListLayout.ViewBottom;

@@ -146,7 +146,7 @@ public class LevelMapTests
 
     // --- carousel ---
 
-    static LevelInitial Carousel(HeadlessHost h) => h.Node("LevelInitial").Get<LevelInitial>()!;
+    static ChapterSelect Carousel(HeadlessHost h) => h.Node("ChapterSelect").Get<ChapterSelect>()!;
 
     [Theory]
     [InlineData(0)]
@@ -240,7 +240,7 @@ public class LevelMapTests
         var order = new List<Node>();
         h.Click(arrow);
         int moving = 0;
-        for (float t = 0; t < LevelInitial.SlideSeconds + 0.6f; t += Frame)
+        for (float t = 0; t < ChapterSelect.SlideSeconds + 0.6f; t += Frame)
         {
             h.Step();
             if (!next.ActiveInHierarchy) continue;

@@ -16,7 +16,7 @@ public class MainMenuTests
     static Prefs AfterTutorial()
     {
         var p = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.IsMainLoaded, 0);
         return p;
@@ -39,7 +39,7 @@ public class MainMenuTests
         }
 
         public HeadlessHost Host { get; }
-        public MenuManager Mm => Host.Node(MenuManager.ObjectName).Get<MenuManager>()!;
+        public MainMenu Mm => Host.Node(MainMenu.ObjectName).Get<MainMenu>()!;
         public Prefs Prefs => Host.Prefs;
         public Node this[string name] => Host.Node(name);
         public Node Icon(int c, int n) => Host.Node($"Chapter{c}Level{n}");
@@ -90,9 +90,9 @@ public class MainMenuTests
         foreach (var icon in AllIcons(m).Skip(1)) AssertLocked(m, icon);
         Assert.DoesNotContain(AllIcons(m), IsFlashing);
 
-        Assert.True(MenuManager.IsHighlighted(m["BlitzBtn"]));
+        Assert.True(MainMenu.IsHighlighted(m["BlitzBtn"]));
         foreach (var other in new[] { "EndlessBtn", "CustomBtn", "MPBtn", "PlayBtn" })
-            Assert.False(MenuManager.IsHighlighted(m[other]), other);
+            Assert.False(MainMenu.IsHighlighted(m[other]), other);
         Assert.Equal(Rgba.White, m["PlayBtn"].Get<Image>()!.Color);
         Assert.Equal(1, m.Mm.CurrentChapter);
         Assert.Equal(1, m.Prefs.GetInt(Keys.IsMainLoaded));
@@ -115,8 +115,8 @@ public class MainMenuTests
         Assert.True(IsMarkedCurrent(m.Icon(2, 4)));
         Assert.False(IsMarkedCurrent(m.Icon(1, 14)));
 
-        Assert.True(MenuManager.IsHighlighted(m["PlayBtn"]));
-        foreach (var name in OriginButtons) Assert.False(MenuManager.IsHighlighted(m[name]), name);
+        Assert.True(MainMenu.IsHighlighted(m["PlayBtn"]));
+        foreach (var name in OriginButtons) Assert.False(MainMenu.IsHighlighted(m[name]), name);
         Assert.Equal(2, m.Mm.CurrentChapter);
         Assert.True(m.Mm.isChap2 && !m.Mm.isChap1 && !m.Mm.isChap3);
         Assert.True(ChapterMap.InView(m.Icon(2, 4)));
@@ -148,7 +148,7 @@ public class MainMenuTests
         using var m = new Menu(p);
 
         foreach (var name in OriginButtons)
-            Assert.True(MenuManager.IsHighlighted(m[name]) == (name == expected), name);
+            Assert.True(MainMenu.IsHighlighted(m[name]) == (name == expected), name);
     }
 
     [Theory]
@@ -401,7 +401,7 @@ public class MainMenuTests
 
         m.Click(button);
         Assert.True(m.Mm.MenuTxt[label].ActiveSelf);
-        foreach (var name in OriginButtons) Assert.Equal(name == button, MenuManager.IsHighlighted(m[name]));
+        foreach (var name in OriginButtons) Assert.Equal(name == button, MainMenu.IsHighlighted(m[name]));
         m.Host.Advance(0.9f);
         Assert.Equal(ScreenNames.MainMenu, m.Host.ScreenName);
         m.Host.Advance(0.2f);
@@ -418,7 +418,7 @@ public class MainMenuTests
         m.Click("CustomBtn");
         Assert.False(m.Mm.MenuTxt[2].ActiveSelf);
         Assert.True(m.Mm.MenuTxt[3].ActiveSelf);
-        Assert.False(MenuManager.IsHighlighted(m["BlitzBtn"]));
+        Assert.False(MainMenu.IsHighlighted(m["BlitzBtn"]));
 
         m.Host.Advance(0.7f);
         Assert.Equal(ScreenNames.MainMenu, m.Host.ScreenName);
@@ -433,7 +433,7 @@ public class MainMenuTests
         m.Click("EndlessBtn");
         Assert.True(m["LockedMenu2"].ActiveSelf);
         Assert.Equal(1, m.Prefs.GetInt(Keys.IsFirstLoad));
-        Assert.False(MenuManager.IsHighlighted(m["EndlessBtn"]));
+        Assert.False(MainMenu.IsHighlighted(m["EndlessBtn"]));
 
         m.Click("Locked2Back");
         m.Host.Advance(0.3f);
@@ -481,7 +481,7 @@ public class MainMenuTests
         Assert.True(notice.ActiveSelf);
         Assert.True(notice.Get<ClipPlayer>()!.IsPlaying);
         Assert.False(m.Mm.MenuTxt[0].ActiveSelf);
-        if (pressed == "PlayBtn") Assert.True(MenuManager.IsHighlighted(m["PlayBtn"]));
+        if (pressed == "PlayBtn") Assert.True(MainMenu.IsHighlighted(m["PlayBtn"]));
         Assert.Equal(1f, m.Host.FaintestWhileShown(notice, 2.05f), 0.01f);
         Assert.True(notice.ActiveSelf);
         Assert.False(notice.Get<ClipPlayer>()!.IsPlaying);

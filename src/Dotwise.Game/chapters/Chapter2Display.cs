@@ -43,7 +43,7 @@ public static class Chapter2Display
         return PathStroke.Curve(start, pull, end, 14);
     }
 
-    public static Chapter2 Build(Node container, LevelInitial carousel)
+    public static Chapter2 Build(Node container, ChapterSelect carousel)
     {
         var shell = MapWidgets.Shell(container, 2, "CHAPTER 2", Rgba.Hex(0x131A2E), Rgba.Hex(0x123427));
         var map = shell.Map;

@@ -43,7 +43,7 @@ public static class Chapter3Display
         return p + new Vector2(p.X <= 360 ? 62 : -62, topRow ? 56 : -56);
     }
 
-    public static Chapter3 Build(Node container, LevelInitial carousel)
+    public static Chapter3 Build(Node container, ChapterSelect carousel)
     {
         var shell = MapWidgets.Shell(container, 3, "CHAPTER 3", Rgba.Hex(0x101427), Rgba.Hex(0x1A1F3A));
         var ch = new Chapter3 { ProgressText = shell.Progress };

@@ -35,8 +35,8 @@ public static class LevelSelectionScreen
         guard.LocalPosition = Widgets.CanvasCenter;
         guard.Add(new PointerBlocker(Widgets.CanvasSize));
 
-        var node = s.CreateRoot("LevelInitial", active: false);
-        var li = node.Add(new LevelInitial());
+        var node = s.CreateRoot("ChapterSelect", active: false);
+        var li = node.Add(new ChapterSelect());
         var (tree, treeSelect) = TreeDisplay.Build(mainBg, li);
         var ch2 = Chapter2Display.Build(mainBg, li);
         var ch3 = Chapter3Display.Build(mainBg, li);

@@ -10,7 +10,7 @@ public static class CustomDialogs
 {
     static readonly Vector2 Answer = new(240, 92);
 
-    public static void Build(Screen s, CustomManager cm, LevelMenuScript list)
+    public static void Build(Screen s, CustomManager cm, CustomLevelList list)
     {
         var intro = Badged(s, "startBg", new Vector2(600, 620), Icon.Pencil, Theme.Accent, "Your own levels",
             "Draw a figure of up to 50 lines\nwith the same drag as in play,\nthen save it. Up to 20 levels\nwait for you in MY LEVELS.");

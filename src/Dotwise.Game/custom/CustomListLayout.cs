@@ -16,10 +16,10 @@ public static class CustomListLayout
     public static readonly Rgba TitleInk = Rgba.Hex(0xB8BEDD);
     public static readonly Rgba ValueInk = Rgba.Hex(0xA3A9C9);
 
-    public static LevelMenuScript Build(Screen s, CustomManager cm)
+    public static CustomLevelList Build(Screen s, CustomManager cm)
     {
-        var root = s.CreateRoot(LevelMenuScript.ObjectName, active: false);
-        var menu = new LevelMenuScript { editor = cm, NewLevel = BuildEntry };
+        var root = s.CreateRoot(CustomLevelList.ObjectName, active: false);
+        var menu = new CustomLevelList { editor = cm, NewLevel = BuildEntry };
         cm.levelBg = root;
 
         var canvas = Widgets.CanvasSize;
@@ -70,7 +70,7 @@ public static class CustomListLayout
         var scroll = root.Add(new ListScroll
         {
             Panel = root, Content = content, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = 708,
-            EntryHalf = LevelMenuScript.EntryStep / 2,
+            EntryHalf = CustomLevelList.EntryStep / 2,
         });
         menu.scroll = scroll;
         root.Add(menu);
@@ -87,12 +87,12 @@ public static class CustomListLayout
     }
 
     /// <summary>The entry template: figure, number, counts and date, and the play, copy and delete buttons.</summary>
-    static LevelScript BuildEntry(LevelMenuScript menu, Node parent)
+    static CustomLevelEntry BuildEntry(CustomLevelList menu, Node parent)
     {
         var entry = new Node("entry");
         parent.Add(entry);
         var card = entry.Add(new Image(EntrySize, new Sprite("levelEntry", Shape.Rounded, Corner: Widgets.CornerFor(EntrySize, 28)), Theme.Card) { ShadowBelow = true });
-        var ls = new LevelScript { menu = menu, card = card };
+        var ls = new CustomLevelEntry { menu = menu, card = card };
 
         var box = Widgets.Card(entry, "FigureBox", new Vector2(-245, 0), new Vector2(140, 112), Theme.CardHigh, shadow: false, radius: 16);
         ls.figure = box.Add(new FigureView(BoardShape.Classic, Array.Empty<int>(), new Vector2(118, 84)));

@@ -32,7 +32,7 @@ public sealed partial class CustomManager : LineDrawer
     public Node startBg = null!, bg = null!, drawing = null!, levelBg = null!, titleCard = null!;
     public Node SaveMessage = null!, savedMsg = null!, newMsgBg = null!, maxLevelBg = null!, maxLinesBg = null!, HomeMessage = null!, storeProblemBg = null!;
     public Label savedText = null!, storeProblemTxt = null!, saveMessageTxt = null!;
-    public GPGDemo gpg = null!;
+    public CloudSync gpg = null!;
 
     /// <summary>Drawn slots, raised by each draw and recounted by the check.</summary>
     public int lineCount;
@@ -126,7 +126,7 @@ public sealed partial class CustomManager : LineDrawer
         }
     }
 
-    LevelMenuScript? LevelList => levelBg.Get<LevelMenuScript>();
+    CustomLevelList? LevelList => levelBg.Get<CustomLevelList>();
 
     protected override void Update()
     {

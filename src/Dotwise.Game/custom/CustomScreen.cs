@@ -45,7 +45,7 @@ public static class CustomScreen
         cm.BackTxt = Widgets.Notice(strip, "BackTxt", Vector2.Zero);
         cm.BackTxt.Text = "HOME";
 
-        cm.gpg = Online.GPGDemo.AddTo(s);
+        cm.gpg = Online.CloudSync.AddTo(s);
         var list = CustomListLayout.Build(s, cm);
         CustomDialogs.Build(s, cm, list);
 

@@ -13,7 +13,7 @@ public static class MainMenuPanels
     public static readonly Sprite FullStar = new("starFull", Shape.None, Icon: Icon.Star, IconColor: Theme.Warm, IconScale: 1f);
     public static readonly Sprite EmptyStar = new("starEmpty", Shape.None, Icon: Icon.StarOutline, IconColor: Theme.Muted, IconScale: 1f);
 
-    public static void Build(Screen s, MenuManager mm, Online.GPGDemo gpg)
+    public static void Build(Screen s, MainMenu mm, Online.CloudSync gpg)
     {
         mm.fullSpr = FullStar;
         mm.noSpr = EmptyStar;
@@ -60,7 +60,7 @@ public static class MainMenuPanels
     static Node Row(Node parent, string name, float y, string label, Action onClick, Icon icon, ButtonStyle style = ButtonStyle.Secondary) =>
         Widgets.Button(parent, name, new Vector2(0, y), RowSize, label, onClick, style, icon, Theme.Body);
 
-    static Node Explanation(Screen s, MenuManager mm)
+    static Node Explanation(Screen s, MainMenu mm)
     {
         var root = Panel(s, "LockedMenu", new Vector2(600, 500), out var card, "Chapter challenges",
             "Every chapter level has a genius time.\nBeat it to earn a gold star.\nLevels open one after another.").ClosesOnBack(mm.OnBackClick);
@@ -69,7 +69,7 @@ public static class MainMenuPanels
         return root;
     }
 
-    static Node ThinksterIntro(Screen s, MenuManager mm)
+    static Node ThinksterIntro(Screen s, MainMenu mm)
     {
         var root = Panel(s, "LockedMenu2", new Vector2(600, 520), out var card, "Thinkster",
             "Sixty figures, from easy to tricky.\nDraw each one on the dots;\nthe clock keeps your best time.").ClosesOnBack(mm.OnBackClick);
@@ -81,7 +81,7 @@ public static class MainMenuPanels
     static readonly Vector2 OptionsCard = new(560, 960);
     const float OptionsTop = -480, FirstRowY = -300, RowStep = 104;
 
-    static void Options(Screen s, MenuManager mm, Online.GPGDemo gpg)
+    static void Options(Screen s, MainMenu mm, Online.CloudSync gpg)
     {
         var root = Panel(s, "optionObj", OptionsCard, out var card);
         // Back steps out of a sub-panel first, then closes the options.
@@ -128,7 +128,7 @@ public static class MainMenuPanels
     /// The second page of the options: the backups of the progress (export, import), the display
     /// settings, and the cloud folder.
     /// </summary>
-    static void ProgressAndDisplay(Node card, Screen s, MenuManager mm, Online.GPGDemo gpg)
+    static void ProgressAndDisplay(Node card, Screen s, MainMenu mm, Online.CloudSync gpg)
     {
         var page = Widgets.Child(card, "progressMenu", Vector2.Zero, active: false);
         mm.progressMenu = page;
@@ -144,7 +144,7 @@ public static class MainMenuPanels
         mm.importMenu = import;
         Widgets.Text(import, "ImportTitle", new Vector2(0, OptionsTop + 68), "Import progress", Theme.Body + 2, Theme.Text, bold: true);
         mm.ImportNote = Widgets.Text(import, "ImportNote", new Vector2(0, -340), "", Theme.Small - 2, Theme.Muted);
-        for (int i = 0; i < MenuManager.ListedBackups; i++)
+        for (int i = 0; i < MainMenu.ListedBackups; i++)
         {
             int k = i;
             var row = Widgets.Button(import, "ImportChoice" + i, new Vector2(0, -250 + i * 100), RowSize, "", () => mm.onImportChosen(k),
@@ -158,7 +158,7 @@ public static class MainMenuPanels
     /// The cloud folder: a caption, the field (Enter signs in there, an empty field stops the
     /// sync) and a line that says how the sign-in stands.
     /// </summary>
-    static Node CloudFolderRow(Node parent, Screen s, Online.GPGDemo gpg, float top)
+    static Node CloudFolderRow(Node parent, Screen s, Online.CloudSync gpg, float top)
     {
         var row = Widgets.Child(parent, "CloudRow", new Vector2(0, top));
         float left = -RowSize.X / 2;
@@ -176,7 +176,7 @@ public static class MainMenuPanels
     }
 
     /// <summary>The sound row: its image is <c>audioOn</c> or <c>audioOff</c>, its label "ON" or "OFF".</summary>
-    static void SoundButton(Node parent, MenuManager mm, float y)
+    static void SoundButton(Node parent, MainMenu mm, float y)
     {
         mm.audioOn = ToggleOn;
         mm.audioOff = ToggleOff;
@@ -197,12 +197,12 @@ public static class MainMenuPanels
         n.Add(new Image(RowSize, ToggleOff));
         var button = n.Add(new Button(RowSize, onClick));
         Widgets.Text(n, name + "Caption", new Vector2(-RowSize.X / 2 + 96, 0), caption, textSize, Theme.Text, TextAlign.Left, bold: true);
-        var state = Widgets.Text(n, name + "State", new Vector2(RowSize.X / 2 - 36, 0), MenuManager.SoundOffText, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
+        var state = Widgets.Text(n, name + "State", new Vector2(RowSize.X / 2 - 36, 0), MainMenu.SoundOffText, Theme.Body, Theme.Accent, TextAlign.Right, bold: true);
         if (icon != null) Widgets.Child(n, name + "Icon", new Vector2(-RowSize.X / 2 + 52, 0)).Add(icon);
         return (button, state);
     }
 
-    static Node Credits(Node parent, MenuManager mm)
+    static Node Credits(Node parent, MainMenu mm)
     {
         var n = Widgets.Child(parent, "creditsMenu", Vector2.Zero, active: false);
         Widgets.Text(n, "CreditsTitle", new Vector2(0, -290), "Credits", Theme.Heading, Theme.Text, bold: true);
@@ -215,7 +215,7 @@ public static class MainMenuPanels
         return n;
     }
 
-    static Node Rating(Node parent, MenuManager mm)
+    static Node Rating(Node parent, MainMenu mm)
     {
         var n = Widgets.Child(parent, "rateMenu", Vector2.Zero, active: false);
         Widgets.Text(n, "RateTitle", new Vector2(0, -290), "Rate Dotwise", Theme.Heading, Theme.Text, bold: true);
@@ -226,7 +226,7 @@ public static class MainMenuPanels
         return n;
     }
 
-    static void Stars(Node parent, string prefix, float y, MenuManager mm, Node[] into, Action<int> onClick)
+    static void Stars(Node parent, string prefix, float y, MainMenu mm, Node[] into, Action<int> onClick)
     {
         var size = new Vector2(80, 80);
         for (int k = 0; k < into.Length; k++)
@@ -239,7 +239,7 @@ public static class MainMenuPanels
         }
     }
 
-    static Node RatePrompt(Screen s, MenuManager mm)
+    static Node RatePrompt(Screen s, MainMenu mm)
     {
         var root = Panel(s, "rateUsMenu", new Vector2(560, 560), out var card, "Enjoying Dotwise?", "A rating helps other players find it.")
             .ClosesOnBack(mm.onRateUsLaterClick);
@@ -249,7 +249,7 @@ public static class MainMenuPanels
         return root;
     }
 
-    static Node Promotion(Screen s, MenuManager mm)
+    static Node Promotion(Screen s, MainMenu mm)
     {
         var root = Panel(s, "adMenu", new Vector2(560, 500), out var card, "Something new",
             "A new puzzle from the Dotwise team\nis on its way.").ClosesOnBack(mm.OnAdCloseClick);
@@ -258,7 +258,7 @@ public static class MainMenuPanels
         return root;
     }
 
-    static Node GuestMessage(Screen s, MenuManager mm)
+    static Node GuestMessage(Screen s, MainMenu mm)
     {
         var root = Panel(s, "guestMsg", new Vector2(560, 420), out var card, "Could not sign in",
             "The cloud folder could not be used.\nYour progress stays on this computer.").ClosesOnBack(mm.onGuestCloseClick);
@@ -270,7 +270,7 @@ public static class MainMenuPanels
     /// The privacy notice, readable in the game; its address can be opened too. The text is wrapped
     /// to the card and scrolls between the title and the buttons (wheel, drag, Page Up/Down, Home/End).
     /// </summary>
-    static Node Privacy(Screen s, MenuManager mm)
+    static Node Privacy(Screen s, MainMenu mm)
     {
         const float Width = 640, Height = 1060, TextSize = Theme.Small + 2, LineHeight = TextSize * 1.3f;
         const float ViewTop = -Height / 2 + 130, ViewBottom = Height / 2 - 150, TextLeft = -Width / 2 + 44;
@@ -294,7 +294,7 @@ public static class MainMenuPanels
     }
 
     /// <summary>The question before a backup replaces the progress.</summary>
-    static Node ImportConfirmation(Screen s, MenuManager mm)
+    static Node ImportConfirmation(Screen s, MainMenu mm)
     {
         var root = Panel(s, "ImportConfirm", new Vector2(600, 520), out var card, "Import this backup?").ClosesOnBack(mm.onImportNoClick);
         mm.ImportConfirmText = Widgets.Text(card, "ImportConfirmText", new Vector2(0, -30), "", MessageSize, Theme.Muted);
@@ -305,7 +305,7 @@ public static class MainMenuPanels
     }
 
     /// <summary>What became of an export or an import: where the file went, or why nothing was done.</summary>
-    static Node BackupMessage(Screen s, MenuManager mm)
+    static Node BackupMessage(Screen s, MainMenu mm)
     {
         var root = Panel(s, "BackupMessage", new Vector2(620, 600), out var card).ClosesOnBack(mm.onBackupMessageClose);
         mm.BackupMessageTitle = Widgets.Text(card, "BackupMessageTitle", new Vector2(0, -230), "", Theme.Heading, Theme.Text, bold: true);
@@ -314,7 +314,7 @@ public static class MainMenuPanels
         return root;
     }
 
-    static Node ExitConfirmation(Screen s, MenuManager mm)
+    static Node ExitConfirmation(Screen s, MainMenu mm)
     {
         var root = Panel(s, "HomeMessage", new Vector2(560, 420), out var card, "Leave Dotwise?", "Your progress is saved.", animateOnShow: false)
             .ClosesOnBack(mm.OnHomeNoClick);
@@ -337,7 +337,7 @@ public sealed class SoundGlyph(Label state) : Visual
 {
     public override void Draw(ICanvas canvas, DrawPose pose)
     {
-        bool off = state.Text == MenuManager.SoundOffText;
+        bool off = state.Text == MainMenu.SoundOffText;
         var col = (off ? Theme.Muted : Theme.Accent).WithAlpha(pose.Alpha);
         Icons.Draw(canvas, off ? Icon.SpeakerOff : Icon.Speaker, pose.Position, 52 * pose.Uniform, col);
     }

@@ -8,7 +8,7 @@ namespace Dotwise.Menus;
 /// <summary>
 /// The layout of the main menu: title bar, the chapter map window, the chapter Play button,
 /// the mode buttons and a strip for loading labels; the panels are built in
-/// <see cref="MainMenuPanels"/>. Everything is wired to one <see cref="MenuManager"/>.
+/// <see cref="MainMenuPanels"/>. Everything is wired to one <see cref="MainMenu"/>.
 /// </summary>
 public static class MainMenuScreen
 {
@@ -26,7 +26,7 @@ public static class MainMenuScreen
     /// <summary>The main menu with the given link settings (the shipped file, or a test's own).</summary>
     public static void Build(Screen s, Links links)
     {
-        var mm = new MenuManager
+        var mm = new MainMenu
         {
             LockIcon = LockIcon,
             UnlockIcon = UnlockIcon,
@@ -85,7 +85,7 @@ public static class MainMenuScreen
             mm.MenuTxt[i] = label.Node.Parent!;
         }
 
-        var gpg = Online.GPGDemo.AddTo(s);
+        var gpg = Online.CloudSync.AddTo(s);
         AccountBar(ui, gpg);
         MainMenuPanels.Build(s, mm, gpg);
         gpg.mgr = mm;
@@ -93,7 +93,7 @@ public static class MainMenuScreen
         gpg.arc = s.Game.Audio;
 
         // Last: the controller runs its opening sequence when its node comes alive.
-        var managerNode = s.CreateRoot(MenuManager.ObjectName, active: false);
+        var managerNode = s.CreateRoot(MainMenu.ObjectName, active: false);
         managerNode.Add(mm);
         managerNode.Show();
     }
@@ -102,7 +102,7 @@ public static class MainMenuScreen
     /// The account row under the mode buttons: sign in or out (the cloud sync refreshes which
     /// one shows), the achievements and the records.
     /// </summary>
-    static void AccountBar(Node ui, Online.GPGDemo gpg)
+    static void AccountBar(Node ui, Online.CloudSync gpg)
     {
         var size = new Vector2(209, 64);
         gpg.signInBtn = AccountButton(ui, "SignInBtn", new Vector2(124.5f, AccountY), size, "Sign in", Icon.Cloud, gpg.OnSignIn);

@@ -7,7 +7,7 @@ namespace Dotwise.Chapters;
 /// The chapter select carousel: three displays (the Tree map, chapter 2, chapter 3), one in front
 /// at a time, with slides between neighbours and the way back to the main menu.
 /// </summary>
-public sealed class LevelInitial : Controller
+public sealed class ChapterSelect : Controller
 {
     public const float FirstWait = 0.1f, SecondWait = 0.3f, LastWait = 1f;
     public const float SlideSeconds = FirstWait + SecondWait + LastWait;

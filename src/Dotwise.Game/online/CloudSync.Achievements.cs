@@ -4,7 +4,7 @@ using Dotwise.Shared;
 namespace Dotwise.Online;
 
 /// <summary>Achievements and the records button.</summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     public const float ClickVolume = 0.8f;
 

@@ -8,7 +8,7 @@ using Dotwise.Ui;
 namespace Dotwise.Custom;
 
 /// <summary>One entry of the level list: the level's number, segments, plays and date, and its buttons.</summary>
-public sealed class LevelScript : Controller
+public sealed class CustomLevelEntry : Controller
 {
     /// <summary>The entry's custom level number, 1-based.</summary>
     public int level;
@@ -16,7 +16,7 @@ public sealed class LevelScript : Controller
     public string date = "";
 
     // Set by the entry template.
-    public LevelMenuScript menu = null!;
+    public CustomLevelList menu = null!;
     public Label LevelTxt = null!, linesTxt = null!, playedTxt = null!, dateTxt = null!;
     public Button playButton = null!, deleteButton = null!, copyButton = null!;
     public FigureView figure = null!;
@@ -24,13 +24,13 @@ public sealed class LevelScript : Controller
     public Image card = null!;
 
     public DeleteConfirmation deleteMsg = null!;
-    public GPGDemo? gpg;
+    public CloudSync? gpg;
 
     /// <summary>Fills the entry from the store on its first frame; the newest level's texts are white.</summary>
     protected override void Start()
     {
         deleteMsg = menu.deleteMsg;
-        gpg = Find(GPGDemo.ObjectName)?.Get<GPGDemo>();
+        gpg = Find(CloudSync.ObjectName)?.Get<CloudSync>();
         var state = menu.Store.Read();
         if (!state.Readable) return;
         int c = CustomStoreDocument.Count(state.Root);

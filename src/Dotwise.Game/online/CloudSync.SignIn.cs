@@ -4,7 +4,7 @@ using Dotwise.Shared;
 namespace Dotwise.Online;
 
 /// <summary>Sign-in and sign-out, the cloud folder, the button refresh, the notices and the main-menu check.</summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     public const float MainMenuCheckSeconds = 2.5f, NoticeSeconds = 5f, RefreshSeconds = 1f, ButtonWaitSeconds = 0.2f;
     /// <summary>The game-services app the button refresh asks about: the cloud folder client built into the game.</summary>

@@ -11,7 +11,7 @@ namespace Dotwise.Online;
 /// signed in the client keeps the values on this computer.
 /// This file holds the start and the entry points; the algorithms live in the other parts.
 /// </summary>
-public sealed partial class GPGDemo : Controller
+public sealed partial class CloudSync : Controller
 {
     public const string ObjectName = "GPG";
 
@@ -124,9 +124,9 @@ public sealed partial class GPGDemo : Controller
     }
 
     /// <summary>Puts a glue object on a screen and returns it.</summary>
-    public static GPGDemo AddTo(Screen screen)
+    public static CloudSync AddTo(Screen screen)
     {
         var n = screen.CreateRoot(ObjectName);
-        return n.Add(new GPGDemo());
+        return n.Add(new CloudSync());
     }
 }

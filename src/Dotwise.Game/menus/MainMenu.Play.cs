@@ -5,7 +5,7 @@ using Dotwise.Ui;
 namespace Dotwise.Menus;
 
 /// <summary>The menu's ways into the game: the mode buttons, the chapter icons and Play.</summary>
-public sealed partial class MenuManager
+public sealed partial class MainMenu
 {
     public const float StartDelay = 1f;
     public const float NoticeAnimatedSeconds = 2f, NoticeStillSeconds = 1f;

@@ -12,7 +12,7 @@ public sealed record DeleteConfirmation(MessagePanel Panel, Label Title, Button 
 /// afresh each time the list shows and 1 s after a deletion. Between a deletion and that rebuild
 /// the entries still carry their old numbers, so their buttons (and paste) do not react.
 /// </summary>
-public sealed class LevelMenuScript : Controller
+public sealed class CustomLevelList : Controller
 {
     public const string ObjectName = "LevelsMenu";
     public const float RebuildSeconds = 1f;
@@ -21,7 +21,7 @@ public sealed class LevelMenuScript : Controller
 
     // Set by the screen layout.
     /// <summary>Makes the entry of one level under the container (the entry template).</summary>
-    public Func<LevelMenuScript, Node, LevelScript> NewLevel = null!;
+    public Func<CustomLevelList, Node, CustomLevelEntry> NewLevel = null!;
     public Node parentObj = null!;
     public Label levelCountTxt = null!;
     public DeleteConfirmation deleteMsg = null!;
@@ -35,7 +35,7 @@ public sealed class LevelMenuScript : Controller
 
     /// <summary>One map per stored level, in level order, with the list's fields.</summary>
     public readonly List<Dictionary<string, string>> forms = new();
-    public readonly List<LevelScript> Entries = new();
+    public readonly List<CustomLevelEntry> Entries = new();
 
     public CustomStore Store { get; private set; } = null!;
     /// <summary>A deletion waits for its rebuild: no entry acts meanwhile.</summary>

@@ -11,7 +11,7 @@ namespace Dotwise.Menus;
 /// mark of the mode the player came from) and every button of the menu. This file holds the
 /// opening sequence; the buttons live in the other parts of the class.
 /// </summary>
-public sealed partial class MenuManager : Controller, IMainMenuCalls
+public sealed partial class MainMenu : Controller, IMainMenuCalls
 {
     public const string ObjectName = "Manager";
     public const float ClickVolume = 0.8f;

@@ -6,7 +6,7 @@ using Dotwise.Ui;
 namespace Dotwise.Menus;
 
 /// <summary>The options' second page: backups of the progress, the display settings; and the help button.</summary>
-public sealed partial class MenuManager
+public sealed partial class MainMenu
 {
     /// <summary>How many of the newest backups the import page offers.</summary>
     public const int ListedBackups = 6;

@@ -5,7 +5,7 @@ using Dotwise.Ui;
 namespace Dotwise.Menus;
 
 /// <summary>The menu's panels: options, credits, rating, the prompts, links, sound and exit.</summary>
-public sealed partial class MenuManager
+public sealed partial class MainMenu
 {
     public const string SoundOnText = "ON", SoundOffText = "OFF";
     public const float LinkNoticeSeconds = 1.5f;

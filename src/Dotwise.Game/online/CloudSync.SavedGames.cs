@@ -11,7 +11,7 @@ namespace Dotwise.Online;
 /// as a union, genius times by the lowest, the daily bests by the lowest and the streaks joined);
 /// when the result holds something the cloud lacks, it goes up.
 /// </summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     public const string SavedGameAt = "Saved Game at ";
 

@@ -82,7 +82,7 @@ public class CustomKeyboardTests
         run.Host.PressKey(NavKey.PageUp);
         Assert.True(Y(run.Entry(20)) > CustomListLayout.ViewBottom);
 
-        PressByKeys(run, first.playButton);
+        PressByKeys(run, first.PlayButton);
         Assert.Equal(1, run.Prefs.GetInt(Keys.CustomLevel));
         Assert.Equal(ScreenNames.ChallengeMode, run.Host.ScreenName);
     }

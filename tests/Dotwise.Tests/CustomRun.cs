@@ -126,7 +126,7 @@ internal sealed class CustomRun : IDisposable
         Host.Step();
     }
 
-    public CustomLevelEntry Entry(int level) => List.Entries.Single(e => e.level == level);
+    public CustomLevelEntry Entry(int level) => List.Entries.Single(e => e.Level == level);
     public void Press(Button b) => Host.Tap(b.Node.WorldPosition);
 
     public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;

@@ -80,12 +80,12 @@ public class CustomStoreTests
     {
         using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(1)));
         run.OpenList();
-        run.Press(run.Entry(1).deleteButton);
+        run.Press(run.Entry(1).DeleteButton);
         run.Click("DeleteYes");
         Assert.Equal(CustomStoreDocument.EmptyText, run.Stored);
         run.Wait();
         Assert.Empty(run.List.Entries);
-        Assert.Equal("0/20", run.List.levelCountTxt.Text);
+        Assert.Equal("0/20", run.List.LevelCountTxt.Text);
     }
 
     [Fact]

@@ -49,13 +49,13 @@ public static class CustomDialogs
         var deleteCard = Card(delete);
         var yes = Widgets.Button(deleteCard, "DeleteYes", new Vector2(-130, 120), Answer, "DELETE", null, ButtonStyle.Danger, textSize: Theme.Small + 4);
         var no = Widgets.Button(deleteCard, "DeleteNo", new Vector2(130, 120), Answer, "KEEP", null, ButtonStyle.Secondary, textSize: Theme.Small + 4).SafeChoice();
-        list.deleteMsg = new DeleteConfirmation(Panel(delete, null).Get<MessagePanel>()!, deleteCard.GetChild(0).Get<Label>()!,
+        list.DeleteMsg = new DeleteConfirmation(Panel(delete, null).Get<MessagePanel>()!, deleteCard.GetChild(0).Get<Label>()!,
             yes.Get<Button>()!, no.Get<Button>()!);
 
         var paste = Badged(s, "pasteMsg", new Vector2(580, 540), Icon.Warn, Theme.Warm, "No level added", null);
-        list.pasteTxt = Widgets.Text(Card(paste), "pasteTxt", new Vector2(0, 40), "", Theme.Small + 2, Theme.Muted);
+        list.PasteTxt = Widgets.Text(Card(paste), "pasteTxt", new Vector2(0, 40), "", Theme.Small + 2, Theme.Muted);
         Ok(paste, "PasteOk", list.OnPasteOkClick);
-        list.pasteMsg = Panel(paste, list.OnPasteOkClick).Get<MessagePanel>()!;
+        list.PasteMsg = Panel(paste, list.OnPasteOkClick).Get<MessagePanel>()!;
     }
 
     static Node Card(Node dialog) => dialog.GetChild(1);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dotwise.Core;
-using Dotwise.Online;
 using Dotwise.Platform;
 using Dotwise.Shared;
 using Dotwise.Ui;
@@ -11,46 +10,51 @@ namespace Dotwise.Custom;
 public sealed class CustomLevelEntry : Controller
 {
     /// <summary>The entry's custom level number, 1-based.</summary>
-    public int level;
-    public int totalLines, playedCount;
-    public string date = "";
+    public int Level { get; set; }
+    /// <summary>The level's stored segment and play counts (0 when the text is no number) and date.</summary>
+    public int TotalLines { get; private set; }
+    public int PlayedCount { get; private set; }
+    public string Date { get; private set; } = "";
 
     // Set by the entry template.
-    public CustomLevelList menu = null!;
-    public Label LevelTxt = null!, linesTxt = null!, playedTxt = null!, dateTxt = null!;
-    public Button playButton = null!, deleteButton = null!, copyButton = null!;
-    public FigureView figure = null!;
-    public Node newestMark = null!;
-    public Image card = null!;
+    public CustomLevelList LevelList { get; set; } = null!;
+    public Label LevelTxt { get; set; } = null!;
+    public Label LinesTxt { get; set; } = null!;
+    public Label PlayedTxt { get; set; } = null!;
+    public Label DateTxt { get; set; } = null!;
+    public Button PlayButton { get; set; } = null!;
+    public Button DeleteButton { get; set; } = null!;
+    public Button CopyButton { get; set; } = null!;
+    public FigureView Figure { get; set; } = null!;
+    public Node NewestMark { get; set; } = null!;
+    public Image Card { get; set; } = null!;
 
-    public DeleteConfirmation deleteMsg = null!;
-    public CloudSync? gpg;
+    DeleteConfirmation _deleteMsg = null!;
 
     /// <summary>Fills the entry from the store on its first frame; the newest level's texts are white.</summary>
     protected override void Start()
     {
-        deleteMsg = menu.deleteMsg;
-        gpg = Find(CloudSync.ObjectName)?.Get<CloudSync>();
-        var state = menu.Store.Read();
+        _deleteMsg = LevelList.DeleteMsg;
+        var state = LevelList.Store.Read();
         if (!state.Readable) return;
         int c = CustomStoreDocument.Count(state.Root);
-        if (level == c)
+        if (Level == c)
         {
-            foreach (var t in new[] { LevelTxt, linesTxt, playedTxt, dateTxt }) t.Color = Rgba.White;
-            newestMark.SetActive(true);
-            if (card.Sprite.Outline == null) card.Sprite = card.Sprite with { Outline = Theme.Accent };
+            foreach (var t in new[] { LevelTxt, LinesTxt, PlayedTxt, DateTxt }) t.Color = Rgba.White;
+            NewestMark.SetActive(true);
+            if (Card.Sprite.Outline == null) Card.Sprite = Card.Sprite with { Outline = Theme.Accent };
         }
-        var fields = CustomStoreDocument.Fields(state.Root, level);
+        var fields = CustomStoreDocument.Fields(state.Root, Level);
         if (fields is not { } f) return;
-        totalLines = ParseCount(f.TotalLines);
-        playedCount = ParseCount(f.PlayedCount);
-        date = f.Date;
-        linesTxt.Text = Shown(f.TotalLines, totalLines);
-        playedTxt.Text = Shown(f.PlayedCount, playedCount);
-        dateTxt.Text = date;
-        var level1 = CustomStoreDocument.LevelAt(state.Root, level);
+        TotalLines = ParseCount(f.TotalLines);
+        PlayedCount = ParseCount(f.PlayedCount);
+        Date = f.Date;
+        LinesTxt.Text = Shown(f.TotalLines, TotalLines);
+        PlayedTxt.Text = Shown(f.PlayedCount, PlayedCount);
+        DateTxt.Text = Date;
+        var level1 = CustomStoreDocument.LevelAt(state.Root, Level);
         if (level1 != null && CustomStoreDocument.TryFigure(CustomStoreDocument.MapOf(level1, MapVariant.Play), out var slots, out _))
-            figure.Slots = slots;
+            Figure.Slots = slots;
     }
 
     static int ParseCount(string text) =>
@@ -62,7 +66,7 @@ public sealed class CustomLevelEntry : Controller
 
     public void SetUsable(bool usable)
     {
-        foreach (var b in new[] { playButton, deleteButton, copyButton })
+        foreach (var b in new[] { PlayButton, DeleteButton, CopyButton })
         {
             b.Interactable = usable;
             b.Node.Alpha = usable ? 1f : 0.5f;
@@ -72,62 +76,62 @@ public sealed class CustomLevelEntry : Controller
     /// <summary>Play: this level in the custom play screen.</summary>
     public void OnPlayClick()
     {
-        if (!menu.Accepts()) return;
-        menu.PlayClick();
-        if (level > menu.Store.Count())
+        if (!LevelList.Accepts()) return;
+        LevelList.PlayClick();
+        if (Level > LevelList.Store.Count())
         {
             // The store changed under the list (a cloud copy arrived): show what it holds now.
-            menu.GetData();
-            menu.ShowNotice("That level is no longer stored");
+            LevelList.GetData();
+            LevelList.ShowNotice("That level is no longer stored");
             return;
         }
-        Prefs.SetInt(Keys.CustomLevel, level);
+        Prefs.SetInt(Keys.CustomLevel, Level);
         Game.LoadScreen(ScreenNames.ChallengeMode);
     }
 
     /// <summary>Delete: the shared confirmation, bound to this entry alone.</summary>
     public void OnDeleteClick()
     {
-        if (!menu.Accepts()) return;
-        menu.PlayClick();
-        deleteMsg.Title.Text = "Delete LEVEL " + level + "?";
-        deleteMsg.Yes.ClearHandlers();
-        deleteMsg.Yes.Click += DeleteYesClick;
-        deleteMsg.No.ClearHandlers();
-        deleteMsg.No.Click += DeleteNoClick;
-        deleteMsg.Panel.Back = DeleteNoClick;
-        deleteMsg.Panel.Open();
+        if (!LevelList.Accepts()) return;
+        LevelList.PlayClick();
+        _deleteMsg.Title.Text = "Delete LEVEL " + Level + "?";
+        _deleteMsg.Yes.ClearHandlers();
+        _deleteMsg.Yes.Click += DeleteYesClick;
+        _deleteMsg.No.ClearHandlers();
+        _deleteMsg.No.Click += DeleteNoClick;
+        _deleteMsg.Panel.Back = DeleteNoClick;
+        _deleteMsg.Panel.Open();
     }
 
     /// <summary>Yes: this level goes from the store, this entry at once, the rest with the rebuild 1 s later.</summary>
     public void DeleteYesClick()
     {
-        menu.PlayClick();
-        menu.Store.Delete(level);
-        menu.ResetCall();
-        menu.Entries.Remove(this);
+        LevelList.PlayClick();
+        LevelList.Store.Delete(Level);
+        LevelList.ResetCall();
+        LevelList.Entries.Remove(this);
         Node.Destroy();
-        deleteMsg.Panel.Hide();
+        _deleteMsg.Panel.Hide();
     }
 
     public void DeleteNoClick()
     {
-        menu.PlayClick();
-        deleteMsg.Panel.Hide();
+        LevelList.PlayClick();
+        _deleteMsg.Panel.Hide();
     }
 
     /// <summary>Copy: this level's share code on the clipboard.</summary>
     public void OnCopyClick()
     {
-        if (!menu.Accepts()) return;
-        menu.PlayClick();
-        if (!menu.Store.TryFigure(level, out var slots, out var error) || slots.Length > CustomStoreDocument.MaxSegments)
+        if (!LevelList.Accepts()) return;
+        LevelList.PlayClick();
+        if (!LevelList.Store.TryFigure(Level, out var slots, out var error) || slots.Length > CustomStoreDocument.MaxSegments)
         {
-            Log.Warn($"custom level {level} cannot be shared: {error}");
-            menu.ShowNotice("LEVEL " + level + " cannot be shared");
+            Log.Warn($"custom level {Level} cannot be shared: {error}");
+            LevelList.ShowNotice("LEVEL " + Level + " cannot be shared");
             return;
         }
         Game.Shell.SetClipboard(ShareCode.Encode(slots));
-        menu.ShowNotice("Code of LEVEL " + level + " copied");
+        LevelList.ShowNotice("Code of LEVEL " + Level + " copied");
     }
 }

@@ -135,7 +135,7 @@ public sealed class Scene : IDisposable
         {
             if (frame++ % framesPerSlide == 0)
             {
-                if (right) carousel.rightArrowClick(1); else carousel.leftArrowClick(1);
+                if (right) carousel.RightArrowClick(1); else carousel.LeftArrowClick(1);
                 right = !right;
             }
             host.Step();

@@ -278,8 +278,8 @@ public class LevelMapTests
         h.Advance(1.5f);
         var c = Carousel(h);
 
-        c.rightArrowClick(n);
-        c.leftArrowClick(n);
+        c.RightArrowClick(n);
+        c.LeftArrowClick(n);
         h.Advance(2f);
 
         Assert.Equal(2, h.Prefs.GetInt(Keys.ChapterDisplay));

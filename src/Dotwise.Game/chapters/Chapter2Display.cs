@@ -95,7 +95,7 @@ public static class Chapter2Display
         map.Add(ch);
 
         MapWidgets.HomeButton(shell.Bar, "Chapter2BackBtn", () => carousel.BackFromDisplay(2));
-        MapWidgets.NavBar(shell.Bar, 2, ("LeftArrow1", "Tree", () => carousel.leftArrowClick(1)), ("RightArrow2", "Chapter 3", () => carousel.rightArrowClick(2)));
+        MapWidgets.NavBar(shell.Bar, 2, ("LeftArrow1", "Tree", () => carousel.LeftArrowClick(1)), ("RightArrow2", "Chapter 3", () => carousel.RightArrowClick(2)));
         return ch;
     }
 }

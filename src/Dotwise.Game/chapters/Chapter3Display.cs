@@ -128,7 +128,7 @@ public static class Chapter3Display
         shell.Map.Add(ch);
 
         MapWidgets.HomeButton(shell.Bar, "Chapter3BackBtn", () => carousel.BackFromDisplay(3));
-        MapWidgets.NavBar(shell.Bar, 3, ("LeftArrow2", "Chapter 2", () => carousel.leftArrowClick(2)), null);
+        MapWidgets.NavBar(shell.Bar, 3, ("LeftArrow2", "Chapter 2", () => carousel.LeftArrowClick(2)), null);
         return ch;
     }
 }

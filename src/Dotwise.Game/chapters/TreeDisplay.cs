@@ -56,8 +56,8 @@ public static class TreeDisplay
         select.Add(sel);
 
         var bar = shell.Bar;
-        MapWidgets.HomeButton(bar, "TreeBackBtn", carousel.backOnChapter1);
-        MapWidgets.NavBar(bar, 1, null, ("RightArrow1", "Chapter 2", () => carousel.rightArrowClick(1)));
+        MapWidgets.HomeButton(bar, "TreeBackBtn", carousel.BackOnChapter1);
+        MapWidgets.NavBar(bar, 1, null, ("RightArrow1", "Chapter 2", () => carousel.RightArrowClick(1)));
         return (shell, select);
     }
 }

@@ -88,9 +88,9 @@ public static class MainMenuScreen
         var gpg = Online.CloudSync.AddTo(s);
         AccountBar(ui, gpg);
         MainMenuPanels.Build(s, mm, gpg);
-        gpg.mgr = mm;
-        gpg.guestMsg = mm.guestMsg;
-        gpg.arc = s.Game.Audio;
+        gpg.Menu = mm;
+        gpg.GuestMsg = mm.guestMsg;
+        gpg.Audio = s.Game.Audio;
 
         // Last: the controller runs its opening sequence when its node comes alive.
         var managerNode = s.CreateRoot(MainMenu.ObjectName, active: false);
@@ -105,9 +105,9 @@ public static class MainMenuScreen
     static void AccountBar(Node ui, Online.CloudSync gpg)
     {
         var size = new Vector2(209, 64);
-        gpg.signInBtn = AccountButton(ui, "SignInBtn", new Vector2(124.5f, AccountY), size, "Sign in", Icon.Cloud, gpg.OnSignIn);
-        gpg.signOutBtn = AccountButton(ui, "SignOutBtn", new Vector2(124.5f, AccountY), size, "Sign out", Icon.Cloud, gpg.OnSignOut);
-        gpg.signOutBtn.Hide();
+        gpg.SignInBtn = AccountButton(ui, "SignInBtn", new Vector2(124.5f, AccountY), size, "Sign in", Icon.Cloud, gpg.OnSignIn);
+        gpg.SignOutBtn = AccountButton(ui, "SignOutBtn", new Vector2(124.5f, AccountY), size, "Sign out", Icon.Cloud, gpg.OnSignOut);
+        gpg.SignOutBtn.Hide();
         AccountButton(ui, "AchievementsBtn", new Vector2(360, AccountY), size, "Achievements", Icon.Trophy, gpg.OnShowAchievement);
         AccountButton(ui, "LeaderboardBtn", new Vector2(595.5f, AccountY), size, "Records", Icon.Crown, gpg.OnShowLeaderBoard);
         var noApp = Widgets.Text(ui, "NoAppMsg", new Vector2(124.5f, AccountY), "Cloud sync is\nnot available", Theme.Small - 6, Theme.Muted);

@@ -40,9 +40,9 @@ public sealed partial class CloudSync
             }
             SignInFailed();
             if (!Alive) return;
-            guestMsg?.Show();
+            GuestMsg?.Show();
             StartButtonRefresh();
-            mgr?.onOptionCloseClick();
+            Menu?.onOptionCloseClick();
         });
     }
 
@@ -176,8 +176,8 @@ public sealed partial class CloudSync
             _refreshAt = double.PositiveInfinity;
             Log.Warn($"the game-services app could not be asked for ({error}); the sign-in buttons are hidden");
             NoAppMsg?.Show();
-            signInBtn?.Hide();
-            signOutBtn?.Hide();
+            SignInBtn?.Hide();
+            SignOutBtn?.Hide();
         };
         Client.QueryServicesApp(ServicesAppId, _appAnswered, _appFailed);
     }
@@ -185,8 +185,8 @@ public sealed partial class CloudSync
     void ShowSignInState()
     {
         bool signedIn = Client.IsAuthenticated;
-        signOutBtn?.SetActive(signedIn);
-        signInBtn?.SetActive(!signedIn);
+        SignOutBtn?.SetActive(signedIn);
+        SignInBtn?.SetActive(!signedIn);
         if (FolderStatus == null) return;
         var (text, problem) = _game.Shell.IsNetworkReachable ? CloudOverlays.StateText(Client.Folder, signedIn, Client.IsReadOnly) : (CloudOverlays.OfflineText, true);
         ShowFolderStatus(text, problem);

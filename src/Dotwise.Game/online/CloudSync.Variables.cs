@@ -126,6 +126,6 @@ public sealed partial class CloudSync
 
     void RefreshMenu()
     {
-        if (mgr != null && Alive) mgr.RunOpeningSequence();
+        if (Menu != null && Alive) Menu.RunOpeningSequence();
     }
 }

@@ -30,9 +30,9 @@ public static class MainMenuScreen
         {
             LockIcon = LockIcon,
             UnlockIcon = UnlockIcon,
-            geniusSpr = GeniusIcon,
+            GeniusSpr = GeniusIcon,
             MapPanelY = ChapterMap.PanelYFor,
-            links = links,
+            Links = links,
         };
         var ui = s.CreateRoot("MenuUi");
 
@@ -41,9 +41,9 @@ public static class MainMenuScreen
         {
             switch (c)
             {
-                case 1: mm.onChapter1Click(n); break;
-                case 2: mm.onChapter2Click(n); break;
-                default: mm.onChapter3Click(n); break;
+                case 1: mm.OnChapter1Click(n); break;
+                case 2: mm.OnChapter2Click(n); break;
+                default: mm.OnChapter3Click(n); break;
             }
         });
         mm.PanelObj = map.Panel;
@@ -54,8 +54,8 @@ public static class MainMenuScreen
         Mask(ui, "MapMaskBottom", ChapterMap.ViewBottom, Widgets.CanvasSize.Y);
 
         // Title bar.
-        Widgets.RoundButton(ui, "OptionsBtn", new Vector2(68, 82), 92, Icon.Gear, mm.onOptionsClick);
-        Widgets.RoundButton(ui, "ExitBtn", new Vector2(652, 82), 92, Icon.Power, mm.onExitClick);
+        Widgets.RoundButton(ui, "OptionsBtn", new Vector2(68, 82), 92, Icon.Gear, mm.OnOptionsClick);
+        Widgets.RoundButton(ui, "ExitBtn", new Vector2(652, 82), 92, Icon.Power, mm.OnExitClick);
         Widgets.Text(ui, "MenuTitle", new Vector2(360, 66), "Dotwise", 66, Theme.Text, bold: true);
         Widgets.Text(ui, "MenuTagline", new Vector2(360, 122), "connect the dots", Theme.Small, Theme.Muted);
 
@@ -72,7 +72,7 @@ public static class MainMenuScreen
         mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(MenuAction.Thinkster));
         mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(MenuAction.Casual));
         var small = new Vector2(209, 130);
-        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Maps", "Tree & chapters", Icon.Leaf, mm.onEventClick);
+        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Maps", "Tree & chapters", Icon.Leaf, mm.OnEventClick);
         mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(MenuAction.Custom));
         mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(MenuAction.TwoPlayers));
 
@@ -89,7 +89,7 @@ public static class MainMenuScreen
         AccountBar(ui, gpg);
         MainMenuPanels.Build(s, mm, gpg);
         gpg.Menu = mm;
-        gpg.GuestMsg = mm.guestMsg;
+        gpg.GuestMsg = mm.GuestMsg;
         gpg.Audio = s.Game.Audio;
 
         // Last: the controller runs its opening sequence when its node comes alive.

@@ -42,7 +42,7 @@ public sealed partial class CloudSync
             if (!Alive) return;
             GuestMsg?.Show();
             StartButtonRefresh();
-            Menu?.onOptionCloseClick();
+            Menu?.OnOptionCloseClick();
         });
     }
 

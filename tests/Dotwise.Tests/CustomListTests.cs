@@ -45,7 +45,7 @@ public class CustomListTests
         Assert.Equal(red ? CustomManager.CountRed : CustomManager.CountBlack, run.List.LevelCountTxt.Color);
         // Back to drawing, the editor shows the list's count.
         run.Click("CreateBtn");
-        Assert.Equal(text, run.Editor.levelCountTxt.Text);
+        Assert.Equal(text, run.Editor.LevelCountTxt.Text);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Dotwise.Platform;
 using Dotwise.Shared;
-using Dotwise.Ui;
 
 namespace Dotwise.Custom;
 
@@ -147,7 +146,7 @@ public sealed class CustomLevelList : Controller
         {
             case SaveOutcome.Full:
                 LevelCountTxt.Color = CustomManager.CountRed;
-                Editor.maxLevelBg.Get<MessagePanel>()!.Open();
+                Editor.MaxLevelBg.Get<MessagePanel>()!.Open();
                 break;
             case SaveOutcome.Refused:
                 Editor.ShowStoreProblem(result.Reason);

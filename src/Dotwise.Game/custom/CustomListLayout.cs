@@ -20,7 +20,7 @@ public static class CustomListLayout
     {
         var root = s.CreateRoot(CustomLevelList.ObjectName, active: false);
         var menu = new CustomLevelList { Editor = cm, NewLevel = BuildEntry };
-        cm.levelBg = root;
+        cm.LevelBg = root;
 
         var canvas = Widgets.CanvasSize;
         Widgets.Child(root, "LevelsBackground", Widgets.CanvasCenter)
@@ -57,7 +57,7 @@ public static class CustomListLayout
         Widgets.Text(top, "LevelsTitle", new Vector2(40, 0), "MY LEVELS", Theme.Heading - 4, Theme.Text, bold: true);
         var chip = Widgets.Card(top, "LevelsCountChip", new Vector2(262, 0), new Vector2(140, 70), Theme.Dot, shadow: false, radius: 35);
         menu.LevelCountTxt = Widgets.Text(chip, "levelBgLeveCount", Vector2.Zero, "0/" + CustomManager.MaxLevels, Theme.Body, CustomManager.CountBlack, bold: true);
-        cm.levelBgLeveCount = menu.LevelCountTxt;
+        cm.LevelBgLevelCount = menu.LevelCountTxt;
 
         var notice = Widgets.Notice(root, "ListNotice", new Vector2(360, ViewBottom - 40), 460);
         menu.NoticeTxt = notice;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dotwise.Platform;
 using Dotwise.Ui;
@@ -85,7 +86,7 @@ public static class Chapter2Display
             var img = Widgets.Child(pod, $"C2Img{n}", Vector2.Zero);
             img.Add(new Image(new Vector2(ImageSize), ch.whiteSpr));
             ch.LevelImg.Add(img);
-            Widgets.Text(pod, $"C2Num{n}", new Vector2(0, 1), n.ToString(), 32, MapWidgets.Ink, bold: true);
+            Widgets.Text(pod, $"C2Num{n}", new Vector2(0, 1), n.ToString(CultureInfo.InvariantCulture), 32, MapWidgets.Ink, bold: true);
             var lockBadge = Widgets.Child(pod, $"C2Lock{n}", Vector2.Zero, active: false);
             lockBadge.Add(new Image(new Vector2(PodSize), new Sprite("c2Lock", Shape.Circle, Rgba.Hex(0x2A3352), Icon.Lock, Theme.Muted, Outline: Theme.Muted.WithAlpha(0.35f), IconScale: 0.5f)));
             ch.LockIcons.Add(lockBadge);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dotwise.Platform;
 using Dotwise.Ui;
@@ -118,7 +119,7 @@ public static class Chapter3Display
             var nook = NookBy(lvl);
             var spot = Widgets.Child(content, $"C3MilestoneSpot{i + 1}", nook);
             spot.Add(new Image(new Vector2(56), new Sprite("milestoneSpot", Shape.Circle, Rgba.Hex(0x2E3759, 0.8f), Outline: color.WithAlpha(0.5f))));
-            Widgets.Text(spot, $"C3MilestoneAt{i + 1}", new Vector2(0, 1), lvl.ToString(), 22, color.WithAlpha(0.8f), bold: true);
+            Widgets.Text(spot, $"C3MilestoneAt{i + 1}", new Vector2(0, 1), lvl.ToString(CultureInfo.InvariantCulture), 22, color.WithAlpha(0.8f), bold: true);
             var medal = Widgets.Child(content, $"C3Milestone{i + 1}", nook, active: false);
             medal.Add(new Image(new Vector2(60), new Sprite("milestone", Shape.Circle, color, icon, MapWidgets.Ink, IconScale: 0.62f)) { ShadowBelow = true });
             medal.Add(new ClipPlayer(MapClips.LevelPop));

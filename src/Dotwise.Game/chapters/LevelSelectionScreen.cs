@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dotwise.Menus;
 using Dotwise.Platform;
 using Dotwise.Shared;
 using Dotwise.Ui;

@@ -44,15 +44,15 @@ public static class Chapter2Display
         return PathStroke.Curve(start, pull, end, 14);
     }
 
-    public static Chapter2 Build(Node container, ChapterSelect carousel)
+    public static Chapter2Map Build(Node container, ChapterSelect carousel)
     {
         var shell = MapWidgets.Shell(container, 2, "CHAPTER 2", Rgba.Hex(0x131A2E), Rgba.Hex(0x123427));
         var map = shell.Map;
-        var ch = new Chapter2
+        var ch = new Chapter2Map
         {
             ProgressText = shell.Progress,
-            whiteSpr = new Sprite("whiteSpr", Shape.Circle, Theme.Text),
-            blueSpr = new Sprite("blueSpr", Shape.Circle, Theme.Accent),
+            WhiteSpr = new Sprite("whiteSpr", Shape.Circle, Theme.Text),
+            BlueSpr = new Sprite("blueSpr", Shape.Circle, Theme.Accent),
         };
 
         var branches = Widgets.Child(map, "C2Branches", Vector2.Zero);
@@ -60,7 +60,7 @@ public static class Chapter2Display
         {
             var b = Widgets.Child(branches, $"C2Branch{n}", Vector2.Zero, active: false);
             b.Add(new PathStroke(BranchTo(Spots[n - 1]), 9, Rgba.Hex(0x4FA36B)) { LeafEvery = 44, LeafSize = 22, LeafColor = Rgba.Hex(0x7EE08A) });
-            ch.branchDisplay.Add(b);
+            ch.BranchDisplay.Add(b);
         }
 
         Node Vine(string name, float phase, Rgba color)
@@ -84,7 +84,7 @@ public static class Chapter2Display
             pod.Add(new ClipPlayer(MapClips.LevelPop));
             ch.GoldenHalo.Add(MapWidgets.Halo(pod, $"C2Halo{n}", PodSize + 22));
             var img = Widgets.Child(pod, $"C2Img{n}", Vector2.Zero);
-            img.Add(new Image(new Vector2(ImageSize), ch.whiteSpr));
+            img.Add(new Image(new Vector2(ImageSize), ch.WhiteSpr));
             ch.LevelImg.Add(img);
             Widgets.Text(pod, $"C2Num{n}", new Vector2(0, 1), n.ToString(CultureInfo.InvariantCulture), 32, MapWidgets.Ink, bold: true);
             var lockBadge = Widgets.Child(pod, $"C2Lock{n}", Vector2.Zero, active: false);

@@ -44,10 +44,10 @@ public static class Chapter3Display
         return p + new Vector2(p.X <= 360 ? 62 : -62, topRow ? 56 : -56);
     }
 
-    public static Chapter3 Build(Node container, ChapterSelect carousel)
+    public static Chapter3Map Build(Node container, ChapterSelect carousel)
     {
         var shell = MapWidgets.Shell(container, 3, "CHAPTER 3", Rgba.Hex(0x101427), Rgba.Hex(0x1A1F3A));
-        var ch = new Chapter3 { ProgressText = shell.Progress };
+        var ch = new Chapter3Map { ProgressText = shell.Progress };
         // The scenery pictures cover the whole display: the gradient under them would be painted for nothing.
         shell.Background.Get<Gradient>()!.HiddenUnderChildren = true;
 
@@ -57,7 +57,7 @@ public static class Chapter3Display
             pic.Add(new BackdropArt(a));
             var veil = MapWidgets.Veil(pic, $"C3BackgroundVeil{a}", Widgets.CanvasCenter, Widgets.CanvasSize, Rgba.Hex(0x101427));
             veil.Add(new ClipPlayer(MapClips.BackdropIn));
-            ch.backGroundImage.Add(pic);
+            ch.BackgroundImage.Add(pic);
         }
 
         // The dark layer carries the whole path, so the map appears with it.

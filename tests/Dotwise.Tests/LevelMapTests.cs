@@ -583,14 +583,14 @@ public class LevelMapTests
             target.Add(new Mover());
             var cam = s.CreateRoot("Camera");
             cam.LocalPosition = new Vector2(130, 150);
-            follow = cam.Add(new CameraFollow { player = target });
+            follow = cam.Add(new CameraFollow { Player = target });
         });
         using var h = new HeadlessHost(screens);
         h.Open("Fixture");
 
         h.Advance(0.5f);
 
-        Assert.Equal(new Vector2(30, -50), follow!.offset);
+        Assert.Equal(new Vector2(30, -50), follow!.Offset);
         Assert.Equal(h.Node("Target").WorldPosition + new Vector2(30, -50), h.Node("Camera").WorldPosition);
     }
 }

@@ -272,24 +272,24 @@ public static class MainMenuPanels
     /// </summary>
     static Node Privacy(Screen s, MainMenu mm)
     {
-        const float Width = 640, Height = 1060, TextSize = Theme.Small + 2, LineHeight = TextSize * 1.3f;
-        const float ViewTop = -Height / 2 + 130, ViewBottom = Height / 2 - 150, TextLeft = -Width / 2 + 44;
-        var root = Panel(s, "PrivacyPanel", new Vector2(Width, Height), out var card, "Privacy").ClosesOnBack(mm.OnPrivacyCloseClick);
-        var content = Widgets.Child(card, "PrivacyText", new Vector2(0, ViewTop));
-        var lines = PrivacyText.Lines(PrivacyText.Read(mm.Links), Width - 2 * 44 - 16, TextSize);
+        const float width = 640, height = 1060, textSize = Theme.Small + 2, lineHeight = textSize * 1.3f;
+        const float viewTop = -height / 2 + 130, viewBottom = height / 2 - 150, textLeft = -width / 2 + 44;
+        var root = Panel(s, "PrivacyPanel", new Vector2(width, height), out var card, "Privacy").ClosesOnBack(mm.OnPrivacyCloseClick);
+        var content = Widgets.Child(card, "PrivacyText", new Vector2(0, viewTop));
+        var lines = PrivacyText.Lines(PrivacyText.Read(mm.Links), width - 2 * 44 - 16, textSize);
         for (int i = 0; i < lines.Count; i++)
-            Widgets.Text(content, "PrivacyLine" + i, new Vector2(TextLeft, (i + 0.5f) * LineHeight), lines[i], TextSize, Theme.Text, TextAlign.Left);
-        var thumb = Widgets.Child(card, "PrivacyScrollThumb", new Vector2(Width / 2 - 20, ViewTop), active: false);
+            Widgets.Text(content, "PrivacyLine" + i, new Vector2(textLeft, (i + 0.5f) * lineHeight), lines[i], textSize, Theme.Text, TextAlign.Left);
+        var thumb = Widgets.Child(card, "PrivacyScrollThumb", new Vector2(width / 2 - 20, viewTop), active: false);
         thumb.Add(new Image(new Vector2(8, 100), new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
         var scroll = root.Add(new Custom.ListScroll
         {
-            Panel = root, Content = content, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = Width / 2 - 20,
-            EntryHalf = LineHeight / 2, EdgeFade = LineHeight / 2,
+            Panel = root, Content = content, Thumb = thumb, ViewTop = viewTop, ViewBottom = viewBottom, ThumbX = width / 2 - 20,
+            EntryHalf = lineHeight / 2, EdgeFade = lineHeight / 2,
         });
-        scroll.SetContentHeight(lines.Count * LineHeight);
+        scroll.SetContentHeight(lines.Count * lineHeight);
         var half = new Vector2(270, 88);
-        Widgets.Button(card, "PrivacyOpen", new Vector2(-145, Height / 2 - 80), half, "Open file", mm.OnPrivacyOpenClick, ButtonStyle.Secondary, Icon.Lock, Theme.Small + 2);
-        Widgets.Button(card, "PrivacyClose", new Vector2(145, Height / 2 - 80), half, "Back", mm.OnPrivacyCloseClick, ButtonStyle.Primary, Icon.ArrowLeft, Theme.Small + 2);
+        Widgets.Button(card, "PrivacyOpen", new Vector2(-145, height / 2 - 80), half, "Open file", mm.OnPrivacyOpenClick, ButtonStyle.Secondary, Icon.Lock, Theme.Small + 2);
+        Widgets.Button(card, "PrivacyClose", new Vector2(145, height / 2 - 80), half, "Back", mm.OnPrivacyCloseClick, ButtonStyle.Primary, Icon.ArrowLeft, Theme.Small + 2);
         return root;
     }
 

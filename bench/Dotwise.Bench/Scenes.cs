@@ -80,7 +80,7 @@ public sealed class Scene : IDisposable
     static Prefs PastTutorial()
     {
         var p = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         for (int n = 1; n <= 5; n++) p.SetInt(Keys.ChapterLevelUnlock(1, n), 1);
         for (int n = 1; n <= 7; n++) p.SetInt(Keys.TreeLevelUnlock(n), 1);
@@ -127,15 +127,15 @@ public sealed class Scene : IDisposable
         var h = NewHost(p);
         h.Open(ScreenNames.LevelSelection);
         Warm(h, 3f);
-        var carousel = h.Node("LevelInitial").Get<Chapters.LevelInitial>()!;
+        var carousel = h.Node("ChapterSelect").Get<Chapters.ChapterSelect>()!;
         int frame = 0;
-        int framesPerSlide = (int)MathF.Ceiling(Chapters.LevelInitial.SlideSeconds * 60) + 6;
+        int framesPerSlide = (int)MathF.Ceiling(Chapters.ChapterSelect.SlideSeconds * 60) + 6;
         bool right = true;
         void Next(HeadlessHost host)
         {
             if (frame++ % framesPerSlide == 0)
             {
-                if (right) carousel.rightArrowClick(1); else carousel.leftArrowClick(1);
+                if (right) carousel.RightArrowClick(1); else carousel.LeftArrowClick(1);
                 right = !right;
             }
             host.Step();

@@ -12,7 +12,7 @@ public class AccountTests
     {
         var host = rig.Computer(keys: p =>
         {
-            PreloadScript.InitialiseTutorialPhase(p);
+            StartupFlow.InitialiseTutorialPhase(p);
             p.SetInt(Keys.IsFirstTime, 1);
             p.SetInt(Keys.StartFromPreload, 1);
             more?.Invoke(p);
@@ -186,7 +186,7 @@ public class AccountTests
             p.SetInt(Keys.Achievement(13), 1);
         });
         var held = rig.Reader.ReadUnlocked();
-        Assert.Equal(new[] { AchievementIds.achievement_visionary, AchievementIds.achievement_wizard }.Order(), held.Order());
+        Assert.Equal(new[] { AchievementIds.Visionary, AchievementIds.Wizard }.Order(), held.Order());
 
         var lines = new List<string>();
         using (Log.Attach((level, msg) => { if (msg.Contains("without an id")) lock (lines) lines.Add(msg); }))
@@ -198,14 +198,14 @@ public class AccountTests
         }
         Assert.Equal(2, lines.Count);
         Assert.Equal(3, rig.Reader.ReadUnlocked().Count);
-        Assert.Contains(AchievementIds.achievement_intelligent, rig.Reader.ReadUnlocked());
+        Assert.Contains(AchievementIds.Intelligent, rig.Reader.ReadUnlocked());
     }
 
     [Fact]
     public void TheAchievementsScreenListsAllSeventeenWithWhatIsEarnedHereAndOnTheAccount()
     {
         using var rig = new CloudRig();
-        new CloudFolderStore(rig.Folder, "computera").Unlock(AchievementIds.achievement_almost_there, 1);
+        new CloudFolderStore(rig.Folder, "computera").Unlock(AchievementIds.AlmostThere, 1);
         using var host = Menu(rig, p => p.SetInt(Keys.Achievement(7), 1));
 
         host.Click("AchievementsBtn");

@@ -25,7 +25,7 @@ public sealed class BackupTests : IDisposable
     static byte[] Progress(Action<Prefs> played)
     {
         var p = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         played(p);
         return PrefsFile.Serialize(p);
     }

@@ -167,11 +167,11 @@ public sealed class ChapterRunTests
         {
             r.Host.Step();
             most = MathF.Max(most, view.AnimOffset.Length());
-            Assert.InRange(MathF.Abs(shake.Rotation.X), 0, shake.startAmount);
+            Assert.InRange(MathF.Abs(shake.Rotation.X), 0, shake.StartAmount);
         }
         Assert.True(most > 1f, $"the view moved only {most}");
         r.Host.Advance(1f);
-        Assert.False(shake.isRunning);
+        Assert.False(shake.IsRunning);
         Assert.Equal(System.Numerics.Vector2.Zero, view.AnimOffset);
     }
 

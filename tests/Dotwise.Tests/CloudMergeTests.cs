@@ -17,7 +17,7 @@ public class CloudMergeTests
 
     static void PastTutorial(Prefs p, int level = 12)
     {
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.StartFromPreload, 1);
         p.SetInt(Keys.CurrentLevel, level);
@@ -337,7 +337,7 @@ public class CloudMergeTests
         Assert.True(b.Cloud.IsAuthenticated, "a read-only folder is no lost folder");
 
         faults.ReadOnly = false;
-        b.Advance(GPGDemo.RetrySeconds + 1);
+        b.Advance(CloudSync.RetrySeconds + 1);
         Assert.False(b.Cloud.IsReadOnly);
         Assert.Equal(21, rig.CloudInt("ThinksterLevel"));
     }
@@ -353,7 +353,7 @@ public class CloudMergeTests
         b.Gpg().SaveThinkster(15);
 
         Directory.CreateDirectory(drive); // plugged in
-        b.Advance(GPGDemo.RetrySeconds + 1);
+        b.Advance(CloudSync.RetrySeconds + 1);
         Assert.True(b.Cloud.IsAuthenticated);
         var back = new CloudRig.View(drive);
         Assert.Equal(15, back.Variable("ThinksterLevel"));

@@ -15,7 +15,7 @@ public class CloudSyncTests
     /// <summary>A player past the tutorial on the main menu, as the start-up screen opens it.</summary>
     static void AtMenu(Prefs p)
     {
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.StartFromPreload, 1);
         p.SetInt(Keys.CurrentLevel, 12);
@@ -254,7 +254,7 @@ public class CloudSyncTests
         Assert.Equal(local, rig.CloudText(name));
     }
 
-    public static TheoryData<string> Saves => new() { nameof(GPGDemo.SaveThinkster), nameof(GPGDemo.SaveCloud), nameof(GPGDemo.SaveGeniusCloud) };
+    public static TheoryData<string> Saves => new() { nameof(CloudSync.SaveThinkster), nameof(CloudSync.SaveCloud), nameof(CloudSync.SaveGeniusCloud) };
 
     [Theory]
     [MemberData(nameof(Saves))]
@@ -268,11 +268,11 @@ public class CloudSyncTests
 
         // The saved games go in two steps: the open goes through, then the write meets no folder.
         // The variables go in one, so the folder goes first.
-        if (save == nameof(GPGDemo.SaveThinkster)) Directory.Delete(rig.Folder, recursive: true);
+        if (save == nameof(CloudSync.SaveThinkster)) Directory.Delete(rig.Folder, recursive: true);
         switch (save)
         {
-            case nameof(GPGDemo.SaveThinkster): gpg.SaveThinkster(13); break;
-            case nameof(GPGDemo.SaveCloud): gpg.SaveCloud(); break;
+            case nameof(CloudSync.SaveThinkster): gpg.SaveThinkster(13); break;
+            case nameof(CloudSync.SaveCloud): gpg.SaveCloud(); break;
             default: gpg.SaveGeniusCloud(); break;
         }
         if (Directory.Exists(rig.Folder)) Directory.Delete(rig.Folder, recursive: true);
@@ -352,7 +352,7 @@ public class CloudSyncTests
         host.Advance(0.1f);
 
         var version = Assert.Single(rig.Reader.ReadGameVersions(Keys.TimeData));
-        Assert.StartsWith(GPGDemo.SavedGameAt, version.Description);
+        Assert.StartsWith(CloudSync.SavedGameAt, version.Description);
         Assert.Equal(0, version.PlayedMs);
         Assert.Equal(host.Cloud.Device, version.Device);
     }

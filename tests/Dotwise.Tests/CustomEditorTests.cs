@@ -15,8 +15,8 @@ public class CustomEditorTests
         using var run = CustomRun.Open();
         run.DrawSlots(Enumerable.Range(1, 49).ToArray());
         run.Wait(0.6f);
-        Assert.Equal("49/50", run.Editor.lineCountTxt.Text);
-        Assert.Equal(CustomManager.CountWhite, run.Editor.lineCountTxt.Color);
+        Assert.Equal("49/50", run.Editor.LineCountTxt.Text);
+        Assert.Equal(CustomManager.CountWhite, run.Editor.LineCountTxt.Color);
 
         run.DrawSlot(50);
         Assert.True(Drawn(run, 50));
@@ -29,8 +29,8 @@ public class CustomEditorTests
 
         run.Wait(0.6f);
         Assert.True(run.Shown("maxLinesBg"));
-        Assert.Equal("50/50", run.Editor.lineCountTxt.Text);
-        Assert.Equal(CustomManager.CountRed, run.Editor.lineCountTxt.Color);
+        Assert.Equal("50/50", run.Editor.LineCountTxt.Text);
+        Assert.Equal(CustomManager.CountRed, run.Editor.LineCountTxt.Color);
 
         run.Click("MaxLinesOk");
         run.Wait();
@@ -43,7 +43,7 @@ public class CustomEditorTests
         // One segment off, and drawing is open again once the check has counted.
         run.Click("UndoBtn");
         run.Wait(0.6f);
-        Assert.Equal("49/50", run.Editor.lineCountTxt.Text);
+        Assert.Equal("49/50", run.Editor.LineCountTxt.Text);
         run.DrawSlot(52);
         Assert.True(Drawn(run, 52));
     }
@@ -69,21 +69,21 @@ public class CustomEditorTests
         using var run = CustomRun.Open();
         run.DrawSlots(42, 43);
         run.Click("EraseBtn");
-        Assert.True(run.Editor.eraseCheck);
+        Assert.True(run.Editor.EraseCheck);
         Assert.Equal("ERASE ON", run.Text("EraseTxtText"));
 
         run.Host.Tap(run.SegmentMiddle(10)); // no segment there
         run.Host.Tap((run.Dot(1) + run.Dot(2) + run.Dot(8) + run.Dot(9)) / 4);
-        Assert.True(run.Editor.eraseCheck);
+        Assert.True(run.Editor.EraseCheck);
 
         // Unlike play, a stroke in erase mode draws nothing and leaves erase mode on.
         run.DrawSlot(2);
         Assert.False(Drawn(run, 2));
-        Assert.True(run.Editor.eraseCheck);
+        Assert.True(run.Editor.EraseCheck);
 
         run.Host.Tap(run.SegmentMiddle(42));
         Assert.False(Drawn(run, 42));
-        Assert.False(run.Editor.eraseCheck);
+        Assert.False(run.Editor.EraseCheck);
         Assert.Equal("ERASE OFF", run.Text("EraseTxtText"));
         Assert.Equal([43], run.Editor.lastLineCheck);
         Assert.True(Drawn(run, 43));
@@ -101,7 +101,7 @@ public class CustomEditorTests
         run.Click("UndoBtn");
 
         Assert.Empty(run.Editor.lastLineCheck);
-        Assert.False(run.Editor.eraseCheck);
+        Assert.False(run.Editor.EraseCheck);
         run.DrawSlot(43);
         Assert.True(Drawn(run, 43));
     }
@@ -111,7 +111,7 @@ public class CustomEditorTests
     {
         using var run = CustomRun.Open();
         var e = run.Editor;
-        Button[] tools = [e.resetButton, e.EraseButton, e.saveButton];
+        Button[] tools = [e.resetButton, e.EraseButton, e.SaveButton];
         Assert.All(tools, b => Assert.False(b.Interactable));
         Assert.All(tools, b => Assert.Equal(0.5f, b.Node.Alpha));
 
@@ -127,7 +127,7 @@ public class CustomEditorTests
         run.Step();
 
         Assert.All(tools, b => Assert.False(b.Interactable));
-        Assert.Equal("0/50", e.lineCountTxt.Text);
+        Assert.Equal("0/50", e.LineCountTxt.Text);
         Assert.Empty(e.lastLineCheck);
         Assert.Empty(run.Host.SlotsSet("Line"));
         Assert.False(e.Lines[41].ActiveSelf);
@@ -193,7 +193,7 @@ public class CustomEditorTests
     {
         using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(2), p => p.SetInt(Keys.FromLevel, 1)), wait: false);
         run.Host.Step();
-        Assert.True(run.Shown(LevelMenuScript.ObjectName));
+        Assert.True(run.Shown(CustomLevelList.ObjectName));
         Assert.Equal(2, run.List.Entries.Count);
     }
 
@@ -232,7 +232,7 @@ public class CustomEditorTests
 
         run.OpenList();
         run.Back();
-        Assert.False(run.Shown(LevelMenuScript.ObjectName));
+        Assert.False(run.Shown(CustomLevelList.ObjectName));
         Assert.True(run.Shown("drawing"));
 
         // Held down, the key answers once.
@@ -249,12 +249,12 @@ public class CustomEditorTests
         using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(1), p => p.SetInt(Keys.FromLevel, 1)), wait: false);
         run.Host.HoldBack(true);
         run.Wait(1.5f);
-        Assert.True(run.Shown(LevelMenuScript.ObjectName));
+        Assert.True(run.Shown(CustomLevelList.ObjectName));
         Assert.False(run.Shown("HomeMessage"));
         run.Host.HoldBack(false);
         run.Step();
         run.Back();
-        Assert.False(run.Shown(LevelMenuScript.ObjectName));
+        Assert.False(run.Shown(CustomLevelList.ObjectName));
     }
 
     [Fact]

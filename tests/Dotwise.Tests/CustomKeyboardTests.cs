@@ -24,7 +24,7 @@ public class CustomKeyboardTests
     {
         using var run = CustomRun.Open();
         run.DrawSlot(7);
-        PressByKeys(run, run.Editor.saveButton);
+        PressByKeys(run, run.Editor.SaveButton);
         Assert.True(run.Shown("SaveMessage"));
         // Only the open message's answers take the focus now.
         PressByKeys(run, ButtonOf(run, "SaveMessageYes"));
@@ -46,7 +46,7 @@ public class CustomKeyboardTests
             run.Host.PressKey(NavKey.Next);
             seen.Add(Focus(run).Focused!);
         }
-        Assert.DoesNotContain(run.Editor.saveButton, seen);
+        Assert.DoesNotContain(run.Editor.SaveButton, seen);
         Assert.DoesNotContain(run.Editor.resetButton, seen);
         Assert.Contains(ButtonOf(run, "NewBtn"), seen);
     }
@@ -64,7 +64,7 @@ public class CustomKeyboardTests
         run.Host.PressKey(NavKey.Right);
         Assert.Same(ButtonOf(run, "LevelBtn"), Focus(run).Focused);
         run.Host.PressKey(NavKey.Down);
-        Assert.Same(run.Editor.saveButton, Focus(run).Focused);
+        Assert.Same(run.Editor.SaveButton, Focus(run).Focused);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class CustomKeyboardTests
     {
         using var run = CustomRun.WithList(CustomRun.StoreOf(20));
         var first = run.Entry(1);
-        float Y(LevelScript e) => e.Node.WorldPosition.Y;
+        float Y(CustomLevelEntry e) => e.Node.WorldPosition.Y;
         Assert.True(Y(first) < CustomListLayout.ViewTop);
 
         run.Host.PressKey(NavKey.First);
@@ -82,7 +82,7 @@ public class CustomKeyboardTests
         run.Host.PressKey(NavKey.PageUp);
         Assert.True(Y(run.Entry(20)) > CustomListLayout.ViewBottom);
 
-        PressByKeys(run, first.playButton);
+        PressByKeys(run, first.PlayButton);
         Assert.Equal(1, run.Prefs.GetInt(Keys.CustomLevel));
         Assert.Equal(ScreenNames.ChallengeMode, run.Host.ScreenName);
     }

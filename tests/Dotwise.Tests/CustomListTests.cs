@@ -19,20 +19,20 @@ public class CustomListTests
         return CustomStoreDocument.Write(root);
     }
 
-    static string[] Shown(LevelScript e) => [e.LevelTxt.Text, e.linesTxt.Text, e.playedTxt.Text, e.dateTxt.Text];
+    static string[] Shown(CustomLevelEntry e) => [e.LevelTxt.Text, e.LinesTxt.Text, e.PlayedTxt.Text, e.DateTxt.Text];
 
     [Fact]
     public void EachLevelHasAnEntryAndTheNewestIsWhite()
     {
         using var run = CustomRun.WithList(ThreeLevels());
-        Assert.Equal([1, 2, 3], run.List.Entries.Select(e => e.level));
+        Assert.Equal([1, 2, 3], run.List.Entries.Select(e => e.Level));
         Assert.Equal(["LEVEL 1", "1", "0", "01/01/2026"], Shown(run.Entry(1)));
         Assert.Equal(["LEVEL 3", "3", "7", "03/03/2026"], Shown(run.Entry(3)));
-        Assert.All(new[] { run.Entry(3).LevelTxt, run.Entry(3).dateTxt }, t => Assert.Equal(Rgba.White, t.Color));
+        Assert.All(new[] { run.Entry(3).LevelTxt, run.Entry(3).DateTxt }, t => Assert.Equal(Rgba.White, t.Color));
         Assert.Equal(CustomListLayout.TitleInk, run.Entry(1).LevelTxt.Color);
-        Assert.True(run.Entry(3).newestMark.ActiveSelf);
-        Assert.False(run.Entry(2).newestMark.ActiveSelf);
-        Assert.Equal([1, 2, 3], run.Entry(3).figure.Slots);
+        Assert.True(run.Entry(3).NewestMark.ActiveSelf);
+        Assert.False(run.Entry(2).NewestMark.ActiveSelf);
+        Assert.Equal([1, 2, 3], run.Entry(3).Figure.Slots);
     }
 
     [Theory]
@@ -41,23 +41,23 @@ public class CustomListTests
     public void TheCountTurnsRedWhenTheStoreIsFull(int stored, string text, bool red)
     {
         using var run = CustomRun.WithList(CustomRun.StoreOf(stored));
-        Assert.Equal(text, run.List.levelCountTxt.Text);
-        Assert.Equal(red ? CustomManager.CountRed : CustomManager.CountBlack, run.List.levelCountTxt.Color);
+        Assert.Equal(text, run.List.LevelCountTxt.Text);
+        Assert.Equal(red ? CustomManager.CountRed : CustomManager.CountBlack, run.List.LevelCountTxt.Color);
         // Back to drawing, the editor shows the list's count.
         run.Click("CreateBtn");
-        Assert.Equal(text, run.Editor.levelCountTxt.Text);
+        Assert.Equal(text, run.Editor.LevelCountTxt.Text);
     }
 
     [Fact]
     public void TheConfirmationDeletesOnlyTheLevelOfTheEntryThatOpenedIt()
     {
         using var run = CustomRun.WithList(ThreeLevels());
-        run.Press(run.Entry(1).deleteButton);
-        Assert.Equal("Delete LEVEL 1?", run.List.deleteMsg.Title.Text);
+        run.Press(run.Entry(1).DeleteButton);
+        Assert.Equal("Delete LEVEL 1?", run.List.DeleteMsg.Title.Text);
         run.Click("DeleteNo");
         Assert.Equal(ThreeLevels(), run.Stored);
 
-        run.Press(run.Entry(3).deleteButton);
+        run.Press(run.Entry(3).DeleteButton);
         run.Click("DeleteYes");
 
         var expected = new Element(CustomStoreDocument.RootName);
@@ -72,16 +72,16 @@ public class CustomListTests
     {
         using var run = CustomRun.WithList(ThreeLevels());
         var oldThird = run.Entry(3);
-        run.Press(run.Entry(2).deleteButton);
+        run.Press(run.Entry(2).DeleteButton);
         run.Click("DeleteYes");
 
-        Assert.Equal([1, 3], run.List.Entries.Select(e => e.level));
-        Assert.Equal(2, run.List.parentObj.ChildCount);
-        Assert.Equal("2/20", run.List.levelCountTxt.Text);
+        Assert.Equal([1, 3], run.List.Entries.Select(e => e.Level));
+        Assert.Equal(2, run.List.Container.ChildCount);
+        Assert.Equal("2/20", run.List.LevelCountTxt.Text);
 
         // Meanwhile the old LEVEL 3 neither plays a number above the count nor deletes.
-        run.Press(oldThird.playButton);
-        run.Press(oldThird.deleteButton);
+        run.Press(oldThird.PlayButton);
+        run.Press(oldThird.DeleteButton);
         run.Click("PasteBtn");
         run.Step();
         Assert.Equal(ScreenNames.CustomMode, run.Host.ScreenName);
@@ -90,17 +90,17 @@ public class CustomListTests
         Assert.False(run.Shown("pasteMsg"));
 
         run.Wait();
-        Assert.Equal([1, 2], run.List.Entries.Select(e => e.level));
+        Assert.Equal([1, 2], run.List.Entries.Select(e => e.Level));
         Assert.Equal(["LEVEL 2", "3", "7", "03/03/2026"], Shown(run.Entry(2)));
-        Assert.Equal(Rgba.White, run.Entry(2).playedTxt.Color);
-        Assert.True(run.Entry(2).playButton.Interactable);
+        Assert.Equal(Rgba.White, run.Entry(2).PlayedTxt.Color);
+        Assert.True(run.Entry(2).PlayButton.Interactable);
     }
 
     [Fact]
     public void PlayChoosesTheLevelAndOpensCustomPlay()
     {
         using var run = CustomRun.WithList(ThreeLevels());
-        run.Press(run.Entry(3).playButton);
+        run.Press(run.Entry(3).PlayButton);
         Assert.Equal(3, run.Prefs.GetInt(Keys.CustomLevel));
         Assert.Equal(ScreenNames.ChallengeMode, run.Host.ScreenName);
     }
@@ -110,12 +110,12 @@ public class CustomListTests
     {
         using var run = CustomRun.WithList(ThreeLevels());
         run.Prefs.SetString(Keys.CustomData, CustomRun.StoreOf(1)); // a cloud copy arrived
-        run.Press(run.Entry(3).playButton);
+        run.Press(run.Entry(3).PlayButton);
         Assert.Equal(ScreenNames.CustomMode, run.Host.ScreenName);
         Assert.Single(run.List.Entries);
     }
 
-    static bool InView(LevelScript e)
+    static bool InView(CustomLevelEntry e)
     {
         float y = e.Node.WorldPosition.Y;
         return y > CustomListLayout.ViewTop && y < CustomListLayout.ViewBottom;
@@ -133,7 +133,7 @@ public class CustomListTests
         Assert.False(InView(run.Entry(20)));
 
         // A drag that starts on a play button scrolls and plays nothing.
-        var play = run.Entry(2).playButton.Node.WorldPosition;
+        var play = run.Entry(2).PlayButton.Node.WorldPosition;
         float before = run.Entry(1).Node.WorldPosition.Y;
         run.Host.Drag(play, play + new System.Numerics.Vector2(0, -150), play + new System.Numerics.Vector2(0, -300));
         Assert.Equal(before - 300, run.Entry(1).Node.WorldPosition.Y, 1f);
@@ -148,7 +148,7 @@ public class CustomListTests
     public void TheWheelLeavesTheListAloneWhileAMessageIsOpen()
     {
         using var run = CustomRun.WithList(CustomRun.StoreOf(20));
-        run.Press(run.Entry(20).deleteButton);
+        run.Press(run.Entry(20).DeleteButton);
         float before = run.Entry(20).Node.WorldPosition.Y;
         run.Host.Wheel(3);
         Assert.Equal(before, run.Entry(20).Node.WorldPosition.Y);

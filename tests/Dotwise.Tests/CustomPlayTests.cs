@@ -188,7 +188,7 @@ public sealed class CustomPlayTests
         r.Host.Step();
         Assert.Equal(ScreenNames.CustomMode, r.Host.ScreenName);
         Assert.Equal(store, r.Prefs.GetString(Keys.CustomData));
-        Assert.Equal(entries, r.Host.Node(LevelMenuScript.ObjectName).Get<LevelMenuScript>()!.Entries.Count);
+        Assert.Equal(entries, r.Host.Node(CustomLevelList.ObjectName).Get<CustomLevelList>()!.Entries.Count);
     }
 
     [Fact]

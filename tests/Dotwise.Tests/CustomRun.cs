@@ -21,7 +21,7 @@ internal sealed class CustomRun : IDisposable
     public HeadlessHost Host { get; }
     public Prefs Prefs => Host.Prefs;
     public CustomManager Editor => Host.Node(CustomManager.ObjectName).Get<CustomManager>()!;
-    public LevelMenuScript List => Host.Node(LevelMenuScript.ObjectName).Get<LevelMenuScript>()!;
+    public CustomLevelList List => Host.Node(CustomLevelList.ObjectName).Get<CustomLevelList>()!;
     public string Stored => Prefs.GetString(Shared.Keys.CustomData);
 
     CustomRun(HeadlessHost host, CultureInfo culture) { Host = host; _culture = culture; }
@@ -126,7 +126,7 @@ internal sealed class CustomRun : IDisposable
         Host.Step();
     }
 
-    public LevelScript Entry(int level) => List.Entries.Single(e => e.level == level);
+    public CustomLevelEntry Entry(int level) => List.Entries.Single(e => e.Level == level);
     public void Press(Button b) => Host.Tap(b.Node.WorldPosition);
 
     public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;

@@ -40,8 +40,8 @@ public class CustomStoreTests
 
         Assert.Equal("LEVEL 4\n Date 05/11/2026", run.Text("savedText"));
         Assert.True(run.Shown("savedMsg"));
-        Assert.Equal("4/20", run.Editor.levelCountTxt.Text);
-        Assert.Equal(CustomManager.CountBlack, run.Editor.levelCountTxt.Color);
+        Assert.Equal("4/20", run.Editor.LevelCountTxt.Text);
+        Assert.Equal(CustomManager.CountBlack, run.Editor.LevelCountTxt.Color);
         // The figure stays on the board to be changed and saved again.
         Assert.Equal(3, run.Editor.lastLineCheck.Count);
     }
@@ -65,7 +65,7 @@ public class CustomStoreTests
     public void AnEmptyStoreListsNothingAndTakesASave(string empty, string afterSave)
     {
         using var run = CustomRun.Open(CustomRun.Keys(empty));
-        Assert.Equal("0/20", run.Editor.levelCountTxt.Text);
+        Assert.Equal("0/20", run.Editor.LevelCountTxt.Text);
         run.OpenList();
         Assert.Empty(run.List.Entries);
         Assert.True(run.Shown("EmptyNote"));
@@ -80,26 +80,26 @@ public class CustomStoreTests
     {
         using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(1)));
         run.OpenList();
-        run.Press(run.Entry(1).deleteButton);
+        run.Press(run.Entry(1).DeleteButton);
         run.Click("DeleteYes");
         Assert.Equal(CustomStoreDocument.EmptyText, run.Stored);
         run.Wait();
         Assert.Empty(run.List.Entries);
-        Assert.Equal("0/20", run.List.levelCountTxt.Text);
+        Assert.Equal("0/20", run.List.LevelCountTxt.Text);
     }
 
     [Fact]
     public void WithNineteenStoredTheSaveIsLevelTwentyAndTheCountTurnsRed()
     {
         using var run = CustomRun.Open(CustomRun.Keys(CustomRun.StoreOf(19)));
-        Assert.Equal(CustomManager.CountBlack, run.Editor.levelCountTxt.Color);
+        Assert.Equal(CustomManager.CountBlack, run.Editor.LevelCountTxt.Color);
         run.DrawSlot(50);
         run.Click("SaveBtn");
         run.Click("SaveMessageYes");
 
         Assert.StartsWith("LEVEL 20\n", run.Text("savedText"));
-        Assert.Equal("20/20", run.Editor.levelCountTxt.Text);
-        Assert.Equal(CustomManager.CountRed, run.Editor.levelCountTxt.Color);
+        Assert.Equal("20/20", run.Editor.LevelCountTxt.Text);
+        Assert.Equal(CustomManager.CountRed, run.Editor.LevelCountTxt.Color);
         Assert.True(CustomStoreDocument.TryRead(run.Stored, out var root, out _));
         Assert.Equal(20, CustomStoreDocument.Count(root));
     }
@@ -109,7 +109,7 @@ public class CustomStoreTests
     {
         var full = CustomRun.StoreOf(20);
         using var run = CustomRun.Open(CustomRun.Keys(full));
-        Assert.Equal(CustomManager.CountRed, run.Editor.levelCountTxt.Color);
+        Assert.Equal(CustomManager.CountRed, run.Editor.LevelCountTxt.Color);
         run.DrawSlot(50);
         run.Click("SaveBtn");
 
@@ -132,7 +132,7 @@ public class CustomStoreTests
         Assert.Equal(full, run.Stored);
         Assert.True(run.Shown("maxLevelBg"));
         Assert.False(run.Shown("savedMsg"));
-        Assert.Equal(CustomManager.CountRed, run.Editor.levelCountTxt.Color);
+        Assert.Equal(CustomManager.CountRed, run.Editor.LevelCountTxt.Color);
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public class DailyAchievementTests
             DailyResults.Keep(a.Game, Today.AddDays(-1), 30);
             Assert.Empty(ToastsShown(a));
         }
-        Assert.Contains(AchievementIds.achievement_daily_thinker, rig.Reader.ReadUnlocked());
+        Assert.Contains(AchievementIds.DailyThinker, rig.Reader.ReadUnlocked());
 
         using (var again = SignedIn(rig, "a"))
         {
@@ -115,10 +115,10 @@ public class DailyAchievementTests
             a.Step();
             DailyResults.PracticeSolved(a.Game);
             Assert.Equal([17], ToastsShown(a));
-            Assert.DoesNotContain(AchievementIds.achievement_never_ending, rig.Reader.ReadUnlocked());
+            Assert.DoesNotContain(AchievementIds.NeverEnding, rig.Reader.ReadUnlocked());
         }
         using var back = SignedIn(rig, "a");
-        Assert.Contains(AchievementIds.achievement_never_ending, rig.Reader.ReadUnlocked());
+        Assert.Contains(AchievementIds.NeverEnding, rig.Reader.ReadUnlocked());
         Assert.Empty(ToastsShown(back));
     }
 

@@ -34,10 +34,10 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Empty(run.List.Entries);
         Assert.True(run.Shown("DamagedNote"), what);
         Assert.False(run.Shown("EmptyNote"));
-        Assert.Equal("0/20", run.List.levelCountTxt.Text);
+        Assert.Equal("0/20", run.List.LevelCountTxt.Text);
         var copy = Assert.Single(Copies());
         Assert.Equal(text, File.ReadAllText(copy));
-        Assert.Contains(Path.GetFileName(copy), run.List.damagedTxt.Text);
+        Assert.Contains(Path.GetFileName(copy), run.List.DamagedTxt.Text);
         Assert.Equal(text, run.Stored);
 
         // The save says what it does to them, and where they are.

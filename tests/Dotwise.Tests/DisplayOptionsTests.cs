@@ -18,7 +18,7 @@ public class DisplayOptionsTests
     static HeadlessHost Menu(Action<Prefs> keys, Action<Prefs> more)
     {
         var p = new Prefs();
-        Menus.PreloadScript.InitialiseTutorialPhase(p);
+        Menus.StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.IsMainLoaded, 1);
         more(p);

@@ -133,7 +133,7 @@ public class KeyboardTests
     public void TheArrowsGoToTheNearestButtonAndIntoTheMapWhichScrollsAlong()
     {
         var p = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.IsMainLoaded, 1);
         for (int n = 1; n <= 15; n++) p.SetInt(Keys.ChapterLevelUnlock(1, n), 1);

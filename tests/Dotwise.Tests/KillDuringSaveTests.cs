@@ -68,7 +68,7 @@ public sealed class KillDuringSaveTests : IDisposable
     static byte[] LargeProgress(int level)
     {
         var p = new Prefs();
-        Menus.PreloadScript.InitialiseTutorialPhase(p);
+        Menus.StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.CurrentLevel, level);
         p.SetString("Ballast", Ballast);
         return PrefsFile.Serialize(p);

@@ -146,7 +146,7 @@ public class LevelMapTests
 
     // --- carousel ---
 
-    static LevelInitial Carousel(HeadlessHost h) => h.Node("LevelInitial").Get<LevelInitial>()!;
+    static ChapterSelect Carousel(HeadlessHost h) => h.Node("ChapterSelect").Get<ChapterSelect>()!;
 
     [Theory]
     [InlineData(0)]
@@ -240,7 +240,7 @@ public class LevelMapTests
         var order = new List<Node>();
         h.Click(arrow);
         int moving = 0;
-        for (float t = 0; t < LevelInitial.SlideSeconds + 0.6f; t += Frame)
+        for (float t = 0; t < ChapterSelect.SlideSeconds + 0.6f; t += Frame)
         {
             h.Step();
             if (!next.ActiveInHierarchy) continue;
@@ -278,8 +278,8 @@ public class LevelMapTests
         h.Advance(1.5f);
         var c = Carousel(h);
 
-        c.rightArrowClick(n);
-        c.leftArrowClick(n);
+        c.RightArrowClick(n);
+        c.LeftArrowClick(n);
         h.Advance(2f);
 
         Assert.Equal(2, h.Prefs.GetInt(Keys.ChapterDisplay));
@@ -389,15 +389,15 @@ public class LevelMapTests
             if (solved) p.SetInt(Keys.ChapterCompleted(2, 4), 1);
             p.SetInt(Keys.ChapterBrokeRecord(2, 4), 1);
         });
-        var ch = h.Node("Chapter2Map").Get<Chapter2>()!;
+        var ch = h.Node("Chapter2Map").Get<Chapter2Map>()!;
 
         var beaten = h.Node("C2Img4").Get<Image>()!;
         Assert.True(h.Node("C2Halo4").ActiveSelf);
-        Assert.Same(ch.whiteSpr, beaten.Sprite);
-        Assert.Equal(Chapter2.BeatenTint, beaten.Color);
+        Assert.Same(ch.WhiteSpr, beaten.Sprite);
+        Assert.Equal(Chapter2Map.BeatenTint, beaten.Color);
 
-        Assert.Same(ch.blueSpr, h.Node("C2Img1").Get<Image>()!.Sprite);
-        Assert.Same(ch.whiteSpr, h.Node("C2Img2").Get<Image>()!.Sprite);
+        Assert.Same(ch.BlueSpr, h.Node("C2Img1").Get<Image>()!.Sprite);
+        Assert.Same(ch.WhiteSpr, h.Node("C2Img2").Get<Image>()!.Sprite);
         Assert.False(h.Node("C2Halo1").ActiveSelf);
         Assert.True(h.Node("C2Lock7").ActiveSelf);
         Assert.False(h.Node("C2Lock6").ActiveSelf);
@@ -416,7 +416,7 @@ public class LevelMapTests
             p.SetInt(Keys.ChapterCompleted(chapter, 2), 1);
             p.SetInt(Keys.ChapterBrokeRecord(chapter, 2), 1);
         });
-        h.Advance(Chapter3.MapDelay + 0.5f);
+        h.Advance(Chapter3Map.MapDelay + 0.5f);
         Assert.True(h.Node(mark + "1").ActiveSelf);
         Assert.True(h.Node(mark + "2").ActiveSelf);
         Assert.False(h.Node(mark + "3").ActiveSelf);
@@ -479,10 +479,10 @@ public class LevelMapTests
     {
         using var h = Open(3, p => Unlock(p, Chapter(3), 41));
         h.Advance(2.05f);
-        var ch = h.Node("Chapter3Map").Get<Chapter3>()!;
+        var ch = h.Node("Chapter3Map").Get<Chapter3Map>()!;
 
-        Assert.False(ch.fillAmt);
-        Assert.Equal(39, ch.lastUnlockLevel);
+        Assert.False(ch.FillAmt);
+        Assert.Equal(39, ch.LastUnlockLevel);
         Assert.Equal(1, h.Prefs.GetInt(Keys.T3Complete));
         for (int n = 1; n <= 40; n++) Assert.True(h.Node($"C3Holder{n}").ActiveSelf);
         Assert.False(h.Node("C3New40").ActiveSelf);
@@ -555,8 +555,8 @@ public class LevelMapTests
         using var h = Open(chapter, p => Unlock(p, Chapter(chapter), 41));
         h.Advance(0.1f);
 
-        if (chapter == 2) h.Node("Chapter2Map").Get<Chapter2>()!.LevelsButtons(n);
-        else h.Node("Chapter3Map").Get<Chapter3>()!.LevelsButtons(n);
+        if (chapter == 2) h.Node("Chapter2Map").Get<Chapter2Map>()!.LevelsButtons(n);
+        else h.Node("Chapter3Map").Get<Chapter3Map>()!.LevelsButtons(n);
         h.Step();
 
         Assert.Equal(ScreenNames.LevelSelection, h.ScreenName);
@@ -583,14 +583,14 @@ public class LevelMapTests
             target.Add(new Mover());
             var cam = s.CreateRoot("Camera");
             cam.LocalPosition = new Vector2(130, 150);
-            follow = cam.Add(new CameraFollow { player = target });
+            follow = cam.Add(new CameraFollow { Player = target });
         });
         using var h = new HeadlessHost(screens);
         h.Open("Fixture");
 
         h.Advance(0.5f);
 
-        Assert.Equal(new Vector2(30, -50), follow!.offset);
+        Assert.Equal(new Vector2(30, -50), follow!.Offset);
         Assert.Equal(h.Node("Target").WorldPosition + new Vector2(30, -50), h.Node("Camera").WorldPosition);
     }
 }

@@ -16,7 +16,7 @@ public class MainMenuTests
     static Prefs AfterTutorial()
     {
         var p = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.IsMainLoaded, 0);
         return p;
@@ -39,7 +39,7 @@ public class MainMenuTests
         }
 
         public HeadlessHost Host { get; }
-        public MenuManager Mm => Host.Node(MenuManager.ObjectName).Get<MenuManager>()!;
+        public MainMenu Mm => Host.Node(MainMenu.ObjectName).Get<MainMenu>()!;
         public Prefs Prefs => Host.Prefs;
         public Node this[string name] => Host.Node(name);
         public Node Icon(int c, int n) => Host.Node($"Chapter{c}Level{n}");
@@ -69,7 +69,7 @@ public class MainMenuTests
 
     static void AssertOpen(Menu m, Node icon, bool genius = false)
     {
-        Assert.Same(genius ? m.Mm.geniusSpr : m.Mm.UnlockIcon, icon.Get<Image>()!.Sprite);
+        Assert.Same(genius ? m.Mm.GeniusSpr : m.Mm.UnlockIcon, icon.Get<Image>()!.Sprite);
         Assert.True(icon.Get<Button>()!.Interactable);
         Assert.True(icon.GetChild(0).ActiveSelf);
         Assert.False(icon.GetChild(1).ActiveSelf);
@@ -90,9 +90,9 @@ public class MainMenuTests
         foreach (var icon in AllIcons(m).Skip(1)) AssertLocked(m, icon);
         Assert.DoesNotContain(AllIcons(m), IsFlashing);
 
-        Assert.True(MenuManager.IsHighlighted(m["BlitzBtn"]));
+        Assert.True(MainMenu.IsHighlighted(m["BlitzBtn"]));
         foreach (var other in new[] { "EndlessBtn", "CustomBtn", "MPBtn", "PlayBtn" })
-            Assert.False(MenuManager.IsHighlighted(m[other]), other);
+            Assert.False(MainMenu.IsHighlighted(m[other]), other);
         Assert.Equal(Rgba.White, m["PlayBtn"].Get<Image>()!.Color);
         Assert.Equal(1, m.Mm.CurrentChapter);
         Assert.Equal(1, m.Prefs.GetInt(Keys.IsMainLoaded));
@@ -115,10 +115,10 @@ public class MainMenuTests
         Assert.True(IsMarkedCurrent(m.Icon(2, 4)));
         Assert.False(IsMarkedCurrent(m.Icon(1, 14)));
 
-        Assert.True(MenuManager.IsHighlighted(m["PlayBtn"]));
-        foreach (var name in OriginButtons) Assert.False(MenuManager.IsHighlighted(m[name]), name);
+        Assert.True(MainMenu.IsHighlighted(m["PlayBtn"]));
+        foreach (var name in OriginButtons) Assert.False(MainMenu.IsHighlighted(m[name]), name);
         Assert.Equal(2, m.Mm.CurrentChapter);
-        Assert.True(m.Mm.isChap2 && !m.Mm.isChap1 && !m.Mm.isChap3);
+        Assert.True(m.Mm.IsChap2 && !m.Mm.IsChap1 && !m.Mm.IsChap3);
         Assert.True(ChapterMap.InView(m.Icon(2, 4)));
         Assert.Equal("Play chapter 2", m.Mm.PlayLabel!.Text);
     }
@@ -148,7 +148,7 @@ public class MainMenuTests
         using var m = new Menu(p);
 
         foreach (var name in OriginButtons)
-            Assert.True(MenuManager.IsHighlighted(m[name]) == (name == expected), name);
+            Assert.True(MainMenu.IsHighlighted(m[name]) == (name == expected), name);
     }
 
     [Theory]
@@ -344,15 +344,15 @@ public class MainMenuTests
         m.Click("AudioBtn");
         Assert.False(m.Host.Audio.MusicPlaying);
         Assert.Equal(1, m.Prefs.GetInt(Keys.IsSound));
-        Assert.Equal("OFF", m.Mm.audioTxt.Text);
-        Assert.Same(m.Mm.audioOff, m["AudioBtn"].Get<Image>()!.Sprite);
+        Assert.Equal("OFF", m.Mm.AudioTxt.Text);
+        Assert.Same(m.Mm.AudioOff, m["AudioBtn"].Get<Image>()!.Sprite);
         Assert.Equal(clicks, m.Clicks);
 
         m.Click("AudioBtn");
         Assert.True(m.Host.Audio.MusicPlaying);
         Assert.Equal(0, m.Prefs.GetInt(Keys.IsSound));
-        Assert.Equal("ON", m.Mm.audioTxt.Text);
-        Assert.Same(m.Mm.audioOn, m["AudioBtn"].Get<Image>()!.Sprite);
+        Assert.Equal("ON", m.Mm.AudioTxt.Text);
+        Assert.Same(m.Mm.AudioOn, m["AudioBtn"].Get<Image>()!.Sprite);
         Assert.Equal(clicks + 1, m.Clicks);
         Assert.Equal(0.8f, m.Host.Audio.Played[^1].Volume);
     }
@@ -366,7 +366,7 @@ public class MainMenuTests
         m.Click("OptionsBtn", "CreditsBtn", "CreditsBack");
 
         Assert.False(m.Host.Audio.MusicPlaying);
-        Assert.Equal("OFF", m.Mm.audioTxt.Text);
+        Assert.Equal("OFF", m.Mm.AudioTxt.Text);
         Assert.Equal(0, m.Clicks);
     }
 
@@ -382,7 +382,7 @@ public class MainMenuTests
         var music = m.Host.Game.Persistent.Roots.Where(r => r.Name == BgSound.ObjectName).ToList();
         Assert.Single(music);
         Assert.True(m.Host.Audio.MusicPlaying);
-        Assert.Same(music[0].Get<BgSound>(), m.Mm.audioSrc);
+        Assert.Same(music[0].Get<BgSound>(), m.Mm.Music);
     }
 
     // button, screen it opens, key written, its value, loading label.
@@ -401,7 +401,7 @@ public class MainMenuTests
 
         m.Click(button);
         Assert.True(m.Mm.MenuTxt[label].ActiveSelf);
-        foreach (var name in OriginButtons) Assert.Equal(name == button, MenuManager.IsHighlighted(m[name]));
+        foreach (var name in OriginButtons) Assert.Equal(name == button, MainMenu.IsHighlighted(m[name]));
         m.Host.Advance(0.9f);
         Assert.Equal(ScreenNames.MainMenu, m.Host.ScreenName);
         m.Host.Advance(0.2f);
@@ -418,7 +418,7 @@ public class MainMenuTests
         m.Click("CustomBtn");
         Assert.False(m.Mm.MenuTxt[2].ActiveSelf);
         Assert.True(m.Mm.MenuTxt[3].ActiveSelf);
-        Assert.False(MenuManager.IsHighlighted(m["BlitzBtn"]));
+        Assert.False(MainMenu.IsHighlighted(m["BlitzBtn"]));
 
         m.Host.Advance(0.7f);
         Assert.Equal(ScreenNames.MainMenu, m.Host.ScreenName);
@@ -433,7 +433,7 @@ public class MainMenuTests
         m.Click("EndlessBtn");
         Assert.True(m["LockedMenu2"].ActiveSelf);
         Assert.Equal(1, m.Prefs.GetInt(Keys.IsFirstLoad));
-        Assert.False(MenuManager.IsHighlighted(m["EndlessBtn"]));
+        Assert.False(MainMenu.IsHighlighted(m["EndlessBtn"]));
 
         m.Click("Locked2Back");
         m.Host.Advance(0.3f);
@@ -481,7 +481,7 @@ public class MainMenuTests
         Assert.True(notice.ActiveSelf);
         Assert.True(notice.Get<ClipPlayer>()!.IsPlaying);
         Assert.False(m.Mm.MenuTxt[0].ActiveSelf);
-        if (pressed == "PlayBtn") Assert.True(MenuManager.IsHighlighted(m["PlayBtn"]));
+        if (pressed == "PlayBtn") Assert.True(MainMenu.IsHighlighted(m["PlayBtn"]));
         Assert.Equal(1f, m.Host.FaintestWhileShown(notice, 2.05f), 0.01f);
         Assert.True(notice.ActiveSelf);
         Assert.False(notice.Get<ClipPlayer>()!.IsPlaying);
@@ -633,19 +633,19 @@ public class MainMenuTests
         using (var m = new Menu(p, links: StoreLinks))
         {
             m.Click("OptionsBtn", "RateBtn");
-            Assert.True(m.Mm.rateMenu.ActiveInHierarchy);
-            Assert.False(m.Mm.optionsMenu.ActiveSelf);
+            Assert.True(m.Mm.RateMenu.ActiveInHierarchy);
+            Assert.False(m.Mm.OptionsMenu.ActiveSelf);
 
             m.Click("Star2");
-            Assert.Equal([true, true, true, false, false], m.Mm.starObj.Select(s => s.Get<Image>()!.Sprite == m.Mm.fullSpr));
+            Assert.Equal([true, true, true, false, false], m.Mm.StarObj.Select(s => s.Get<Image>()!.Sprite == m.Mm.FullSpr));
             m.Click("Star0");
-            Assert.Equal([true, false, false, false, false], m.Mm.starObj.Select(s => s.Get<Image>()!.Sprite == m.Mm.fullSpr));
+            Assert.Equal([true, false, false, false, false], m.Mm.StarObj.Select(s => s.Get<Image>()!.Sprite == m.Mm.FullSpr));
 
             var ratePlace = m["RateBtn"].LocalPosition;
             m.Click("RateYes");
             Assert.Equal(1, p.GetInt(Keys.IsRated));
-            Assert.False(m.Mm.rateMenu.ActiveSelf);
-            Assert.True(m.Mm.optionsMenu.ActiveSelf);
+            Assert.False(m.Mm.RateMenu.ActiveSelf);
+            Assert.True(m.Mm.OptionsMenu.ActiveSelf);
             Assert.False(m["RateBtn"].ActiveSelf);
             Assert.Equal(ratePlace, m["CreditsBtn"].LocalPosition);
             AssertRowsCloseUp(m);
@@ -717,23 +717,23 @@ public class MainMenuTests
     {
         using var m = new Menu(AfterTutorial());
         m.Click("OptionsBtn");
-        Assert.True(m.Mm.optionObj.ActiveSelf);
-        Assert.True(m.Mm.optionsMenu.ActiveInHierarchy);
+        Assert.True(m.Mm.OptionObj.ActiveSelf);
+        Assert.True(m.Mm.OptionsMenu.ActiveInHierarchy);
 
         m.Click("CreditsBtn");
-        Assert.True(m.Mm.creditsMenu.ActiveInHierarchy);
-        Assert.False(m.Mm.optionsMenu.ActiveSelf);
+        Assert.True(m.Mm.CreditsMenu.ActiveInHierarchy);
+        Assert.False(m.Mm.OptionsMenu.ActiveSelf);
         Assert.Contains("made by the Dotwise team", m["CreditsText"].Get<Label>()!.Text);
 
         m.Click("CreditsBack");
-        Assert.False(m.Mm.creditObj.ActiveSelf);
-        Assert.True(m.Mm.optionsMenu.ActiveInHierarchy);
+        Assert.False(m.Mm.CreditObj.ActiveSelf);
+        Assert.True(m.Mm.OptionsMenu.ActiveInHierarchy);
 
         m.Click("CreditsBtn", "OptionsClose");
-        Assert.False(m.Mm.optionObj.ActiveSelf);
+        Assert.False(m.Mm.OptionObj.ActiveSelf);
         m.Click("OptionsBtn");
-        Assert.True(m.Mm.optionsMenu.ActiveInHierarchy);
-        Assert.False(m.Mm.creditsMenu.ActiveSelf);
+        Assert.True(m.Mm.OptionsMenu.ActiveInHierarchy);
+        Assert.False(m.Mm.CreditsMenu.ActiveSelf);
     }
 
     [Fact]
@@ -857,7 +857,7 @@ public class MainMenuTests
         CloseThePromptsAbove(m, what);
         m.Click(clicks);
 
-        Assert.Equal([m.Mm.links.AddressOf(kind)], m.Host.Shell.Opened);
+        Assert.Equal([m.Mm.Links.AddressOf(kind)], m.Host.Shell.Opened);
         Assert.False(m.Mm.LinkNotice!.Node.Parent!.ActiveSelf);
     }
 }

@@ -62,7 +62,7 @@ public sealed class PipeAndDeviceFileTests : IDisposable
     public void ASpecialFileIsRefusedWithAMessageAndNeverRead(string file, string kind)
     {
         var good = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(good);
+        StartupFlow.InitialiseTutorialPhase(good);
         good.SetInt("CurrentLevel", 7);
         var prefsFile = new PrefsFile(_dir);
 

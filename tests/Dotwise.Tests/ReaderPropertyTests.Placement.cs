@@ -76,7 +76,7 @@ public sealed partial class ReaderPropertyTests
         foreach (var kv in played.Ints) p.SetInt(kv.Key, kv.Value);
         foreach (var kv in played.Floats) p.SetFloat(kv.Key, kv.Value);
         foreach (var kv in played.Texts) p.SetString(kv.Key, kv.Value);
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         return PrefsFile.Serialize(p);
     }
 
@@ -90,7 +90,7 @@ public sealed partial class ReaderPropertyTests
         try
         {
             var ours = new Prefs();
-            PreloadScript.InitialiseTutorialPhase(ours);
+            StartupFlow.InitialiseTutorialPhase(ours);
             ours.SetInt(Shared.Keys.CurrentLevel, 33);
             ours.SetString(Shared.Keys.CloudFolder, "/home/player/Sync");
             File.WriteAllBytes(Path.Combine(dir, PrefsFile.FileName), PrefsFile.Serialize(ours));

@@ -28,16 +28,16 @@ public class ShareCodeTests
     public void ACopiedCodePastesAsANewLevelWithTheSameFigure(string how, Func<string, string> retype)
     {
         using var run = CustomRun.WithList(Store([3, 29, 40], Fifty));
-        run.Press(run.Entry(2).copyButton);
+        run.Press(run.Entry(2).CopyButton);
         var code = run.Host.Shell.Clipboard;
         Assert.Matches("^DW(-[0-9A-Z]{4}){7}$", code);
-        Assert.Equal("Code of LEVEL 2 copied", run.List.noticeTxt.Text);
+        Assert.Equal("Code of LEVEL 2 copied", run.List.NoticeTxt.Text);
 
         run.Host.Shell.Clipboard = retype(code);
         run.Click("PasteBtn");
 
         Assert.True(3 == run.List.Entries.Count, how);
-        Assert.Equal("LEVEL 3 added", run.List.noticeTxt.Text);
+        Assert.Equal("LEVEL 3 added", run.List.NoticeTxt.Text);
         var store = new CustomStore(run.Prefs, () => CustomRun.Date, () => { }, null);
         Assert.True(store.TryFigure(3, out var slots, out _));
         Assert.Equal(Fifty, slots);
@@ -84,8 +84,8 @@ public class ShareCodeTests
         run.Click("PasteBtn");
 
         Assert.True(run.Shown("pasteMsg"), what);
-        Assert.Equal(ShareCode.Describe(problem), run.List.pasteTxt.Text);
-        Assert.NotEqual("", run.List.pasteTxt.Text);
+        Assert.Equal(ShareCode.Describe(problem), run.List.PasteTxt.Text);
+        Assert.NotEqual("", run.List.PasteTxt.Text);
         Assert.Equal(store, run.Stored);
         Assert.Single(run.List.Entries);
         run.Click("PasteOk");

@@ -36,7 +36,7 @@ public sealed class SoakTests
         // The same inputs in every CI run; fresh ones in a long run (a failure names its seed).
         int seed = Array.FindIndex(DotwiseGame.ScreenTable, row => row.Name == screen) * 2 + (played ? 1 : 0) + (LongRuns.On ? Environment.TickCount : 0);
         var prefs = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(prefs);
+        StartupFlow.InitialiseTutorialPhase(prefs);
         if (played) PlayedStore(prefs);
         // Other tests log on their own threads at the same time: keep the lines of this one.
         int thread = Environment.CurrentManagedThreadId;

@@ -57,7 +57,7 @@ public sealed class WindowCloudTests : IDisposable
             "Chapter1LevelUnlock1":1,"Chapter1LevelUnlock2":1,"Chapter1LevelUnlock3":1,"Chapter1LevelUnlock4":1,"Chapter1BrokeRecord1":1,"Chapter1BrokeRecord2":1,
             "Achievement7":1,"Achievement13":1,"Achievement4":1,"EndlessRecord3":21},"float":{},"text":{}}
             """);
-        new CloudFolderStore(_rig.Folder, "computera").Unlock(Online.AchievementIds.achievement_getting_there, 1); // earned on another computer
+        new CloudFolderStore(_rig.Folder, "computera").Unlock(Online.AchievementIds.GettingThere, 1); // earned on another computer
         var options = PositionOn(ScreenNames.MainMenu, "OptionsBtn");
         var progress = PositionOn(ScreenNames.MainMenu, "ProgressBtn");
         var field = PositionOn(ScreenNames.MainMenu, "CloudFolderField");

@@ -7,7 +7,7 @@ namespace Dotwise.Chapters;
 /// <summary>
 /// A short shake of the whole view when a genius time falls. The view's tilt (in degrees about
 /// its horizontal and vertical axes) is shown as the sideways and up-down shift a camera that
-/// far away would see. It starts once per screen visit, and only with <see cref="debugMode"/>
+/// far away would see. It starts once per screen visit, and only with <see cref="DebugMode"/>
 /// set, which this game's layout does.
 /// </summary>
 public sealed class CameraShake : Controller
@@ -16,16 +16,18 @@ public sealed class CameraShake : Controller
     public const float ViewDistance = 420f;
 
     // Set by the screen layout.
-    public bool debugMode;
-    public float shakeAmount;
-    public float shakeDuration;
-    public bool smooth;
-    public float smoothAmount = 5f;
+    public bool DebugMode { get; set; }
+    public float ShakeAmount { get; set; }
+    public float ShakeDuration { get; set; }
+    public bool Smooth { get; set; }
+    public float SmoothAmount { get; set; } = 5f;
     /// <summary>What the shake moves: the screen's view.</summary>
-    public Node[] Targets = Array.Empty<Node>();
+    public Node[] Targets { get; set; } = Array.Empty<Node>();
 
-    public float startAmount, startDuration, shakePercentage;
-    public bool isRunning;
+    public float StartAmount { get; set; }
+    public float StartDuration { get; set; }
+    public float ShakePercentage { get; set; }
+    public bool IsRunning { get; set; }
     /// <summary>The view's tilt now, in degrees (about x, about y).</summary>
     public Vector2 Rotation { get; private set; }
 
@@ -41,45 +43,45 @@ public sealed class CameraShake : Controller
         if (_startedThisVisit) return;
         _startedThisVisit = true;
         // A player who asked for less motion gets the genius time without the shake.
-        if (!debugMode || Prefs.ReducedMotion()) return;
-        startAmount = shakeAmount;
-        startDuration = shakeDuration;
-        if (!isRunning) StartCoroutine(Shake(), nameof(Shake));
+        if (!DebugMode || Prefs.ReducedMotion()) return;
+        StartAmount = ShakeAmount;
+        StartDuration = ShakeDuration;
+        if (!IsRunning) StartCoroutine(Shake(), nameof(Shake));
     }
 
     /// <summary>Adds to the strength and length of a shake and runs it (nothing in the game calls this).</summary>
     public void ShakeCamera(float amount, float duration)
     {
-        shakeAmount += amount;
-        shakeDuration += duration;
+        ShakeAmount += amount;
+        ShakeDuration += duration;
         ShakeCamera();
     }
 
     public void ShakeCamera()
     {
         if (Prefs.ReducedMotion()) return;
-        startAmount = shakeAmount;
-        startDuration = shakeDuration;
-        if (!isRunning) StartCoroutine(Shake(), nameof(Shake));
+        StartAmount = ShakeAmount;
+        StartDuration = ShakeDuration;
+        if (!IsRunning) StartCoroutine(Shake(), nameof(Shake));
     }
 
     IEnumerable<Wait?> Shake()
     {
-        isRunning = true;
-        while (shakeDuration > 0.01f)
+        IsRunning = true;
+        while (ShakeDuration > 0.01f)
         {
-            var r = InsideUnitSphere() * shakeAmount;
-            shakePercentage = shakeDuration / startDuration;
-            shakeAmount = startAmount * shakePercentage;
-            shakeDuration *= 1 - MathF.Min(Time.DeltaTime, 1f);
+            var r = InsideUnitSphere() * ShakeAmount;
+            ShakePercentage = ShakeDuration / StartDuration;
+            ShakeAmount = StartAmount * ShakePercentage;
+            ShakeDuration *= 1 - MathF.Min(Time.DeltaTime, 1f);
             var target = new Vector2(r.X, r.Y);
-            Rotation = smooth ? Vector2.Lerp(Rotation, target, MathF.Min(1f, Time.DeltaTime * smoothAmount)) : target;
+            Rotation = Smooth ? Vector2.Lerp(Rotation, target, MathF.Min(1f, Time.DeltaTime * SmoothAmount)) : target;
             Apply(Rotation);
             yield return Wait.Frame;
         }
         Rotation = Vector2.Zero;
         Apply(Vector2.Zero);
-        isRunning = false;
+        IsRunning = false;
     }
 
     /// <summary>A tilt about x moves the view up and down; one about y moves it sideways.</summary>

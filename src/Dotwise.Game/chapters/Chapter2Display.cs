@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dotwise.Platform;
 using Dotwise.Ui;
@@ -43,15 +44,15 @@ public static class Chapter2Display
         return PathStroke.Curve(start, pull, end, 14);
     }
 
-    public static Chapter2 Build(Node container, LevelInitial carousel)
+    public static Chapter2Map Build(Node container, ChapterSelect carousel)
     {
         var shell = MapWidgets.Shell(container, 2, "CHAPTER 2", Rgba.Hex(0x131A2E), Rgba.Hex(0x123427));
         var map = shell.Map;
-        var ch = new Chapter2
+        var ch = new Chapter2Map
         {
             ProgressText = shell.Progress,
-            whiteSpr = new Sprite("whiteSpr", Shape.Circle, Theme.Text),
-            blueSpr = new Sprite("blueSpr", Shape.Circle, Theme.Accent),
+            WhiteSpr = new Sprite("whiteSpr", Shape.Circle, Theme.Text),
+            BlueSpr = new Sprite("blueSpr", Shape.Circle, Theme.Accent),
         };
 
         var branches = Widgets.Child(map, "C2Branches", Vector2.Zero);
@@ -59,7 +60,7 @@ public static class Chapter2Display
         {
             var b = Widgets.Child(branches, $"C2Branch{n}", Vector2.Zero, active: false);
             b.Add(new PathStroke(BranchTo(Spots[n - 1]), 9, Rgba.Hex(0x4FA36B)) { LeafEvery = 44, LeafSize = 22, LeafColor = Rgba.Hex(0x7EE08A) });
-            ch.branchDisplay.Add(b);
+            ch.BranchDisplay.Add(b);
         }
 
         Node Vine(string name, float phase, Rgba color)
@@ -83,9 +84,9 @@ public static class Chapter2Display
             pod.Add(new ClipPlayer(MapClips.LevelPop));
             ch.GoldenHalo.Add(MapWidgets.Halo(pod, $"C2Halo{n}", PodSize + 22));
             var img = Widgets.Child(pod, $"C2Img{n}", Vector2.Zero);
-            img.Add(new Image(new Vector2(ImageSize), ch.whiteSpr));
+            img.Add(new Image(new Vector2(ImageSize), ch.WhiteSpr));
             ch.LevelImg.Add(img);
-            Widgets.Text(pod, $"C2Num{n}", new Vector2(0, 1), n.ToString(), 32, MapWidgets.Ink, bold: true);
+            Widgets.Text(pod, $"C2Num{n}", new Vector2(0, 1), n.ToString(CultureInfo.InvariantCulture), 32, MapWidgets.Ink, bold: true);
             var lockBadge = Widgets.Child(pod, $"C2Lock{n}", Vector2.Zero, active: false);
             lockBadge.Add(new Image(new Vector2(PodSize), new Sprite("c2Lock", Shape.Circle, Rgba.Hex(0x2A3352), Icon.Lock, Theme.Muted, Outline: Theme.Muted.WithAlpha(0.35f), IconScale: 0.5f)));
             ch.LockIcons.Add(lockBadge);
@@ -95,7 +96,7 @@ public static class Chapter2Display
         map.Add(ch);
 
         MapWidgets.HomeButton(shell.Bar, "Chapter2BackBtn", () => carousel.BackFromDisplay(2));
-        MapWidgets.NavBar(shell.Bar, 2, ("LeftArrow1", "Tree", () => carousel.leftArrowClick(1)), ("RightArrow2", "Chapter 3", () => carousel.rightArrowClick(2)));
+        MapWidgets.NavBar(shell.Bar, 2, ("LeftArrow1", "Tree", () => carousel.LeftArrowClick(1)), ("RightArrow2", "Chapter 3", () => carousel.RightArrowClick(2)));
         return ch;
     }
 }

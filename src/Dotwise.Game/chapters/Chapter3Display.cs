@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dotwise.Platform;
 using Dotwise.Ui;
@@ -43,10 +44,10 @@ public static class Chapter3Display
         return p + new Vector2(p.X <= 360 ? 62 : -62, topRow ? 56 : -56);
     }
 
-    public static Chapter3 Build(Node container, LevelInitial carousel)
+    public static Chapter3Map Build(Node container, ChapterSelect carousel)
     {
         var shell = MapWidgets.Shell(container, 3, "CHAPTER 3", Rgba.Hex(0x101427), Rgba.Hex(0x1A1F3A));
-        var ch = new Chapter3 { ProgressText = shell.Progress };
+        var ch = new Chapter3Map { ProgressText = shell.Progress };
         // The scenery pictures cover the whole display: the gradient under them would be painted for nothing.
         shell.Background.Get<Gradient>()!.HiddenUnderChildren = true;
 
@@ -56,7 +57,7 @@ public static class Chapter3Display
             pic.Add(new BackdropArt(a));
             var veil = MapWidgets.Veil(pic, $"C3BackgroundVeil{a}", Widgets.CanvasCenter, Widgets.CanvasSize, Rgba.Hex(0x101427));
             veil.Add(new ClipPlayer(MapClips.BackdropIn));
-            ch.backGroundImage.Add(pic);
+            ch.BackgroundImage.Add(pic);
         }
 
         // The dark layer carries the whole path, so the map appears with it.
@@ -118,7 +119,7 @@ public static class Chapter3Display
             var nook = NookBy(lvl);
             var spot = Widgets.Child(content, $"C3MilestoneSpot{i + 1}", nook);
             spot.Add(new Image(new Vector2(56), new Sprite("milestoneSpot", Shape.Circle, Rgba.Hex(0x2E3759, 0.8f), Outline: color.WithAlpha(0.5f))));
-            Widgets.Text(spot, $"C3MilestoneAt{i + 1}", new Vector2(0, 1), lvl.ToString(), 22, color.WithAlpha(0.8f), bold: true);
+            Widgets.Text(spot, $"C3MilestoneAt{i + 1}", new Vector2(0, 1), lvl.ToString(CultureInfo.InvariantCulture), 22, color.WithAlpha(0.8f), bold: true);
             var medal = Widgets.Child(content, $"C3Milestone{i + 1}", nook, active: false);
             medal.Add(new Image(new Vector2(60), new Sprite("milestone", Shape.Circle, color, icon, MapWidgets.Ink, IconScale: 0.62f)) { ShadowBelow = true });
             medal.Add(new ClipPlayer(MapClips.LevelPop));
@@ -128,7 +129,7 @@ public static class Chapter3Display
         shell.Map.Add(ch);
 
         MapWidgets.HomeButton(shell.Bar, "Chapter3BackBtn", () => carousel.BackFromDisplay(3));
-        MapWidgets.NavBar(shell.Bar, 3, ("LeftArrow2", "Chapter 2", () => carousel.leftArrowClick(2)), null);
+        MapWidgets.NavBar(shell.Bar, 3, ("LeftArrow2", "Chapter 2", () => carousel.LeftArrowClick(2)), null);
         return ch;
     }
 }

@@ -103,11 +103,11 @@ public static class ChapterLevelScreen
 
         var camera = s.CreateRoot("MainCamera").Add(new CameraShake
         {
-            debugMode = true,
-            shakeAmount = ShakeDegrees,
-            shakeDuration = ShakeLength,
-            smooth = true,
-            smoothAmount = ShakeSmoothing,
+            DebugMode = true,
+            ShakeAmount = ShakeDegrees,
+            ShakeDuration = ShakeLength,
+            Smooth = true,
+            SmoothAmount = ShakeSmoothing,
             Targets = new[] { p.Ui },
         });
         lm.cameraShake = camera;

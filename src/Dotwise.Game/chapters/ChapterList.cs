@@ -26,7 +26,7 @@ public sealed record Chapter(
     public bool NextMovesLevelKey { get; init; } = true;
     public bool SkipMarksCompleted { get; init; }
     /// <summary>The cloud call that keeps the chapter's reached level (signed-in players only).</summary>
-    public required Action<Online.GPGDemo, int> SaveProgress { get; init; }
+    public required Action<Online.CloudSync, int> SaveProgress { get; init; }
     /// <summary>The map the chapter select shows after this chapter was finished ("ChapterDisplay").</summary>
     public int DisplayAfterCompleted { get; init; } = 3;
 

@@ -36,13 +36,17 @@ public static class ChapterTables
 
     public static int[] HintCountOf(int chapter) => chapter switch
     {
-        1 => HintCountChapter1, 2 => HintCountChapter2, 3 => HintCountChapter3,
+        1 => HintCountChapter1,
+        2 => HintCountChapter2,
+        3 => HintCountChapter3,
         _ => throw new ArgumentOutOfRangeException(nameof(chapter)),
     };
 
     public static int[] RecordOf(int chapter) => chapter switch
     {
-        1 => Chap1Record, 2 => Chap2Record, 3 => Chap3Record,
+        1 => Chap1Record,
+        2 => Chap2Record,
+        3 => Chap3Record,
         _ => throw new ArgumentOutOfRangeException(nameof(chapter)),
     };
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dotwise.Menus;
 using Dotwise.Platform;
 using Dotwise.Shared;
 using Dotwise.Ui;
@@ -35,21 +34,21 @@ public static class LevelSelectionScreen
         guard.LocalPosition = Widgets.CanvasCenter;
         guard.Add(new PointerBlocker(Widgets.CanvasSize));
 
-        var node = s.CreateRoot("LevelInitial", active: false);
-        var li = node.Add(new LevelInitial());
+        var node = s.CreateRoot("ChapterSelect", active: false);
+        var li = node.Add(new ChapterSelect());
         var (tree, treeSelect) = TreeDisplay.Build(mainBg, li);
         var ch2 = Chapter2Display.Build(mainBg, li);
         var ch3 = Chapter3Display.Build(mainBg, li);
 
-        li.chapter1 = tree.Root;
-        li.chapter2 = ch2.Node.Parent!;
-        li.chapter3 = ch3.Node.Parent!;
-        li.centerImg = new[] { tree.Center, CenterOf(li.chapter2), CenterOf(li.chapter3) };
-        li.mainBg = mainBg;
-        li.childBg = childBg;
-        li.levelSel = treeSelect;
-        li.slideGuard = guard;
-        li.noDisplay = empty;
+        li.Display1 = tree.Root;
+        li.Display2 = ch2.Node.Parent!;
+        li.Display3 = ch3.Node.Parent!;
+        li.CenterImg = new[] { tree.Center, CenterOf(li.Display2), CenterOf(li.Display3) };
+        li.MainBg = mainBg;
+        li.ChildBg = childBg;
+        li.LevelSel = treeSelect;
+        li.SlideGuard = guard;
+        li.NoDisplay = empty;
         node.SetActive(true);
     }
 

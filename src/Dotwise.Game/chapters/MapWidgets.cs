@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dotwise.Platform;
 using Dotwise.Ui;
@@ -89,7 +90,7 @@ public static class MapWidgets
         var n = Widgets.Child(parent, name, pos);
         n.Add(new Image(new Vector2(diameter), sprite ?? new Sprite("levelDisc", Shape.Circle, Rgba.White)));
         n.Add(new Button(new Vector2(diameter), onClick));
-        Widgets.Text(n, name + "Num", new Vector2(0, 1), number.ToString(), diameter * 0.42f, Ink, bold: true);
+        Widgets.Text(n, name + "Num", new Vector2(0, 1), number.ToString(CultureInfo.InvariantCulture), diameter * 0.42f, Ink, bold: true);
         return n;
     }
 

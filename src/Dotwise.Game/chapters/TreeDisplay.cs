@@ -28,7 +28,7 @@ public static class TreeDisplay
     }
 
     /// <summary>Builds the display inside <paramref name="container"/>; the tree level select node starts inactive.</summary>
-    public static (DisplayShell Shell, Node LevelSelect) Build(Node container, LevelInitial carousel)
+    public static (DisplayShell Shell, Node LevelSelect) Build(Node container, ChapterSelect carousel)
     {
         var shell = MapWidgets.Shell(container, 1, "TREE", Rgba.Hex(0x141A30), Rgba.Hex(0x14271F));
         var map = shell.Map;
@@ -56,8 +56,8 @@ public static class TreeDisplay
         select.Add(sel);
 
         var bar = shell.Bar;
-        MapWidgets.HomeButton(bar, "TreeBackBtn", carousel.backOnChapter1);
-        MapWidgets.NavBar(bar, 1, null, ("RightArrow1", "Chapter 2", () => carousel.rightArrowClick(1)));
+        MapWidgets.HomeButton(bar, "TreeBackBtn", carousel.BackOnChapter1);
+        MapWidgets.NavBar(bar, 1, null, ("RightArrow1", "Chapter 2", () => carousel.RightArrowClick(1)));
         return (shell, select);
     }
 }

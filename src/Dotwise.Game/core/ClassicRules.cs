@@ -55,7 +55,7 @@ public sealed record ClassicRules
     public ClassicEnd End { get; init; }
     public ClassicRestart Restart { get; init; }
     /// <summary>The cloud call that keeps the reached level (none: the mode keeps it only here).</summary>
-    public Action<Online.GPGDemo, int>? SaveProgress { get; init; }
+    public Action<Online.CloudSync, int>? SaveProgress { get; init; }
     public int[] ProgressAchievements { get; init; } = Array.Empty<int>();
     public int LastLevelAchievement { get; init; }
 

@@ -21,7 +21,7 @@ public abstract partial class LevelRun : Controller
     public Node lineGo = null!;
     public LevelDrawer DrawLine = null!;
     public PlayScreen startMgr = null!;
-    public Online.GPGDemo gpg = null!;
+    public Online.CloudSync gpg = null!;
     public Label timerText = null!;
     public Node timeDisplay = null!;
     /// <summary>The board of this run (its stored keys follow it).</summary>

@@ -11,7 +11,7 @@ public sealed class LevelScreenParts
     public required Node Ui { get; init; }
     public required Node ManagerNode { get; init; }
     public required Node DrawerNode { get; init; }
-    public required Online.GPGDemo Gpg { get; init; }
+    public required Online.CloudSync Gpg { get; init; }
     public required Node Canvas { get; init; }
     public required Node FigureHolder { get; init; }
     public required BoardLayout Board { get; init; }
@@ -72,7 +72,7 @@ public static class LevelScreenLayout
         var ui = s.CreateRoot("LevelUi");
         var managerNode = s.CreateRoot(LevelRun.ObjectName);
         var drawNode = s.CreateRoot("LineDrawer");
-        var gpg = Online.GPGDemo.AddTo(s);
+        var gpg = Online.CloudSync.AddTo(s);
 
         // Board canvas: figure card and board, shown when the level has loaded.
         var canvas = Widgets.Child(ui, "BoardCanvas", Vector2.Zero, active: false);

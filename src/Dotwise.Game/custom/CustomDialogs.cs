@@ -10,52 +10,52 @@ public static class CustomDialogs
 {
     static readonly Vector2 Answer = new(240, 92);
 
-    public static void Build(Screen s, CustomManager cm, LevelMenuScript list)
+    public static void Build(Screen s, CustomManager cm, CustomLevelList list)
     {
         var intro = Badged(s, "startBg", new Vector2(600, 620), Icon.Pencil, Theme.Accent, "Your own levels",
             "Draw a figure of up to 50 lines\nwith the same drag as in play,\nthen save it. Up to 20 levels\nwait for you in MY LEVELS.");
         Widgets.Button(Card(intro), "StartBtn", new Vector2(0, 210), new Vector2(300, 96), "START", cm.OnStartClick, icon: Icon.Play);
-        cm.startBg = Panel(intro, cm.OnStartClick);
+        cm.StartBg = Panel(intro, cm.OnStartClick);
 
         cm.SaveMessage = YesNo(s, "SaveMessage", "Save this figure?", CustomManager.SaveText, cm.OnSaveYesClick, cm.OnSaveNoClick);
-        cm.saveMessageTxt = Card(cm.SaveMessage).FindInSubtree("SaveMessageMessage")!.Get<Label>()!;
+        cm.SaveMessageTxt = Card(cm.SaveMessage).FindInSubtree("SaveMessageMessage")!.Get<Label>()!;
 
         var saved = Badged(s, "savedMsg", new Vector2(540, 520), Icon.Check, Theme.Good, "Saved", null);
-        cm.savedText = Widgets.Text(Card(saved), "savedText", new Vector2(0, 40), "", Theme.Body, Theme.Text, bold: true);
+        cm.SavedMsgText = Widgets.Text(Card(saved), "savedText", new Vector2(0, 40), "", Theme.Body, Theme.Text, bold: true);
         Ok(saved, "SavedOk", cm.OnSaveOkClick);
-        cm.savedMsg = Panel(saved, cm.OnSaveOkClick);
+        cm.SavedMsg = Panel(saved, cm.OnSaveOkClick);
 
-        cm.newMsgBg = YesNo(s, "newMsgBg", "Start a new figure?", "Every line on the board\nwill be cleared.", cm.OnNewYesClick, cm.OnNewNoClick);
+        cm.NewMsgBg = YesNo(s, "newMsgBg", "Start a new figure?", "Every line on the board\nwill be cleared.", cm.OnNewYesClick, cm.OnNewNoClick);
 
         var full = Badged(s, "maxLevelBg", new Vector2(560, 540), Icon.Warn, Theme.Wrong, "MY LEVELS is full",
             "20 levels are stored. Delete one\nin MY LEVELS to save another.");
-        Ok(full, "MaxLevelOk", cm.maxLevelsOkClick);
-        cm.maxLevelBg = Panel(full, cm.maxLevelsOkClick);
+        Ok(full, "MaxLevelOk", cm.MaxLevelsOkClick);
+        cm.MaxLevelBg = Panel(full, cm.MaxLevelsOkClick);
 
         var lines = Badged(s, "maxLinesBg", new Vector2(560, 540), Icon.Warn, Theme.Warm, "50 lines drawn",
             "A figure has at most 50 lines.\nErase or undo one to draw\nanother.");
-        Ok(lines, "MaxLinesOk", cm.maxLinesOkClick);
-        cm.maxLinesBg = Panel(lines, cm.maxLinesOkClick);
+        Ok(lines, "MaxLinesOk", cm.MaxLinesOkClick);
+        cm.MaxLinesBg = Panel(lines, cm.MaxLinesOkClick);
 
         cm.HomeMessage = YesNo(s, "HomeMessage", "Leave the editor?", "The figure on the board is lost;\nsaved levels stay.",
             cm.OnHomeYesClick, cm.OnHomeNoClick);
 
         var problem = Badged(s, "storeProblemBg", new Vector2(600, 560), Icon.Warn, Theme.Wrong, "Not saved", null);
-        cm.storeProblemTxt = Widgets.Text(Card(problem), "storeProblemTxt", new Vector2(0, 40), "", Theme.Small, Theme.Muted);
+        cm.StoreProblemTxt = Widgets.Text(Card(problem), "storeProblemTxt", new Vector2(0, 40), "", Theme.Small, Theme.Muted);
         Ok(problem, "StoreProblemOk", cm.OnStoreProblemOkClick);
-        cm.storeProblemBg = Panel(problem, cm.OnStoreProblemOkClick);
+        cm.StoreProblemBg = Panel(problem, cm.OnStoreProblemOkClick);
 
         var delete = LevelScreenLayout.Dialog(s, "deleteMsg", new Vector2(560, 420), "", "Its played count goes with it,\nfor good.");
         var deleteCard = Card(delete);
         var yes = Widgets.Button(deleteCard, "DeleteYes", new Vector2(-130, 120), Answer, "DELETE", null, ButtonStyle.Danger, textSize: Theme.Small + 4);
         var no = Widgets.Button(deleteCard, "DeleteNo", new Vector2(130, 120), Answer, "KEEP", null, ButtonStyle.Secondary, textSize: Theme.Small + 4).SafeChoice();
-        list.deleteMsg = new DeleteConfirmation(Panel(delete, null).Get<MessagePanel>()!, deleteCard.GetChild(0).Get<Label>()!,
+        list.DeleteMsg = new DeleteConfirmation(Panel(delete, null).Get<MessagePanel>()!, deleteCard.GetChild(0).Get<Label>()!,
             yes.Get<Button>()!, no.Get<Button>()!);
 
         var paste = Badged(s, "pasteMsg", new Vector2(580, 540), Icon.Warn, Theme.Warm, "No level added", null);
-        list.pasteTxt = Widgets.Text(Card(paste), "pasteTxt", new Vector2(0, 40), "", Theme.Small + 2, Theme.Muted);
+        list.PasteTxt = Widgets.Text(Card(paste), "pasteTxt", new Vector2(0, 40), "", Theme.Small + 2, Theme.Muted);
         Ok(paste, "PasteOk", list.OnPasteOkClick);
-        list.pasteMsg = Panel(paste, list.OnPasteOkClick).Get<MessagePanel>()!;
+        list.PasteMsg = Panel(paste, list.OnPasteOkClick).Get<MessagePanel>()!;
     }
 
     static Node Card(Node dialog) => dialog.GetChild(1);

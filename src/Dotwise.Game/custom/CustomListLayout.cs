@@ -16,11 +16,11 @@ public static class CustomListLayout
     public static readonly Rgba TitleInk = Rgba.Hex(0xB8BEDD);
     public static readonly Rgba ValueInk = Rgba.Hex(0xA3A9C9);
 
-    public static LevelMenuScript Build(Screen s, CustomManager cm)
+    public static CustomLevelList Build(Screen s, CustomManager cm)
     {
-        var root = s.CreateRoot(LevelMenuScript.ObjectName, active: false);
-        var menu = new LevelMenuScript { editor = cm, NewLevel = BuildEntry };
-        cm.levelBg = root;
+        var root = s.CreateRoot(CustomLevelList.ObjectName, active: false);
+        var menu = new CustomLevelList { Editor = cm, NewLevel = BuildEntry };
+        cm.LevelBg = root;
 
         var canvas = Widgets.CanvasSize;
         Widgets.Child(root, "LevelsBackground", Widgets.CanvasCenter)
@@ -29,20 +29,20 @@ public static class CustomListLayout
 
         var content = Widgets.Child(root, "LevelsContent", new Vector2(360, ViewTop));
         content.Add(new FocusGroup(new Vector2(360, ViewTop)));
-        menu.parentObj = content;
+        menu.Container = content;
 
         var viewMiddle = new Vector2(360, (ViewTop + ViewBottom) / 2);
         var empty = Widgets.Child(root, "EmptyNote", viewMiddle, active: false);
         Widgets.Text(empty, "EmptyTitle", new Vector2(0, -30), "No levels yet", Theme.Heading, Theme.Text, bold: true);
         Widgets.Text(empty, "EmptyText", new Vector2(0, 50), "Draw a figure and save it,\nor paste a level code.", Theme.Body - 4, Theme.Muted);
-        menu.emptyNote = empty;
+        menu.EmptyNote = empty;
 
         var damaged = Widgets.Card(root, "DamagedNote", viewMiddle, new Vector2(620, 400), Theme.Card);
         damaged.SetActive(false);
         LevelScreenLayout.Badge(damaged, "DamagedBadge", new Vector2(0, -120), Icon.Warn, Theme.Wrong);
         Widgets.Text(damaged, "DamagedTitle", new Vector2(0, -25), CustomStore.DamagedNotice, Theme.Small + 4, Theme.Text, bold: true);
-        menu.damagedTxt = Widgets.Text(damaged, "DamagedText", new Vector2(0, 85), "", Theme.Small, Theme.Muted);
-        menu.damagedNote = damaged;
+        menu.DamagedTxt = Widgets.Text(damaged, "DamagedText", new Vector2(0, 85), "", Theme.Small, Theme.Muted);
+        menu.DamagedNote = damaged;
 
         Mask(root, "LevelsMaskTop", 0, ViewTop);
         Mask(root, "LevelsMaskBottom", ViewBottom, canvas.Y);
@@ -56,23 +56,23 @@ public static class CustomListLayout
         create.GetChild(0).LocalPosition = new Vector2(24, 0);
         Widgets.Text(top, "LevelsTitle", new Vector2(40, 0), "MY LEVELS", Theme.Heading - 4, Theme.Text, bold: true);
         var chip = Widgets.Card(top, "LevelsCountChip", new Vector2(262, 0), new Vector2(140, 70), Theme.Dot, shadow: false, radius: 35);
-        menu.levelCountTxt = Widgets.Text(chip, "levelBgLeveCount", Vector2.Zero, "0/" + CustomManager.MaxLevels, Theme.Body, CustomManager.CountBlack, bold: true);
-        cm.levelBgLeveCount = menu.levelCountTxt;
+        menu.LevelCountTxt = Widgets.Text(chip, "levelBgLeveCount", Vector2.Zero, "0/" + CustomManager.MaxLevels, Theme.Body, CustomManager.CountBlack, bold: true);
+        cm.LevelBgLevelCount = menu.LevelCountTxt;
 
         var notice = Widgets.Notice(root, "ListNotice", new Vector2(360, ViewBottom - 40), 460);
-        menu.noticeTxt = notice;
+        menu.NoticeTxt = notice;
         var paste = Widgets.Button(root, "PasteBtn", new Vector2(360, 1216), new Vector2(420, 84), "PASTE A CODE", menu.OnPasteClick,
             ButtonStyle.Secondary, textSize: Theme.Small + 2);
         paste.GetChild(0).LocalPosition = new Vector2(26, 0);
         Widgets.Child(paste, "PasteIcon", new Vector2(-150, 0)).Add(new CustomIconView(CustomIcon.Paste, 38, Theme.Accent));
-        menu.pasteButton = paste.Get<Button>()!;
+        menu.PasteButton = paste.Get<Button>()!;
 
         var scroll = root.Add(new ListScroll
         {
             Panel = root, Content = content, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = 708,
-            EntryHalf = LevelMenuScript.EntryStep / 2,
+            EntryHalf = CustomLevelList.EntryStep / 2,
         });
-        menu.scroll = scroll;
+        menu.Scroll = scroll;
         root.Add(menu);
         return menu;
     }
@@ -87,34 +87,34 @@ public static class CustomListLayout
     }
 
     /// <summary>The entry template: figure, number, counts and date, and the play, copy and delete buttons.</summary>
-    static LevelScript BuildEntry(LevelMenuScript menu, Node parent)
+    static CustomLevelEntry BuildEntry(CustomLevelList menu, Node parent)
     {
         var entry = new Node("entry");
         parent.Add(entry);
         var card = entry.Add(new Image(EntrySize, new Sprite("levelEntry", Shape.Rounded, Corner: Widgets.CornerFor(EntrySize, 28)), Theme.Card) { ShadowBelow = true });
-        var ls = new LevelScript { menu = menu, card = card };
+        var ls = new CustomLevelEntry { LevelList = menu, Card = card };
 
         var box = Widgets.Card(entry, "FigureBox", new Vector2(-245, 0), new Vector2(140, 112), Theme.CardHigh, shadow: false, radius: 16);
-        ls.figure = box.Add(new FigureView(BoardShape.Classic, Array.Empty<int>(), new Vector2(118, 84)));
+        ls.Figure = box.Add(new FigureView(BoardShape.Classic, Array.Empty<int>(), new Vector2(118, 84)));
 
         ls.LevelTxt = Widgets.Text(entry, "LevelTxt", new Vector2(-158, -36), "", Theme.Body, TitleInk, TextAlign.Left, bold: true);
         var mark = Widgets.Card(entry, "NewestMark", new Vector2(80, -36), new Vector2(112, 38), Theme.Accent, shadow: false, radius: 19);
         Widgets.Text(mark, "NewestText", Vector2.Zero, "NEWEST", Theme.Small - 8, Theme.Ink, bold: true);
         mark.SetActive(false);
-        ls.newestMark = mark;
+        ls.NewestMark = mark;
 
         Label Column(string name, string caption, float x)
         {
             Widgets.Text(entry, name + "Caption", new Vector2(x, 12), caption, Theme.Small - 8, Theme.Muted, TextAlign.Left, bold: true);
             return Widgets.Text(entry, name, new Vector2(x, 44), "", Theme.Small, ValueInk, TextAlign.Left, bold: true);
         }
-        ls.linesTxt = Column("linesTxt", "LINES", -158);
-        ls.playedTxt = Column("playedTxt", "PLAYED", -74);
-        ls.dateTxt = Column("dateTxt", "SAVED", 18);
+        ls.LinesTxt = Column("linesTxt", "LINES", -158);
+        ls.PlayedTxt = Column("playedTxt", "PLAYED", -74);
+        ls.DateTxt = Column("dateTxt", "SAVED", 18);
 
-        ls.copyButton = SmallButton(entry, "CopyBtn", new Vector2(202, -34), CustomIcon.Copy, Theme.Text, ls.OnCopyClick);
-        ls.deleteButton = SmallButton(entry, "DeleteBtn", new Vector2(202, 34), CustomIcon.Trash, Theme.Wrong, ls.OnDeleteClick);
-        ls.playButton = Widgets.RoundButton(entry, "PlayBtn", new Vector2(282, 0), 84, Icon.Play, ls.OnPlayClick, ButtonStyle.Primary).Get<Button>()!;
+        ls.CopyButton = SmallButton(entry, "CopyBtn", new Vector2(202, -34), CustomIcon.Copy, Theme.Text, ls.OnCopyClick);
+        ls.DeleteButton = SmallButton(entry, "DeleteBtn", new Vector2(202, 34), CustomIcon.Trash, Theme.Wrong, ls.OnDeleteClick);
+        ls.PlayButton = Widgets.RoundButton(entry, "PlayBtn", new Vector2(282, 0), 84, Icon.Play, ls.OnPlayClick, ButtonStyle.Primary).Get<Button>()!;
 
         entry.Add(ls);
         return ls;

@@ -1,4 +1,3 @@
-using Dotwise.Shared;
 
 namespace Dotwise.Custom;
 
@@ -18,13 +17,13 @@ public sealed partial class CustomManager
         var state = Store.Read();
         if (state.Count >= MaxLevels)
         {
-            levelCountTxt.Color = CountRed;
-            Open(maxLevelBg);
+            LevelCountTxt.Color = CountRed;
+            Open(MaxLevelBg);
             return;
         }
-        levelCountTxt.Color = CountBlack;
+        LevelCountTxt.Color = CountBlack;
         bool newList = !state.Readable && state.KeptAt != null;
-        saveMessageTxt.Text = newList
+        SaveMessageTxt.Text = newList
             ? CustomStore.DamagedNotice + "\nSaving starts a new list.\n" + CustomStore.KeptAtText(state.KeptAt!)
             : SaveText;
         CustomDialogs.SizeYesNo(SaveMessage, tall: newList);
@@ -58,15 +57,15 @@ public sealed partial class CustomManager
         switch (result.Outcome)
         {
             case SaveOutcome.Full:
-                levelCountTxt.Color = CountRed;
-                Open(maxLevelBg);
+                LevelCountTxt.Color = CountRed;
+                Open(MaxLevelBg);
                 break;
             case SaveOutcome.Refused:
                 ShowStoreProblem(result.Reason);
                 break;
             default:
-                savedText.Text = SavedText(result.Level, result.Date);
-                Open(savedMsg);
+                SavedMsgText.Text = SavedText(result.Level, result.Date);
+                Open(SavedMsg);
                 ShowLevelCount(result.Level);
                 break;
         }
@@ -78,7 +77,7 @@ public sealed partial class CustomManager
     /// <summary>Tells the player why nothing could be stored.</summary>
     public void ShowStoreProblem(string reason)
     {
-        storeProblemTxt.Text = CustomStore.DamagedNotice + "\n" + reason;
-        Open(storeProblemBg);
+        StoreProblemTxt.Text = CustomStore.DamagedNotice + "\n" + reason;
+        Open(StoreProblemBg);
     }
 }

@@ -12,10 +12,10 @@ public sealed partial class CustomManager
     {
         PlayClick();
         if (lastLineCheck.Count == 0) { SetToolsUsable(); return; }
-        SetResetSprite(resetOn);
+        SetResetSprite(UndoOn);
         ShowNotice(UndoTxt);
         StopCoroutine(_resetSpriteTimer);
-        _resetSpriteTimer = After(PlayScreen.NoticeSeconds, () => SetResetSprite(resetOff), "ResetSprite");
+        _resetSpriteTimer = After(PlayScreen.NoticeSeconds, () => SetResetSprite(UndoOff), "ResetSprite");
         UndoLast();
         SetToolsUsable();
         CheckLevel();
@@ -35,7 +35,7 @@ public sealed partial class CustomManager
 
     void SetEraseMode(bool on)
     {
-        eraseCheck = on;
+        EraseCheck = on;
         ShowNotice(EraseTxt, on ? PlayScreen.EraseOnText : PlayScreen.EraseOffText);
         if (EraseButton.Node.Get<Image>() is { } img) img.Sprite = on ? EraseImage2 : EraseImage1;
     }
@@ -43,7 +43,7 @@ public sealed partial class CustomManager
     /// <summary>In erase mode a press on a drawn segment takes it back; a press beside every segment does nothing.</summary>
     void TickEraseTap()
     {
-        if (!eraseCheck || !Input.PointerDown) return;
+        if (!EraseCheck || !Input.PointerDown) return;
         // A button or a message under the pointer takes the press, not the board below it.
         if (Game.Ui.TopmostAt(Input.PointerPosition) != null) return;
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition);
@@ -62,27 +62,27 @@ public sealed partial class CustomManager
     public void OnNewClick()
     {
         PlayClick();
-        Open(newMsgBg);
+        Open(NewMsgBg);
     }
 
     public void OnNewNoClick()
     {
         PlayClick();
-        Close(newMsgBg);
+        Close(NewMsgBg);
     }
 
     /// <summary>Clears the board: every segment off, the drawn and figure keys 0, the count back to 0/50.</summary>
     public void OnNewYesClick()
     {
         PlayClick();
-        lineCountTxt.Text = "0/" + MaxLines;
-        lineCountTxt.Color = CountWhite;
-        if (lineCountBar != null) lineCountBar.FillAmount = 0;
+        LineCountTxt.Text = "0/" + MaxLines;
+        LineCountTxt.Color = CountWhite;
+        if (LineCountBar != null) LineCountBar.FillAmount = 0;
         TouchDisableOnSkip = false;
-        Close(newMsgBg);
+        Close(NewMsgBg);
         for (int s = 1; s <= Lines.Length; s++) HideSegment(s);
         Board.Clear();
-        lineCount = 0;
+        LineCount = 0;
         SetToolsUsable();
     }
 
@@ -115,43 +115,43 @@ public sealed partial class CustomManager
     public void OnLevelClick()
     {
         PlayClick();
-        drawing.SetActive(false);
-        levelBg.SetActive(true);
+        Drawing.SetActive(false);
+        LevelBg.SetActive(true);
     }
 
     /// <summary>Back to drawing, with the count the list last showed.</summary>
     public void OnCreateClick()
     {
         PlayClick();
-        levelCountTxt.Text = levelBgLeveCount.Text;
-        levelCountTxt.Color = levelBgLeveCount.Color;
-        drawing.SetActive(true);
-        levelBg.SetActive(false);
+        LevelCountTxt.Text = LevelBgLevelCount.Text;
+        LevelCountTxt.Color = LevelBgLevelCount.Color;
+        Drawing.SetActive(true);
+        LevelBg.SetActive(false);
     }
 
     // --- OK buttons ---
 
-    public void maxLinesOkClick()
+    public void MaxLinesOkClick()
     {
         PlayClick();
-        Close(maxLinesBg);
+        Close(MaxLinesBg);
     }
 
-    public void maxLevelsOkClick()
+    public void MaxLevelsOkClick()
     {
         PlayClick();
-        Close(maxLevelBg);
+        Close(MaxLevelBg);
     }
 
     public void OnSaveOkClick()
     {
         PlayClick();
-        Close(savedMsg);
+        Close(SavedMsg);
     }
 
     public void OnStoreProblemOkClick()
     {
         PlayClick();
-        Close(storeProblemBg);
+        Close(StoreProblemBg);
     }
 }

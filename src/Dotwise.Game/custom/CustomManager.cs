@@ -24,20 +24,39 @@ public sealed partial class CustomManager : LineDrawer
     public static readonly Rgba CountRed = Theme.Wrong;
 
     // Set by the screen layout.
-    public Button saveButton = null!;
-    public Sprite resetOn = null!, resetOff = null!, EraseImage1 = null!, EraseImage2 = null!;
-    public Label BackTxt = null!, EraseTxt = null!, UndoTxt = null!;
-    public Label lineCountTxt = null!, levelCountTxt = null!, levelBgLeveCount = null!;
-    public Image? lineCountBar;
-    public Node startBg = null!, bg = null!, drawing = null!, levelBg = null!, titleCard = null!;
-    public Node SaveMessage = null!, savedMsg = null!, newMsgBg = null!, maxLevelBg = null!, maxLinesBg = null!, HomeMessage = null!, storeProblemBg = null!;
-    public Label savedText = null!, storeProblemTxt = null!, saveMessageTxt = null!;
-    public GPGDemo gpg = null!;
+    public Button SaveButton { get; set; } = null!;
+    public Sprite UndoOn { get; set; } = null!;
+    public Sprite UndoOff { get; set; } = null!;
+    public Sprite EraseImage1 { get; set; } = null!;
+    public Sprite EraseImage2 { get; set; } = null!;
+    public Label BackTxt { get; set; } = null!;
+    public Label EraseTxt { get; set; } = null!;
+    public Label UndoTxt { get; set; } = null!;
+    public Label LineCountTxt { get; set; } = null!;
+    public Label LevelCountTxt { get; set; } = null!;
+    public Label LevelBgLevelCount { get; set; } = null!;
+    public Image? LineCountBar { get; set; }
+    public Node StartBg { get; set; } = null!;
+    public Node Bg { get; set; } = null!;
+    public Node Drawing { get; set; } = null!;
+    public Node LevelBg { get; set; } = null!;
+    public Node TitleCard { get; set; } = null!;
+    public Node SaveMessage { get; set; } = null!;
+    public Node SavedMsg { get; set; } = null!;
+    public Node NewMsgBg { get; set; } = null!;
+    public Node MaxLevelBg { get; set; } = null!;
+    public Node MaxLinesBg { get; set; } = null!;
+    public Node HomeMessage { get; set; } = null!;
+    public Node StoreProblemBg { get; set; } = null!;
+    public Label SavedMsgText { get; set; } = null!;
+    public Label StoreProblemTxt { get; set; } = null!;
+    public Label SaveMessageTxt { get; set; } = null!;
+    public CloudSync Gpg { get; set; } = null!;
 
     /// <summary>Drawn slots, raised by each draw and recounted by the check.</summary>
-    public int lineCount;
+    public int LineCount { get; set; }
     /// <summary>Erase mode is on: a tap on a segment takes it back; strokes draw nothing.</summary>
-    public bool eraseCheck;
+    public bool EraseCheck { get; set; }
 
     public CustomStore Store { get; private set; } = null!;
 
@@ -54,7 +73,7 @@ public sealed partial class CustomManager : LineDrawer
     {
         base.Awake();
         Store = CustomStore.For(this);
-        _messages = new[] { startBg, SaveMessage, savedMsg, newMsgBg, maxLevelBg, maxLinesBg, HomeMessage, storeProblemBg }
+        _messages = new[] { StartBg, SaveMessage, SavedMsg, NewMsgBg, MaxLevelBg, MaxLinesBg, HomeMessage, StoreProblemBg }
             .Select(n => n.Get<MessagePanel>()!).ToArray();
     }
 
@@ -66,14 +85,14 @@ public sealed partial class CustomManager : LineDrawer
         Origin.Mark(Prefs, Keys.FromCustom);
         Board.ClearDrawn();
         SetToolsUsable();
-        if (Prefs.GetInt(Keys.FromLevel) > 0) levelBg.SetActive(true);
+        if (Prefs.GetInt(Keys.FromLevel) > 0) LevelBg.SetActive(true);
         if (Prefs.GetInt(Keys.IsFirstCustom) <= 0)
         {
-            Open(startBg);
+            Open(StartBg);
             Prefs.SetInt(Keys.IsFirstCustom, 1);
         }
         else StartCoroutine(Intro(), nameof(Intro));
-        gpg.LoadCloud();
+        Gpg.LoadCloud();
     }
 
     protected override void Start() => GetData();
@@ -87,26 +106,26 @@ public sealed partial class CustomManager : LineDrawer
 
     void ShowLevelCount(int c)
     {
-        levelCountTxt.Text = c + "/" + MaxLevels;
-        levelCountTxt.Color = c >= MaxLevels ? CountRed : CountBlack;
+        LevelCountTxt.Text = c + "/" + MaxLevels;
+        LevelCountTxt.Color = c >= MaxLevels ? CountRed : CountBlack;
     }
 
     /// <summary>The intro message's start button: the message closes and the editor comes.</summary>
     public void OnStartClick()
     {
         PlayClick();
-        Close(startBg);
+        Close(StartBg);
         StartCoroutine(Intro(), nameof(Intro));
     }
 
     IEnumerable<Wait?> Intro()
     {
         yield return Wait.Seconds(IntroSeconds);
-        titleCard.SetActive(false);
-        bg.SetActive(true);
-        bg.Get<ClipPlayer>()?.Play(CustomClips.EditorIn);
-        drawing.SetActive(true);
-        startBg.Get<MessagePanel>()!.Hide();
+        TitleCard.SetActive(false);
+        Bg.SetActive(true);
+        Bg.Get<ClipPlayer>()?.Play(CustomClips.EditorIn);
+        Drawing.SetActive(true);
+        StartBg.Get<MessagePanel>()!.Hide();
     }
 
     // --- every frame ---
@@ -115,7 +134,7 @@ public sealed partial class CustomManager : LineDrawer
     /// The board takes the pointer only while it shows and no message or list lies over it. A
     /// message that has begun to close no longer counts: its fade takes no answers either.
     /// </summary>
-    public bool BoardLive => drawing.ActiveInHierarchy && !levelBg.ActiveSelf && !AnyMessageShown;
+    public bool BoardLive => Drawing.ActiveInHierarchy && !LevelBg.ActiveSelf && !AnyMessageShown;
 
     bool AnyMessageShown
     {
@@ -126,7 +145,7 @@ public sealed partial class CustomManager : LineDrawer
         }
     }
 
-    LevelMenuScript? LevelList => levelBg.Get<LevelMenuScript>();
+    CustomLevelList? LevelList => LevelBg.Get<CustomLevelList>();
 
     protected override void Update()
     {
@@ -145,7 +164,7 @@ public sealed partial class CustomManager : LineDrawer
     {
         Dim(resetButton);
         Dim(EraseButton);
-        Dim(saveButton);
+        Dim(SaveButton);
     }
 
     static void Dim(Button b) => b.Node.Alpha = b.Interactable ? 1f : 0.5f;
@@ -166,13 +185,13 @@ public sealed partial class CustomManager : LineDrawer
                 return;
             }
         }
-        if (levelBg.ActiveSelf) OnCreateClick();
-        else if (bg.ActiveSelf) OnBackClick();
+        if (LevelBg.ActiveSelf) OnCreateClick();
+        else if (Bg.ActiveSelf) OnBackClick();
     }
 
     // --- drawing ---
 
-    protected override bool IsEraseModeOn => eraseCheck;
+    protected override bool IsEraseModeOn => EraseCheck;
 
     /// <summary>Unlike play, a stroke in erase mode neither draws nor ends erase mode.</summary>
     protected override bool DrawingLeavesEraseMode => false;
@@ -183,9 +202,9 @@ public sealed partial class CustomManager : LineDrawer
     protected override void DrawSlot(int s)
     {
         PlayDrawSound();
-        if (lineCount < MaxLines)
+        if (LineCount < MaxLines)
         {
-            lineCount++;
+            LineCount++;
             ShowSegment(s);
             MarkDrawn(s);
         }
@@ -199,19 +218,19 @@ public sealed partial class CustomManager : LineDrawer
     {
         SetToolsUsable();
         yield return Wait.Seconds(CheckSeconds);
-        lineCount = Board.DrawnCount();
-        lineCountTxt.Text = lineCount + "/" + MaxLines;
-        if (lineCountBar != null) lineCountBar.FillAmount = lineCount / (float)MaxLines;
-        if (lineCount >= MaxLines)
+        LineCount = Board.DrawnCount();
+        LineCountTxt.Text = LineCount + "/" + MaxLines;
+        if (LineCountBar != null) LineCountBar.FillAmount = LineCount / (float)MaxLines;
+        if (LineCount >= MaxLines)
         {
             TouchDisableOnSkip = true;
-            if (!maxLinesBg.ActiveSelf) Open(maxLinesBg);
-            lineCountTxt.Color = CountRed;
+            if (!MaxLinesBg.ActiveSelf) Open(MaxLinesBg);
+            LineCountTxt.Color = CountRed;
         }
         else
         {
             TouchDisableOnSkip = false;
-            lineCountTxt.Color = CountWhite;
+            LineCountTxt.Color = CountWhite;
         }
     }
 
@@ -224,14 +243,14 @@ public sealed partial class CustomManager : LineDrawer
         bool any = lastLineCheck.Count > 0;
         resetButton.Interactable = any;
         EraseButton.Interactable = any;
-        saveButton.Interactable = any;
-        if (!any && eraseCheck) SetEraseMode(false);
+        SaveButton.Interactable = any;
+        if (!any && EraseCheck) SetEraseMode(false);
     }
 
     // --- messages and notices ---
 
-    void Open(Node panel) => panel.Get<MessagePanel>()!.Open();
-    void Close(Node panel) => panel.Get<MessagePanel>()!.Close();
+    static void Open(Node panel) => panel.Get<MessagePanel>()!.Open();
+    static void Close(Node panel) => panel.Get<MessagePanel>()!.Close();
 
     /// <summary>Shows a notice for 1.5 s; a newer one restarts its time.</summary>
     void ShowNotice(Label notice, string? text = null)

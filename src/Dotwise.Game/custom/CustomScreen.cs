@@ -24,18 +24,18 @@ public static class CustomScreen
         var title = Widgets.Child(ui, "CustomTitle", new Vector2(360, 600));
         Widgets.Text(title, "CustomTitleText", Vector2.Zero, "Custom levels", Theme.Heading, Theme.Text, bold: true);
         Widgets.Text(title, "CustomTitleCaption", new Vector2(0, 62), "draw your own figures", Theme.Small, Theme.Muted);
-        cm.titleCard = title;
+        cm.TitleCard = title;
 
         var bg = Widgets.Child(ui, "bg", Vector2.Zero, active: false);
         bg.Add(new ClipPlayer());
-        cm.bg = bg;
+        cm.Bg = bg;
         BuildTopBar(bg, cm);
         BuildStatus(bg, cm);
         BuildTools(bg, cm);
 
         var drawing = Widgets.Child(ui, "drawing", Vector2.Zero, active: false);
         var board = BoardLayout.Build(drawing, BoardShape.Classic, LevelScreenLayout.BoardCenter, LevelScreenLayout.Spacing);
-        cm.drawing = drawing;
+        cm.Drawing = drawing;
         cm.Lines = board.Lines;
 
         var strip = Widgets.Child(ui, "NoticeStrip", new Vector2(360, LevelScreenLayout.NoticeY));
@@ -45,7 +45,7 @@ public static class CustomScreen
         cm.BackTxt = Widgets.Notice(strip, "BackTxt", Vector2.Zero);
         cm.BackTxt.Text = "HOME";
 
-        cm.gpg = Online.GPGDemo.AddTo(s);
+        cm.Gpg = Online.CloudSync.AddTo(s);
         var list = CustomListLayout.Build(s, cm);
         CustomDialogs.Build(s, cm, list);
 
@@ -72,17 +72,17 @@ public static class CustomScreen
     {
         var card = Widgets.Card(bg, "StatusCard", StatusCenter, StatusSize, Theme.Card);
         Widgets.Text(card, "LinesCaption", new Vector2(-160, -95), "LINES", Theme.Small - 4, Theme.Muted, bold: true);
-        cm.lineCountTxt = Widgets.Text(card, "lineCountTxt", new Vector2(-160, -20), "0/" + CustomManager.MaxLines, Theme.Title, CustomManager.CountWhite, bold: true);
+        cm.LineCountTxt = Widgets.Text(card, "lineCountTxt", new Vector2(-160, -20), "0/" + CustomManager.MaxLines, Theme.Title, CustomManager.CountWhite, bold: true);
         var barBack = Widgets.Child(card, "LinesBar", new Vector2(-160, 50));
         barBack.Add(new Image(new Vector2(220, 14), new Sprite("linesBarBack", Shape.Rounded, Corner: 1f), Theme.CardHigh));
         var fill = Widgets.Child(barBack, "LinesBarFill", Vector2.Zero);
-        cm.lineCountBar = fill.Add(new Image(new Vector2(220, 14), new Sprite("linesBarFill", Shape.Rounded, Corner: 1f), Theme.Accent) { FillAmount = 0 });
+        cm.LineCountBar = fill.Add(new Image(new Vector2(220, 14), new Sprite("linesBarFill", Shape.Rounded, Corner: 1f), Theme.Accent) { FillAmount = 0 });
 
         Widgets.Child(card, "StatusDivider", new Vector2(0, -25)).Add(new Image(new Vector2(3, 150), new Sprite("divider", Shape.Rect), Theme.CardHigh));
 
         Widgets.Text(card, "LevelsCaption", new Vector2(160, -95), "LEVELS SAVED", Theme.Small - 4, Theme.Muted, bold: true);
         var chip = Widgets.Card(card, "LevelCountChip", new Vector2(160, -20), new Vector2(200, 84), Theme.Dot, shadow: false, radius: 42);
-        cm.levelCountTxt = Widgets.Text(chip, "levelCountTxt", Vector2.Zero, "0/" + CustomManager.MaxLevels, Theme.Heading, CustomManager.CountBlack, bold: true);
+        cm.LevelCountTxt = Widgets.Text(chip, "levelCountTxt", Vector2.Zero, "0/" + CustomManager.MaxLevels, Theme.Heading, CustomManager.CountBlack, bold: true);
 
         Widgets.Text(card, "StatusHint", new Vector2(0, 105), "Drag from dot to dot to draw a figure", Theme.Small - 2, Theme.Muted);
     }
@@ -96,13 +96,13 @@ public static class CustomScreen
         cm.EraseButton = Tool(bar, "EraseBtn", -231, "Erase", cm.OnEraseClick, Icon.Eraser);
         cm.resetButton = Tool(bar, "UndoBtn", -77, "Undo", cm.OnResetClick, Icon.Undo);
         Tool(bar, "NewBtn", 77, "New", cm.OnNewClick, custom: CustomIcon.New).Interactable = true;
-        cm.saveButton = Tool(bar, "SaveBtn", 231, "Save", cm.OnSaveClick, custom: CustomIcon.Save, style: ButtonStyle.Primary);
+        cm.SaveButton = Tool(bar, "SaveBtn", 231, "Save", cm.OnSaveClick, custom: CustomIcon.Save, style: ButtonStyle.Primary);
 
         // Lit while erase mode is on, and while the undo notice shows.
         cm.EraseImage1 = cm.EraseButton.Node.Get<Image>()!.Sprite;
         cm.EraseImage2 = Lit(cm.EraseImage1, "EraseImage2");
-        cm.resetOff = cm.resetButton.Node.Get<Image>()!.Sprite;
-        cm.resetOn = Lit(cm.resetOff, "resetOn");
+        cm.UndoOff = cm.resetButton.Node.Get<Image>()!.Sprite;
+        cm.UndoOn = Lit(cm.UndoOff, "resetOn");
     }
 
     static Sprite Lit(Sprite tool, string name) => tool with { Name = name, Fill = Theme.Accent, IconColor = Theme.Ink };

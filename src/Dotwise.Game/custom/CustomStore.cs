@@ -43,7 +43,7 @@ public sealed class CustomStore(Prefs prefs, Func<string> today, Action saveClou
         var game = c.Game;
         var folder = game.Services.PrefsFile?.Folder;
         return new CustomStore(game.Prefs, game.Date.Today,
-            () => game.Find(GPGDemo.ObjectName)?.Get<GPGDemo>()?.SaveCloud(),
+            () => game.Find(CloudSync.ObjectName)?.Get<CloudSync>()?.SaveCloud(),
             folder == null ? null : new DamagedStoreCopy(folder));
     }
 

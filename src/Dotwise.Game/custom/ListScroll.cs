@@ -14,14 +14,16 @@ public sealed class ListScroll : Controller
     const float DragThreshold = 12f;
 
     // Set by the screen layout.
-    public Node Panel = null!;
-    public Node Content = null!;
-    public Node? Thumb;
-    public float ViewTop, ViewBottom, ThumbX;
+    public Node Panel { get; set; } = null!;
+    public Node Content { get; set; } = null!;
+    public Node? Thumb { get; set; }
+    public float ViewTop { get; set; }
+    public float ViewBottom { get; set; }
+    public float ThumbX { get; set; }
     /// <summary>Half an entry's height: how much of a focused entry must show.</summary>
-    public float EntryHalf = 80f;
+    public float EntryHalf { get; set; } = 80f;
     /// <summary>How far inside the window an entry's middle must be to show fully.</summary>
-    public float EdgeFade = 80f;
+    public float EdgeFade { get; set; } = 80f;
 
     /// <summary>The last press turned into a drag: the button under it must not act.</summary>
     public bool Dragged { get; private set; }

@@ -14,7 +14,7 @@ public sealed class MessagePanel : Controller
     public const float CloseSeconds = 1f;
 
     /// <summary>What the back key does while this is the topmost message.</summary>
-    public Action? Back;
+    public Action? Back { get; set; }
     public bool Closing { get; private set; }
     public bool IsOpen => Node.ActiveSelf && !Closing;
 

@@ -21,7 +21,7 @@ public static class DailyResults
         var solve = new DailyBook(game.Prefs).Solve(day, today, seconds);
         AchievementEarning.Earn(game, AchievementIds.FirstDaily);
         if (solve.Streak >= AchievementIds.StreakToEarn) AchievementEarning.Earn(game, AchievementIds.SevenDayStreak);
-        if (solve.NewBest || solve.StreakGrew) game.Find(GPGDemo.ObjectName)?.Get<GPGDemo>()?.SaveDailyCloud();
+        if (solve.NewBest || solve.StreakGrew) game.Find(CloudSync.ObjectName)?.Get<CloudSync>()?.SaveDailyCloud();
         return solve;
     }
 

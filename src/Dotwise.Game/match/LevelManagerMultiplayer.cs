@@ -28,7 +28,7 @@ public sealed partial class LevelManagerMultiplayer : Controller
     public Label scorePlayer1 = null!, scorePlayer2 = null!;
     public DrawLineMultiplayer DrawLine = null!;
     public StartGameMultiplayer startMgr = null!;
-    public Online.GPGDemo gpg = null!;
+    public Online.CloudSync gpg = null!;
     /// <summary>Player 1's board ("Line"+s) and player 2's ("Linee"+s), over one figure.</summary>
     public BoardModel Board1 { get; }
     public BoardModel Board2 { get; }

@@ -22,7 +22,7 @@ public static class MatchScreen
     public static void Build(Screen s)
     {
         var prefs = s.Game.Prefs;
-        var gpg = Online.GPGDemo.AddTo(s);
+        var gpg = Online.CloudSync.AddTo(s);
 
         var tints = s.CreateRoot("MatchHalves");
         Tint(tints, "Player1Tint", new Vector2(360, 960), Player1Colour);

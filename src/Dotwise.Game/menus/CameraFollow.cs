@@ -6,19 +6,19 @@ namespace Dotwise.Menus;
 /// <summary>Keeps its node at a fixed offset from a target, once everything else has moved this frame.</summary>
 public sealed class CameraFollow : Controller
 {
-    public Node? player;
+    public Node? Player { get; set; }
     /// <summary>Taken from the two positions when the follower starts.</summary>
-    public Vector2 offset;
+    public Vector2 Offset { get; set; }
 
     protected override void Start()
     {
-        if (player == null) { Log.Warn($"{Node.Name} has nothing to follow"); return; }
-        offset = Node.WorldPosition - player.WorldPosition;
+        if (Player == null) { Log.Warn($"{Node.Name} has nothing to follow"); return; }
+        Offset = Node.WorldPosition - Player.WorldPosition;
     }
 
     protected override void LateUpdate()
     {
-        if (player == null || player.Destroyed) return;
-        Node.WorldPosition = player.WorldPosition + offset;
+        if (Player == null || Player.Destroyed) return;
+        Node.WorldPosition = Player.WorldPosition + Offset;
     }
 }

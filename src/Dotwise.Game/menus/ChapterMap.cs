@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Dotwise.Platform;
 using Dotwise.Ui;
@@ -110,7 +111,7 @@ public static class ChapterMap
         icon.Add(new MapIconDecor(genius));
         icon.Add(new Button(size));
         icon.Add(new ClipPlayer());
-        Widgets.Text(icon, $"Chapter{c}Level{n}Num", new Vector2(0, 1), n.ToString(), Theme.Body, Rgba.White, bold: true);
+        Widgets.Text(icon, $"Chapter{c}Level{n}Num", new Vector2(0, 1), n.ToString(CultureInfo.InvariantCulture), Theme.Body, Rgba.White, bold: true);
         Widgets.Child(icon, $"Chapter{c}Level{n}Lock", Vector2.Zero)
             .Add(new Image(size * 0.5f, new Sprite("lockMark", Shape.None, Icon: Platform.Icon.Lock, IconColor: Theme.Muted, IconScale: 1f)));
         return icon;

@@ -15,7 +15,7 @@ public static class ImportRulesOfTheGame
     static ImportRules Make()
     {
         var firstStart = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(firstStart);
+        StartupFlow.InitialiseTutorialPhase(firstStart);
         return new ImportRules(firstStart.Ints.Keys.ToArray(), [Keys.CloudFolder]);
     }
 }

@@ -12,7 +12,7 @@ public sealed class LevelSelection : Controller
     public const int LevelCount = 16;
 
     /// <summary>Ring fill of each open level, level 1 first.</summary>
-    public static readonly float[] fillrange =
+    public static readonly float[] FillRange =
         { 1.0f, 1.0f, 0.75f, 0.75f, 0.7f, 1.0f, 0.8f, 0.9f, 0.8f, 1.0f, 0.9f, 0.9f, 1.0f, 1.0f, 0.7f, 0.4f };
 
     public static readonly Rgba OpenTint = Rgba.Cyan;
@@ -20,14 +20,14 @@ public sealed class LevelSelection : Controller
     public static readonly Rgba BeatenTint = Rgba.Yellow;
 
     /// <summary>Entry i − 1 is level i; parent = holder, grandparent = ring image.</summary>
-    public List<Node> LevelButtons = new();
-    public List<Node> GoldenHalo = new();
-    public SoundId BtnClick = SoundId.Click;
+    public List<Node> LevelButtons { get; set; } = new();
+    public List<Node> GoldenHalo { get; set; } = new();
+    public SoundId BtnClick { get; set; } = SoundId.Click;
     /// <summary>Optional caption telling how many levels are open.</summary>
-    public Label? ProgressText;
+    public Label? ProgressText { get; set; }
 
-    public int lastUnlockLevel;
-    public bool fillAmt;
+    public int LastUnlockLevel { get; set; }
+    public bool FillAmt { get; set; }
 
     protected override void OnEnable() => Opening();
 
@@ -42,8 +42,8 @@ public sealed class LevelSelection : Controller
 
     void Opening()
     {
-        lastUnlockLevel = 0;
-        fillAmt = false;
+        LastUnlockLevel = 0;
+        FillAmt = false;
         int open = 0;
         for (int i = 1; i <= LevelButtons.Count; i++)
         {
@@ -53,9 +53,9 @@ public sealed class LevelSelection : Controller
             if (unlocked)
             {
                 ring.Node.Show();
-                ring.FillAmount = i - 1 < fillrange.Length ? fillrange[i - 1] : 1f;
+                ring.FillAmount = i - 1 < FillRange.Length ? FillRange[i - 1] : 1f;
                 HolderOf(i - 1)!.Show();
-                lastUnlockLevel = i - 1;
+                LastUnlockLevel = i - 1;
                 open++;
             }
             else ring.Node.Hide();
@@ -69,24 +69,24 @@ public sealed class LevelSelection : Controller
 
         if (Prefs.GetInt(Keys.TreeLevelUnlock(LevelCount)) == 1) return;
 
-        int l = lastUnlockLevel;
+        int l = LastUnlockLevel;
         var holder = HolderOf(l);
         var growing = RingOf(l);
         if (holder == null || growing == null) return;
         if (holder.ChildCount > 0) holder.GetChild(0).Show();
         growing.FillAmount = 0;
         holder.Hide();
-        fillAmt = true;
+        FillAmt = true;
         After(1f, holder.Show, "ShowNewest");
     }
 
     protected override void Update()
     {
-        if (!fillAmt) return;
-        var ring = RingOf(lastUnlockLevel);
-        if (ring == null || lastUnlockLevel >= fillrange.Length) return;
+        if (!FillAmt) return;
+        var ring = RingOf(LastUnlockLevel);
+        if (ring == null || LastUnlockLevel >= FillRange.Length) return;
         // One full ring per second; the last step may overshoot by a frame, as drawn rings allow.
-        if (ring.FillAmount < fillrange[lastUnlockLevel]) ring.FillAmount += Time.DeltaTime;
+        if (ring.FillAmount < FillRange[LastUnlockLevel]) ring.FillAmount += Time.DeltaTime;
     }
 
     /// <summary>Button of Tree level n (1..16).</summary>

@@ -8,7 +8,7 @@ namespace Dotwise.Menus;
 /// <summary>
 /// The layout of the main menu: title bar, the chapter map window, the chapter Play button,
 /// the mode buttons and a strip for loading labels; the panels are built in
-/// <see cref="MainMenuPanels"/>. Everything is wired to one <see cref="MenuManager"/>.
+/// <see cref="MainMenuPanels"/>. Everything is wired to one <see cref="MainMenu"/>.
 /// </summary>
 public static class MainMenuScreen
 {
@@ -26,13 +26,13 @@ public static class MainMenuScreen
     /// <summary>The main menu with the given link settings (the shipped file, or a test's own).</summary>
     public static void Build(Screen s, Links links)
     {
-        var mm = new MenuManager
+        var mm = new MainMenu
         {
             LockIcon = LockIcon,
             UnlockIcon = UnlockIcon,
-            geniusSpr = GeniusIcon,
+            GeniusSpr = GeniusIcon,
             MapPanelY = ChapterMap.PanelYFor,
-            links = links,
+            Links = links,
         };
         var ui = s.CreateRoot("MenuUi");
 
@@ -41,9 +41,9 @@ public static class MainMenuScreen
         {
             switch (c)
             {
-                case 1: mm.onChapter1Click(n); break;
-                case 2: mm.onChapter2Click(n); break;
-                default: mm.onChapter3Click(n); break;
+                case 1: mm.OnChapter1Click(n); break;
+                case 2: mm.OnChapter2Click(n); break;
+                default: mm.OnChapter3Click(n); break;
             }
         });
         mm.PanelObj = map.Panel;
@@ -54,8 +54,8 @@ public static class MainMenuScreen
         Mask(ui, "MapMaskBottom", ChapterMap.ViewBottom, Widgets.CanvasSize.Y);
 
         // Title bar.
-        Widgets.RoundButton(ui, "OptionsBtn", new Vector2(68, 82), 92, Icon.Gear, mm.onOptionsClick);
-        Widgets.RoundButton(ui, "ExitBtn", new Vector2(652, 82), 92, Icon.Power, mm.onExitClick);
+        Widgets.RoundButton(ui, "OptionsBtn", new Vector2(68, 82), 92, Icon.Gear, mm.OnOptionsClick);
+        Widgets.RoundButton(ui, "ExitBtn", new Vector2(652, 82), 92, Icon.Power, mm.OnExitClick);
         Widgets.Text(ui, "MenuTitle", new Vector2(360, 66), "Dotwise", 66, Theme.Text, bold: true);
         Widgets.Text(ui, "MenuTagline", new Vector2(360, 122), "connect the dots", Theme.Small, Theme.Muted);
 
@@ -72,7 +72,7 @@ public static class MainMenuScreen
         mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(MenuAction.Thinkster));
         mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(MenuAction.Casual));
         var small = new Vector2(209, 130);
-        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Maps", "Tree & chapters", Icon.Leaf, mm.onEventClick);
+        ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Maps", "Tree & chapters", Icon.Leaf, mm.OnEventClick);
         mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(MenuAction.Custom));
         mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(MenuAction.TwoPlayers));
 
@@ -85,15 +85,15 @@ public static class MainMenuScreen
             mm.MenuTxt[i] = label.Node.Parent!;
         }
 
-        var gpg = Online.GPGDemo.AddTo(s);
+        var gpg = Online.CloudSync.AddTo(s);
         AccountBar(ui, gpg);
         MainMenuPanels.Build(s, mm, gpg);
-        gpg.mgr = mm;
-        gpg.guestMsg = mm.guestMsg;
-        gpg.arc = s.Game.Audio;
+        gpg.Menu = mm;
+        gpg.GuestMsg = mm.GuestMsg;
+        gpg.Audio = s.Game.Audio;
 
         // Last: the controller runs its opening sequence when its node comes alive.
-        var managerNode = s.CreateRoot(MenuManager.ObjectName, active: false);
+        var managerNode = s.CreateRoot(MainMenu.ObjectName, active: false);
         managerNode.Add(mm);
         managerNode.Show();
     }
@@ -102,12 +102,12 @@ public static class MainMenuScreen
     /// The account row under the mode buttons: sign in or out (the cloud sync refreshes which
     /// one shows), the achievements and the records.
     /// </summary>
-    static void AccountBar(Node ui, Online.GPGDemo gpg)
+    static void AccountBar(Node ui, Online.CloudSync gpg)
     {
         var size = new Vector2(209, 64);
-        gpg.signInBtn = AccountButton(ui, "SignInBtn", new Vector2(124.5f, AccountY), size, "Sign in", Icon.Cloud, gpg.OnSignIn);
-        gpg.signOutBtn = AccountButton(ui, "SignOutBtn", new Vector2(124.5f, AccountY), size, "Sign out", Icon.Cloud, gpg.OnSignOut);
-        gpg.signOutBtn.Hide();
+        gpg.SignInBtn = AccountButton(ui, "SignInBtn", new Vector2(124.5f, AccountY), size, "Sign in", Icon.Cloud, gpg.OnSignIn);
+        gpg.SignOutBtn = AccountButton(ui, "SignOutBtn", new Vector2(124.5f, AccountY), size, "Sign out", Icon.Cloud, gpg.OnSignOut);
+        gpg.SignOutBtn.Hide();
         AccountButton(ui, "AchievementsBtn", new Vector2(360, AccountY), size, "Achievements", Icon.Trophy, gpg.OnShowAchievement);
         AccountButton(ui, "LeaderboardBtn", new Vector2(595.5f, AccountY), size, "Records", Icon.Crown, gpg.OnShowLeaderBoard);
         var noApp = Widgets.Text(ui, "NoAppMsg", new Vector2(124.5f, AccountY), "Cloud sync is\nnot available", Theme.Small - 6, Theme.Muted);

@@ -17,8 +17,8 @@ public sealed class MapView : Controller
     const float FadeStart = 20f, FadeLength = 70f;
     const float GlideDamping = 6f;
 
-    public Node Panel = null!;
-    public Label? ChapterTag;
+    public Node Panel { get; set; } = null!;
+    public Label? ChapterTag { get; set; }
     // Built once: the tag is set every frame.
     static readonly string[] ChapterTagTexts = { "CHAPTER 1", "CHAPTER 2", "CHAPTER 3" };
 

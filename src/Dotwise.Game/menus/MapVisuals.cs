@@ -10,8 +10,8 @@ namespace Dotwise.Menus;
 /// </summary>
 public sealed class MapPath : Visual
 {
-    public readonly List<List<Node>> Chapters = new();
-    public Sprite Locked = null!;
+    public List<List<Node>> Chapters { get; } = new();
+    public Sprite Locked { get; set; } = null!;
 
     static readonly Rgba Dim = Theme.CardHigh;
     static readonly Rgba Lit = Theme.Accent.WithAlpha(0.55f);

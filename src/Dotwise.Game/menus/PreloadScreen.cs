@@ -19,7 +19,7 @@ public static class PreloadScreen
             d.Add(new Image(new Vector2(22, 22), new Sprite("dot", Shape.Circle), i == 2 ? Theme.Accent : Theme.Dot));
         }
         dots.Add(new LoadingDotsAnimator());
-        root.Add(new PreloadScript());
+        root.Add(new StartupFlow());
     }
 }
 

@@ -5,23 +5,23 @@ namespace Dotwise.Online;
 /// <summary>The game's 17 achievements: their ids in the account, their names and what earns them.</summary>
 public static class AchievementIds
 {
-    public const string achievement_getting_there = "dotwise.getting_there";
-    public const string achievement_almost_there = "dotwise.almost_there";
-    public const string achievement_master_thinker = "dotwise.master_thinker";
-    public const string achievement_fast = "dotwise.fast";
-    public const string achievement_super_fast = "dotwise.super_fast";
-    public const string achievement_lightning = "dotwise.lightning";
-    public const string achievement_visionary = "dotwise.visionary";
-    public const string achievement_the_thinker = "dotwise.the_thinker";
-    public const string achievement_an_intelligent_mind = "dotwise.an_intelligent_mind";
-    public const string achievement_intelligent = "dotwise.intelligent";
-    public const string achievement_unbeatable = "dotwise.unbeatable";
-    public const string achievement_genius = "dotwise.genius";
-    public const string achievement_wizard = "dotwise.wizard";
-    public const string achievement_enlightened = "dotwise.enlightened";
-    public const string achievement_daily_thinker = "dotwise.daily_thinker";
-    public const string achievement_seven_days = "dotwise.seven_days";
-    public const string achievement_never_ending = "dotwise.never_ending";
+    public const string GettingThere = "dotwise.getting_there";
+    public const string AlmostThere = "dotwise.almost_there";
+    public const string MasterThinker = "dotwise.master_thinker";
+    public const string Fast = "dotwise.fast";
+    public const string SuperFast = "dotwise.super_fast";
+    public const string Lightning = "dotwise.lightning";
+    public const string Visionary = "dotwise.visionary";
+    public const string TheThinker = "dotwise.the_thinker";
+    public const string AnIntelligentMind = "dotwise.an_intelligent_mind";
+    public const string Intelligent = "dotwise.intelligent";
+    public const string Unbeatable = "dotwise.unbeatable";
+    public const string Genius = "dotwise.genius";
+    public const string Wizard = "dotwise.wizard";
+    public const string Enlightened = "dotwise.enlightened";
+    public const string DailyThinker = "dotwise.daily_thinker";
+    public const string SevenDays = "dotwise.seven_days";
+    public const string NeverEnding = "dotwise.never_ending";
 
     /// <summary>The figure of the day's and practice's achievements, by number.</summary>
     public const int FirstDaily = 15, SevenDayStreak = 16, HundredPractice = 17;
@@ -32,11 +32,11 @@ public static class AchievementIds
     /// <summary>Entry n − 1 is achievement n.</summary>
     public static readonly string[] Table =
     {
-        achievement_getting_there, achievement_almost_there, achievement_master_thinker,
-        achievement_fast, achievement_super_fast, achievement_lightning,
-        achievement_visionary, achievement_the_thinker, achievement_an_intelligent_mind,
-        achievement_intelligent, achievement_unbeatable, achievement_genius, achievement_wizard,
-        achievement_enlightened, achievement_daily_thinker, achievement_seven_days, achievement_never_ending,
+        GettingThere, AlmostThere, MasterThinker,
+        Fast, SuperFast, Lightning,
+        Visionary, TheThinker, AnIntelligentMind,
+        Intelligent, Unbeatable, Genius, Wizard,
+        Enlightened, DailyThinker, SevenDays, NeverEnding,
     };
 
     public const int Count = 17;

@@ -35,12 +35,12 @@ public static class AchievementsScreen
             var state = Widgets.Text(row, "Achievement" + n + "State", new Vector2(RowSize.X / 2 - 24, 0), "", Theme.Small - 3, Theme.Muted, TextAlign.Right, bold: true);
             view.Rows.Add(new AchievementsView.Row(badge, state));
         }
-        float ThumbX = 360 + RowSize.X / 2 + 16;
-        var thumb = Widgets.Child(ui, "AchievementsScrollThumb", new Vector2(ThumbX, ViewTop), active: false);
+        float thumbX = 360 + RowSize.X / 2 + 16;
+        var thumb = Widgets.Child(ui, "AchievementsScrollThumb", new Vector2(thumbX, ViewTop), active: false);
         thumb.Add(new Image(new Vector2(8, 100), new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
         view.Scroll = ui.Add(new Custom.ListScroll
         {
-            Panel = ui, Content = list, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = ThumbX,
+            Panel = ui, Content = list, Thumb = thumb, ViewTop = ViewTop, ViewBottom = ViewBottom, ThumbX = thumbX,
             EntryHalf = RowStep / 2, EdgeFade = RowStep / 2 - 6,
         });
         view.Scroll.SetContentHeight(AchievementIds.Count * RowStep);
@@ -60,9 +60,10 @@ public sealed class AchievementsView : Controller
 {
     public sealed record Row(Image Badge, Label State);
 
-    public readonly List<Row> Rows = new();
-    public Label Summary = null!, Account = null!;
-    public Custom.ListScroll Scroll = null!;
+    public List<Row> Rows { get; } = new();
+    public Label Summary { get; set; } = null!;
+    public Label Account { get; set; } = null!;
+    public Custom.ListScroll Scroll { get; set; } = null!;
     IReadOnlyCollection<string> _held = Array.Empty<string>();
     BackKeyRouter? _back;
 

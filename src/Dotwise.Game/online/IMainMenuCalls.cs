@@ -7,5 +7,5 @@ public interface IMainMenuCalls
     void RunOpeningSequence();
 
     /// <summary>Closes the options panel.</summary>
-    void onOptionCloseClick();
+    void OnOptionCloseClick();
 }

@@ -54,9 +54,10 @@ public sealed class RecordsView(IReadOnlyList<RecordBook> books) : Controller
 {
     public sealed record Cell(Node Node, Image Back, Label Level, Label Time, Node OwnMark);
 
-    public readonly List<Cell> Cells = new();
-    public readonly List<Image> Pages = new();
-    public Label Title = null!, Summary = null!;
+    public List<Cell> Cells { get; } = new();
+    public List<Image> Pages { get; } = new();
+    public Label Title { get; set; } = null!;
+    public Label Summary { get; set; } = null!;
     public int Page { get; private set; }
     BackKeyRouter? _back;
 

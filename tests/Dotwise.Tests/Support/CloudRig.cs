@@ -53,7 +53,7 @@ public sealed class CloudRig : IDisposable
     public void SeedGame(string device, string name, byte[] data, long? written = null)
     {
         long when = written ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 60_000;
-        new CloudFolderStore(Folder, device).WriteGame(new SavedGameVersion(name, GPGDemo.SavedGameAt + "then", 0, when, device, data));
+        new CloudFolderStore(Folder, device).WriteGame(new SavedGameVersion(name, CloudSync.SavedGameAt + "then", 0, when, device, data));
     }
 
     /// <summary>The cloud's merged view, as any computer reads it.</summary>
@@ -101,7 +101,7 @@ static class CloudHostExtensions
         return true;
     }
 
-    public static GPGDemo Gpg(this HeadlessHost host) => host.Node(GPGDemo.ObjectName).Get<GPGDemo>()!;
+    public static CloudSync Gpg(this HeadlessHost host) => host.Node(CloudSync.ObjectName).Get<CloudSync>()!;
 
     /// <summary>Runs frames until the screen is <paramref name="screen"/>, for at most <paramref name="seconds"/>.</summary>
     public static bool RunUntilScreen(this HeadlessHost host, string screen, float seconds)

@@ -13,7 +13,7 @@ static class DailyDay
 
     public static void PastTutorial(Prefs p)
     {
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.StartFromPreload, 1);
         p.SetInt(Keys.CurrentLevel, 12);

@@ -40,7 +40,7 @@ internal static class Screens
             case "match": return MatchRun.AtReadyBoxes(MatchRun.Keys()).Host;
         }
         var p = new Prefs();
-        PreloadScript.InitialiseTutorialPhase(p);
+        StartupFlow.InitialiseTutorialPhase(p);
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.IsMainLoaded, 1);
         if (kind.EndsWith(" map", StringComparison.Ordinal))

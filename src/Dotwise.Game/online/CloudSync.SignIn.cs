@@ -4,7 +4,7 @@ using Dotwise.Shared;
 namespace Dotwise.Online;
 
 /// <summary>Sign-in and sign-out, the cloud folder, the button refresh, the notices and the main-menu check.</summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     public const float MainMenuCheckSeconds = 2.5f, NoticeSeconds = 5f, RefreshSeconds = 1f, ButtonWaitSeconds = 0.2f;
     /// <summary>The game-services app the button refresh asks about: the cloud folder client built into the game.</summary>
@@ -40,9 +40,9 @@ public sealed partial class GPGDemo
             }
             SignInFailed();
             if (!Alive) return;
-            guestMsg?.Show();
+            GuestMsg?.Show();
             StartButtonRefresh();
-            mgr?.onOptionCloseClick();
+            Menu?.OnOptionCloseClick();
         });
     }
 
@@ -176,8 +176,8 @@ public sealed partial class GPGDemo
             _refreshAt = double.PositiveInfinity;
             Log.Warn($"the game-services app could not be asked for ({error}); the sign-in buttons are hidden");
             NoAppMsg?.Show();
-            signInBtn?.Hide();
-            signOutBtn?.Hide();
+            SignInBtn?.Hide();
+            SignOutBtn?.Hide();
         };
         Client.QueryServicesApp(ServicesAppId, _appAnswered, _appFailed);
     }
@@ -185,8 +185,8 @@ public sealed partial class GPGDemo
     void ShowSignInState()
     {
         bool signedIn = Client.IsAuthenticated;
-        signOutBtn?.SetActive(signedIn);
-        signInBtn?.SetActive(!signedIn);
+        SignOutBtn?.SetActive(signedIn);
+        SignInBtn?.SetActive(!signedIn);
         if (FolderStatus == null) return;
         var (text, problem) = _game.Shell.IsNetworkReachable ? CloudOverlays.StateText(Client.Folder, signedIn, Client.IsReadOnly) : (CloudOverlays.OfflineText, true);
         ShowFolderStatus(text, problem);

@@ -5,7 +5,7 @@ using Dotwise.Ui;
 namespace Dotwise.Menus;
 
 /// <summary>The menu's panels: options, credits, rating, the prompts, links, sound and exit.</summary>
-public sealed partial class MenuManager
+public sealed partial class MainMenu
 {
     public const string SoundOnText = "ON", SoundOffText = "OFF";
     public const float LinkNoticeSeconds = 1.5f;
@@ -16,100 +16,100 @@ public sealed partial class MenuManager
 
     // --- options ---
 
-    public void onOptionsClick()
+    public void OnOptionsClick()
     {
         Click();
-        optionObj.Show();
+        OptionObj.Show();
     }
 
-    public void onOptionCloseClick()
+    public void OnOptionCloseClick()
     {
         Click();
-        creditObj.Hide();
-        optionObj.Hide();
-        optionsMenu.Show();
-        rateMenu.Hide();
-        creditsMenu.Hide();
-        progressMenu.Hide();
-        importMenu.Hide();
+        CreditObj.Hide();
+        OptionObj.Hide();
+        OptionsMenu.Show();
+        RateMenu.Hide();
+        CreditsMenu.Hide();
+        ProgressMenu.Hide();
+        ImportMenu.Hide();
     }
 
-    public void onCreditsClick()
+    public void OnCreditsClick()
     {
         Click();
-        creditObj.Show();
-        optionsMenu.Hide();
-        creditsMenu.Show();
+        CreditObj.Show();
+        OptionsMenu.Hide();
+        CreditsMenu.Show();
     }
 
-    public void onCreditsCloseClick()
+    public void OnCreditsCloseClick()
     {
         Click();
-        creditObj.Hide();
-        optionsMenu.Show();
-        rateMenu.Hide();
-        creditsMenu.Hide();
+        CreditObj.Hide();
+        OptionsMenu.Show();
+        RateMenu.Hide();
+        CreditsMenu.Hide();
     }
 
     /// <summary>The options list's rate button: the rating panel with its stars.</summary>
-    public void onRateClick()
+    public void OnRateClick()
     {
         Click();
-        creditObj.Show();
-        optionsMenu.Hide();
-        rateMenu.Show();
+        CreditObj.Show();
+        OptionsMenu.Hide();
+        RateMenu.Show();
     }
 
     // --- rating ---
 
-    public void onRateUsClick()
+    public void OnRateUsClick()
     {
         Click();
-        optionsMenu.Hide();
+        OptionsMenu.Hide();
         OpenLink(LinkKind.StorePage);
         Prefs.SetInt(Keys.IsRated, 1);
     }
 
-    public void onLaterClick()
+    public void OnLaterClick()
     {
         Click();
-        creditObj.Hide();
-        rateMenu.Hide();
-        optionsMenu.Show();
+        CreditObj.Hide();
+        RateMenu.Hide();
+        OptionsMenu.Show();
     }
 
-    public void onRateYesClick()
+    public void OnRateYesClick()
     {
         Click();
-        rateMenu.Hide();
-        optionsMenu.Show();
+        RateMenu.Hide();
+        OptionsMenu.Show();
         Prefs.SetInt(Keys.IsRated, 1);
         ShowRated();
     }
 
-    public void onStarClick(int k)
+    public void OnStarClick(int k)
     {
         Click();
-        FillStars(starObj, k);
+        FillStars(StarObj, k);
     }
 
-    public void onRateUsLaterClick()
+    public void OnRateUsLaterClick()
     {
         Click();
-        rateUsMenu.Hide();
+        RateUsMenu.Hide();
     }
 
-    public void onRateUsYesClick()
+    public void OnRateUsYesClick()
     {
         Click();
-        rateUsMenu.Hide();
+        RateUsMenu.Hide();
         Prefs.SetInt(Keys.IsRated, 1);
     }
 
-    public void onRateUsStarClick(int k)
+    public void OnRateUsStarClick(int k)
     {
         Click();
-        FillStars(rateUsStarObj, k);
+        FillStars(RateUsStarObj, k);
     }
 
     void FillStars(Node[] stars, int k)
@@ -117,26 +117,26 @@ public sealed partial class MenuManager
         for (int j = 0; j < stars.Length; j++)
         {
             var img = stars[j]?.Get<Image>();
-            if (img != null) img.Sprite = j <= k ? fullSpr : noSpr;
+            if (img != null) img.Sprite = j <= k ? FullSpr : NoSpr;
         }
     }
 
     /// <summary>Once rated, the rate button goes and the rows below close up.</summary>
     void ShowRated()
     {
-        rateBtn.Node.Hide();
+        RateBtn.Node.Hide();
         ArrangeOptions();
     }
 
     /// <summary>Whether there is a store page to rate on; without one no rating is offered.</summary>
-    public bool CanRate => links.AddressOf(LinkKind.StorePage).Length > 0;
+    public bool CanRate => Links.AddressOf(LinkKind.StorePage).Length > 0;
 
     /// <summary>Stacks the options list's shown rows from the top, so a hidden row leaves no gap.</summary>
     void ArrangeOptions()
     {
         if (!CanRate)
         {
-            rateBtn.Node.Hide();
+            RateBtn.Node.Hide();
             CreditsRateRow?.Hide();
         }
         float y = OptionsFirstRowY;
@@ -150,27 +150,27 @@ public sealed partial class MenuManager
 
     // --- links ---
 
-    public void onMoreGamesClick()
+    public void OnMoreGamesClick()
     {
         Click();
-        optionsMenu.Hide();
+        OptionsMenu.Hide();
         OpenLink(LinkKind.MakerListing);
     }
 
     /// <summary>Privacy: the notice itself, read in the game, with its address to open as well.</summary>
-    public void onPrivacyClick()
+    public void OnPrivacyClick()
     {
         Click();
         PrivacyPanel?.Show();
     }
 
-    public void onPrivacyOpenClick()
+    public void OnPrivacyOpenClick()
     {
         Click();
         OpenLink(LinkKind.Privacy);
     }
 
-    public void onPrivacyCloseClick()
+    public void OnPrivacyCloseClick()
     {
         Click();
         PrivacyPanel?.Hide();
@@ -186,13 +186,13 @@ public sealed partial class MenuManager
     public void OnAdCloseClick()
     {
         Click();
-        adMenu.Hide();
+        AdMenu.Hide();
     }
 
     /// <summary>Opens a link in the desktop's browser; an unset one shows a short notice.</summary>
     public void OpenLink(LinkKind kind)
     {
-        var address = links.AddressOf(kind);
+        var address = Links.AddressOf(kind);
         if (address.Length > 0)
         {
             Game.Shell.OpenAddress(address);
@@ -219,20 +219,20 @@ public sealed partial class MenuManager
 
     // --- sound ---
 
-    public void onAudioClick()
+    public void OnAudioClick()
     {
-        audioSrc ??= BgSound.Ensure(Game);
+        Music ??= BgSound.Ensure(Game);
         bool on;
         if (Prefs.GetInt(Keys.IsSound) <= 0)
         {
             Prefs.SetInt(Keys.IsSound, 1);
-            audioSrc.Stop();
+            Music.Stop();
             on = false;
         }
         else
         {
             Prefs.SetInt(Keys.IsSound, 0);
-            audioSrc.Play();
+            Music.Play();
             on = true;
         }
         ShowSoundState(on);
@@ -241,17 +241,17 @@ public sealed partial class MenuManager
 
     void ShowSoundState(bool on)
     {
-        audioTxt.Text = on ? SoundOnText : SoundOffText;
-        var img = audioBtn.Node.Get<Image>();
-        if (img != null) img.Sprite = on ? audioOn : audioOff;
+        AudioTxt.Text = on ? SoundOnText : SoundOffText;
+        var img = AudioBtn.Node.Get<Image>();
+        if (img != null) img.Sprite = on ? AudioOn : AudioOff;
     }
 
     // --- sign-in message ---
 
-    public void onGuestCloseClick()
+    public void OnGuestCloseClick()
     {
         Click();
-        guestMsg.Hide();
+        GuestMsg.Hide();
     }
 
     // --- exit ---
@@ -279,7 +279,7 @@ public sealed partial class MenuManager
         anim?.Play(GameClips.PanelIn);
     }
 
-    public void onExitClick()
+    public void OnExitClick()
     {
         Click();
         ShowHomeMessage();

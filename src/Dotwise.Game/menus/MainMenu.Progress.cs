@@ -6,18 +6,24 @@ using Dotwise.Ui;
 namespace Dotwise.Menus;
 
 /// <summary>The options' second page: backups of the progress, the display settings; and the help button.</summary>
-public sealed partial class MenuManager
+public sealed partial class MainMenu
 {
     /// <summary>How many of the newest backups the import page offers.</summary>
     public const int ListedBackups = 6;
     const float NoteWidth = 500, NoteSize = Theme.Small - 2, MessageWidth = 540, MessageSize = Theme.Small + 2;
 
     // Set by the screen layout.
-    public Node progressMenu = null!, importMenu = null!, ImportConfirm = null!;
-    public Node BackupMessage = null!;
-    public Label BackupMessageTitle = null!, BackupMessageText = null!, ImportNote = null!, ImportConfirmText = null!;
-    public Label contrastTxt = null!, motionTxt = null!;
-    public readonly List<Node> ImportChoices = new();
+    public Node ProgressMenu { get; set; } = null!;
+    public Node ImportMenu { get; set; } = null!;
+    public Node ImportConfirm { get; set; } = null!;
+    public Node BackupMessage { get; set; } = null!;
+    public Label BackupMessageTitle { get; set; } = null!;
+    public Label BackupMessageText { get; set; } = null!;
+    public Label ImportNote { get; set; } = null!;
+    public Label ImportConfirmText { get; set; } = null!;
+    public Label ContrastTxt { get; set; } = null!;
+    public Label MotionTxt { get; set; } = null!;
+    public List<Node> ImportChoices { get; } = new();
 
     IReadOnlyList<ProgressBackup> _listed = [];
     ProgressBackup? _chosen;
@@ -27,29 +33,29 @@ public sealed partial class MenuManager
 
     public static string WhenOf(ProgressBackup b) => b.Written.ToString("d MMMM yyyy, HH:mm:ss", CultureInfo.InvariantCulture);
 
-    public void onHelpClick()
+    public void OnHelpClick()
     {
         Click();
         HelpPanel.Of(Screen)?.Open();
     }
 
-    public void onProgressClick()
+    public void OnProgressClick()
     {
         Click();
-        optionsMenu.Hide();
+        OptionsMenu.Hide();
         ShowDisplaySettings();
-        progressMenu.Show();
+        ProgressMenu.Show();
     }
 
-    public void onProgressBackClick()
+    public void OnProgressBackClick()
     {
         Click();
-        progressMenu.Hide();
-        optionsMenu.Show();
+        ProgressMenu.Hide();
+        OptionsMenu.Show();
     }
 
     /// <summary>Writes the whole progress as a new backup and says where it went.</summary>
-    public void onExportClick()
+    public void OnExportClick()
     {
         Click();
         var backups = Backups;
@@ -70,14 +76,14 @@ public sealed partial class MenuManager
         BackupMessage.Show();
     }
 
-    public void onBackupMessageClose()
+    public void OnBackupMessageClose()
     {
         Click();
         BackupMessage.Hide();
     }
 
     /// <summary>The newest backups, one button each, to choose the one to bring back.</summary>
-    public void onImportClick()
+    public void OnImportClick()
     {
         Click();
         var backups = Backups;
@@ -92,18 +98,18 @@ public sealed partial class MenuManager
             : _listed.Count == 0 ? $"There are no backups in {backups.Folder} yet: export your progress first."
             : $"Choose a backup from {backups.Folder}:";
         ImportNote.Text = TextWrap.Lines(note, NoteWidth, NoteSize);
-        progressMenu.Hide();
-        importMenu.Show();
+        ProgressMenu.Hide();
+        ImportMenu.Show();
     }
 
-    public void onImportBackClick()
+    public void OnImportBackClick()
     {
         Click();
-        importMenu.Hide();
-        progressMenu.Show();
+        ImportMenu.Hide();
+        ProgressMenu.Show();
     }
 
-    public void onImportChosen(int k)
+    public void OnImportChosen(int k)
     {
         if (k < 0 || k >= _listed.Count) return;
         Click();
@@ -112,14 +118,14 @@ public sealed partial class MenuManager
         ImportConfirm.Show();
     }
 
-    public void onImportNoClick()
+    public void OnImportNoClick()
     {
         Click();
         ImportConfirm.Hide();
     }
 
     /// <summary>Brings the chosen backup back; the menu opens again on it. A file that is not progress is refused and changes nothing.</summary>
-    public void onImportYesClick()
+    public void OnImportYesClick()
     {
         Click();
         ImportConfirm.Hide();
@@ -137,14 +143,14 @@ public sealed partial class MenuManager
         ProgressNotice.ShowIfAny(Game, said);
     }
 
-    public void onContrastClick()
+    public void OnContrastClick()
     {
         Prefs.SetInt(Keys.HighContrast, Prefs.HighContrast() ? 0 : 1);
         Click();
         ShowDisplaySettings();
     }
 
-    public void onMotionClick()
+    public void OnMotionClick()
     {
         Prefs.SetInt(Keys.ReduceMotion, Prefs.ReducedMotion() ? 0 : 1);
         Click();
@@ -153,8 +159,8 @@ public sealed partial class MenuManager
 
     void ShowDisplaySettings()
     {
-        ShowToggle(contrastTxt, Prefs.HighContrast());
-        ShowToggle(motionTxt, Prefs.ReducedMotion());
+        ShowToggle(ContrastTxt, Prefs.HighContrast());
+        ShowToggle(MotionTxt, Prefs.ReducedMotion());
     }
 
     static void ShowToggle(Label state, bool on)

@@ -7,7 +7,7 @@ namespace Dotwise.Menus;
 /// The start-up screen: during the tutorial phase it resets the store to a first start,
 /// then after 2 s opens the tutorial (Thinkster level 1) or the main menu.
 /// </summary>
-public sealed class PreloadScript : Controller
+public sealed class StartupFlow : Controller
 {
     public const float WaitSeconds = 2f;
 

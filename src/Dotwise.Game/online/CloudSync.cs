@@ -11,19 +11,29 @@ namespace Dotwise.Online;
 /// signed in the client keeps the values on this computer.
 /// This file holds the start and the entry points; the algorithms live in the other parts.
 /// </summary>
-public sealed partial class GPGDemo : Controller
+public sealed partial class CloudSync : Controller
 {
     public const string ObjectName = "GPG";
 
+    /// <summary>A save of the custom, genius or time saved game is under way.</summary>
+    public bool IsSavingCustom { get; private set; }
+    public bool IsSavingGenius { get; private set; }
+    public bool IsSavingTimes { get; private set; }
+
     // Set by the screen layout; each may be absent.
-    public bool isSaving, isSaving2, isSaving3;
-    public Node? signInBtn, signOutBtn, NotSignedIn, guestMsg, NoAppMsg, LoadingMsg;
-    public IMainMenuCalls? mgr;
-    public IAudio? arc;
-    public SoundId menuClick = SoundId.Click;
+    public Node? SignInBtn { get; set; }
+    public Node? SignOutBtn { get; set; }
+    public Node? NotSignedIn { get; set; }
+    public Node? GuestMsg { get; set; }
+    public Node? NoAppMsg { get; set; }
+    public Node? LoadingMsg { get; set; }
+    public IMainMenuCalls? Menu { get; set; }
+    public IAudio? Audio { get; set; }
+    public SoundId MenuClick { get; set; } = SoundId.Click;
     /// <summary>The options panel's line about the cloud folder and the sign-in.</summary>
-    public Label? FolderStatus, LastSync;
-    public TextField? FolderField;
+    public Label? FolderStatus { get; set; }
+    public Label? LastSync { get; set; }
+    public TextField? FolderField { get; set; }
 
     Engine _game = null!;
     bool _listening;
@@ -56,7 +66,7 @@ public sealed partial class GPGDemo : Controller
         Client.InitializeCloud(new CloudSettings(CloudSave: true, AutoSignIn: true, AutoLoad: true));
         Store.SetInt(Keys.StartFromPreload, 1);
         Client.Activate(new ServicesConfig(SavedGames: true, DebugLog: true));
-        if (mgr != null) StartButtonRefresh();
+        if (Menu != null) StartButtonRefresh();
     }
 
     protected override void OnDestroy() => StopListening();
@@ -117,16 +127,16 @@ public sealed partial class GPGDemo : Controller
         Client.SaveCloud();
     });
 
-    void Safely(string what, Action call)
+    static void Safely(string what, Action call)
     {
         try { call(); }
         catch (Exception ex) { Log.Error($"{what} failed: {ex.GetType().Name}: {ex.Message}"); }
     }
 
     /// <summary>Puts a glue object on a screen and returns it.</summary>
-    public static GPGDemo AddTo(Screen screen)
+    public static CloudSync AddTo(Screen screen)
     {
         var n = screen.CreateRoot(ObjectName);
-        return n.Add(new GPGDemo());
+        return n.Add(new CloudSync());
     }
 }

@@ -4,7 +4,7 @@ using Dotwise.Shared;
 namespace Dotwise.Online;
 
 /// <summary>The cloud variables: their load at each start, and how they reach the progress keys.</summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     void OnInitializeComplete()
     {
@@ -126,6 +126,6 @@ public sealed partial class GPGDemo
 
     void RefreshMenu()
     {
-        if (mgr != null && Alive) mgr.RunOpeningSequence();
+        if (Menu != null && Alive) Menu.RunOpeningSequence();
     }
 }

@@ -11,7 +11,7 @@ namespace Dotwise.Online;
 /// as a union, genius times by the lowest, the daily bests by the lowest and the streaks joined);
 /// when the result holds something the cloud lacks, it goes up.
 /// </summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     public const string SavedGameAt = "Saved Game at ";
 
@@ -26,9 +26,9 @@ public sealed partial class GPGDemo
 
     void SetDirection(Document d, bool save)
     {
-        if (d == Custom) isSaving = save;
-        else if (d == Genius) isSaving2 = save;
-        else if (d == Times) isSaving3 = save;
+        if (d == Custom) IsSavingCustom = save;
+        else if (d == Genius) IsSavingGenius = save;
+        else if (d == Times) IsSavingTimes = save;
     }
 
     string EmptyStateText(Document d) =>
@@ -158,7 +158,7 @@ public sealed partial class GPGDemo
             CloudOverlays.RefusedCopyText);
 
     /// <summary>The cloud copy's text when it is one the game could have written; otherwise null, with a log line.</summary>
-    string? CheckedCopy(Document d, byte[] bytes)
+    static string? CheckedCopy(Document d, byte[] bytes)
     {
         var text = CloudCopy.Decode(bytes, out var error);
         if (text != null && (d == Custom ? CustomStoreText.IsValid(text, out error)

@@ -8,7 +8,7 @@ namespace Dotwise.Chapters;
 /// open at a few levels and three milestones. Each button sits in a holder inside a path
 /// segment whose image fill draws the way to it; the segment's first child is its side trail.
 /// </summary>
-public sealed class Chapter3 : Controller
+public sealed class Chapter3Map : Controller
 {
     public const int Chapter = 3;
     public const float GrowthRate = 0.5f;
@@ -16,7 +16,7 @@ public sealed class Chapter3 : Controller
     public const float BackgroundSeconds = 12f;
 
     /// <summary>Path fill of each open level.</summary>
-    public static readonly float[] fillrange1 = Enumerable.Repeat(1f, 41).ToArray();
+    public static readonly float[] FillRange1 = Enumerable.Repeat(1f, 41).ToArray();
 
     /// <summary>Levels (0-based) whose next segment carries a side trail.</summary>
     public static readonly int[] TrailLevels = { 9, 10, 27, 29 };
@@ -24,17 +24,19 @@ public sealed class Chapter3 : Controller
     public static readonly Rgba SolvedTint = Rgba.Cyan;
     public static readonly Rgba BeatenTint = Rgba.Yellow;
 
-    public List<Node> LevelButtons = new();
-    public List<Node> GoldenHalo = new();
-    public List<Node> SolvedMarks = new();
-    public List<Node> backGroundImage = new();
-    public Node BlackImage = null!;
-    public Node T1 = null!, T2 = null!, T3 = null!;
-    public SoundId BtnClick = SoundId.Click;
-    public Label? ProgressText;
+    public List<Node> LevelButtons { get; set; } = new();
+    public List<Node> GoldenHalo { get; set; } = new();
+    public List<Node> SolvedMarks { get; set; } = new();
+    public List<Node> BackgroundImage { get; set; } = new();
+    public Node BlackImage { get; set; } = null!;
+    public Node T1 { get; set; } = null!;
+    public Node T2 { get; set; } = null!;
+    public Node T3 { get; set; } = null!;
+    public SoundId BtnClick { get; set; } = SoundId.Click;
+    public Label? ProgressText { get; set; }
 
-    public int lastUnlockLevel;
-    public bool fillAmt;
+    public int LastUnlockLevel { get; set; }
+    public bool FillAmt { get; set; }
 
     bool IsOpen(int n) => Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, n)) > 0;
     bool Finished => Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, ChapterTables.LevelsPlayed[Chapter] + 1)) == 1;
@@ -47,7 +49,7 @@ public sealed class Chapter3 : Controller
 
     protected override void OnEnable()
     {
-        fillAmt = false;
+        FillAmt = false;
         if (ProgressText != null)
         {
             int open = Enumerable.Range(1, LevelButtons.Count).Count(IsOpen);
@@ -60,7 +62,7 @@ public sealed class Chapter3 : Controller
     protected override void OnDisable()
     {
         StopAllCoroutines();
-        fillAmt = false;
+        FillAmt = false;
         // Next time the map is built anew, the dark layer fades in again with it.
         BlackImage.Hide();
     }
@@ -71,7 +73,7 @@ public sealed class Chapter3 : Controller
         {
             yield return Wait.Frame;
             int a = Game.Random.Range(0, 4);
-            for (int i = 0; i < backGroundImage.Count; i++) backGroundImage[i].SetActive(i == a);
+            for (int i = 0; i < BackgroundImage.Count; i++) BackgroundImage[i].SetActive(i == a);
             yield return Wait.Seconds(BackgroundSeconds);
         }
     }
@@ -97,7 +99,7 @@ public sealed class Chapter3 : Controller
             if (isOpen)
             {
                 Segment(n).Show();
-                SegmentImage(n).FillAmount = fillrange1[n - 1];
+                SegmentImage(n).FillAmount = FillRange1[n - 1];
                 Holder(n).Show();
                 l = n - 1;
             }
@@ -109,7 +111,7 @@ public sealed class Chapter3 : Controller
             if (n - 1 < GoldenHalo.Count) GoldenHalo[n - 1].SetActive(beaten);
             if (n - 1 < SolvedMarks.Count) SolvedMarks[n - 1].SetActive(solved && isOpen);
         }
-        lastUnlockLevel = l;
+        LastUnlockLevel = l;
 
         SegmentImage(l + 1).FillAmount = 0;
 
@@ -127,14 +129,14 @@ public sealed class Chapter3 : Controller
         if (Finished)
         {
             // Nothing is left to grow towards: the way to the last level is drawn whole.
-            SegmentImage(l + 1).FillAmount = fillrange1[l];
+            SegmentImage(l + 1).FillAmount = FillRange1[l];
             yield break;
         }
 
         var holder = Holder(l + 1);
         holder.Hide();
         if (holder.ChildCount > 0) holder.GetChild(0).Show();
-        fillAmt = true;
+        FillAmt = true;
         yield return Wait.Seconds(1f);
         holder.Show();
     }
@@ -156,12 +158,12 @@ public sealed class Chapter3 : Controller
 
     protected override void Update()
     {
-        if (!fillAmt) return;
-        int l = lastUnlockLevel;
+        if (!FillAmt) return;
+        int l = LastUnlockLevel;
         if (l + 1 > LevelButtons.Count) return;
         float step = GrowthRate * Time.DeltaTime;
         var seg = SegmentImage(l + 1);
-        if (seg.FillAmount < fillrange1[l]) seg.FillAmount = MathF.Min(1f, seg.FillAmount + step);
+        if (seg.FillAmount < FillRange1[l]) seg.FillAmount = MathF.Min(1f, seg.FillAmount + step);
         if (l == 3)
         {
             var first = SegmentImage(1);

@@ -11,70 +11,91 @@ namespace Dotwise.Menus;
 /// mark of the mode the player came from) and every button of the menu. This file holds the
 /// opening sequence; the buttons live in the other parts of the class.
 /// </summary>
-public sealed partial class MenuManager : Controller, IMainMenuCalls
+public sealed partial class MainMenu : Controller, IMainMenuCalls
 {
     public const string ObjectName = "Manager";
     public const float ClickVolume = 0.8f;
 
     // Set by the screen layout.
-    public List<Node> LevelIcons1 = new(), LevelIcons2 = new(), LevelIcons3 = new();
-    public Sprite LockIcon = null!, UnlockIcon = null!, geniusSpr = null!;
-    public Node PanelObj = null!;
+    public List<Node> LevelIcons1 { get; set; } = new();
+    public List<Node> LevelIcons2 { get; set; } = new();
+    public List<Node> LevelIcons3 { get; set; } = new();
+    public Sprite LockIcon { get; set; } = null!;
+    public Sprite UnlockIcon { get; set; } = null!;
+    public Sprite GeniusSpr { get; set; } = null!;
+    public Node PanelObj { get; set; } = null!;
     /// <summary>Map panel positions per row of three icons, in the tables' own units.</summary>
-    public float[] newPosY1 = [3218, 2925, 2740, 2500, 2310, 2110];
-    public float[] newPosY2 = [1835, 1575, 1325, 1085, 845, 640, 420, 185, -10, -245, -445];
-    public float[] newPosY3 = [-745, -1045, -1245, -1465, -1675, -1885, -2095, -2315, -2535, -2735, -2965, -3140];
+    public float[] NewPosY1 { get; set; } = [3218, 2925, 2740, 2500, 2310, 2110];
+    public float[] NewPosY2 { get; set; } = [1835, 1575, 1325, 1085, 845, 640, 420, 185, -10, -245, -445];
+    public float[] NewPosY3 { get; set; } = [-745, -1045, -1245, -1465, -1675, -1885, -2095, -2315, -2535, -2735, -2965, -3140];
     /// <summary>Turns a table value into the map panel's local y (the layout's own units).</summary>
-    public Func<float, float> MapPanelY = y => y;
+    public Func<float, float> MapPanelY { get; set; } = y => y;
     /// <summary>The map has no sideways travel: a stored "x" beyond this is not a map position.</summary>
-    public float MapXLimit = 120f;
+    public float MapXLimit { get; set; } = 120f;
 
-    public bool isChap1, isChap2, isChap3;
-    public int lastLevel;
+    public bool IsChap1 { get; set; }
+    public bool IsChap2 { get; set; }
+    public bool IsChap3 { get; set; }
+    public int LastLevel { get; set; }
 
-    public Node PlayBtn = null!, EndlessBtn = null!, BlitzBtn = null!, CustomBtn = null!, MPBtn = null!;
-    public Label? PlayLabel;
-    public Node[] MenuTxt = new Node[4];
-    public Node LockedMenu = null!, LockedMenu2 = null!, NotSignedIn = null!;
-    public Node optionObj = null!, optionsMenu = null!, creditObj = null!, creditsMenu = null!, rateMenu = null!;
-    public Node[] starObj = new Node[5];
-    public Node rateUsMenu = null!;
-    public Node[] rateUsStarObj = new Node[5];
-    public Sprite fullSpr = null!, noSpr = null!;
-    public Node adMenu = null!;
-    public Button audioBtn = null!;
-    public Label audioTxt = null!;
-    public Sprite audioOn = null!, audioOff = null!;
-    public Button rateBtn = null!;
-    public Node guestMsg = null!, HomeMessage = null!;
-    public IAudio? SourceOfAudio;
-    public SoundId myClip = SoundId.Click;
-    public BgSound? audioSrc;
-    public Links links = Links.Empty;
-    public Label? LinkNotice;
+    public Node PlayBtn { get; set; } = null!;
+    public Node EndlessBtn { get; set; } = null!;
+    public Node BlitzBtn { get; set; } = null!;
+    public Node CustomBtn { get; set; } = null!;
+    public Node MPBtn { get; set; } = null!;
+    public Label? PlayLabel { get; set; }
+    public Node[] MenuTxt { get; set; } = new Node[4];
+    public Node LockedMenu { get; set; } = null!;
+    public Node LockedMenu2 { get; set; } = null!;
+    public Node NotSignedIn { get; set; } = null!;
+    public Node OptionObj { get; set; } = null!;
+    public Node OptionsMenu { get; set; } = null!;
+    public Node CreditObj { get; set; } = null!;
+    public Node CreditsMenu { get; set; } = null!;
+    public Node RateMenu { get; set; } = null!;
+    public Node[] StarObj { get; set; } = new Node[5];
+    public Node RateUsMenu { get; set; } = null!;
+    public Node[] RateUsStarObj { get; set; } = new Node[5];
+    public Sprite FullSpr { get; set; } = null!;
+    public Sprite NoSpr { get; set; } = null!;
+    public Node AdMenu { get; set; } = null!;
+    public Button AudioBtn { get; set; } = null!;
+    public Label AudioTxt { get; set; } = null!;
+    public Sprite AudioOn { get; set; } = null!;
+    public Sprite AudioOff { get; set; } = null!;
+    public Button RateBtn { get; set; } = null!;
+    public Node GuestMsg { get; set; } = null!;
+    public Node HomeMessage { get; set; } = null!;
+    public IAudio? SourceOfAudio { get; set; }
+    public SoundId ClickSound { get; set; } = SoundId.Click;
+    public BgSound? Music { get; set; }
+    public Links Links { get; set; } = Links.Empty;
+    public Label? LinkNotice { get; set; }
 
     /// <summary>The genius document as the last opening sequence read it.</summary>
     public Element GeniusTree { get; private set; } = new(GeniusDocument.RootName);
 
     public List<Node> IconsOf(int chapter) => chapter switch { 1 => LevelIcons1, 2 => LevelIcons2, _ => LevelIcons3 };
-    float[] TableOf(int chapter) => chapter switch { 1 => newPosY1, 2 => newPosY2, _ => newPosY3 };
+    float[] TableOf(int chapter) => chapter switch { 1 => NewPosY1, 2 => NewPosY2, _ => NewPosY3 };
     IEnumerable<Node> ModeButtons => [PlayBtn, EndlessBtn, BlitzBtn, CustomBtn, MPBtn];
 
     /// <summary>The chapter whose flag is set (the one Play opens), or 0.</summary>
-    public int CurrentChapter => isChap1 ? 1 : isChap2 ? 2 : isChap3 ? 3 : 0;
+    public int CurrentChapter => IsChap1 ? 1 : IsChap2 ? 2 : IsChap3 ? 3 : 0;
 
     protected override void OnEnable() => RunOpeningSequence();
 
     protected override void Start()
     {
         SourceOfAudio = Game.Audio;
-        audioSrc = BgSound.Ensure(Game);
+        Music = BgSound.Ensure(Game);
     }
 
     // Set by the screen layout: the options list's rows in order, and where they stand.
-    public List<Node> OptionRows = new();
-    public float OptionsFirstRowY, OptionsRowStep = 110;
-    public Node? CreditsRateRow, PrivacyPanel;
+    public List<Node> OptionRows { get; set; } = new();
+    public float OptionsFirstRowY { get; set; }
+    public float OptionsRowStep { get; set; } = 110;
+    public Node? CreditsRateRow { get; set; }
+    public Node? PrivacyPanel { get; set; }
 
     /// <summary>
     /// Brings the menu up to date with the store. Runs whenever the menu becomes active, and
@@ -90,19 +111,19 @@ public sealed partial class MenuManager : Controller, IMainMenuCalls
         // Without a store page there is nothing to rate on, so the prompt waits for one.
         if (CanRate && Prefs.GetInt(Keys.IsRated) < 1 && Prefs.GetInt(Keys.IsRateShown) > 9)
         {
-            rateUsMenu.Show();
+            RateUsMenu.Show();
             Prefs.SetInt(Keys.IsRateShown, 0);
         }
         if (Prefs.GetInt(Keys.IsMainLoaded) < 1) Prefs.AddInt(Keys.IsAdMenuShown, 1);
         if (Prefs.GetInt(Keys.IsAdMenuShown) == 3 && Prefs.GetInt(Keys.IsAdClicked) < 1)
         {
-            adMenu.Show();
+            AdMenu.Show();
             Prefs.SetInt(Keys.IsAdMenuShown, 0);
         }
         Prefs.SetInt(Keys.IsMainLoaded, 1);
 
         GeniusTree = ReadGeniusDocument();
-        isChap1 = isChap2 = isChap3 = false;
+        IsChap1 = IsChap2 = IsChap3 = false;
         for (int c = 1; c <= 3; c++) BuildChapter(c);
         if (PlayLabel != null && CurrentChapter > 0) PlayLabel.Text = "Play chapter " + CurrentChapter;
         MarkOrigin();
@@ -165,10 +186,10 @@ public sealed partial class MenuManager : Controller, IMainMenuCalls
                     PanelObj.LocalPosition = new Vector2(StoredMapX(), MapPanelY(table[i / 3]));
             }
             number.Get<Label>()!.Color = Rgba.White;
-            if (Prefs.GetInt(Keys.ChapterBrokeRecord(c, n)) > 0) image.Sprite = geniusSpr;
+            if (Prefs.GetInt(Keys.ChapterBrokeRecord(c, n)) > 0) image.Sprite = GeniusSpr;
         }
 
-        bool flagged = c switch { 1 => isChap1, 2 => isChap2, _ => isChap3 };
+        bool flagged = c switch { 1 => IsChap1, 2 => IsChap2, _ => IsChap3 };
         if (flagged && (c != 3 || Prefs.GetInt(Keys.ChapterCompleted(3, 40)) < 1) && cur < icons.Count)
             MarkCurrent(icons[cur]);
     }
@@ -191,9 +212,9 @@ public sealed partial class MenuManager : Controller, IMainMenuCalls
 
     void SetChapterFlag(int c)
     {
-        isChap1 = c == 1;
-        isChap2 = c == 2;
-        isChap3 = c == 3;
+        IsChap1 = c == 1;
+        IsChap2 = c == 2;
+        IsChap3 = c == 3;
     }
 
     void MarkCurrent(Node icon)
@@ -251,6 +272,6 @@ public sealed partial class MenuManager : Controller, IMainMenuCalls
     /// <summary>The click sound, when sound is on.</summary>
     public void Click()
     {
-        if (Prefs.GetInt(Keys.IsSound) <= 0) (SourceOfAudio ?? Game.Audio).PlayOneShot(myClip, ClickVolume);
+        if (Prefs.GetInt(Keys.IsSound) <= 0) (SourceOfAudio ?? Game.Audio).PlayOneShot(ClickSound, ClickVolume);
     }
 }

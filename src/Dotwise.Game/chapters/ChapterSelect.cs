@@ -7,25 +7,28 @@ namespace Dotwise.Chapters;
 /// The chapter select carousel: three displays (the Tree map, chapter 2, chapter 3), one in front
 /// at a time, with slides between neighbours and the way back to the main menu.
 /// </summary>
-public sealed class LevelInitial : Controller
+public sealed class ChapterSelect : Controller
 {
     public const float FirstWait = 0.1f, SecondWait = 0.3f, LastWait = 1f;
     public const float SlideSeconds = FirstWait + SecondWait + LastWait;
     public const float OpeningWait = 1f;
     public const float BackDelay = 0.5f;
 
-    public Node chapter1 = null!, chapter2 = null!, chapter3 = null!;
+    public Node Display1 { get; set; } = null!;
+    public Node Display2 { get; set; } = null!;
+    public Node Display3 { get; set; } = null!;
     /// <summary>Entry k − 1 belongs to display k.</summary>
-    public Node[] centerImg = Array.Empty<Node>();
-    public Node mainBg = null!, childBg = null!;
+    public Node[] CenterImg { get; set; } = Array.Empty<Node>();
+    public Node MainBg { get; set; } = null!;
+    public Node ChildBg { get; set; } = null!;
     /// <summary>The Tree level select of display 1.</summary>
-    public Node levelSel = null!;
+    public Node LevelSel { get; set; } = null!;
     /// <summary>Swallows taps while a display is on the move.</summary>
-    public Node? slideGuard;
+    public Node? SlideGuard { get; set; }
     /// <summary>Shown when the stored display number names no display.</summary>
-    public Node? noDisplay;
+    public Node? NoDisplay { get; set; }
 
-    Node Display(int k) => k switch { 1 => chapter1, 2 => chapter2, _ => chapter3 };
+    Node Display(int k) => k switch { 1 => Display1, 2 => Display2, _ => Display3 };
 
     protected override void OnEnable()
     {
@@ -33,7 +36,7 @@ public sealed class LevelInitial : Controller
         if (d is < 1 or > 3)
         {
             Log.Warn($"chapter select: stored display {d} does not exist; no display is opened");
-            noDisplay?.Show();
+            NoDisplay?.Show();
             return;
         }
         Display(d).Show();
@@ -42,15 +45,15 @@ public sealed class LevelInitial : Controller
 
     IEnumerable<Wait?> Opening(int d)
     {
-        slideGuard?.Show();
+        SlideGuard?.Show();
         yield return Wait.Frame;
         StartAnimator(Display(d).GetChild(1));
         yield return Wait.Seconds(OpeningWait);
-        levelSel.SetActive(true);
+        LevelSel.SetActive(true);
         PutInFront(d);
         if (Prefs.ReducedMotion()) MapClips.Rest(Display(d));
         else PlayOn(Display(d), MapClips.ComeIn(d));
-        slideGuard?.Hide();
+        SlideGuard?.Hide();
     }
 
     BackKeyRouter? _back;
@@ -59,7 +62,7 @@ public sealed class LevelInitial : Controller
     protected override void Update() =>
         (_back ??= new BackKeyRouter(() => true, () => Game.LoadScreen(ScreenNames.MainMenu))).Tick(Screen, Input);
 
-    public void rightArrowClick(int n)
+    public void RightArrowClick(int n)
     {
         if (n is not (1 or 2)) { Log.Warn($"chapter select: there is no right arrow {n}"); return; }
         Click();
@@ -67,7 +70,7 @@ public sealed class LevelInitial : Controller
         StartCoroutine(Slide(n, n + 1), "Slide");
     }
 
-    public void leftArrowClick(int n)
+    public void LeftArrowClick(int n)
     {
         if (n is not (1 or 2)) { Log.Warn($"chapter select: there is no left arrow {n}"); return; }
         Click();
@@ -75,7 +78,7 @@ public sealed class LevelInitial : Controller
         StartCoroutine(Slide(n + 1, n), "Slide");
     }
 
-    public void backOnChapter1() => BackFromDisplay(1);
+    public void BackOnChapter1() => BackFromDisplay(1);
 
     /// <summary>Every display's home button: the display moves out, then the main menu opens.</summary>
     public void BackFromDisplay(int d)
@@ -83,7 +86,7 @@ public sealed class LevelInitial : Controller
         if (d is < 1 or > 3) { Log.Warn($"chapter select: there is no display {d}"); return; }
         Click();
         if (Prefs.ReducedMotion()) { Game.LoadScreen(ScreenNames.MainMenu); return; }
-        slideGuard?.Show();
+        SlideGuard?.Show();
         PlayOn(Display(d), MapClips.Out(d));
         After(BackDelay, () => Game.LoadScreen(ScreenNames.MainMenu), "BackToMenu");
     }
@@ -103,7 +106,7 @@ public sealed class LevelInitial : Controller
             MapClips.Rest(next);
             yield break;
         }
-        slideGuard?.Show();
+        SlideGuard?.Show();
         string slideIn = (from, to) switch
         {
             (1, 2) => "Chapter2MainRight",
@@ -126,7 +129,7 @@ public sealed class LevelInitial : Controller
         StopAnimator(old.GetChild(1));
         // It came in at full size and unveiled: it stays so.
         MapClips.Rest(next);
-        slideGuard?.Hide();
+        SlideGuard?.Hide();
     }
 
     /// <summary>
@@ -135,19 +138,19 @@ public sealed class LevelInitial : Controller
     /// </summary>
     void BringIn(Node display, string clip)
     {
-        display.SetParent(childBg);
+        display.SetParent(ChildBg);
         display.Show();
         PlayOn(display, clip);
     }
 
     void PutInFront(int d)
     {
-        for (int k = 1; k <= 3; k++) Display(k).SetParent(k == d ? childBg : mainBg);
+        for (int k = 1; k <= 3; k++) Display(k).SetParent(k == d ? ChildBg : MainBg);
     }
 
     void PlayCenterAway(int display)
     {
-        if (display - 1 < centerImg.Length) PlayOn(centerImg[display - 1], MapClips.CenterAway);
+        if (display - 1 < CenterImg.Length) PlayOn(CenterImg[display - 1], MapClips.CenterAway);
     }
 
     static void PlayOn(Node node, string clip)

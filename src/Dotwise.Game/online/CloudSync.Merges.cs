@@ -9,7 +9,7 @@ namespace Dotwise.Online;
 /// deleted here stays deleted), beaten genius levels as a union, genius times by the lowest, the
 /// daily bests by the lowest with the streaks joined.
 /// </summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     // --- the custom level store ---
 

@@ -7,34 +7,36 @@ namespace Dotwise.Chapters;
 /// The chapter 2 map: a plant whose two vines grow as levels open, with a branch and a button
 /// per level. Rebuilt from the progress keys whenever its display becomes active.
 /// </summary>
-public sealed class Chapter2 : Controller
+public sealed class Chapter2Map : Controller
 {
     public const int Chapter = 2;
     public const float GrowthRate = 0.1f;
 
     /// <summary>Levels (0-based) at which the vines grow; entry k is checkpoint k.</summary>
-    public static readonly int[] finalInt = { 2, 4, 6, 7, 9, 11, 13, 15, 17, 19, 20, 22, 24, 26, 28 };
-    public static readonly float[] fillLinerange1 =
+    public static readonly int[] FinalInt = { 2, 4, 6, 7, 9, 11, 13, 15, 17, 19, 20, 22, 24, 26, 28 };
+    public static readonly float[] FillLineRange1 =
         { 0.0f, 0.09f, 0.16f, 0.21f, 0.25f, 0.28f, 0.33f, 0.4f, 0.48f, 0.6f, 0.68f, 0.74f, 0.82f, 0.9f, 1.0f };
-    public static readonly float[] fillLinerange2 =
+    public static readonly float[] FillLineRange2 =
         { 0.0f, 0.09f, 0.16f, 0.25f, 0.38f, 0.45f, 0.52f, 0.58f, 0.64f, 0.69f, 0.75f, 0.79f, 0.83f, 0.88f, 1.0f };
 
     public static readonly Rgba BeatenTint = Rgba.Yellow;
 
-    public List<Node> LevelButtons = new();
-    public List<Node> LevelImg = new();
-    public List<Node> GoldenHalo = new();
-    public List<Node> branchDisplay = new();
+    public List<Node> LevelButtons { get; set; } = new();
+    public List<Node> LevelImg { get; set; } = new();
+    public List<Node> GoldenHalo { get; set; } = new();
+    public List<Node> BranchDisplay { get; set; } = new();
     /// <summary>Lock badges over the buttons of levels not yet open (artwork only).</summary>
-    public List<Node> LockIcons = new();
-    public List<Node> SolvedMarks = new();
-    public Image Line1 = null!, Line2 = null!;
-    public Sprite blueSpr = Sprite.Blank, whiteSpr = Sprite.Blank;
-    public SoundId BtnClick = SoundId.Click;
-    public Label? ProgressText;
+    public List<Node> LockIcons { get; set; } = new();
+    public List<Node> SolvedMarks { get; set; } = new();
+    public Image Line1 { get; set; } = null!;
+    public Image Line2 { get; set; } = null!;
+    public Sprite BlueSpr { get; set; } = Sprite.Blank;
+    public Sprite WhiteSpr { get; set; } = Sprite.Blank;
+    public SoundId BtnClick { get; set; } = SoundId.Click;
+    public Label? ProgressText { get; set; }
 
-    public int lastUnlockLevelchapter2;
-    public bool fillAmt;
+    public int LastUnlockLevel { get; set; }
+    public bool FillAmt { get; set; }
     int _final;
 
     bool IsOpen(int n) => Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, n)) > 0;
@@ -45,16 +47,16 @@ public sealed class Chapter2 : Controller
 
     void SetUp()
     {
-        fillAmt = false;
+        FillAmt = false;
         int l = 0, open = 0;
-        for (int n = 1; n <= branchDisplay.Count; n++)
+        for (int n = 1; n <= BranchDisplay.Count; n++)
         {
             if (!IsOpen(n)) continue;
-            branchDisplay[n - 1].Show();
+            BranchDisplay[n - 1].Show();
             l = n - 1;
             open++;
         }
-        lastUnlockLevelchapter2 = l;
+        LastUnlockLevel = l;
 
         for (int n = 1; n <= LevelImg.Count; n++)
         {
@@ -62,7 +64,7 @@ public sealed class Chapter2 : Controller
             bool beaten = Prefs.GetInt(Keys.ChapterBrokeRecord(Chapter, n)) > 0;
             if (img != null)
             {
-                img.Sprite = Prefs.GetInt(Keys.ChapterCompleted(Chapter, n)) > 0 && !beaten ? blueSpr : whiteSpr;
+                img.Sprite = Prefs.GetInt(Keys.ChapterCompleted(Chapter, n)) > 0 && !beaten ? BlueSpr : WhiteSpr;
                 img.Color = beaten ? BeatenTint : Rgba.White;
             }
             if (n - 1 < GoldenHalo.Count) GoldenHalo[n - 1].SetActive(beaten);
@@ -81,25 +83,25 @@ public sealed class Chapter2 : Controller
             return;
         }
 
-        int k = Array.IndexOf(finalInt, l);
+        int k = Array.IndexOf(FinalInt, l);
         if (k >= 0) Prefs.SetInt(Keys.Final, k);
         _final = Prefs.GetInt(Keys.Final);
-        if (_final < 0 || _final >= finalInt.Length)
+        if (_final < 0 || _final >= FinalInt.Length)
         {
-            Log.Warn($"chapter 2 map: stored vine checkpoint {_final} is out of range; using {Math.Clamp(_final, 0, finalInt.Length - 1)}");
-            _final = Math.Clamp(_final, 0, finalInt.Length - 1);
+            Log.Warn($"chapter 2 map: stored vine checkpoint {_final} is out of range; using {Math.Clamp(_final, 0, FinalInt.Length - 1)}");
+            _final = Math.Clamp(_final, 0, FinalInt.Length - 1);
         }
 
-        if (l == finalInt[_final])
+        if (l == FinalInt[_final])
         {
-            Line1.FillAmount = fillLinerange1[_final];
-            Line2.FillAmount = fillLinerange2[_final];
-            fillAmt = true;
+            Line1.FillAmount = FillLineRange1[_final];
+            Line2.FillAmount = FillLineRange2[_final];
+            FillAmt = true;
         }
         else if (l > 1)
         {
-            Line1.FillAmount = fillLinerange1[Next];
-            Line2.FillAmount = fillLinerange2[Next];
+            Line1.FillAmount = FillLineRange1[Next];
+            Line2.FillAmount = FillLineRange2[Next];
         }
 
         if (l < LevelButtons.Count)
@@ -111,14 +113,14 @@ public sealed class Chapter2 : Controller
     }
 
     // The checkpoint after the last one shown; the last checkpoint has no next and stays put.
-    int Next => Math.Min(_final + 1, finalInt.Length - 1);
+    int Next => Math.Min(_final + 1, FinalInt.Length - 1);
 
     protected override void Update()
     {
-        if (!fillAmt) return;
+        if (!FillAmt) return;
         float step = GrowthRate * Time.DeltaTime;
-        if (Line1.FillAmount < fillLinerange1[Next]) Line1.FillAmount += step;
-        if (Line2.FillAmount < fillLinerange2[Next]) Line2.FillAmount += step;
+        if (Line1.FillAmount < FillLineRange1[Next]) Line1.FillAmount += step;
+        if (Line2.FillAmount < FillLineRange2[Next]) Line2.FillAmount += step;
     }
 
     /// <summary>Button of chapter 2 level n (1-based).</summary>

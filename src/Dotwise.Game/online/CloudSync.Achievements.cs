@@ -1,10 +1,9 @@
-using Dotwise.Platform;
 using Dotwise.Shared;
 
 namespace Dotwise.Online;
 
 /// <summary>Achievements and the records button.</summary>
-public sealed partial class GPGDemo
+public sealed partial class CloudSync
 {
     public const float ClickVolume = 0.8f;
 
@@ -21,7 +20,7 @@ public sealed partial class GPGDemo
     /// <summary>The achievements button: its click sounds whatever the sound setting says.</summary>
     public void OnShowAchievement()
     {
-        (arc ?? _game.Audio).PlayOneShot(menuClick, ClickVolume);
+        (Audio ?? _game.Audio).PlayOneShot(MenuClick, ClickVolume);
         if (_game.Shell.IsNetworkReachable) Client.ShowAchievements();
         else ShowNoConnection(CloudOverlays.OfflineText);
     }
@@ -29,7 +28,7 @@ public sealed partial class GPGDemo
     /// <summary>The records button: the player's own best times and genius times. Nothing is submitted anywhere.</summary>
     public void OnShowLeaderBoard()
     {
-        if (Store.GetInt(Keys.IsSound) <= 0) (arc ?? _game.Audio).PlayOneShot(menuClick, ClickVolume);
+        if (Store.GetInt(Keys.IsSound) <= 0) (Audio ?? _game.Audio).PlayOneShot(MenuClick, ClickVolume);
         _game.LoadScreen(ScreenNames.Records);
     }
 

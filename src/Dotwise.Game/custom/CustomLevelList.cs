@@ -1,6 +1,5 @@
 using Dotwise.Platform;
 using Dotwise.Shared;
-using Dotwise.Ui;
 
 namespace Dotwise.Custom;
 
@@ -12,7 +11,7 @@ public sealed record DeleteConfirmation(MessagePanel Panel, Label Title, Button 
 /// afresh each time the list shows and 1 s after a deletion. Between a deletion and that rebuild
 /// the entries still carry their old numbers, so their buttons (and paste) do not react.
 /// </summary>
-public sealed class LevelMenuScript : Controller
+public sealed class CustomLevelList : Controller
 {
     public const string ObjectName = "LevelsMenu";
     public const float RebuildSeconds = 1f;
@@ -21,28 +20,30 @@ public sealed class LevelMenuScript : Controller
 
     // Set by the screen layout.
     /// <summary>Makes the entry of one level under the container (the entry template).</summary>
-    public Func<LevelMenuScript, Node, LevelScript> NewLevel = null!;
-    public Node parentObj = null!;
-    public Label levelCountTxt = null!;
-    public DeleteConfirmation deleteMsg = null!;
-    public MessagePanel pasteMsg = null!;
-    public Label pasteTxt = null!;
-    public Button pasteButton = null!;
-    public Node emptyNote = null!, damagedNote = null!;
-    public Label damagedTxt = null!, noticeTxt = null!;
-    public ListScroll scroll = null!;
-    public CustomManager editor = null!;
+    public Func<CustomLevelList, Node, CustomLevelEntry> NewLevel { get; set; } = null!;
+    public Node Container { get; set; } = null!;
+    public Label LevelCountTxt { get; set; } = null!;
+    public DeleteConfirmation DeleteMsg { get; set; } = null!;
+    public MessagePanel PasteMsg { get; set; } = null!;
+    public Label PasteTxt { get; set; } = null!;
+    public Button PasteButton { get; set; } = null!;
+    public Node EmptyNote { get; set; } = null!;
+    public Node DamagedNote { get; set; } = null!;
+    public Label DamagedTxt { get; set; } = null!;
+    public Label NoticeTxt { get; set; } = null!;
+    public ListScroll Scroll { get; set; } = null!;
+    public CustomManager Editor { get; set; } = null!;
 
     /// <summary>One map per stored level, in level order, with the list's fields.</summary>
-    public readonly List<Dictionary<string, string>> forms = new();
-    public readonly List<LevelScript> Entries = new();
+    public List<Dictionary<string, string>> Forms { get; } = new();
+    public List<CustomLevelEntry> Entries { get; } = new();
 
     public CustomStore Store { get; private set; } = null!;
     /// <summary>A deletion waits for its rebuild: no entry acts meanwhile.</summary>
     public bool Blocked { get; private set; }
 
-    public bool DeleteConfirmationShown => deleteMsg.Panel.IsOpen;
-    public bool MessageShown => pasteMsg.IsOpen;
+    public bool DeleteConfirmationShown => DeleteMsg.Panel.IsOpen;
+    public bool MessageShown => PasteMsg.IsOpen;
 
     Coroutine? _rebuild, _notice;
 
@@ -51,7 +52,7 @@ public sealed class LevelMenuScript : Controller
     protected override void OnEnable()
     {
         GetData();
-        scroll.ToEnd();
+        Scroll.ToEnd();
     }
 
     /// <summary>Rebuilds the list from the store.</summary>
@@ -62,16 +63,16 @@ public sealed class LevelMenuScript : Controller
         var state = Store.Read();
         int c = state.Count;
         ShowCount(c);
-        forms.Clear();
-        if (state.Readable) forms.AddRange(CustomStoreDocument.ReadMaps(state.Root, MapVariant.List));
-        foreach (var child in parentObj.Children.ToArray()) child.Destroy();
+        Forms.Clear();
+        if (state.Readable) Forms.AddRange(CustomStoreDocument.ReadMaps(state.Root, MapVariant.List));
+        foreach (var child in Container.Children.ToArray()) child.Destroy();
         Entries.Clear();
-        AssignData(forms);
+        AssignData(Forms);
 
-        emptyNote.SetActive(state.Readable && c == 0);
-        damagedNote.SetActive(!state.Readable);
+        EmptyNote.SetActive(state.Readable && c == 0);
+        DamagedNote.SetActive(!state.Readable);
         if (!state.Readable)
-            damagedTxt.Text = state.KeptAt != null
+            DamagedTxt.Text = state.KeptAt != null
                 ? CustomStore.KeptAtText(state.KeptAt)
                 : "No copy could be kept, so\nthey are left as they are.";
         SetBlocked(false);
@@ -79,8 +80,8 @@ public sealed class LevelMenuScript : Controller
 
     void ShowCount(int c)
     {
-        levelCountTxt.Text = c + "/" + CustomManager.MaxLevels;
-        levelCountTxt.Color = c > CustomManager.MaxLevels - 1 ? CustomManager.CountRed : CustomManager.CountBlack;
+        LevelCountTxt.Text = c + "/" + CustomManager.MaxLevels;
+        LevelCountTxt.Color = c > CustomManager.MaxLevels - 1 ? CustomManager.CountRed : CustomManager.CountBlack;
     }
 
     /// <summary>One entry per map, named by its number.</summary>
@@ -88,15 +89,15 @@ public sealed class LevelMenuScript : Controller
     {
         for (int i = 1; i <= levels.Count; i++)
         {
-            var entry = NewLevel(this, parentObj);
+            var entry = NewLevel(this, Container);
             entry.Node.Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             entry.Node.LocalScale = System.Numerics.Vector2.One;
             entry.Node.LocalPosition = new System.Numerics.Vector2(0, ListPadding + (i - 0.5f) * EntryStep);
             entry.LevelTxt.Text = "LEVEL " + i;
-            entry.level = i;
+            entry.Level = i;
             Entries.Add(entry);
         }
-        scroll.SetContentHeight(2 * ListPadding + levels.Count * EntryStep);
+        Scroll.SetContentHeight(2 * ListPadding + levels.Count * EntryStep);
     }
 
     /// <summary>
@@ -122,12 +123,12 @@ public sealed class LevelMenuScript : Controller
     {
         Blocked = blocked;
         foreach (var e in Entries) e.SetUsable(!blocked);
-        pasteButton.Interactable = !blocked;
-        pasteButton.Node.Alpha = blocked ? 0.5f : 1f;
+        PasteButton.Interactable = !blocked;
+        PasteButton.Node.Alpha = blocked ? 0.5f : 1f;
     }
 
     /// <summary>Whether an entry's press counts: not while a deletion waits, not at the end of a drag.</summary>
-    public bool Accepts() => !Blocked && !scroll.Dragged;
+    public bool Accepts() => !Blocked && !Scroll.Dragged;
 
     /// <summary>Adds the level whose code is on the clipboard, as a save does.</summary>
     public void OnPasteClick()
@@ -144,15 +145,15 @@ public sealed class LevelMenuScript : Controller
         switch (result.Outcome)
         {
             case SaveOutcome.Full:
-                levelCountTxt.Color = CustomManager.CountRed;
-                editor.maxLevelBg.Get<MessagePanel>()!.Open();
+                LevelCountTxt.Color = CustomManager.CountRed;
+                Editor.MaxLevelBg.Get<MessagePanel>()!.Open();
                 break;
             case SaveOutcome.Refused:
-                editor.ShowStoreProblem(result.Reason);
+                Editor.ShowStoreProblem(result.Reason);
                 break;
             default:
                 GetData();
-                scroll.ToEnd();
+                Scroll.ToEnd();
                 ShowNotice("LEVEL " + result.Level + " added");
                 break;
         }
@@ -160,21 +161,21 @@ public sealed class LevelMenuScript : Controller
 
     void ShowPasteProblem(string text)
     {
-        pasteTxt.Text = text;
-        pasteMsg.Open();
+        PasteTxt.Text = text;
+        PasteMsg.Open();
     }
 
     public void OnPasteOkClick()
     {
         PlayClick();
-        pasteMsg.Close();
+        PasteMsg.Close();
     }
 
     /// <summary>A short line at the foot of the list for 1.5 s.</summary>
     public void ShowNotice(string text)
     {
-        noticeTxt.Text = text;
-        var holder = noticeTxt.Node.Parent ?? noticeTxt.Node;
+        NoticeTxt.Text = text;
+        var holder = NoticeTxt.Node.Parent ?? NoticeTxt.Node;
         holder.SetActive(true);
         StopCoroutine(_notice);
         _notice = After(Core.PlayScreen.NoticeSeconds, () => holder.SetActive(false), "HideListNotice");

@@ -5,7 +5,7 @@ using Dotwise.Ui;
 namespace Dotwise.Menus;
 
 /// <summary>The menu's ways into the game: the mode buttons, the chapter icons and Play.</summary>
-public sealed partial class MenuManager
+public sealed partial class MainMenu
 {
     public const float StartDelay = 1f;
     public const float NoticeAnimatedSeconds = 2f, NoticeStillSeconds = 1f;
@@ -65,7 +65,7 @@ public sealed partial class MenuManager
     }
 
     /// <summary>Play without the loading label.</summary>
-    public void onPlayChapterClick()
+    public void OnPlayChapterClick()
     {
         Click();
         HighlightOnly(PlayBtn);
@@ -81,11 +81,11 @@ public sealed partial class MenuManager
     }
 
     /// <summary>The Tree map and the chapter maps.</summary>
-    public void onEventClick() => Game.LoadScreen(ScreenNames.LevelSelection);
+    public void OnEventClick() => Game.LoadScreen(ScreenNames.LevelSelection);
 
-    public void onChapter1Click(int n) { Click(); OpenChapterLevel(1, n, null); }
-    public void onChapter2Click(int n) { Click(); OpenChapterLevel(2, n, null); }
-    public void onChapter3Click(int n) { Click(); OpenChapterLevel(3, n, null); }
+    public void OnChapter1Click(int n) { Click(); OpenChapterLevel(1, n, null); }
+    public void OnChapter2Click(int n) { Click(); OpenChapterLevel(2, n, null); }
+    public void OnChapter3Click(int n) { Click(); OpenChapterLevel(3, n, null); }
 
     public void OnBackClick()
     {
@@ -101,7 +101,7 @@ public sealed partial class MenuManager
     {
         int c = CurrentChapter;
         if (c == 0) { loadingLabel?.Hide(); return; }
-        int n = Math.Max(lastLevel + 1, HighestOpenIcon(c));
+        int n = Math.Max(LastLevel + 1, HighestOpenIcon(c));
         int named = Prefs.GetInt(Keys.LevelChallengeChapter(c));
         int tableLevels = c == 1 ? 16 : IconsOf(c).Count;
         if (named > n && named <= tableLevels && Prefs.GetInt(Keys.ChapterLevelUnlock(c, named)) > 0) n = named;

@@ -32,7 +32,7 @@ public sealed partial class MenuManager : Controller, IMainMenuCalls
     public bool isChap1, isChap2, isChap3;
     public int lastLevel;
 
-    public Node PlayBtn = null!, EndlessBtn = null!, BlitzBtn = null!, CustomBtn = null!, MPBtn = null!;
+    public Node PlayBtn = null!, EndlessBtn = null!, BlitzBtn = null!, CustomBtn = null!, MPBtn = null!, DailyBtn = null!;
     public Label? PlayLabel;
     public Node[] MenuTxt = new Node[4];
     public Node LockedMenu = null!, LockedMenu2 = null!, NotSignedIn = null!;
@@ -58,7 +58,7 @@ public sealed partial class MenuManager : Controller, IMainMenuCalls
 
     public List<Node> IconsOf(int chapter) => chapter switch { 1 => LevelIcons1, 2 => LevelIcons2, _ => LevelIcons3 };
     float[] TableOf(int chapter) => chapter switch { 1 => newPosY1, 2 => newPosY2, _ => newPosY3 };
-    IEnumerable<Node> ModeButtons => [PlayBtn, EndlessBtn, BlitzBtn, CustomBtn, MPBtn];
+    IEnumerable<Node> ModeButtons => [PlayBtn, EndlessBtn, BlitzBtn, DailyBtn, CustomBtn, MPBtn];
 
     /// <summary>The chapter whose flag is set (the one Play opens), or 0.</summary>
     public int CurrentChapter => isChap1 ? 1 : isChap2 ? 2 : isChap3 ? 3 : 0;
@@ -216,6 +216,7 @@ public sealed partial class MenuManager : Controller, IMainMenuCalls
         if ((firstBoot < 1 && fromChapter < 1) || (Prefs.GetInt(Keys.FromCasual) > 0 && fromChapter < 1)) HighlightOnly(BlitzBtn);
         else if (Prefs.GetInt(Keys.FromEndless) >= 1 && fromChapter <= 0) HighlightOnly(EndlessBtn);
         else if (Prefs.GetInt(Keys.FromCustom) >= 1 && fromChapter <= 0) HighlightOnly(CustomBtn);
+        else if (Prefs.GetInt(Keys.FromDaily) >= 1 && fromChapter <= 0) HighlightOnly(DailyBtn);
         else if (Prefs.GetInt(Keys.FromMP) >= 1 && fromChapter <= 0) HighlightOnly(MPBtn);
     }
 

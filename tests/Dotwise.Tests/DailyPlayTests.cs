@@ -144,6 +144,21 @@ public sealed class DailyPlayTests : IDisposable
         Assert.Equal(0, h.Prefs.GetInt(Shared.Keys.DailyPlayDay));
     }
 
+    /// <summary>A granted skip leads to the menu and keeps nothing: no time, no streak.</summary>
+    [Fact]
+    public void ASkipLeadsToTheMenuAndKeepsNothing()
+    {
+        using var h = Open(Keys(DailyDay.StreakUntilYesterday(2)));
+        h.Click("SkipBtn");
+        h.Advance(0.5f);
+        Assert.Equal(DailyPlayScreen.SkipText, Text(h, "ShowSkipMessageMessage"));
+        h.Click("SkipYes");
+        h.Advance(0.5f);
+        Assert.Equal(ScreenNames.MainMenu, h.ScreenName);
+        Assert.Equal(0, h.Prefs.GetInt(Shared.Keys.DailyRecord(DailyDate.Stamp(DailyDay.Today))));
+        Assert.Equal(2, h.Prefs.GetInt(Shared.Keys.DailyStreak));
+    }
+
     [Theory]
     [InlineData(20270105)] // tomorrow
     [InlineData(20261205)] // 30 days back: off the calendar
@@ -157,7 +172,10 @@ public sealed class DailyPlayTests : IDisposable
         Assert.Equal(DailyDay.Today, Run(h).Day);
         Assert.Equal(DailyFigure.For(DailyDay.Today).Order, Run(h).HintIndex);
         Assert.Equal(0, h.Prefs.GetInt(Shared.Keys.DailyPlayDay));
-        Assert.Contains(lines, l => l.Contains(Shared.Keys.DailyPlayDay, StringComparison.Ordinal));
+        // Other tests log beside this one: read a copy.
+        string[] seen;
+        lock (lines) seen = [.. lines];
+        Assert.Contains(seen, l => l.Contains(Shared.Keys.DailyPlayDay, StringComparison.Ordinal));
     }
 
     static string? Focused(HeadlessHost h) => h.Game.Ui.Keyboard.Focused?.Node.Name;

@@ -12,6 +12,9 @@ namespace Dotwise.Daily;
 /// </summary>
 public static class DailyPlayScreen
 {
+    /// <summary>A skip here keeps no time and no streak: it leads back to the menu.</summary>
+    public const string SkipText = "Back to the menu; the day's figure\nstays unsolved.";
+
     public static void Build(Screen s)
     {
         ChapterClips.DefineAll();
@@ -28,6 +31,7 @@ public static class DailyPlayScreen
         var sg = p.Ui.Add(new TimedPlayScreen(DailyRules.Screen));
         lm.cyanColor = ChapterLevelScreen.Cyan;
         ChapterLevelScreen.WireTimedRun(p, lm, sg, draw);
+        sg.ShowSkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = SkipText;
         CustomPlayScreen.HideChapterPanels(p, lm, sg);
         DailyEndPanel.Build(s, lm);
         LevelScreenLayout.Finish(sg);

@@ -38,7 +38,7 @@ public sealed class Scene : IDisposable
     public static readonly string[] Names =
     {
         "Startup", "MainMenu", "TreeMap", "Sliding", "Chapter2Map", "Chapter3Map", "LevelIdle", "LevelDragging", "LevelEndPanel",
-        "ChapterLevel", "CustomPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records", "AchievementToast",
+        "ChapterLevel", "CustomPlay", "DailyPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records", "AchievementToast",
     };
 
     public static Scene Create(string name) => name switch
@@ -54,6 +54,7 @@ public sealed class Scene : IDisposable
         "LevelEndPanel" => LevelEndPanel(),
         "ChapterLevel" => ChapterLevel(),
         "CustomPlay" => CustomPlay(),
+        "DailyPlay" => DailyPlay(),
         "CustomEditor" => OnScreen("CustomEditor", ScreenNames.CustomMode, p => p.SetInt(Keys.IsFirstCustom, 1)),
         "MatchPlaying" => MatchPlaying(),
         "Achievements" => OnScreen("Achievements", ScreenNames.Achievements),
@@ -248,6 +249,20 @@ public sealed class Scene : IDisposable
         h.Drag(Dot(h, 9), Dot(h, 16));
         Warm(h, 1f);
         return new Scene("CustomPlay", h, null);
+    }
+
+    /// <summary>The figure of the day while its clock runs, one of its lines drawn.</summary>
+    public static Scene DailyPlay()
+    {
+        var p = PastTutorial();
+        p.SetInt(Keys.IsMainLoaded, 1);
+        var h = NewHost(p);
+        h.Open(ScreenNames.Daily);
+        Warm(h, 2.5f);
+        var (a, b) = BoardShape.Classic.DotsOf(h.Node(LevelRun.ObjectName).Get<Daily.LevelManagerDaily>()!.HintIndex[0]);
+        h.Drag(Dot(h, a), Dot(h, b));
+        Warm(h, 1f);
+        return new Scene("DailyPlay", h, null);
     }
 
     /// <summary>A match level in play: both ready, both boards open, nobody drawing.</summary>

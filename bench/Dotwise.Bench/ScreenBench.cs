@@ -40,6 +40,7 @@ public class LevelDraggingScreenBench : ScreenBench { protected override string 
 public class LevelEndPanelScreenBench : ScreenBench { protected override string SceneName => "LevelEndPanel"; }
 public class ChapterLevelScreenBench : ScreenBench { protected override string SceneName => "ChapterLevel"; }
 public class CustomPlayScreenBench : ScreenBench { protected override string SceneName => "CustomPlay"; }
+public class DailyPlayScreenBench : ScreenBench { protected override string SceneName => "DailyPlay"; }
 public class CustomEditorScreenBench : ScreenBench { protected override string SceneName => "CustomEditor"; }
 public class MatchPlayingScreenBench : ScreenBench { protected override string SceneName => "MatchPlaying"; }
 public class AchievementsScreenBench : ScreenBench { protected override string SceneName => "Achievements"; }

@@ -12,7 +12,7 @@ public class FrameAllocationTests
     public static TheoryData<string> RestingScreens => new()
     {
         "Startup", "MainMenu", "TreeMap", "Chapter2Map", "Chapter3Map", "LevelIdle", "LevelDragging", "LevelEndPanel",
-        "ChapterLevel", "CustomPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records", "AchievementToast",
+        "ChapterLevel", "CustomPlay", "DailyPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records", "AchievementToast",
     };
 
     [Theory]

@@ -21,7 +21,7 @@ public class KeyboardTests
     public static TheoryData<string, string[]> TabOrders => new()
     {
         { "start-up", [] },
-        { "main menu", ["OptionsBtn", "ExitBtn", "Chapter1Level1", "PlayBtn", "EndlessBtn", "BlitzBtn", "EventBtn", "CustomBtn", "MPBtn", "SignInBtn", "AchievementsBtn", "LeaderboardBtn"] },
+        { "main menu", ["OptionsBtn", "ExitBtn", "Chapter1Level1", "PlayBtn", "EndlessBtn", "BlitzBtn", "DailyBtn", "EventBtn", "CustomBtn", "MPBtn", "SignInBtn", "AchievementsBtn", "LeaderboardBtn"] },
         // Erase and undo wait for a first line; the figure card only answers a tap with a click.
         { "thinkster", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn"] },
         { "tree", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn"] },
@@ -29,6 +29,7 @@ public class KeyboardTests
         { "custom editor", ["BackBtn", "LevelBtn", "NewBtn"] },
         { "custom list", ["CreateBtn", "CopyBtn", "PlayBtn", "DeleteBtn", "CopyBtn", "PlayBtn", "DeleteBtn", "CopyBtn", "PlayBtn", "DeleteBtn", "PasteBtn"] },
         { "custom play", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn"] },
+        { "daily", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn"] },
         { "match", ["msgBox2Tap", "TurnBtn", "msgBox1Tap"] },
         // Locked levels answer a tap but the keyboard passes them by.
         { "tree map", ["TreeBackBtn", "TreeLevel1", "RightArrow1"] },
@@ -144,10 +145,14 @@ public class KeyboardTests
         for (int i = 0; i < 40 && Focused(host) != "EndlessBtn"; i++) host.PressKey(NavKey.Next);
         host.PressKey(NavKey.Right);
         Assert.Equal("BlitzBtn", Focused(host));
+        host.PressKey(NavKey.Right);
+        Assert.Equal("DailyBtn", Focused(host));
         host.PressKey(NavKey.Down);
         Assert.Equal("MPBtn", Focused(host));
         host.PressKey(NavKey.Left);
         Assert.Equal("CustomBtn", Focused(host));
+        host.PressKey(NavKey.Up);
+        Assert.Equal("BlitzBtn", Focused(host));
 
         // Up through Play into the map, then on up its path, the map bringing each level into view,
         // and out at its top to the title bar.

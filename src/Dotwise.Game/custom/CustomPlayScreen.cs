@@ -36,7 +36,22 @@ public static class CustomPlayScreen
         ChapterLevelScreen.WireTimedRun(p, lm, sg, draw);
         sg.ShowSkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = SkipText;
 
-        // The chapter screen's panels that a custom run never shows, present and hidden.
+        HideChapterPanels(p, lm, sg);
+
+        ChapterLevelScreen.BuildResultPanel(s, lm, sg, SolvedTitle, SolvedText);
+        LevelScreenLayout.Finish(sg);
+    }
+
+    /// <summary>Shows the segment objects of <paramref name="slots"/> (slots off the board are passed by).</summary>
+    public static void ShowSegments(Node[] segments, int[] slots)
+    {
+        foreach (int s in slots)
+            if (s >= 1 && s <= segments.Length) segments[s - 1].SetActive(true);
+    }
+
+    /// <summary>The chapter screen's panels that a run without chapters never shows, present and hidden.</summary>
+    public static void HideChapterPanels(LevelScreenParts p, LevelManagerChal lm, TimedPlayScreen sg)
+    {
         lm.TimeOutBg = Widgets.Child(p.TopBar, "TimeOutBg", Vector2.Zero, active: false);
         lm.GameOverBg = Widgets.Child(p.Canvas, "GameOverBg", Vector2.Zero, active: false);
         lm.EndlessModeComplete = Widgets.Child(p.Ui, "EndlessModeComplete", Vector2.Zero, active: false);
@@ -45,16 +60,13 @@ public static class CustomPlayScreen
         sg.worldRecordTitleTxt = Widgets.Text(sg.worldRecord, "worldRecordTitleTxt", Vector2.Zero, "");
         sg.worldRecordTxt = Widgets.Text(sg.worldRecord, "worldRecordTxt", Vector2.Zero, "");
         sg.UnlockMsg = Widgets.Child(p.Ui, "UnlockMsg", Vector2.Zero, active: false);
-
-        ChapterLevelScreen.BuildResultPanel(s, lm, sg, SolvedTitle, SolvedText);
-        LevelScreenLayout.Finish(sg);
     }
 
     /// <summary>
     /// The target as segment objects: a miniature board of every slot on the figure card, each
     /// hidden until the run shows the level's own.
     /// </summary>
-    static Node[] FigureSegments(Node holder)
+    public static Node[] FigureSegments(Node holder)
     {
         var size = FigureSet.CardSize;
         var card = Widgets.Child(holder, "CustomFigure", Vector2.Zero);

@@ -58,10 +58,8 @@ public sealed class LevelManagerCustom(BoardModel board, Node[] figureSegments) 
     /// <summary>The hint order is the stored order (ascending slots); the target shows on its own segment objects.</summary>
     protected override void LoadLevel(int n)
     {
-        var slots = _figure!;
-        foreach (int s in slots)
-            if (s >= 1 && s <= figureSegments.Length) figureSegments[s - 1].SetActive(true);
-        Board.SetFigure(slots);
+        CustomPlayScreen.ShowSegments(figureSegments, _figure!);
+        Board.SetFigure(_figure!);
     }
 
     protected override void AfterLoad(bool hasLevel) { }

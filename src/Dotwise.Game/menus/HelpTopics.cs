@@ -36,7 +36,7 @@ public static class HelpTopics
     public static HelpTopic For(string screen, Prefs prefs) => screen switch
     {
         ScreenNames.MainMenu => Topic("Main menu",
-            "Choose how to play: a chapter with Play, Thinkster, Casual, the maps of the Tree and the chapters, your own figures, or a race for two.",
+            "Choose how to play: a chapter with Play, Thinkster, Casual, the figure of the day, the maps of the Tree and the chapters, your own figures, or a race for two.",
             [("Mouse", "click a button or an open level; drag the map"), ("Wheel, Page Up, Page Down", "scroll the chapter map")], Buttons, Window),
         ScreenNames.EndLessGameMode or ScreenNames.TreeLifeMode => Topic(ClassicTitle(screen, prefs),
             "Copy the figure above onto the dots: exactly its lines, in any order. Your best time per level is kept. " + Tools,
@@ -49,6 +49,9 @@ public static class HelpTopics
             Pen, [("Page Up, Page Down, wheel", "scroll your list of levels")], Buttons, Window),
         ScreenNames.ChallengeMode => Topic("Your own level",
             "Draw your own figure again, as quickly as you can. " + Tools, Pen, Buttons, Window),
+        ScreenNames.Daily => Topic("Figure of the day",
+            "A new figure every day, the same for everyone: draw it as quickly as you can. Your best time of the day is kept, and solving each day's figure on its day makes a streak. At the end, copy your result to share it, or pick an earlier day on the calendar to play it for practice (the streak stays as it is). " + Tools,
+            Pen, Buttons, Window),
         ScreenNames.Multiplayer or ScreenNames.MultiPlayer => Topic("Two players",
             $"Both players draw the same figure, each on their own half. The first to finish wins the level. The first to win {Match.MatchRules.WinsNeeded} levels takes the match; after {Match.MatchRules.Rounds} levels the player with more wins takes it, and equal wins are a draw.",
             [

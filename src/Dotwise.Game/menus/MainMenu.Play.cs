@@ -15,7 +15,7 @@ public sealed partial class MainMenu
     Node? _pendingLabel;
     Coroutine? _noticeTimer;
 
-    /// <summary>The mode buttons: 1 chapter Play, 2 Thinkster, 3 Casual, 5 two players, 6 custom levels.</summary>
+    /// <summary>The mode buttons: 1 chapter Play, 2 Thinkster, 3 Casual, 5 two players, 6 custom levels, 7 the figure of the day.</summary>
     public void LoadGame(int mode)
     {
         switch (mode)
@@ -57,6 +57,12 @@ public sealed partial class MainMenu
                 Click();
                 HighlightOnly(CustomBtn);
                 OpenLater(ScreenNames.CustomMode, MenuTxt[3], () => Prefs.SetInt(Keys.FromLevel, 0));
+                break;
+            case MenuAction.Daily:
+                MenuTxt[3].Show();
+                Click();
+                HighlightOnly(DailyBtn);
+                OpenLater(ScreenNames.Daily, MenuTxt[3], () => Prefs.SetInt(Keys.DailyPlayDay, 0));
                 break;
             default:
                 Log.Warn($"the menu has no game mode {mode}");

@@ -43,6 +43,7 @@ public sealed partial class MainMenu : Controller, IMainMenuCalls
     public Node BlitzBtn { get; set; } = null!;
     public Node CustomBtn { get; set; } = null!;
     public Node MPBtn { get; set; } = null!;
+    public Node DailyBtn { get; set; } = null!;
     public Label? PlayLabel { get; set; }
     public Node[] MenuTxt { get; set; } = new Node[4];
     public Node LockedMenu { get; set; } = null!;
@@ -77,7 +78,7 @@ public sealed partial class MainMenu : Controller, IMainMenuCalls
 
     public List<Node> IconsOf(int chapter) => chapter switch { 1 => LevelIcons1, 2 => LevelIcons2, _ => LevelIcons3 };
     float[] TableOf(int chapter) => chapter switch { 1 => NewPosY1, 2 => NewPosY2, _ => NewPosY3 };
-    IEnumerable<Node> ModeButtons => [PlayBtn, EndlessBtn, BlitzBtn, CustomBtn, MPBtn];
+    IEnumerable<Node> ModeButtons => [PlayBtn, EndlessBtn, BlitzBtn, DailyBtn, CustomBtn, MPBtn];
 
     /// <summary>The chapter whose flag is set (the one Play opens), or 0.</summary>
     public int CurrentChapter => IsChap1 ? 1 : IsChap2 ? 2 : IsChap3 ? 3 : 0;
@@ -237,6 +238,7 @@ public sealed partial class MainMenu : Controller, IMainMenuCalls
         if ((firstBoot < 1 && fromChapter < 1) || (Prefs.GetInt(Keys.FromCasual) > 0 && fromChapter < 1)) HighlightOnly(BlitzBtn);
         else if (Prefs.GetInt(Keys.FromEndless) >= 1 && fromChapter <= 0) HighlightOnly(EndlessBtn);
         else if (Prefs.GetInt(Keys.FromCustom) >= 1 && fromChapter <= 0) HighlightOnly(CustomBtn);
+        else if (Prefs.GetInt(Keys.FromDaily) >= 1 && fromChapter <= 0) HighlightOnly(DailyBtn);
         else if (Prefs.GetInt(Keys.FromMP) >= 1 && fromChapter <= 0) HighlightOnly(MPBtn);
     }
 

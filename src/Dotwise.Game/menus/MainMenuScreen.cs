@@ -68,10 +68,11 @@ public static class MainMenuScreen
         mm.PlayBtn = play;
         mm.PlayLabel = playLabel;
 
-        // Mode buttons: two large ones, then three.
-        mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(181, ModeRow1Y), new Vector2(322, 130), "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(MenuAction.Thinkster));
-        mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(539, ModeRow1Y), new Vector2(322, 130), "Casual", "40 levels", Icon.Star, () => mm.LoadGame(MenuAction.Casual));
+        // Mode buttons: two rows of three.
         var small = new Vector2(209, 130);
+        mm.EndlessBtn = ModeButton(ui, "EndlessBtn", new Vector2(124.5f, ModeRow1Y), small, "Thinkster", "60 levels", Icon.Bulb, () => mm.LoadGame(MenuAction.Thinkster));
+        mm.BlitzBtn = ModeButton(ui, "BlitzBtn", new Vector2(360, ModeRow1Y), small, "Casual", "40 levels", Icon.Star, () => mm.LoadGame(MenuAction.Casual));
+        mm.DailyBtn = ModeButton(ui, "DailyBtn", new Vector2(595.5f, ModeRow1Y), small, "Daily", "a new figure", Icon.Check, () => mm.LoadGame(MenuAction.Daily));
         ModeButton(ui, "EventBtn", new Vector2(124.5f, ModeRow2Y), small, "Maps", "Tree & chapters", Icon.Leaf, mm.OnEventClick);
         mm.CustomBtn = ModeButton(ui, "CustomBtn", new Vector2(360, ModeRow2Y), small, "Custom", "your figures", Icon.Pencil, () => mm.LoadGame(MenuAction.Custom));
         mm.MPBtn = ModeButton(ui, "MPBtn", new Vector2(595.5f, ModeRow2Y), small, "Two players", "one screen", Icon.Users, () => mm.LoadGame(MenuAction.TwoPlayers));

@@ -44,4 +44,5 @@ public static class MenuAction
     public const int Casual = 3;
     public const int TwoPlayers = 5;
     public const int Custom = 6;
+    public const int Daily = 7;
 }

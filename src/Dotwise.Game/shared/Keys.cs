@@ -22,6 +22,7 @@ public static class Keys
     public const string FromEndless = "FromEndless";
     public const string FromCasual = "FromCasual";
     public const string FromCustom = "FromCustom";
+    public const string FromDaily = "FromDaily";
     public const string FromChapter = "FromChapter";
     public const string FromMP = "FromMP";
     public const string MapX = "x";
@@ -64,6 +65,8 @@ public static class Keys
     public const string DailyStreak = "DailyStreak";
     public const string DailyStreakDay = "DailyStreakDay";
     public const string DailyLongestStreak = "DailyLongestStreak";
+    /// <summary>An earlier day (yyyymmdd) picked on the calendar: the next "Daily" screen plays it once for practice.</summary>
+    public const string DailyPlayDay = "DailyPlayDay";
     /// <summary>Practice figures solved, all sizes together (achievement 17 at 100).</summary>
     public const string PracticeCount = "PracticeCount";
 

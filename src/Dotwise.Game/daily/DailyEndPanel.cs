@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using Dotwise.Core;
+using Dotwise.Platform;
+using Dotwise.Ui;
+
+namespace Dotwise.Daily;
+
+/// <summary>
+/// The level-end panel of the figure of the day: the time, the day's best and the streak, a button
+/// that copies the result line, and the last 30 days as a small calendar. A solved day is a round
+/// mark with a tick, an open one a square with its day number; any of them plays that day's figure.
+/// </summary>
+public static class DailyEndPanel
+{
+    public const string PanelName = "WorldRecord";
+    public const string CopyText = "COPY RESULT";
+    public const string CopiedText = "Result copied";
+    public const string CalendarName = "DailyCalendar";
+    /// <summary>A calendar cell: the prefix and the day as yyyymmdd.</summary>
+    public const string CellPrefix = "DailyDay";
+
+    const int Columns = 10;
+    const float Step = 50f, Cell = 44f;
+
+    public static void Build(Screen s, LevelManagerDaily lm)
+    {
+        var panel = LevelScreenLayout.Dialog(s, PanelName, new Vector2(600, 860), null, null);
+        var card = panel.GetChild(1);
+        lm.worldRecordTitleTxt = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -360), "", Theme.Small + 2, Theme.Muted, bold: true);
+        lm.worldRecordTxt = Widgets.Text(card, "WorldRecordTime", new Vector2(0, -285), "", Theme.Title, Theme.Text, bold: true);
+        lm.worldRecordGeniusTxt = Widgets.Text(card, "WorldRecordGenius", new Vector2(0, -205), "", Theme.Small, Theme.Warm, bold: true);
+        Widgets.Text(card, "DailyCalendarTitle", new Vector2(0, -140), "LAST 30 DAYS", Theme.Small, Theme.Muted, bold: true);
+        var calendar = Widgets.Child(card, CalendarName, new Vector2(0, -30));
+        var copied = Widgets.Text(card, "DailyCopied", new Vector2(0, 215), "", Theme.Small, Theme.Accent);
+        var game = s.Game;
+        Widgets.Button(card, "DailyCopy", new Vector2(0, 140), new Vector2(340, 84), CopyText, () =>
+        {
+            lm.startMgr.PlayClick();
+            game.Shell.SetClipboard(ResultLine(lm));
+            copied.Text = CopiedText;
+        }, ButtonStyle.Secondary, Icon.Export, Theme.Small + 2);
+        Widgets.Button(card, "WorldRecordRetry", new Vector2(-135, 310), new Vector2(240, 92), "AGAIN", () => DailyRules.Play(game, lm.Day, lm.Today), ButtonStyle.Secondary, Icon.Retry, Theme.Small + 4);
+        Widgets.Button(card, "WorldRecordNext", new Vector2(135, 310), new Vector2(240, 92), "MENU", lm.OnWorldNextClick, icon: Icon.Home, textSize: Theme.Small + 4);
+        lm.WorldRecord = panel.ClosesOnBack(lm.OnWorldNextClick);
+        lm.Solved = run =>
+        {
+            Fill(run);
+            BuildCalendar(calendar, game, run);
+        };
+    }
+
+    /// <summary>The line the copy button puts on the clipboard.</summary>
+    public static string ResultLine(LevelManagerDaily lm) =>
+        DailyShare.Line(lm.Day, lm.SolutionCount, lm.Seconds, lm.Solve.Streak);
+
+    static void Fill(LevelManagerDaily lm)
+    {
+        var solve = lm.Solve;
+        string when = lm.Day == lm.Today ? "TODAY" : DailyDate.Text(lm.Day).ToUpperInvariant() + " · PRACTICE";
+        lm.worldRecordTitleTxt.Text = solve.NewBest ? when + " · NEW BEST" : when;
+        lm.worldRecordTxt.Text = Number(lm.Seconds) + " s";
+        if (lm.worldRecordGeniusTxt != null)
+            lm.worldRecordGeniusTxt.Text = "BEST " + Number(solve.Best) + " s · STREAK " + Number(solve.Streak);
+    }
+
+    /// <summary>The last 30 days, oldest first, in rows of ten; built at the level end, when the day just solved counts.</summary>
+    static void BuildCalendar(Node holder, Engine game, LevelManagerDaily lm)
+    {
+        var days = new DailyBook(game.Prefs).Calendar(lm.Today);
+        int rows = (days.Count + Columns - 1) / Columns;
+        for (int i = 0; i < days.Count; i++)
+        {
+            var day = days[i];
+            var pos = new Vector2((i % Columns - (Columns - 1) / 2f) * Step, (i / Columns - (rows - 1) / 2f) * (Step + 6));
+            string name = CellPrefix + DailyDate.Stamp(day.Date).ToString(CultureInfo.InvariantCulture);
+            var date = day.Date;
+            void Play() => DailyRules.Play(game, date, lm.Today);
+            if (holder.FindInSubtree(name) != null) continue;
+            if (day.Solved) Widgets.RoundButton(holder, name, pos, Cell, Icon.Check, Play, ButtonStyle.Primary);
+            else
+            {
+                // An open day is a square, so it differs from a solved one by its shape as well.
+                var cell = Widgets.Button(holder, name, pos, new Vector2(Cell, Cell), Number(date.Day), Play, ButtonStyle.Ghost, textSize: Theme.Small - 4);
+                var image = cell.Get<Image>()!;
+                image.Sprite = image.Sprite with { Corner = 0.25f };
+            }
+        }
+    }
+
+    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

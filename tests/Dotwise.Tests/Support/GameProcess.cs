@@ -82,9 +82,17 @@ public sealed class GameProcess : IDisposable
     public static GameResult Run(IEnumerable<string> gameArgs, TimeSpan timeout, bool needsDisplay = true,
         IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        using var g = Start(gameArgs, needsDisplay, environment, workingDirectory);
-        return g.WaitForExit(timeout);
+        var args = gameArgs.ToList();
+        GameResult result;
+        using (var g = Start(args, needsDisplay, environment, workingDirectory)) result = g.WaitForExit(timeout);
+        // On a loaded machine xvfb-run now and then fails to remove its own temporary folder after
+        // the game has ended, and answers 5 in place of the game's exit code: the run is made again.
+        if (needsDisplay && !DisplayIsSet && result.ExitCode == 5 && result.Errors.Contains(XvfbCleanUpFailure, StringComparison.Ordinal))
+            using (var again = Start(args, needsDisplay, environment, workingDirectory)) result = again.WaitForExit(timeout);
+        return result;
     }
+
+    const string XvfbCleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory";
 
     private void Launch()
     {

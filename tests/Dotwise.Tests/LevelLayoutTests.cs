@@ -42,9 +42,10 @@ public class LevelLayoutTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheBoardsDotsSpanMoreThanHalfTheWindowsHeight(string kind)
+    public void TheBoardsDotsSpanMoreThanHalfTheWindowsHeightAndTheContentMostOfIt(string kind)
     {
         using var host = Screens.Open(kind);
+        host.Node("BoardCanvas").Show(); // in play (a chapter level opens on its genius time, the board hidden)
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             LayoutCheck.At(host, w, h);
@@ -52,6 +53,8 @@ public class LevelLayoutTests
             float top = dots.Min(d => d.WorldPosition.Y), bottom = dots.Max(d => d.WorldPosition.Y);
             float share = (bottom - top) * host.Game.Letterbox.Scale / h;
             Assert.True(share >= 0.55f, $"{kind} at {w}x{h}: the dots span {share:P0} of the window's height");
+            float content = LayoutCheck.ContentShare(host.Game);
+            Assert.True(content >= 0.6f, $"{kind} at {w}x{h}: the content spans {content:P0} of the window");
             // A new genius time's glow, at the top of its 4 % pulse, stays inside the canvas.
             if (host.Game.Current.Find("GameOverBgRing", includeInactive: true) is { } ring)
             {

@@ -34,8 +34,8 @@ public sealed class MatchHalf
         var bar = Widgets.Child(root, "Bar" + p, new Vector2(0, BarY));
         var backNode = Widgets.RoundButton(bar, "backBtnPlayer" + p, new Vector2(-288, 0), ButtonSize, Icon.Home, back);
         backNode.Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
-        Widgets.Text(bar, "PlayerName" + p, new Vector2(0, -22), LevelManagerMultiplayer.PlayerName(player).ToUpperInvariant(), Theme.Small - 2, colour, bold: true);
-        var score = Widgets.Text(bar, "scorePlayer" + p, new Vector2(0, 18), LevelManagerMultiplayer.ScoreText(0), Theme.Heading - 6, Theme.Text, bold: true);
+        Widgets.Text(bar, "PlayerName" + p, new Vector2(0, -22), MatchTexts.PlayerName(player).ToUpperInvariant(), Theme.Small - 2, colour, bold: true);
+        var score = Widgets.Text(bar, "scorePlayer" + p, new Vector2(0, 18), MatchTexts.Score(0), Theme.Heading - 6, Theme.Text, bold: true);
         var undoNode = Widgets.RoundButton(bar, "resetButtonPlayer" + p, new Vector2(288, 0), ButtonSize, Icon.Undo, undo);
         undoNode.Add(new KeyTrigger(keys.Undo, keys.Pad, PenKeys.PadUndo));
         var backButton = backNode.Get<Button>()!;
@@ -86,12 +86,12 @@ public sealed class MatchHalf
     {
         var panel = Panel(root, name);
         var content = Widgets.Child(panel, name + "Content", Vector2.Zero);
-        Widgets.Text(content, name + "Title", new Vector2(0, -150), LevelManagerMultiplayer.PlayerName(player), Theme.Heading, colour, bold: true);
+        Widgets.Text(content, name + "Title", new Vector2(0, -150), MatchTexts.PlayerName(player), Theme.Heading, colour, bold: true);
         var badge = Widgets.Child(content, name + "Badge", new Vector2(0, -55));
         badge.Add(new Image(new Vector2(104, 104), WonBadge));
-        Widgets.Text(content, name + "State", new Vector2(0, 40), LevelManagerMultiplayer.WonText, Theme.Title, Theme.Text, bold: true);
+        Widgets.Text(content, name + "State", new Vector2(0, 40), MatchTexts.Won, Theme.Title, Theme.Text, bold: true);
         NextButton(content, name + "Next", new Vector2(0, 140), "CONTINUE", keys, colour, tap);
-        WaitingNote(panel, name, "Waiting for Player " + (3 - player) + ".");
+        WaitingNote(panel, name, MatchTexts.WaitingForPlayer(player));
         return panel;
     }
 
@@ -101,7 +101,7 @@ public sealed class MatchHalf
         var panel = Panel(root, name);
         var content = Widgets.Child(panel, name + "Content", Vector2.Zero);
         // Kept as it stands when a match ends in a draw.
-        Widgets.Text(content, name + "Message", new Vector2(0, -20), "The match ended\nin a draw.", Theme.Heading, Theme.Text, bold: true);
+        Widgets.Text(content, name + "Message", new Vector2(0, -20), MatchTexts.Drawn, Theme.Heading, Theme.Text, bold: true);
         Widgets.Child(content, name + "Badge", new Vector2(0, -145)).Add(new Image(new Vector2(104, 104), DrawnBadge));
         NextButton(content, name + "Next", new Vector2(0, 120), "NEXT MATCH", keys, colour, tap);
         WaitingNote(panel, name, "");

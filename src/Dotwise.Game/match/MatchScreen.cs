@@ -19,10 +19,13 @@ public static class MatchScreen
     public const float FigureY = -88, FigureScale = 0.62f, BoardY = 165, Spacing = 86;
     public const string Player2DotTag = "Dots2";
 
-    public static void Build(Screen s)
+    public static void Build(Screen s) => Build(s, LevelAssets.Read(LevelAssets.Match));
+
+    /// <summary>Builds the screen over the given match level file.</summary>
+    public static void Build(Screen s, string levelText)
     {
         var prefs = s.Game.Prefs;
-        var gpg = Online.CloudSync.AddTo(s);
+        var cloud = Online.CloudSync.AddTo(s);
 
         var tints = s.CreateRoot("MatchHalves");
         Tint(tints, "Player1Tint", new Vector2(360, 960), Player1Colour);
@@ -30,68 +33,48 @@ public static class MatchScreen
         Widgets.Child(tints, "Divider", new Vector2(360, 640))
             .Add(new Image(new Vector2(720, 3), new Sprite("divider", Shape.Rect), Theme.Muted.WithAlpha(0.25f)));
 
+        // The controllers come after the widgets; the widgets' handlers reach them once they exist.
+        MatchLevelRun run = null!;
+        MatchTouchRouter drawing = null!;
+        MatchScreenFlow flow = null!;
+
         // Boards and figures: hidden until the count-down ends.
         var canvas = s.CreateRoot("CanvasObj", active: false);
         var (board1, figures1, canvas1) = Board(canvas, "1", Player1Centre, BoardLayout.DotTag);
         var (board2, figures2, canvas2) = Board(canvas, "2", Player2Centre, Player2DotTag);
         Recolour(board2, Player2Colour);
+        var model1 = BoardKeys.Board(prefs, BoardShape.Match);
+        var model2 = BoardKeys.SecondPlayerBoard(prefs, BoardShape.Match);
 
-        var lm = s.CreateRoot(LevelManagerMultiplayer.ObjectName).Add(new LevelManagerMultiplayer(
-            BoardKeys.Board(prefs, BoardShape.Match), BoardKeys.SecondPlayerBoard(prefs, BoardShape.Match)));
+        // The controllers' nodes stand before the halves, so they take each frame first.
+        var runNode = s.CreateRoot(MatchLevelRun.ObjectName);
         var drawNode = s.CreateRoot("LineDrawer");
-        var draw = drawNode.Add(new DrawLineMultiplayer());
-        var sg = s.CreateRoot("MatchScreen").Add(new StartGameMultiplayer());
+        var flowNode = s.CreateRoot("MatchScreen");
 
         var ui1 = Half(s, "Player1Ui", Player1Centre);
         var ui2 = Half(s, "Player2Ui", Player2Centre);
-        var h1 = MatchHalf.Build(ui1, 1, PenKeys.Player1, Player1Colour, () => sg.ClickOnHome(Shared.HomeAction.Open),
-            draw.OnResetClick, sg.onMsgBoxPlayer1Click, lm.onGameOverPlayer1Click, lm.onCompleted1Click);
-        var h2 = MatchHalf.Build(ui2, 2, PenKeys.Player2, Player2Colour, sg.onbackClickPlayer2,
-            draw.OnReset2Click, sg.onMsgBoxPlayer2Click, lm.onGameOverPlayer2Click, lm.onCompleted2Click);
+        var half1 = MatchHalf.Build(ui1, 1, PenKeys.Player1, Player1Colour, () => flow.OpenHome(1),
+            () => drawing.Undo(1), () => flow.Ready(1), () => run.TapLevelPanel(1), () => run.TapMatchPanel(1));
+        var half2 = MatchHalf.Build(ui2, 2, PenKeys.Player2, Player2Colour, () => flow.OpenHome(2),
+            () => drawing.Undo(2), () => flow.Ready(2), () => run.TapLevelPanel(2), () => run.TapMatchPanel(2));
 
-        draw.Player1 = Drawer(drawNode, 1, board1, lm.Board1, h1.Undo, Player1Colour, PenKeys.Player1);
-        draw.Player2 = Drawer(drawNode, 2, board2, lm.Board2, h2.Undo, Player2Colour, PenKeys.Player2);
-        draw.Player1.Manager = lm;
-        draw.Player2.Manager = lm;
-
-        lm.TextData = LevelAssets.Read(LevelAssets.Match);
-        lm.LevelImage = FigureSet.FromFileCached(lm.TextData, lm.TextDataName, lm.HintCount, BoardShape.Match);
-        lm.CanvasObj = canvas;
-        lm.FigureHolders = new[] { figures1, figures2 };
-        lm.FigureInks = new[] { Player1Colour, Player2Colour };
-        lm.gameOverPlayer1 = h1.LevelPanel;
-        lm.gameOverPlayer2 = h2.LevelPanel;
-        lm.Completed1 = h1.MatchPanel;
-        lm.Completed2 = h2.MatchPanel;
-        lm.scorePlayer1 = h1.Score;
-        lm.scorePlayer2 = h2.Score;
-        lm.DrawLine = draw;
-        lm.startMgr = sg;
-        lm.gpg = gpg;
-
-        sg.LevManag = lm;
-        sg.DrawLine = draw;
-        sg.msgBox1 = h1.Box;
-        sg.msgBox2 = h2.Box;
-        sg.matchCount1 = h1.BoxTitle;
-        sg.matchCount2 = h2.BoxTitle;
-        sg.BoxFrames = new[] { h1.BoxFrame, h2.BoxFrame };
-        sg.scorePlayer1 = h1.Score;
-        sg.scorePlayer2 = h2.Score;
-        sg.DrawingStartPlayer1 = board1.DrawingArea;
-        sg.DrawingStartPlayer2 = board2.DrawingArea;
-        sg.backBtnPlayer1 = h1.Back;
-        sg.backBtnPlayer2 = h2.Back;
-
-        sg.TurnToggle = TurnToggle(s, sg);
-        sg.HomeMessage = HomeDialog(s, "HomeMessage", Player1Centre, PenKeys.Player1,
-            () => sg.ClickOnHome(Shared.HomeAction.Leave), () => sg.ClickOnHome(Shared.HomeAction.Resume), out _);
-        sg.HomeMessage2 = HomeDialog(s, "HomeMessage2", Player2Centre, PenKeys.Player2,
-            () => sg.ClickOnHome(Shared.HomeAction.Leave), sg.onbackCancelClickPlayer2, out var turn2);
-        sg.LoadFailure = LoadFailureNotice(s, sg);
+        var turnToggle = TurnToggle(s, () => flow.Turn());
+        var home1 = HomeDialog(s, "HomeMessage", Player1Centre, PenKeys.Player1, () => flow.LeaveMatch(), () => flow.CloseHome(1), out _);
+        var home2 = HomeDialog(s, "HomeMessage2", Player2Centre, PenKeys.Player2, () => flow.LeaveMatch(), () => flow.CloseHome(2), out var turn2);
+        var loadFailure = LoadFailureNotice(s, () => flow.LeaveAfterLoadFailure());
         // Made last of the match's own parts, so it is drawn over all of them.
-        sg.countText = CountDown(s);
-        sg.Player2Half = new[] { ui2, canvas2, turn2 };
+        var countDown = CountDown(s);
+
+        var view = new MatchPresenter(
+            new MatchSide { Player = 1, Ui = half1, Board = board1, Figures = figures1, Ink = Player1Colour, Home = home1 },
+            new MatchSide { Player = 2, Ui = half2, Board = board2, Figures = figures2, Ink = Player2Colour, Home = home2 },
+            canvas, countDown, turnToggle, loadFailure, new[] { ui2, canvas2, turn2 });
+
+        run = runNode.Add(new MatchLevelRun(model1, model2, levelText, view, cloud));
+        var drawer1 = Drawer(drawNode, board1, model1, 1, run, view, Player1Colour, PenKeys.Player1);
+        var drawer2 = Drawer(drawNode, board2, model2, 2, run, view, Player2Colour, PenKeys.Player2);
+        drawing = drawNode.Add(new MatchTouchRouter(drawer1, drawer2, HalfOf));
+        flow = flowNode.Add(new MatchScreenFlow(run, drawing, view));
         PauseCover.AddTo(s);
     }
 
@@ -123,20 +106,24 @@ public static class MatchScreen
             if (dot.GetChild(0).Get<Image>() is { } ring) ring.Sprite = ring.Sprite with { Fill = colour };
     }
 
-    static MatchPlayerDrawer Drawer(Node node, int player, BoardLayout board, BoardModel state, Button undo, Rgba colour, PenKeys keys)
+    /// <summary>Canvas height of the line between the halves.</summary>
+    public const float Middle = 640f;
+
+    /// <summary>The player whose half a canvas point lies in: player 1 below the middle, player 2 above.</summary>
+    public static int HalfOf(Vector2 canvasPoint) => canvasPoint.Y >= Middle ? 1 : 2;
+
+    static MatchPlayerDrawer Drawer(Node node, BoardLayout board, BoardModel model, int player, MatchLevelRun run, MatchPresenter view, Rgba colour, PenKeys keys)
     {
-        var d = node.Add(new MatchPlayerDrawer(state)
+        var d = node.Add(new MatchPlayerDrawer(model, player, run, view)
         {
-            Player = player,
             Lines = board.Lines,
             ColliderIndex1 = BoardShape.Match.ColliderIndex1,
             ColliderIndex2 = BoardShape.Match.ColliderIndex2,
             DotTag = board.Dots[0].Tag,
-            resetButton = undo,
             Ink = colour,
         });
         // A pen goes when the mouse moves over its own half only: the other player may be using it.
-        d.Pen = new KeyboardPen(d, board.Dots, BoardShape.Match, keys, colour) { MouseArea = p => DrawLineMultiplayer.HalfOf(p) == player };
+        d.Pen = new KeyboardPen(d, board.Dots, BoardShape.Match, keys, colour) { MouseArea = p => HalfOf(p) == player };
         return d;
     }
 
@@ -155,11 +142,11 @@ public static class MatchScreen
     public static readonly Vector2 TurnAt = new(94, 643);
 
     /// <summary>The option that turns player 2's half; the screen offers it only between races.</summary>
-    static Node TurnToggle(Screen s, StartGameMultiplayer sg)
+    static Node TurnToggle(Screen s, Action turn)
     {
         var root = s.CreateRoot("TurnToggle");
         root.LocalPosition = TurnAt;
-        var b = Widgets.Button(root, "TurnBtn", Vector2.Zero, new Vector2(164, 56), "TURN TOP\nHALF (T)", sg.OnTurnClick,
+        var b = Widgets.Button(root, "TurnBtn", Vector2.Zero, new Vector2(164, 56), "TURN TOP\nHALF (T)", turn,
             ButtonStyle.Secondary, Icon.Retry, Theme.Small - 7);
         b.Add(new KeyTrigger(new[] { Platform.Key.T }));
         return root;
@@ -185,11 +172,11 @@ public static class MatchScreen
         return root;
     }
 
-    static Node LoadFailureNotice(Screen s, StartGameMultiplayer sg)
+    static Node LoadFailureNotice(Screen s, Action ok)
     {
         var root = Widgets.Dialog(s, "LoadFailure", new Vector2(580, 440), "No match figures", "The match level file could\nnot be read. The log says why.");
-        var ok = Widgets.Button(root.GetChild(1), "LoadFailureOk", new Vector2(0, 130), new Vector2(300, 92), "MAIN MENU", sg.OnLoadFailureOkClick, icon: Icon.Home);
-        ok.Add(new KeyTrigger(PenKeys.Player1.Pen.Concat(PenKeys.Player2.Pen).ToArray()));
+        var okButton = Widgets.Button(root.GetChild(1), "LoadFailureOk", new Vector2(0, 130), new Vector2(300, 92), "MAIN MENU", ok, icon: Icon.Home);
+        okButton.Add(new KeyTrigger(PenKeys.Player1.Pen.Concat(PenKeys.Player2.Pen).ToArray()));
         return root;
     }
 }

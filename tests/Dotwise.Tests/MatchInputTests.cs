@@ -189,8 +189,8 @@ public class MatchInputTests
         Assert.All(run.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
         run.ReadyBoth();
         var turned = run.Dot(2, 1);
-        Assert.Equal(MatchScreen.Player2Centre * 2 - upright, turned);
-        Assert.True(turned.Y < MatchScreen.Middle);
+        Assert.Equal(MatchArrangement.Portrait.Player2Centre * 2 - upright, turned);
+        Assert.True(turned.Y < CanvasShapes.PortraitSize.Y / 2);
 
         host.Drag(run.Dot(2, 1), run.Dot(2, 2));
         Assert.Equal(new[] { 15 }, run.Order(2));

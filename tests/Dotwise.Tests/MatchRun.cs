@@ -35,7 +35,7 @@ internal sealed class MatchRun : IDisposable
     }
 
     /// <summary>Opens the match screen; <paramref name="levelFile"/> replaces the shipped match level file.</summary>
-    public static MatchRun Open(Prefs prefs, string screen = ScreenNames.Multiplayer, string? levelFile = null)
+    public static MatchRun Open(Prefs prefs, string screen = ScreenNames.Multiplayer, string? levelFile = null, (int Width, int Height)? window = null)
     {
         var screens = DotwiseGame.CreateScreens();
         if (levelFile != null)
@@ -45,23 +45,23 @@ internal sealed class MatchRun : IDisposable
                     Ui.GameClips.DefineAll();
                     MatchScreen.Build(s, levelFile);
                 });
-        var host = new HeadlessHost(screens, prefs: prefs);
+        var host = new HeadlessHost(screens, prefs: prefs, window: window);
         host.Open(screen);
         return new MatchRun(host);
     }
 
     /// <summary>Opens the screen and runs it until both ready boxes are up.</summary>
-    public static MatchRun AtReadyBoxes(Prefs prefs)
+    public static MatchRun AtReadyBoxes(Prefs prefs, (int Width, int Height)? window = null)
     {
-        var run = Open(prefs);
+        var run = Open(prefs, window: window);
         run.WaitForBoxes();
         return run;
     }
 
     /// <summary>Opens the screen and runs it until both boards are open to drawing.</summary>
-    public static MatchRun Playing(Prefs prefs)
+    public static MatchRun Playing(Prefs prefs, (int Width, int Height)? window = null)
     {
-        var run = AtReadyBoxes(prefs);
+        var run = AtReadyBoxes(prefs, window);
         run.ReadyBoth();
         return run;
     }

@@ -18,6 +18,7 @@ public sealed partial class MatchPresenter
     readonly Node _boards, _countDown, _turnToggle, _loadFailure;
     readonly Label _countDigit;
     readonly Node[] _player2Half;
+    bool _turned, _turnOffered = true;
 
     /// <summary>
     /// The presenter of both sides; <paramref name="boards"/> holds the boards and figures of both
@@ -134,12 +135,34 @@ public sealed partial class MatchPresenter
 
     public void ShowHome(int player, bool shown) => Side(player).Home.SetActive(shown);
 
-    public void OfferTurn(bool offered) => _turnToggle.SetActive(offered);
+    /// <summary>The turn button shows while the turn is offered and the halves stand above each other.</summary>
+    public void OfferTurn(bool offered)
+    {
+        _turnOffered = offered;
+        _turnToggle.SetActive(offered && TurnAllowed);
+    }
 
     /// <summary>Player 2's half turned by 180° or upright; the halves stay where they are.</summary>
     public void ShowTurned(bool turned)
     {
-        var scale = turned ? -System.Numerics.Vector2.One : System.Numerics.Vector2.One;
+        _turned = turned;
+        ApplyTurn();
+    }
+
+    /// <summary>Whether the present arrangement lets player 2's half turn (the halves above each other) or keeps it upright.</summary>
+    public bool TurnAllowed { get; private set; } = true;
+
+    /// <summary>The arrangement allows the turn or not; the player's choice is kept for when it does again.</summary>
+    public void ArrangeTurn(bool allowed)
+    {
+        TurnAllowed = allowed;
+        ApplyTurn();
+        OfferTurn(_turnOffered);
+    }
+
+    void ApplyTurn()
+    {
+        var scale = _turned && TurnAllowed ? -System.Numerics.Vector2.One : System.Numerics.Vector2.One;
         foreach (var n in _player2Half) n.LocalScale = scale;
     }
 

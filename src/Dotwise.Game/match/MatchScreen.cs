@@ -6,17 +6,16 @@ using Dotwise.Ui;
 namespace Dotwise.Match;
 
 /// <summary>
-/// The match screen ("Multiplayer" and "MultiPlayer"): the canvas split across the middle, player 1
-/// below and player 2 above, each half in its player's colour with its own board, figure, bar,
-/// ready box, panels and home confirmation. Player 2's half can be turned to face across the screen.
+/// The match screen ("Multiplayer" and "MultiPlayer"): the canvas split in two halves, each in its
+/// player's colour with its own board, figure, bar, ready box, panels and home confirmation.
+/// <see cref="MatchArrangement"/> places the halves for the canvas shape; the screen is built in
+/// its portrait placement.
 /// </summary>
 public static class MatchScreen
 {
     public static readonly Rgba Player1Colour = Theme.Accent;
     public static readonly Rgba Player2Colour = Theme.Warm;
-    /// <summary>The halves' centres; each half is 610 units high, with a band between them.</summary>
-    public static readonly Vector2 Player1Centre = new(360, 975), Player2Centre = new(360, 305);
-    public const float FigureY = -88, FigureScale = 0.62f, BoardY = 165, Spacing = 86;
+    public const float FigureScale = 0.62f;
     public const string Player2DotTag = "Dots2";
 
     public static void Build(Screen s) => Build(s, LevelAssets.Read(LevelAssets.Match));
@@ -27,11 +26,12 @@ public static class MatchScreen
         var prefs = s.Game.Prefs;
         var cloud = Online.CloudSync.AddTo(s);
 
+        var at = MatchArrangement.Portrait;
         var tints = s.CreateRoot("MatchHalves");
-        Tint(tints, "Player1Tint", new Vector2(360, 960), Player1Colour);
-        Tint(tints, "Player2Tint", new Vector2(360, 320), Player2Colour);
-        Widgets.Child(tints, "Divider", new Vector2(360, 640))
-            .Add(new Image(new Vector2(720, 3), new Sprite("divider", Shape.Rect), Theme.Muted.WithAlpha(0.25f)));
+        Tint(tints, "Player1Tint", at.Tint1At, at.TintSize, Player1Colour);
+        Tint(tints, "Player2Tint", at.Tint2At, at.TintSize, Player2Colour);
+        Widgets.Child(tints, "Divider", CanvasShapes.PortraitSize / 2)
+            .Add(new Image(at.DividerSize, new Sprite("divider", Shape.Rect), Theme.Muted.WithAlpha(0.25f)));
 
         // The controllers come after the widgets; the widgets' handlers reach them once they exist.
         MatchLevelRun run = null!;
@@ -40,8 +40,8 @@ public static class MatchScreen
 
         // Boards and figures: hidden until the count-down ends.
         var canvas = s.CreateRoot("CanvasObj", active: false);
-        var (board1, figures1, canvas1) = Board(canvas, "1", Player1Centre, BoardLayout.DotTag);
-        var (board2, figures2, canvas2) = Board(canvas, "2", Player2Centre, Player2DotTag);
+        var (board1, figures1, canvas1) = Board(canvas, "1", at.Player1Centre, BoardLayout.DotTag, at);
+        var (board2, figures2, canvas2) = Board(canvas, "2", at.Player2Centre, Player2DotTag, at);
         Recolour(board2, Player2Colour);
         var model1 = BoardKeys.Board(prefs, BoardShape.Match);
         var model2 = BoardKeys.SecondPlayerBoard(prefs, BoardShape.Match);
@@ -51,16 +51,16 @@ public static class MatchScreen
         var drawNode = s.CreateRoot("LineDrawer");
         var flowNode = s.CreateRoot("MatchScreen");
 
-        var ui1 = Half(s, "Player1Ui", Player1Centre);
-        var ui2 = Half(s, "Player2Ui", Player2Centre);
+        var ui1 = Half(s, "Player1Ui", at.Player1Centre);
+        var ui2 = Half(s, "Player2Ui", at.Player2Centre);
         var half1 = MatchHalf.Build(ui1, 1, PenKeys.Player1, Player1Colour, () => flow.OpenHome(1),
             () => drawing.Undo(1), () => flow.Ready(1), () => run.TapLevelPanel(1), () => run.TapMatchPanel(1));
         var half2 = MatchHalf.Build(ui2, 2, PenKeys.Player2, Player2Colour, () => flow.OpenHome(2),
             () => drawing.Undo(2), () => flow.Ready(2), () => run.TapLevelPanel(2), () => run.TapMatchPanel(2));
 
         var turnToggle = TurnToggle(s, () => flow.Turn());
-        var home1 = HomeDialog(s, "HomeMessage", Player1Centre, PenKeys.Player1, () => flow.LeaveMatch(), () => flow.CloseHome(1), out _);
-        var home2 = HomeDialog(s, "HomeMessage2", Player2Centre, PenKeys.Player2, () => flow.LeaveMatch(), () => flow.CloseHome(2), out var turn2);
+        var home1 = HomeDialog(s, "HomeMessage", at.Player1Centre, PenKeys.Player1, () => flow.LeaveMatch(), () => flow.CloseHome(1), out _);
+        var home2 = HomeDialog(s, "HomeMessage2", at.Player2Centre, PenKeys.Player2, () => flow.LeaveMatch(), () => flow.CloseHome(2), out var turn2);
         var loadFailure = LoadFailureNotice(s, () => flow.LeaveAfterLoadFailure());
         // Made last of the match's own parts, so it is drawn over all of them.
         var countDown = CountDown(s);
@@ -71,15 +71,17 @@ public static class MatchScreen
             canvas, countDown, turnToggle, loadFailure, new[] { ui2, canvas2, turn2 });
 
         run = runNode.Add(new MatchLevelRun(model1, model2, levelText, view, cloud));
-        var drawer1 = Drawer(drawNode, board1, model1, 1, run, view, Player1Colour, PenKeys.Player1);
-        var drawer2 = Drawer(drawNode, board2, model2, 2, run, view, Player2Colour, PenKeys.Player2);
-        drawing = drawNode.Add(new MatchTouchRouter(drawer1, drawer2, HalfOf));
+        Func<Vector2, int> halfOf = p => MatchArrangement.HalfOf(p, s.Shape);
+        var drawer1 = Drawer(drawNode, board1, model1, 1, run, view, halfOf, Player1Colour, PenKeys.Player1);
+        var drawer2 = Drawer(drawNode, board2, model2, 2, run, view, halfOf, Player2Colour, PenKeys.Player2);
+        drawing = drawNode.Add(new MatchTouchRouter(drawer1, drawer2, halfOf));
         flow = flowNode.Add(new MatchScreenFlow(run, drawing, view));
+        flowNode.Add(new MatchArrangement(view));
         PauseCover.AddTo(s);
     }
 
-    static void Tint(Node parent, string name, Vector2 at, Rgba colour) =>
-        Widgets.Child(parent, name, at).Add(new Image(new Vector2(720, 640), new Sprite(name, Shape.Rect), colour.WithAlpha(0.05f)));
+    static void Tint(Node parent, string name, Vector2 at, Vector2 size, Rgba colour) =>
+        Widgets.Child(parent, name, at).Add(new Image(size, new Sprite(name, Shape.Rect), colour.WithAlpha(0.05f)));
 
     static Node Half(Screen s, string name, Vector2 centre)
     {
@@ -88,12 +90,12 @@ public static class MatchScreen
         return root;
     }
 
-    static (BoardLayout Board, Node Figures, Node Canvas) Board(Node canvas, string suffix, Vector2 centre, string dotTag)
+    static (BoardLayout Board, Node Figures, Node Canvas) Board(Node canvas, string suffix, Vector2 centre, string dotTag, MatchPlacement at)
     {
         var half = Widgets.Child(canvas, "BoardCanvas" + suffix, centre);
-        var figures = Widgets.Child(half, "FigureHolder" + suffix, new Vector2(0, FigureY));
+        var figures = Widgets.Child(half, "FigureHolder" + suffix, new Vector2(0, at.FigureY));
         figures.LocalScale = new Vector2(FigureScale, FigureScale);
-        var board = BoardLayout.Build(half, BoardShape.Match, new Vector2(0, BoardY), Spacing, dotTag, suffix);
+        var board = BoardLayout.Build(half, BoardShape.Match, new Vector2(0, at.BoardY), MatchArrangement.DotSpacing, dotTag, suffix);
         board.DrawingArea.SetActive(false);
         return (board, figures, half);
     }
@@ -106,13 +108,8 @@ public static class MatchScreen
             if (dot.GetChild(0).Get<Image>() is { } ring) ring.Sprite = ring.Sprite with { Fill = colour };
     }
 
-    /// <summary>Canvas height of the line between the halves.</summary>
-    public const float Middle = 640f;
-
-    /// <summary>The player whose half a canvas point lies in: player 1 below the middle, player 2 above.</summary>
-    public static int HalfOf(Vector2 canvasPoint) => canvasPoint.Y >= Middle ? 1 : 2;
-
-    static MatchPlayerDrawer Drawer(Node node, BoardLayout board, BoardModel model, int player, MatchLevelRun run, MatchPresenter view, Rgba colour, PenKeys keys)
+    static MatchPlayerDrawer Drawer(Node node, BoardLayout board, BoardModel model, int player, MatchLevelRun run, MatchPresenter view,
+        Func<Vector2, int> halfOf, Rgba colour, PenKeys keys)
     {
         var d = node.Add(new MatchPlayerDrawer(model, player, run, view)
         {
@@ -123,7 +120,7 @@ public static class MatchScreen
             Ink = colour,
         });
         // A pen goes when the mouse moves over its own half only: the other player may be using it.
-        d.Pen = new KeyboardPen(d, board.Dots, BoardShape.Match, keys, colour) { MouseArea = p => HalfOf(p) == player };
+        d.Pen = new KeyboardPen(d, board.Dots, BoardShape.Match, keys, colour) { MouseArea = p => halfOf(p) == player };
         return d;
     }
 
@@ -138,16 +135,14 @@ public static class MatchScreen
         return root;
     }
 
-    /// <summary>Where the turn button stands: at the left end of the band between the halves, clear of the count-down's card.</summary>
-    public static readonly Vector2 TurnAt = new(94, 643);
-
     /// <summary>The option that turns player 2's half; the screen offers it only between races.</summary>
     static Node TurnToggle(Screen s, Action turn)
     {
         var root = s.CreateRoot("TurnToggle");
-        root.LocalPosition = TurnAt;
-        var b = Widgets.Button(root, "TurnBtn", Vector2.Zero, new Vector2(164, 56), "TURN TOP\nHALF (T)", turn,
-            ButtonStyle.Secondary, Icon.Retry, Theme.Small - 7);
+        root.LocalPosition = MatchArrangement.Portrait.TurnAt ?? Vector2.Zero;
+        // Its words fill it at the size every text keeps: no room is left for an icon in the band.
+        var b = Widgets.Button(root, "TurnBtn", Vector2.Zero, new Vector2(172, 60), "TURN TOP\nHALF (T)", turn,
+            ButtonStyle.Secondary, textSize: MatchHalf.HintSize - 2);
         b.Add(new KeyTrigger(new[] { Platform.Key.T }));
         return root;
     }
@@ -168,7 +163,7 @@ public static class MatchScreen
         Widgets.Button(card, name + "No", new Vector2(130, 60), new Vector2(240, 92), "NO", no, textSize: Theme.Small + 4).SafeChoice()
             .Add(new KeyTrigger(keys.Pen, keys.Pad, PenKeys.PadPen));
         Widgets.Text(card, name + "Keys", new Vector2(0, 150),
-            MatchKeyHints.Words(keys.Back, 1) + ": yes · " + MatchKeyHints.Words(keys.Pen) + ": no", Theme.Small - 4, Theme.Muted);
+            MatchKeyHints.Words(keys.Back, 1) + ": yes · " + MatchKeyHints.Words(keys.Pen) + ": no", MatchHalf.HintSize, Theme.Muted);
         return root;
     }
 

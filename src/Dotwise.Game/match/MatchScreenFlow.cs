@@ -37,10 +37,10 @@ public sealed class MatchScreenFlow : Controller
     public bool Started { get; private set; }
 
     /// <summary>
-    /// Player 2's half can be turned between races: while the ready boxes wait and once the match
+    /// Player 2's half can be turned, with the halves above each other, between races: while the ready boxes wait and once the match
     /// level is decided (the result panels), never from the count-down to the end of the race.
     /// </summary>
-    public bool TurnOffered => !Started || _run.Decided;
+    public bool TurnOffered => _view.TurnAllowed && (!Started || _run.Decided);
 
     public bool Turned => Prefs.GetInt(Keys.MatchFlip) > 0;
 
@@ -82,7 +82,7 @@ public sealed class MatchScreenFlow : Controller
     protected override void Update()
     {
         (_back ??= new BackKeyRouter(() => true, () => OpenHome(1))).Tick(Screen, Input);
-        _view.OfferTurn(TurnOffered);
+        _view.OfferTurn(!Started || _run.Decided);
     }
 
     protected override void LateUpdate() => _view.DimUnusable();

@@ -34,7 +34,7 @@ public class LineDrawingTests
     {
         using var host = LevelHost.Thinkster();
         host.DragDots(16, 17);
-        host.Drawer().lastHint(42);
+        host.Drawer().FlashSegment(42);
         host.Advance(0.22f);
         Assert.False(host.Node("Line_42").ActiveSelf);
 
@@ -137,18 +137,18 @@ public class LineDrawingTests
     public void DrawingInEraseModeLeavesItFirstThenDraws()
     {
         using var host = LevelHost.Thinkster();
-        var sg = host.Drawer().startMgr;
-        host.Manager().eraseCheck = true;
+        var sg = host.Manager().View;
+        host.Manager().EraseMode = true;
         sg.SetToolButtons(false);
-        sg.tutorial.SetActive(true);
+        sg.TutorialBar.SetActive(true);
 
         host.DragDots(16, 17);
 
-        Assert.False(host.Manager().eraseCheck);
+        Assert.False(host.Manager().EraseMode);
         Assert.True(host.Node("EraseTxt").ActiveSelf);
-        Assert.Equal(StartGame.EraseOffText, sg.EraseTxt.Text);
-        Assert.True(sg.hintsBtn.Interactable && sg.optionBtn.Interactable && sg.skipBtn.Interactable && sg.resetBtn.Interactable);
-        Assert.False(sg.tutorial.ActiveSelf);
+        Assert.Equal(ClassicPlayScreen.EraseOffText, sg.EraseTxt.Text);
+        Assert.True(sg.HintButton.Interactable && sg.EraseButton.Interactable && sg.SkipButton.Interactable && sg.UndoButton.Interactable);
+        Assert.False(sg.TutorialBar.ActiveSelf);
         Assert.Equal(new[] { 42 }, host.SlotsSet("Line"));
 
         host.Advance(1.6f);

@@ -12,7 +12,7 @@ public class QuickClickTests
         int clicks = b.Clicks;
 
         b.Host.QuickTap(b.Host.Node("EraseBtn").WorldPosition);
-        Assert.True(b.Lm.eraseCheck);
+        Assert.True(b.Lm.EraseMode);
         Assert.Equal(clicks + 1, b.Clicks);
 
         b.Host.QuickTap(b.Middle(43));

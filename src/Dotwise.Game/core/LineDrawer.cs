@@ -194,16 +194,11 @@ public abstract class LineDrawer : Controller
         BoardLayout.SetSegmentColor(Lines[s - 1], Ink);
     }
 
-    /// <summary>Marks the slot the erase tutorial is about: red, remembered, erase button live.</summary>
-    public void eraseTutorial(int slot)
-    {
-        BoardLayout.SetSegmentColor(Lines[slot - 1], Ui.Theme.Wrong);
-        Prefs.SetInt(Keys.EraseTutorialRed, 1);
-        EraseButton.Interactable = true;
-    }
+    /// <summary>Marks a slot red until it is taken back (the slot the erase tutorial is about).</summary>
+    public void MarkWrong(int slot) => BoardLayout.SetSegmentColor(Lines[slot - 1], Ui.Theme.Wrong);
 
     /// <summary>Flashes a segment: red, then off and on three times, ending white (1.2 s).</summary>
-    public void lastHint(int slot) => StartCoroutine(SegmentFlash(slot), nameof(lastHint));
+    public void FlashSegment(int slot) => StartCoroutine(SegmentFlash(slot), nameof(FlashSegment));
 
     /// <summary>The flash shows the segment only while its slot is still drawn: an erase or undo mid-flash wins.</summary>
     IEnumerable<Wait?> SegmentFlash(int slot)

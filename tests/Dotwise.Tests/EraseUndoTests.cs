@@ -8,7 +8,7 @@ public class EraseUndoTests
 {
     static void AssertBoard(ToolsBoard b, int[] listed)
     {
-        Assert.Equal(listed, b.Draw.lastLineCheck);
+        Assert.Equal(listed, b.Draw.DrawnOrder);
         for (int s = 1; s <= 106; s++)
         {
             bool on = listed.Contains(s);
@@ -170,7 +170,7 @@ public class EraseUndoTests
         Assert.False(b.Drawn(wrong));
         Assert.False(b.Segment(wrong).ActiveSelf);
         Assert.Equal(ToolsBoard.Normal, ToolsBoard.ColorOf(b.Segment(wrong)));
-        Assert.Empty(b.Draw.lastLineCheck);
+        Assert.Empty(b.Draw.DrawnOrder);
         Assert.False(b.Lm.EraseMode);
         Assert.Equal(ClassicPlayScreen.EraseOffText, b.Notice(sg.EraseTxt));
         Assert.Equal(sg.EraseSprite, b.SpriteOf(sg.EraseButton));

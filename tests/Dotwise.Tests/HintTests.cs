@@ -39,7 +39,7 @@ public class HintTests
         // A hint never draws.
         Assert.False(b.Drawn(hinted));
         Assert.False(b.Segment(hinted).ActiveSelf);
-        Assert.Equal(drawn, b.Draw.lastLineCheck);
+        Assert.Equal(drawn, b.Draw.DrawnOrder);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class LevelRunGuardsTests
     {
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(1, 7), Bar);
         r.DrawSlot(Slot(anchor - 1, anchor));
-        Assert.Equal(anchor, r.Draw.Col1);
+        Assert.Equal(anchor, r.Draw.Anchor);
         r.Host.Click(dialog == "HomeMessage" ? "BackBtn" : "SkipBtn");
         Assert.True(r.Shown(dialog));
         // The button lies over the dot: the tap closes the dialog and that is all it does.
@@ -62,7 +62,7 @@ public sealed class LevelRunGuardsTests
 
         Assert.False(r.Shown(dialog));
         Assert.Equal(0, r.Prefs.GetInt(Keys.Line(Slot(anchor, dotUnderButton))));
-        Assert.Single(r.Draw.lastLineCheck);
+        Assert.Single(r.Draw.DrawnOrder);
         // The board is live again for a real drag.
         r.DrawSlot(Bar[0]);
         Assert.Equal(1, r.Prefs.GetInt(Keys.Line(Bar[0])));

@@ -22,10 +22,10 @@ public sealed class DrawLineMultiplayer : Controller
     public Core.LineDrawer Board(int player) => player == 2 ? Player2 : Player1;
     public Node[] Lines => Player1.Lines;
     public Node[] Lines2 => Player2.Lines;
-    public IReadOnlyList<int> lastLineCheck => Player1.lastLineCheck;
-    public IReadOnlyList<int> lastLineCheck2 => Player2.lastLineCheck;
-    public Button resetButtonPlayer1 => Player1.resetButton;
-    public Button resetButtonPlayer2 => Player2.resetButton;
+    public IReadOnlyList<int> lastLineCheck => Player1.DrawnOrder;
+    public IReadOnlyList<int> lastLineCheck2 => Player2.DrawnOrder;
+    public Button resetButtonPlayer1 => Player1.UndoButton;
+    public Button resetButtonPlayer2 => Player2.UndoButton;
 
     public static int HalfOf(System.Numerics.Vector2 canvasPoint) => canvasPoint.Y >= Middle ? 1 : 2;
 

@@ -21,7 +21,7 @@ public sealed class MatchPlayerDrawer(BoardModel board) : LineDrawer(board)
     {
         PlayDrawSound();
         ShowSegment(s);
-        resetButton.Interactable = true;
+        UndoButton.Interactable = true;
         MarkDrawn(s);
         Manager.StartCheck();
     }
@@ -32,10 +32,10 @@ public sealed class MatchPlayerDrawer(BoardModel board) : LineDrawer(board)
         PlayClick(0.7f);
         if (UndoLast() == 0)
         {
-            resetButton.Interactable = false;
+            UndoButton.Interactable = false;
             return;
         }
-        resetButton.Interactable = lastLineCheck.Count > 0;
+        UndoButton.Interactable = DrawnOrder.Count > 0;
         Manager.StartCheck();
     }
 }

@@ -132,7 +132,7 @@ public static class MatchScreen
             ColliderIndex1 = BoardShape.Match.ColliderIndex1,
             ColliderIndex2 = BoardShape.Match.ColliderIndex2,
             DotTag = board.Dots[0].Tag,
-            resetButton = undo,
+            UndoButton = undo,
             Ink = colour,
         });
         // A pen goes when the mouse moves over its own half only: the other player may be using it.

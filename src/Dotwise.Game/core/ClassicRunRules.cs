@@ -109,7 +109,8 @@ public sealed partial class ClassicRunRules(ClassicLevelFiles files, string scre
 
     public override bool IsHintPromptLevel => Mode?.IsHintPromptLevel(Prefs.GetInt(Mode.LevelKey)) == true;
 
-    public override string RetryScreen => screenName == ScreenNames.TreeLifeMode ? ScreenNames.TreeLifeMode : ScreenNames.EndLessGameMode;
+    /// <summary>Retry plays the level again on the screen that plays it.</summary>
+    public override string RetryScreen => screenName;
 
     public override void Leave() => Game.LoadScreen(Mode?.HomeScreen ?? ScreenNames.MainMenu);
 }

@@ -23,8 +23,8 @@ public sealed partial class LevelRun
         LockTools();
     }
 
-    /// <summary>Back, hint, option, skip and undo stay dead while the level ends.</summary>
-    public void LockTools()
+    /// <summary>Back, hint, erase, skip and undo stay dead while the level ends.</summary>
+    void LockTools()
     {
         // Erase mode ends with the level, quietly: there is nothing left to erase.
         if (EraseMode) { EraseMode = false; View.SetEraseSprite(erasing: false); }

@@ -84,7 +84,7 @@ internal sealed class MatchRun : IDisposable
     public MatchPlayerDrawer Board(int player) => Drawing.Board(player);
 
     /// <summary>A player's drawn slots in drawing order.</summary>
-    public IReadOnlyList<int> Order(int player) => Board(player).lastLineCheck;
+    public IReadOnlyList<int> Order(int player) => Board(player).DrawnOrder;
 
     public Node DotNode(int player, int dot) => Host.Node("DrawingStart" + player).GetChild(dot - 1);
 

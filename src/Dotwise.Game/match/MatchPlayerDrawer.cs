@@ -34,7 +34,7 @@ public sealed class MatchPlayerDrawer(BoardModel board, int player, MatchLevelRu
             view.OpenUndo(player, false);
             return;
         }
-        view.OpenUndo(player, lastLineCheck.Count > 0);
+        view.OpenUndo(player, DrawnOrder.Count > 0);
         run.StartCheck();
     }
 }

@@ -151,7 +151,7 @@ public partial class LevelManagerChal
         {
             if (!c.NextMovesLevelKey) Prefs.SetInt(c.LevelKey, l + 1);
             ChapterEnd(c.CompletedText, FinishedMessage);
-            Prefs.SetInt(Keys.Achievement(c.Achievement), 1);
+            AchievementEarning.Earn(Game, c.Achievement);
             yield break;
         }
         Game.LoadScreen(ScreenNames.MainMenu);

@@ -24,6 +24,11 @@ public sealed partial class LevelManager
     public Label tutorialGameOverTxt = null!, TimeConsumeTxt = null!, EndlessModeCompleteTxt = null!;
     /// <summary>The time the player just made, beside the best on the Casual time panel.</summary>
     public Label? TimeConsumeOwnTxt;
+    /// <summary>The time panel's line that announces a time beating the level's kept best (empty otherwise).</summary>
+    public Label? TimeConsumeNewBestTxt;
+
+    /// <summary>"New best time! 12 s".</summary>
+    public static string NewBestText(int seconds) => "New best time! " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
 
     /// <summary>The finishing colour of the mode: the tutorial's, Thinkster's, Casual's; the Tree keeps its colours.</summary>
     Rgba? FinishColour => Mode?.Finish switch
@@ -83,12 +88,13 @@ public sealed partial class LevelManager
         else if (m?.End == ClassicEnd.TimePanel)
         {
             Prefs.SetInt(m.UnlockKey(n + 1), 1);
-            SaveRecord(m, n);
+            bool newBest = SaveRecord(m, n);
             timeDisplay.SetActive(false);
             After(0.2f, () =>
             {
                 TimeConsumeTxt.Text = Prefs.GetInt(m.RecordKey(n)) + " s";
                 if (TimeConsumeOwnTxt != null) TimeConsumeOwnTxt.Text = (int)gameTimer + " s";
+                if (TimeConsumeNewBestTxt != null) TimeConsumeNewBestTxt.Text = newBest ? NewBestText(Prefs.GetInt(m.RecordKey(n))) : "";
                 TimeConsume.SetActive(true);
             }, "ShowTimeConsume");
             Prefs.AddInt(Keys.IsRateShown, 1);
@@ -178,10 +184,8 @@ public sealed partial class LevelManager
         Game.LoadScreen(m.Screen);
     }
 
-    void Achieve(int k)
-    {
-        if (Prefs.GetInt(Keys.Achievement(k)) <= 0) Prefs.SetInt(Keys.Achievement(k), 1);
-    }
+    /// <summary>Earns achievement k once: its flag, the report and the toast.</summary>
+    void Achieve(int k) => Online.AchievementEarning.Earn(Game, k);
 
     /// <summary>Shows the mode-complete panel; without a text it keeps the one it was laid out with.</summary>
     void ShowModeComplete(string? text)

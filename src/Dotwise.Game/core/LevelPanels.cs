@@ -106,6 +106,7 @@ public static class LevelPanels
         lm.TimeConsumeOwnTxt = Widgets.Text(timeCard, "TimeConsumeOwnTxt", new Vector2(-120, 10), "", Theme.Title, Theme.Text, bold: true);
         Widgets.Text(timeCard, "TimeConsumeTitle", new Vector2(120, -60), "BEST TIME", Theme.Small, Theme.Muted, bold: true);
         lm.TimeConsumeTxt = Widgets.Text(timeCard, "TimeConsumeTxt", new Vector2(120, 10), "", Theme.Title, Theme.Accent, bold: true);
+        lm.TimeConsumeNewBestTxt = Widgets.Text(timeCard, "TimeConsumeNewBest", new Vector2(0, 72), "", Theme.Small, Theme.Warm, bold: true);
         Widgets.Button(timeCard, "TimeConsumeNext", new Vector2(0, 150), new Vector2(300, 96), "NEXT", lm.ontimeConsumeClick, icon: Icon.ArrowRight);
         lm.TimeConsume = time.ClosesOnBack(lm.ontimeConsumeClick);
 

@@ -54,18 +54,10 @@ public sealed partial class LevelManagerMultiplayer
             Prefs.SetInt(Keys.WinCount, 0);
             return;
         }
-        if (Prefs.GetInt(Keys.Achievement(10)) <= 0)
-        {
-            gpg.UnlockAchievement(10);
-            Prefs.SetInt(Keys.Achievement(10), 1);
-        }
+        Online.AchievementEarning.Earn(Game, 10);
         int wins = Prefs.GetInt(Keys.WinCount) + 1;
         Prefs.SetInt(Keys.WinCount, wins);
-        if (Prefs.GetInt(Keys.Achievement(11)) <= 0 && wins > 2)
-        {
-            gpg.UnlockAchievement(11);
-            Prefs.SetInt(Keys.Achievement(11), 1);
-        }
+        if (wins > 2) Online.AchievementEarning.Earn(Game, 11);
     }
 
     static Label MessageOf(Node panel) => panel.GetChild(0).GetChild(0).Get<Label>()!;

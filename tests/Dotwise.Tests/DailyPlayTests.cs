@@ -17,7 +17,7 @@ public sealed class DailyPlayTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    static Prefs Keys(Action<Prefs>? more = null)
+    internal static Prefs Keys(Action<Prefs>? more = null)
     {
         var p = new Prefs();
         DailyDay.PastTutorial(p);
@@ -44,10 +44,10 @@ public sealed class DailyPlayTests : IDisposable
         return host;
     }
 
-    static LevelManagerDaily Run(HeadlessHost h) => h.Node(LevelRun.ObjectName).Get<LevelManagerDaily>()!;
+    internal static LevelManagerDaily Run(HeadlessHost h) => h.Node(LevelRun.ObjectName).Get<LevelManagerDaily>()!;
 
     /// <summary>Lets <paramref name="seconds"/> pass on the clock, then draws every slot of the figure and waits for the panel.</summary>
-    static void Solve(HeadlessHost h, float seconds)
+    internal static void Solve(HeadlessHost h, float seconds)
     {
         h.Advance(seconds);
         foreach (int slot in Run(h).HintIndex.ToArray())

@@ -1,4 +1,5 @@
 using Dotwise.Chapters;
+using Dotwise.Core;
 using Dotwise.Figures;
 using Dotwise.Platform;
 using Dotwise.Shared;
@@ -12,8 +13,13 @@ namespace Dotwise.Daily;
 /// kept by <see cref="DailyResults.Keep"/> (the day's best, the streak for today's figure alone);
 /// home and next lead back to the main menu, retry plays the same day again.
 /// </summary>
-public static class DailyRules
+public sealed class DailyRules : IFreshRunRules
 {
+    /// <summary>The rules object the daily screen is built with.</summary>
+    public static readonly DailyRules Run = new();
+
+    DailyRules() { }
+
     /// <summary>The menu's origin mark of a daily run (the mode button the menu highlights after it).</summary>
     public const string OriginKey = Keys.FromDaily;
 
@@ -53,9 +59,6 @@ public static class DailyRules
         game.LoadScreen(ScreenNames.Daily);
     }
 
-    /// <summary>The slots of the day's figure, in hint order.</summary>
-    public static int[] Figure(DateOnly day) => [.. DailyFigure.For(day).Order];
-
     /// <summary>The level end: the solve kept, its best and streak returned for the panel.</summary>
     public static DailySolve Keep(Engine game, DateOnly day, int seconds) => DailyResults.Keep(game, day, seconds);
 
@@ -65,4 +68,31 @@ public static class DailyRules
         game.Prefs.SetInt(Keys.DailyPlayDay, 0);
         game.LoadScreen(HomeScreen);
     }
+
+    TimedScreenRules IFreshRunRules.Screen => Screen;
+    string IFreshRunRules.OriginKey => OriginKey;
+    string IFreshRunRules.SkipText => DailyPlayScreen.SkipText;
+    string IFreshRunRules.PracticeButtonText => PracticeChoice.OpenText;
+
+    void IFreshRunRules.FillTopBar(LevelScreenParts parts, Engine game, DateOnly today)
+    {
+        parts.ModeName.Text = "FIGURE OF THE DAY";
+        parts.LevelNumber.Text = DailyDate.Text(FigureDay(game.Prefs, today));
+        parts.RecordCaption.Text = "";
+        parts.Record.Text = "";
+    }
+
+    FreshFigure IFreshRunRules.Figure(Engine game, DateOnly today, out DateOnly day)
+    {
+        day = FigureDay(game.Prefs, today);
+        return DailyFigure.For(day);
+    }
+
+    string IFreshRunRules.RunName(LevelManagerDaily run) => "the figure of " + DailyDate.Text(run.Day);
+    void IFreshRunRules.Keep(LevelManagerDaily run) => run.Solve = Keep(run.Game, run.Day, run.Seconds);
+    // Next and a skip lead out: the day has one figure.
+    void IFreshRunRules.Next(Engine game) => Leave(game);
+    void IFreshRunRules.Skip(Engine game) => Leave(game);
+    void IFreshRunRules.Leave(Engine game) => Leave(game);
+    void IFreshRunRules.BuildEndPanel(Screen s, LevelManagerDaily run) => DailyEndPanel.Build(s, run);
 }

@@ -5,36 +5,44 @@ using Dotwise.Platform;
 namespace Dotwise.Daily;
 
 /// <summary>
-/// The board controller of the figure of the day ("Daily"): the timed run read through
-/// <see cref="DailyRules"/>, with the day's generated figure shown on segment objects and a level
-/// end that keeps the day's best and the streak.
+/// The board controller of a generated figure: the figure of the day ("Daily") or a practice
+/// figure ("Practice"), as its <see cref="IFreshRunRules"/> say. The timed run shows the figure on
+/// segment objects; the rules keep the solve (the day's best and the streak, or the practice count).
 /// </summary>
 /// <param name="board">The run's board.</param>
 /// <param name="figureSegments">The target figure's segment objects, entry s − 1 for slot s.</param>
-public sealed class LevelManagerDaily(BoardModel board, Node[] figureSegments) : LevelManagerChal(board)
+/// <param name="rules">The figure of the day's or practice's rules.</param>
+public sealed class LevelManagerDaily(BoardModel board, Node[] figureSegments, IFreshRunRules rules) : LevelManagerChal(board)
 {
     int[] _figure = [];
+
+    public IFreshRunRules Rules => rules;
+    /// <summary>The figure played (null before the run begins).</summary>
+    public Figures.FreshFigure? Figure { get; private set; }
+    /// <summary>After a practice solve: the practice figures solved so far.</summary>
+    public int PracticeCount { get; internal set; }
 
     /// <summary>The day whose figure is played.</summary>
     public DateOnly Day { get; private set; }
     public DateOnly Today { get; private set; }
     /// <summary>How the last solve was kept (default before one).</summary>
-    public DailySolve Solve { get; private set; }
+    public DailySolve Solve { get; internal set; }
     /// <summary>Fills the level-end panel once the solve is kept.</summary>
     public Action<LevelManagerDaily>? Solved { get; set; }
 
     /// <summary>The run's time in whole seconds, as kept (at least 1).</summary>
     public int Seconds => Math.Max(1, (int)gameTimer);
 
-    public override string RunName => "the figure of " + DailyDate.Text(Day);
+    public override string RunName => rules.RunName(this);
     protected override bool HasLevel => _figure.Length > 0;
 
     protected override bool BeginRun()
     {
-        SetOrigin(DailyRules.OriginKey);
+        SetOrigin(rules.OriginKey);
         Today = DateOnly.FromDateTime(Game.Date.Now());
-        Day = DailyRules.FigureDay(Prefs, Today);
-        _figure = DailyRules.Figure(Day);
+        Figure = rules.Figure(Game, Today, out var day);
+        Day = day;
+        _figure = [.. Figure.Order];
         // No time to beat: the clock never reaches the warning band.
         compRecord = int.MaxValue;
         return true;
@@ -42,7 +50,7 @@ public sealed class LevelManagerDaily(BoardModel board, Node[] figureSegments) :
 
     public override int SolutionCount => _figure.Length;
 
-    protected override (string Text, string Name) LevelFile => ("", "figure of the day");
+    protected override (string Text, string Name) LevelFile => ("", RunName);
 
     protected override void LoadLevel(int n)
     {
@@ -60,23 +68,23 @@ public sealed class LevelManagerDaily(BoardModel board, Node[] figureSegments) :
 
     protected override void OnSolved()
     {
-        Solve = DailyRules.Keep(Game, Day, Seconds);
+        rules.Keep(this);
         Solved?.Invoke(this);
     }
 
     protected override IEnumerable<Wait?> OnNextClick()
     {
         yield return Wait.Seconds(DailyRules.NextWait);
-        LeaveLevel();
+        rules.Next(Game);
     }
 
-    /// <summary>A granted skip leads back to the menu with nothing kept.</summary>
+    /// <summary>A granted skip keeps nothing: the day's leads back to the menu, practice's to a fresh figure.</summary>
     public override void skipProcess()
     {
         Time.TimeScale = 1f;
         startMgr.PlayClick();
-        LeaveLevel();
+        rules.Skip(Game);
     }
 
-    public override void LeaveLevel() => DailyRules.Leave(Game);
+    public override void LeaveLevel() => rules.Leave(Game);
 }

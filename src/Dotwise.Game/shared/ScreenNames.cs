@@ -13,6 +13,7 @@ public static class ScreenNames
     public const string CustomMode = "CustomMode";
     public const string ChallengeMode = "ChallengeMode";
     public const string Daily = "Daily";
+    public const string Practice = "Practice";
     public const string Multiplayer = "Multiplayer";
     public const string MultiPlayer = "MultiPlayer";
     public const string Achievements = "Achievements";

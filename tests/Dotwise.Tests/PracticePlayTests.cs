@@ -163,6 +163,26 @@ public sealed class PracticePlayTests
 
     static string? Focused(HeadlessHost h) => h.Game.Ui.Keyboard.Focused?.Node.Name;
 
+    /// <summary>By the keys alone: the Daily screen's PRACTICE, the choice opening on CANCEL, Up to LARGE, Enter.</summary>
+    [Fact]
+    public void TheChoiceOfSizesAnswersTheKeys()
+    {
+        using var h = Open(screen: ScreenNames.Daily);
+        for (int i = 0; i < 20 && Focused(h) != PracticeChoice.ButtonName; i++) h.PressKey(NavKey.Next);
+        h.PressKey(NavKey.Press);
+        h.Step();
+        Assert.True(h.Node(PracticeChoice.PanelName).ActiveInHierarchy);
+        h.PressKey(NavKey.Next);
+        Assert.Equal(PracticeChoice.CancelName, Focused(h));
+        h.PressKey(NavKey.Up);
+        Assert.Equal(PracticeChoice.SizeButtonName(FigureSize.Large), Focused(h));
+        h.PressKey(NavKey.Press);
+        h.Advance(Opening + 0.5f);
+        Assert.Equal(ScreenNames.Practice, h.ScreenName);
+        Assert.Equal(FigureSize.Large, PracticeRules.Size(h.Prefs));
+        AssertGood(Run(h).Figure!, FigureSize.Large, "the figure");
+    }
+
     [Fact]
     public void TheEndPanelAnswersTheKeysEnterBringsTheNextFigure()
     {

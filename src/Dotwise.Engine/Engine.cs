@@ -72,6 +72,7 @@ public sealed partial class Engine
     /// <summary>Opens a screen at once (start-up and tests).</summary>
     public void OpenNow(string name)
     {
+        _runningHere = this;
         _pendingScreen = name;
         ApplyPendingScreen();
     }
@@ -99,16 +100,20 @@ public sealed partial class Engine
 
     public void Frame(float seconds)
     {
+        _runningHere = this;
         Time.Advance(seconds, held: !Input.WindowActive);
         BeginRestWatch();
         RunPosted();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunStarts();
+        // What the starts built (or an arrangement asked again) is laid out before input reaches it.
+        UpdateShapes();
         Ui.Process(Input);
         if (Time.DeltaTime > 0) Physics.StepTriggers();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunUpdates();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].Scheduler.Tick();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunLateUpdates();
         if (_pendingScreen != null) ApplyPendingScreen();
+        else UpdateShapes();
         Audio.Update();
         Services.PrefsFile?.SaveIfDue(Prefs, Time.RealTime);
     }
@@ -143,6 +148,8 @@ public sealed partial class Engine
         _inputAt = Time.RealTime;
         Log.Info($"screen: {name}");
         Guard($"building screen {name}", () => build(screen));
+        // Laid out for the window before its first drawn frame.
+        UpdateShapes();
     }
 
     /// <summary>Saves the store and ends the game (the quit path of the window's close button too).</summary>
@@ -163,6 +170,7 @@ public sealed partial class Engine
     /// <summary>Draws the open screens in order.</summary>
     public void Render(ICanvas canvas)
     {
+        _runningHere = this;
         if (HighContrast)
         {
             _contrast.Inner = canvas;

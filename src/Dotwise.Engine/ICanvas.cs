@@ -5,7 +5,7 @@ namespace Dotwise.Platform;
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>
-/// Drawing in canvas units (720 × 1280). The window host scales it to the window;
+/// Drawing in canvas units (720 × 1280, or 1280 × 720 for a screen laid out in landscape). The window host scales it to the window;
 /// the headless host draws nothing.
 /// </summary>
 public interface ICanvas
@@ -140,6 +140,7 @@ public class NullCanvas : ICanvas
     public void Ring(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Rgba color) { }
     public void Line(Vector2 a, Vector2 b, float width, Rgba color, bool roundCaps = true) { }
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) { }
-    public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false) { }
+    /// <summary>Nothing is drawn; a canvas that looks at the texts drawn (a test's) overrides it.</summary>
+    public virtual void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align, bool bold = false) { }
     public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
 }

@@ -12,7 +12,8 @@ namespace Dotwise.Platform;
 /// </summary>
 public sealed class KeyboardFocus
 {
-    public static readonly Vector2 CanvasSize = new(720, 1280);
+    /// <summary>The running engine's canvas size, which follows the open screen's shape.</summary>
+    public static Vector2 CanvasSize => Engine.RunningCanvasSize;
     const NavKey Moves = NavKey.Next | NavKey.Previous | NavKey.Up | NavKey.Down | NavKey.Left | NavKey.Right;
     /// <summary>Two controls whose centres are closer than this in height share a row.</summary>
     const float RowTolerance = 24f;
@@ -158,7 +159,7 @@ public sealed class KeyboardFocus
             if (!root.ActiveSelf) continue;
             for (int c = 0; c < root.ChildCount; c++)
                 if (root.GetChild(c) is { ActiveSelf: true } child && child.Get<PointerBlocker>() is { } pb
-                    && pb.Size.X >= CanvasSize.X && pb.Size.Y >= CanvasSize.Y)
+                    && pb.Size.X >= screen.Game.CanvasSize.X && pb.Size.Y >= screen.Game.CanvasSize.Y)
                     return root;
         }
         return null;

@@ -6,7 +6,7 @@ namespace Dotwise.Platform;
 /// <summary>
 /// A screen object: a named node of the screen tree with a local transform,
 /// a group alpha and a list of components. Positions are in canvas units
-/// (720 × 1280, y grows downwards) relative to the parent.
+/// (720 × 1280 or 1280 × 720 by the screen's shape, y grows downwards) relative to the parent.
 /// </summary>
 public sealed class Node
 {
@@ -101,6 +101,10 @@ public sealed class Node
         get { UpdateWorld(); return _worldPosition; }
         set => LocalPosition = Parent == null ? value - AnimOffset : (value - Parent.WorldPosition) / Parent.WorldScale - AnimOffset;
     }
+
+    /// <summary>Moves the node so that, its own animation offset aside, it stands at <paramref name="world"/>.</summary>
+    public void PlaceAtRest(Vector2 world) =>
+        LocalPosition = Parent == null ? world : (world - Parent.WorldPosition) / Parent.WorldScale;
 
     public float WorldAlpha { get { UpdateWorld(); return _worldAlpha; } }
 

@@ -4,7 +4,7 @@ namespace Dotwise.Platform;
 /// One open screen: its node tree, its controllers and their step sequences.
 /// Opening another screen destroys all of it.
 /// </summary>
-public sealed class Screen
+public sealed partial class Screen
 {
     readonly List<Node> _roots = new();
     readonly List<Controller> _controllers = new();
@@ -79,6 +79,7 @@ public sealed class Screen
     {
         if (c is Controller ctl) { if (!_controllers.Contains(ctl)) _controllers.Add(ctl); }
         else if (c is ITicking && !_ticking.Contains(c)) _ticking.Add(c);
+        else RegisterShaped(c);
     }
 
     internal void QueueStart(Controller c) => _startQueue.Enqueue(c);
@@ -214,6 +215,8 @@ public sealed class Screen
         _roots.Clear();
         _controllers.Clear();
         _ticking.Clear();
+        _arrangements.Clear();
+        _followers.Clear();
     }
 
     public override string ToString() => $"Screen({Name})";

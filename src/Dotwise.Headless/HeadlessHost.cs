@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
     bool _back;
 
     public HeadlessHost(ScreenRegistry screens, string? dataDir = null, Prefs? prefs = null, int seed = 1, bool offline = false, Func<DateTime>? now = null,
-        Func<Func<string>, CloudFolderClient>? cloud = null)
+        Func<Func<string>, CloudFolderClient>? cloud = null, (int Width, int Height)? window = null)
     {
         PrefsFile = dataDir == null ? null : new PrefsFile(dataDir);
         Shell = new RecordingShell { Reachable = !offline };
@@ -34,6 +34,9 @@ public sealed class HeadlessHost : IDisposable
             Date = new LocalDate(now),
             GameServices = Cloud,
         }, screens);
+        // Without a size asked for, the window is the portrait canvas at one pixel a unit.
+        var (w, h) = window ?? ((int)CanvasShapes.PortraitSize.X, (int)CanvasShapes.PortraitSize.Y);
+        Game.SetWindowSize(w, h);
     }
 
     public Engine Game { get; }
@@ -46,6 +49,15 @@ public sealed class HeadlessHost : IDisposable
     public string? ScreenName => Game.Current?.Name;
 
     public void Open(string screen) => Game.OpenNow(screen);
+
+    /// <summary>The window is resized (or made fullscreen) to <paramref name="width"/> × <paramref name="height"/> pixels; the next frame shows it.</summary>
+    public void Resize(int width, int height) => Game.SetWindowSize(width, height);
+
+    /// <summary>The canvas point under a window pixel, as the window host maps the mouse.</summary>
+    public Vector2 CanvasPoint(Vector2 windowPixel) => Game.Letterbox.ToCanvas(windowPixel);
+
+    /// <summary>A press and release at a pixel of the window, mapped onto the canvas as the window host maps the mouse.</summary>
+    public void TapPixel(Vector2 windowPixel) => Tap(CanvasPoint(windowPixel));
 
     /// <summary>One frame of the given length (default <see cref="FrameLength"/>) with the pointer as it is.</summary>
     public void Step(float? seconds = null)

@@ -29,14 +29,13 @@ internal sealed class RaylibFramePicture : IDisposable
     /// frame-time probe), or was last frame, to be drawn again underneath. What was drawn is put in
     /// <paramref name="drawn"/>.
     /// </summary>
-    public void Draw(DrawList frame, DrawList previous, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect,
+    public void Draw(DrawList frame, DrawList previous, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Vector2 canvasSize,
         bool inPlace, bool kept, Rectangle overlay, DrawnArea drawn)
     {
         drawn.Clear();
         var bg = ToColor(key.Background);
         // On a high-DPI screen the window's pixels are not its units: drawn directly.
         bool fits = Raylib.GetRenderWidth() == key.Width && Raylib.GetRenderHeight() == key.Height;
-        var canvasSize = new Vector2(RaylibHost.CanvasWidth, RaylibHost.CanvasHeight);
         if (inPlace)
         {
             var kind = fits ? _reuse.PlanKept(frame, previous, key, canvasSize, kept) : FrameWay.Direct;

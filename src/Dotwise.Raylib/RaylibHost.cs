@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -26,12 +25,12 @@ public sealed record WindowOptions(string Title, int Width, int Height, string? 
 public sealed record WindowIcon(int Size, byte[] Rgba);
 
 /// <summary>
-/// The desktop window: a resizable window showing the 720 × 1280 canvas letterboxed and
-/// drawn at the window's pixel size, the mouse as the primary pointer, Escape as the back key.
+/// The desktop window: a resizable window showing the open screen's canvas (720 × 1280, or
+/// 1280 × 720 for a screen laid out in landscape) letterboxed and drawn at the window's pixel
+/// size, the mouse as the primary pointer, Escape as the back key.
 /// </summary>
 public static class RaylibHost
 {
-    public const float CanvasWidth = 720, CanvasHeight = 1280;
     // A long hitch (or time spent minimised) must not jump the game forward.
     const float MaxFrameSeconds = 0.25f;
     /// <summary>How long frames must come out the same before the window waits for input or the next timed change instead of its next frame.</summary>
@@ -111,7 +110,11 @@ public static class RaylibHost
         Raylib.SetConfigFlags(flags);
         var input = new FrameInput();
         // The game and its first screen are built while the window opens: nothing of that draws.
-        var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, opening.Result) { Clipboard = new RaylibClipboard() }));
+        var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, opening.Result)
+        {
+            Clipboard = new RaylibClipboard(),
+            WindowSize = (keeper.Width, keeper.Height),
+        }));
         var setters = Task.Run(ButtonEventHook.FindSetters);
         RaylibLog.BeforeExit = () => { Settle(opening); Settle(building); };
         RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
@@ -124,7 +127,7 @@ public static class RaylibHost
             Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
             return RaylibLog.WindowFailedStatus;
         }
-        Raylib.SetWindowMinSize(360, 640);
+        var minimum = FollowMinimumSize(default);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         // The frame limit is kept by the presenter, which sleeps instead of spinning.
         Raylib.SetTargetFPS(0);
@@ -192,7 +195,6 @@ public static class RaylibHost
                 }
                 if (icons is { IsCompleted: true }) { SetIcons(icons); icons = null; }
 
-                var (scale, offset) = Letterbox();
                 if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
                 {
                     // Like a phone game in the background: nothing advances, nothing is drawn.
@@ -203,6 +205,10 @@ public static class RaylibHost
                     Raylib.PollInputEvents();
                     continue;
                 }
+                // The canvas follows the window: its shape may change with a resize.
+                engine.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                minimum = FollowMinimumSize(minimum);
+                var (scale, offset, _) = engine.Letterbox;
 
                 if (_buttonEvents) ButtonEventHook.Drain(input, offset, scale);
                 input.BeginFrame(Raylib.IsMouseButtonDown(MouseButton.Left), (Raylib.GetMousePosition() - offset) / scale);
@@ -234,6 +240,9 @@ public static class RaylibHost
                 engine.Frame(dt);
                 logicMs = Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds;
                 if (engine.QuitRequested) break;
+                // The frame may have opened a screen of the other shape: it is drawn on its own canvas.
+                var letterbox = engine.Letterbox;
+                (scale, offset) = (letterbox.Scale, letterbox.Offset);
 
                 var bg = engine.Current?.Background ?? Rgba.Hex(0x15192B);
                 var frame = drawn[frames & 1];
@@ -280,7 +289,7 @@ public static class RaylibHost
                 var overlay = probe.Visible || probeShown ? FrameProbe.Box(pixelScale) : default;
                 probeShown = probe.Visible;
                 framePicture.Draw(frame, drawn[(frames & 1) ^ 1], key, canvas,
-                    new Rectangle(offset.X, offset.Y, MathF.Ceiling(CanvasWidth * scale), MathF.Ceiling(CanvasHeight * scale)),
+                    new Rectangle(offset.X, offset.Y, MathF.Ceiling(letterbox.Canvas.X * scale), MathF.Ceiling(letterbox.Canvas.Y * scale)), letterbox.Canvas,
                     presenter.InPlace, presenter.Kept, overlay, drawnArea);
                 probe.Draw(pixelScale);
                 workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -397,13 +406,12 @@ public static class RaylibHost
         }
     }
 
-    static (float scale, Vector2 offset) Letterbox()
+    /// <summary>The window's smallest size follows its orientation (640 × 360 wide, 360 × 640 tall); set when that changes.</summary>
+    static (int Width, int Height) FollowMinimumSize((int Width, int Height) set)
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float scale = MathF.Min(w / CanvasWidth, h / CanvasHeight);
-        if (scale <= 0) scale = 1;
-        var offset = new Vector2(MathF.Floor((w - CanvasWidth * scale) / 2), MathF.Floor((h - CanvasHeight * scale) / 2));
-        return (scale, offset);
+        var minimum = CanvasShapes.MinimumWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (minimum != set) Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        return minimum;
     }
 
     /// <summary>Waits a while for <paramref name="work"/> to end, however it ends (what went wrong it has logged).</summary>
@@ -463,4 +471,6 @@ public static class RaylibHost
 public sealed record EngineServicesBuilder(FrameInput Input, IAudio Audio)
 {
     public IClipboard? Clipboard { get; init; }
+    /// <summary>The size the window opens at, for the first screen's layout (each frame gives the window's size after).</summary>
+    public (int Width, int Height) WindowSize { get; init; } = (540, 960);
 }

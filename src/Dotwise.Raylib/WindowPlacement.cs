@@ -14,7 +14,7 @@ public readonly record struct MonitorArea(int X, int Y, int Width, int Height);
 public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
     public const string FileName = PrefsFile.WindowFileName;
-    public const int MinWidth = 360, MinHeight = 640, MaxSide = 16384;
+    public const int MaxSide = 16384;
     /// <summary>How much of the window's top must lie on a monitor for the player to reach its title bar.</summary>
     const int Reachable = 80;
 
@@ -69,7 +69,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             reader.Skip();
         }
         if (x is int px && y is int py && w is int pw && h is int ph && fullscreen is bool fs)
-            return new WindowPlacement(px, py, Math.Clamp(pw, MinWidth, MaxSide), Math.Clamp(ph, MinHeight, MaxSide), fs);
+        {
+            // Too small a size grows to the smallest window of its orientation.
+            var (mw, mh) = CanvasShapes.AtLeastMinimum(Math.Min(pw, MaxSide), Math.Min(ph, MaxSide));
+            return new WindowPlacement(px, py, mw, mh, fs);
+        }
         return null;
     }
 
@@ -131,7 +135,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         if (monitors.Count == 0) return null;
         int on = MonitorOf(monitors);
         var m = monitors[Math.Max(0, on)];
-        int w = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, m.Width)), h = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, m.Height));
+        // No larger than the monitor, and no smaller than the smallest window of the shape that leaves.
+        var (w, h) = CanvasShapes.AtLeastMinimum(Math.Min(Width, m.Width), Math.Min(Height, m.Height));
         int x = on >= 0 ? Math.Min(X, m.X + m.Width - w) : m.X + (m.Width - w) / 2;
         int y = on >= 0 ? Math.Min(Y, m.Y + m.Height - h) : m.Y + (m.Height - h) / 2;
         return this with { X = Math.Max(m.X, x), Y = Math.Max(m.Y, y), Width = w, Height = h };

@@ -94,6 +94,7 @@ public static class DotwiseGame
             GameServices = cloud,
         }, screens);
         Log.Info($"progress is kept in {file.PathName}");
+        engine.SetWindowSize(host.WindowSize.Width, host.WindowSize.Height);
         Start(engine, file.Notice, options.Screen);
         return engine;
     }

@@ -42,7 +42,8 @@ public sealed class Options
                                 (a name ending in .png), quit
           --frames N            how many frames --screenshot renders first (default 120)
           --size WxH            window size in pixels (default: as it was last time, at
-                                first 540x960; at least 360x640)
+                                first 540x960; at least 640x360 when wider than tall,
+                                else at least 360x640)
           --export FILE         write the whole progress (your own levels too) to FILE,
                                 a new file, and quit
           --import FILE         replace the progress with the one FILE holds and quit;
@@ -110,8 +111,8 @@ public sealed class Options
                     o.Frames = f; break;
                 case "--size":
                     var size = Value()?.Split('x');
-                    if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 360 || h < 640 || w > 8192 || h > 8192)
-                    { error = "--size needs WIDTHxHEIGHT of at least 360x640"; return null; }
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || !CanvasShapes.IsAllowedWindow(w, h) || w > 8192 || h > 8192)
+                    { error = "--size needs WIDTHxHEIGHT of at least 640x360 (wider than tall) or 360x640"; return null; }
                     o.Width = w; o.Height = h; o.SizeGiven = true; break;
                 case "--export":
                     o.ExportPath = Value();

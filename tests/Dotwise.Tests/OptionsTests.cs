@@ -25,6 +25,10 @@ public sealed class OptionsTests
         { ["--screenshot", "A.PNG"], "data= offline=False seed= screen= shot=A.PNG frames=120 size=540x960 help=False" },
         { ["--size", "360x640"], "data= offline=False seed= screen= shot= frames=120 size=360x640 help=False" },
         { ["--size", "1080x1920", "--offline", "--seed", "3"], "data= offline=True seed=3 screen= shot= frames=120 size=1080x1920 help=False" },
+        // Landscape windows from the smallest one up.
+        { ["--size", "640x360"], "data= offline=False seed= screen= shot= frames=120 size=640x360 help=False" },
+        { ["--size", "900x600"], "data= offline=False seed= screen= shot= frames=120 size=900x600 help=False" },
+        { ["--size", "1920x1080"], "data= offline=False seed= screen= shot= frames=120 size=1920x1080 help=False" },
         { ["--help"], "data= offline=False seed= screen= shot= frames=120 size=540x960 help=True" },
         { ["-h"], "data= offline=False seed= screen= shot= frames=120 size=540x960 help=True" },
     };
@@ -69,6 +73,10 @@ public sealed class OptionsTests
     [InlineData("--size", "--size")]
     [InlineData("--size", "--size", "540")]
     [InlineData("--size", "--size", "100x100")]
+    [InlineData("--size", "--size", "639x360")]
+    [InlineData("--size", "--size", "900x359")]
+    [InlineData("--size", "--size", "600x600")]
+    [InlineData("--size", "--size", "359x640")]
     [InlineData("--size", "--size", "540x960x2")]
     [InlineData("--size", "--size", "wide x tall")]
     [InlineData("--screenshot", "--screenshot")]

@@ -28,8 +28,9 @@ public sealed partial class ReaderPropertyTests
     /// <summary>The window as it opens: within the monitor it is put on, at least as large as the game allows.</summary>
     static void AssertFits(WindowPlacement fit, MonitorArea[] monitors)
     {
-        Assert.InRange(fit.Width, WindowPlacement.MinWidth, Math.Max(WindowPlacement.MinWidth, monitors.Max(m => m.Width)));
-        Assert.InRange(fit.Height, WindowPlacement.MinHeight, Math.Max(WindowPlacement.MinHeight, monitors.Max(m => m.Height)));
+        var (minWidth, minHeight) = CanvasShapes.MinimumWindow(fit.Width, fit.Height);
+        Assert.InRange(fit.Width, minWidth, Math.Max(minWidth, monitors.Max(m => m.Width)));
+        Assert.InRange(fit.Height, minHeight, Math.Max(minHeight, monitors.Max(m => m.Height)));
         Assert.Contains(monitors, m => fit.X >= m.X && fit.Y >= m.Y
             && (fit.X + fit.Width <= m.X + m.Width || fit.X == m.X) && (fit.Y + fit.Height <= m.Y + m.Height || fit.Y == m.Y));
     }
@@ -56,8 +57,9 @@ public sealed partial class ReaderPropertyTests
     {
         var places = (from x in ArbMap.Default.GeneratorFor<int>()
                       from y in ArbMap.Default.GeneratorFor<int>()
-                      from w in Gen.Choose(WindowPlacement.MinWidth, WindowPlacement.MaxSide)
-                      from h in Gen.Choose(WindowPlacement.MinHeight, WindowPlacement.MaxSide)
+                      from w in Gen.Choose(CanvasShapes.MinShortSide, WindowPlacement.MaxSide)
+                      from h in Gen.Choose(CanvasShapes.MinShortSide, WindowPlacement.MaxSide)
+                      where CanvasShapes.IsAllowedWindow(w, h)
                       from fullscreen in ArbMap.Default.GeneratorFor<bool>()
                       select new WindowPlacement(x, y, w, h, fullscreen)).ToArbitrary();
         Mutations.Check(places, Tries, place =>

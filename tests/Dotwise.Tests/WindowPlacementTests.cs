@@ -20,7 +20,10 @@ public sealed class WindowPlacementTests : IDisposable
 
     public static TheoryData<string, WindowPlacement?> Files => new()
     {
-        { """{"x":10,"y":20,"width":100,"height":90000,"fullscreen":false}""", new WindowPlacement(10, 20, WindowPlacement.MinWidth, WindowPlacement.MaxSide, false) },
+        { """{"x":10,"y":20,"width":100,"height":90000,"fullscreen":false}""", new WindowPlacement(10, 20, 360, WindowPlacement.MaxSide, false) },
+        // A landscape window keeps its shape; one too low grows to the smallest landscape window.
+        { """{"x":10,"y":20,"width":1280,"height":400,"fullscreen":false}""", new WindowPlacement(10, 20, 1280, 400, false) },
+        { """{"x":10,"y":20,"width":900,"height":300,"fullscreen":false}""", new WindowPlacement(10, 20, 900, 360, false) },
         { "not JSON", null },
         { """{"note":{"x":99,"fullscreen":false},"x":10,"y":20,"width":540,"height":960,"fullscreen":true}""", new WindowPlacement(10, 20, 540, 960, true) },
         { "[10, 20, 540, 960]", null },

@@ -8,8 +8,9 @@ public enum ButtonStyle { Primary, Secondary, Ghost, Danger }
 /// <summary>Builders for the screen content every screen shares: cards, texts, buttons, dialogs.</summary>
 public static class Widgets
 {
-    public static readonly Vector2 CanvasSize = new(720, 1280);
-    public static readonly Vector2 CanvasCenter = CanvasSize / 2;
+    /// <summary>The canvas of the open screen's shape (720 × 1280 in portrait, 1280 × 720 in landscape).</summary>
+    public static Vector2 CanvasSize => Engine.RunningCanvasSize;
+    public static Vector2 CanvasCenter => CanvasSize / 2;
 
     public static Node Child(Node parent, string name, Vector2 localPos, bool active = true)
     {
@@ -81,6 +82,7 @@ public static class Widgets
         var n = Child(parent, name, CanvasCenter - parent.WorldPosition);
         n.Add(new Image(CanvasSize, new Sprite("backdrop", Shape.Rect), Theme.Backdrop));
         n.Add(new PointerBlocker(CanvasSize));
+        n.Add(new CanvasFill());
         return n;
     }
 

@@ -23,9 +23,10 @@ public sealed class WindowPracticeTests : IDisposable
         return text is { ValueKind: JsonValueKind.String } t ? t.GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
     }
 
+    // Portrait windows: the pointer maps the page's canvas, not the landscape one.
     [Theory]
     [InlineData("540x960")]
-    [InlineData("1280x720")]
+    [InlineData("360x640")]
     public void PracticeOpensFromTheDailyScreenAFigureIsSolvedByMouseAndTheNextComes(string size)
     {
         _run.WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":1,"EraseTutorial":1,"EraseTutorialRed":1},"float":{},"text":{}}""");

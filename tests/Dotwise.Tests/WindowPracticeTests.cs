@@ -14,8 +14,6 @@ public sealed class WindowPracticeTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    static System.Numerics.Vector2 Dot(int n) => LevelScreenLayout.BoardCenter + BoardLayout.DotOffset(BoardShape.Classic, n, LevelScreenLayout.Spacing);
-
     /// <summary>The share codes of the small practice figures the game has saved, oldest first.</summary>
     string[] SavedFigures()
     {
@@ -23,26 +21,31 @@ public sealed class WindowPracticeTests : IDisposable
         return text is { ValueKind: JsonValueKind.String } t ? t.GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
     }
 
-    // Portrait windows: the pointer maps the page's canvas, not the landscape one.
     [Theory]
     [InlineData("540x960")]
     [InlineData("360x640")]
+    [InlineData("1280x720")]
     public void PracticeOpensFromTheDailyScreenAFigureIsSolvedByMouseAndTheNextComes(string size)
     {
         _run.WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":1,"EraseTutorial":1,"EraseTutorialRed":1},"float":{},"text":{}}""");
-        var practice = WindowRun.PositionOn(ScreenNames.Daily, PracticeChoice.ButtonName);
-        var small = WindowRun.PositionOn(ScreenNames.Daily, PracticeChoice.SizeButtonName(Figures.FigureSize.Small));
-        var sizes = WindowRun.LookOn(ScreenNames.Daily, PracticeChoice.SizeButtonName(Figures.FigureSize.Small), then: h => h.Click(PracticeChoice.ButtonName));
-        var board = WindowRun.LookOn(ScreenNames.Practice, BoardLayout.DotPrefix + 9, seconds: PracticeRules.OpeningWait + PracticeRules.BeginWait + 0.3f);
-        var next = WindowRun.LookOn(ScreenNames.Practice, PracticeEndPanel.NextName);
+        // Each screen is laid out for the window's shape: the points are read from the same screens headless at that size.
+        var window = WindowRun.SizeOf(size);
+        var small = Figures.FigureSize.Small;
+        var at = WindowRun.PositionsOn(ScreenNames.Daily, [PracticeChoice.ButtonName, PracticeChoice.SizeButtonName(small)], window: window);
+        var sizes = WindowRun.LookOn(ScreenNames.Daily, PracticeChoice.SizeButtonName(small), then: h => h.Click(PracticeChoice.ButtonName), window: window);
+        var board = WindowRun.LookOn(ScreenNames.Practice, BoardLayout.DotPrefix + 9, seconds: PracticeRules.OpeningWait + PracticeRules.BeginWait + 0.3f, window: window);
+        var next = WindowRun.LookOn(ScreenNames.Practice, PracticeEndPanel.NextName, window: window);
+        var dots = WindowRun.PositionsOn(ScreenNames.Practice, Enumerable.Range(1, BoardShape.Classic.DotCount).Select(d => BoardLayout.DotPrefix + d), window: window);
 
         using var game = GameProcess.Start(["--data-dir", _run.Dir, "--size", size, "--screen", ScreenNames.Daily]);
         var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        // Both screens are level screens: one canvas for the whole run.
+        pointer.Canvas = WindowRun.CanvasOf(ScreenNames.Practice, window);
         Assert.True(WindowRun.WaitFor(() => game.Errors.Contains("screen: Daily"), TimeSpan.FromSeconds(20)), "the Daily screen did not open\n" + game.Errors);
         WindowRun.Picture(game, pointer);
-        pointer.Click(practice);
+        pointer.Click(at[0]);
         WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, sizes), "practice-sizes-" + size + ".png");
-        pointer.Click(small);
+        pointer.Click(at[1]);
         Assert.True(WindowRun.WaitFor(() => game.Errors.Contains("screen: Practice"), TimeSpan.FromSeconds(10)), "the size did not open practice\n" + game.Errors);
         WindowRun.WaitUntilShown(game, pointer, board);
         Assert.True(WindowRun.WaitFor(() => SavedFigures().Length == 1, TimeSpan.FromSeconds(10)), "the practice figure was not kept\n" + game.Errors);
@@ -52,7 +55,7 @@ public sealed class WindowPracticeTests : IDisposable
         foreach (int slot in slots)
         {
             var (a, b) = BoardShape.Classic.DotsOf(slot);
-            pointer.Drag(Dot(a), Dot(b));
+            pointer.Drag(dots[a - 1], dots[b - 1]);
         }
         Assert.True(WindowRun.WaitFor(() => _run.SavedInt(Keys.PracticeCount) == 1, TimeSpan.FromSeconds(15)),
             "solving the figure did not count it\n" + game.Errors);

@@ -33,6 +33,7 @@ public static class DotwiseGame
         (ScreenNames.CustomMode, "Custom levels", Custom.CustomScreen.Build),
         (ScreenNames.ChallengeMode, "Custom level", Custom.CustomPlayScreen.Build),
         (ScreenNames.Daily, "Figure of the day", Daily.DailyPlayScreen.Build),
+        (ScreenNames.Practice, "Practice", Daily.DailyPlayScreen.BuildPractice),
         (ScreenNames.Multiplayer, "Two players", Match.MatchScreen.Build),
         (ScreenNames.MultiplayerNext, "Two players", Match.MatchScreen.Build),
         (ScreenNames.Achievements, "Achievements", Online.AchievementsScreen.Build),

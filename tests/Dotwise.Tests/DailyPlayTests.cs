@@ -17,7 +17,7 @@ public sealed class DailyPlayTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    static Prefs Keys(Action<Prefs>? more = null)
+    internal static Prefs Keys(Action<Prefs>? more = null)
     {
         var p = new Prefs();
         DailyDay.PastTutorial(p);
@@ -44,12 +44,12 @@ public sealed class DailyPlayTests : IDisposable
         return host;
     }
 
-    static LevelRun Run(HeadlessHost h) => h.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+    internal static LevelRun Run(HeadlessHost h) => h.Node(LevelRun.ObjectName).Get<LevelRun>()!;
 
     static DailyRules Daily(HeadlessHost h) => (DailyRules)Run(h).Rules;
 
     /// <summary>Lets <paramref name="seconds"/> pass on the clock, then draws every slot of the figure and waits for the panel.</summary>
-    static void Solve(HeadlessHost h, float seconds)
+    internal static void Solve(HeadlessHost h, float seconds)
     {
         h.Advance(seconds);
         foreach (int slot in Run(h).HintOrder.ToArray())
@@ -153,7 +153,7 @@ public sealed class DailyPlayTests : IDisposable
         using var h = Open(Keys(DailyDay.StreakUntilYesterday(2)));
         h.Click("SkipBtn");
         h.Advance(0.5f);
-        Assert.Equal(DailyPlayScreen.SkipText, Text(h, "ShowSkipMessageMessage"));
+        Assert.Equal(DailyRules.DailySkipText, Text(h, "ShowSkipMessageMessage"));
         h.Click("SkipYes");
         h.Advance(0.5f);
         Assert.Equal(ScreenNames.MainMenu, h.ScreenName);

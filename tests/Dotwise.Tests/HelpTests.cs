@@ -20,6 +20,8 @@ public class HelpTests
         { "custom editor", "Custom levels", "Page Up, Page Down, wheel" },
         { "custom list", "Custom levels", "U I O J L M , ." },
         { "custom play", "Your own level", "P, Backspace" },
+        { "daily", "Figure of the day", "K, held" },
+        { "practice", "Endless practice", "P, Backspace" },
         { "match", "Two players", "Player 2" },
         { "tree map", "Maps", "Tab, arrows, Enter" },
         { "chapter 3 map", "Maps", "Mouse" },

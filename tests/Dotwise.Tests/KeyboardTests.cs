@@ -29,7 +29,8 @@ public class KeyboardTests
         { "custom editor", ["BackBtn", "LevelBtn", "NewBtn"] },
         { "custom list", ["CreateBtn", "CopyBtn", "PlayBtn", "DeleteBtn", "CopyBtn", "PlayBtn", "DeleteBtn", "CopyBtn", "PlayBtn", "DeleteBtn", "PasteBtn"] },
         { "custom play", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn"] },
-        { "daily", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn"] },
+        { "daily", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn", "PracticeBtn"] },
+        { "practice", ["BackBtn", "RetryBtn", "HintBtn", "SkipBtn", "PracticeBtn"] },
         { "match", ["msgBox2Tap", "TurnBtn", "msgBox1Tap"] },
         // Locked levels answer a tap but the keyboard passes them by.
         { "tree map", ["TreeBackBtn", "TreeLevel1", "RightArrow1"] },

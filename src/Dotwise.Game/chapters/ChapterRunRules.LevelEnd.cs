@@ -109,7 +109,7 @@ public sealed partial class ChapterRunRules
             View.HideResult();
             ShowChapterCompleted(c.CompletedText, FinishedMessage, skipped: false);
             ChapterCompleted = true;
-            Prefs.SetInt(Keys.Achievement(c.Achievement), 1);
+            AchievementEarning.Earn(Game, c.Achievement);
             yield break;
         }
         Game.LoadScreen(ScreenNames.MainMenu);

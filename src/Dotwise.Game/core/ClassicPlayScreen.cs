@@ -291,12 +291,16 @@ public sealed class ClassicPlayScreen : PlayScreen
     public void HideClock() => Parts.Clock.Node.SetActive(false);
 
     /// <summary>The Casual time panel: the level's best and the time just made.</summary>
-    public void ShowTimePanel(int best, int own)
+    public void ShowTimePanel(int best, int own, bool newBest)
     {
         _panels.TimePanelBest.Text = best + " s";
         _panels.TimePanelOwn.Text = own + " s";
+        _panels.TimePanelNewBest.Text = newBest ? NewBestText(best) : "";
         _panels.TimePanel.SetActive(true);
     }
+
+    /// <summary>"New best time! 12 s".</summary>
+    public static string NewBestText(int seconds) => "New best time! " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
 
     /// <summary>The mode-complete panel; without a text it keeps the one it was laid out with.</summary>
     public void ShowModeComplete(string? text)

@@ -73,9 +73,9 @@ public sealed partial class ClassicRunRules
         else if (m?.End == ClassicEnd.TimePanel)
         {
             Prefs.SetInt(m.UnlockKey(n + 1), 1);
-            SaveRecord(m, n);
+            bool newBest = SaveRecord(m, n);
             View.HideClock();
-            Run.After(0.2f, () => View.ShowTimePanel(Prefs.GetInt(m.RecordKey(n)), (int)Run.Seconds), "ShowTimeConsume");
+            Run.After(0.2f, () => View.ShowTimePanel(Prefs.GetInt(m.RecordKey(n)), (int)Run.Seconds, newBest), "ShowTimeConsume");
             Prefs.AddInt(Keys.IsRateShown, 1);
         }
         else if (m?.End == ClassicEnd.Map)
@@ -142,10 +142,8 @@ public sealed partial class ClassicRunRules
         Game.LoadScreen(m.Screen);
     }
 
-    void Achieve(int k)
-    {
-        if (Prefs.GetInt(Keys.Achievement(k)) <= 0) Prefs.SetInt(Keys.Achievement(k), 1);
-    }
+    /// <summary>Earns achievement k once: its flag, the report and the toast.</summary>
+    void Achieve(int k) => Online.AchievementEarning.Earn(Game, k);
 
     /// <summary>Shows the mode-complete panel; without a text it keeps the one it was laid out with.</summary>
     void ShowModeComplete(string? text)

@@ -26,6 +26,8 @@ public sealed class ClassicPanels
     /// <summary>The Casual time panel: the time just made beside the level's best.</summary>
     public required Node TimePanel { get; init; }
     public required Label TimePanelBest { get; init; }
+    /// <summary>The time panel's line announcing a time that beat the level's kept best (empty otherwise).</summary>
+    public required Label TimePanelNewBest { get; init; }
     public required Label TimePanelOwn { get; init; }
     public required Node ModeComplete { get; init; }
     public required Label ModeCompleteTxt { get; init; }
@@ -57,7 +59,7 @@ public static class LevelPanels
             RecordPanel = record, RecordPanelTxt = recordTxt, TutorialMessage = msg, TutorialMessageText = msgText, TryItBox = tryIt,
             Hand1 = hands[0], Hand2 = hands[1], Hand3 = hands[2], Hand4 = hands[3], ResumeMessage = resume,
             TutorialEnd = end.Tutorial, TutorialEndTxt = end.TutorialTxt, Unlocked = end.Unlocked,
-            TimePanel = end.Time, TimePanelBest = end.TimeBest, TimePanelOwn = end.TimeOwn,
+            TimePanel = end.Time, TimePanelBest = end.TimeBest, TimePanelOwn = end.TimeOwn, TimePanelNewBest = end.TimeNewBest,
             ModeComplete = end.Done, ModeCompleteTxt = end.DoneTxt, ThinksterRestart = end.Thinkster, CasualRestart = end.Casual,
         };
     }
@@ -100,7 +102,7 @@ public static class LevelPanels
         return (msg, msgText, tryIt, hands);
     }
 
-    static (Node Tutorial, Label TutorialTxt, Node Unlocked, Node Time, Label TimeBest, Label TimeOwn, Node Done, Label DoneTxt, Node Thinkster, Node Casual)
+    static (Node Tutorial, Label TutorialTxt, Node Unlocked, Node Time, Label TimeBest, Label TimeOwn, Label TimeNewBest, Node Done, Label DoneTxt, Node Thinkster, Node Casual)
         BuildLevelEndPanels(Screen s, Func<ClassicPlayScreen> sg, bool tree)
     {
 
@@ -132,6 +134,7 @@ public static class LevelPanels
         var timeOwn = Widgets.Text(timeCard, "TimeConsumeOwnTxt", new Vector2(-120, 10), "", Theme.Title, Theme.Text, bold: true);
         Widgets.Text(timeCard, "TimeConsumeTitle", new Vector2(120, -60), "BEST TIME", Theme.Small, Theme.Muted, bold: true);
         var timeBest = Widgets.Text(timeCard, "TimeConsumeTxt", new Vector2(120, 10), "", Theme.Title, Theme.Accent, bold: true);
+        var timeNewBest = Widgets.Text(timeCard, "TimeConsumeNewBest", new Vector2(0, 72), "", Theme.Small, Theme.Warm, bold: true);
         Widgets.Button(timeCard, "TimeConsumeNext", new Vector2(0, 150), new Vector2(300, 96), "NEXT", () => sg().OnTimePanelNextClick(), icon: Icon.ArrowRight);
         time.ClosesOnBack(() => sg().OnTimePanelNextClick());
 
@@ -148,7 +151,7 @@ public static class LevelPanels
 
         var thinkster = Offer(s, "ThinksterRestart", "Play Thinkster again?", "You start again at level 7.", () => sg().ClickOnHome(Shared.HomeAction.RestartThinkster), () => sg().ClickOnHome(Shared.HomeAction.Leave));
         var casual = Offer(s, "CasualRestart", "Play Casual again?", "You start again at level 1.", () => sg().ClickOnHome(Shared.HomeAction.RestartCasual), () => sg().ClickOnHome(Shared.HomeAction.Leave));
-        return (tut, tutTxt, unlocked, time, timeBest, timeOwn, done, doneTxt, thinkster, casual);
+        return (tut, tutTxt, unlocked, time, timeBest, timeOwn, timeNewBest, done, doneTxt, thinkster, casual);
     }
 
     static Node Dialog(Screen s, string name, Vector2 size, string? title, string? message) =>

@@ -32,6 +32,8 @@ public sealed class LevelScreenArrangement : Arrangement
         ("PercentObj", new(1018, 434), 0.85f),
         ("ToolBar", new(1018, 545), 1),
         (LevelScreenLayout.HintMessageName, new(1018, 672), 1),
+        // The daily and practice screens' way to the practice sizes, where their (never shown) hint prompt would be.
+        ("PracticeBtn", new(1018, 672), 1),
         (LevelScreenLayout.MistakesName, new(392, 678), 1),
     ];
 

@@ -10,6 +10,10 @@ public static class CustomDialogs
 {
     static readonly Vector2 Answer = new(240, 92);
 
+    /// <summary>The message when 20 levels are stored; anything else that saves into MY LEVELS says the same.</summary>
+    public const string FullTitle = "MY LEVELS is full";
+    public const string FullText = "20 levels are stored. Delete one\nin MY LEVELS to save another.";
+
     public static void Build(Screen s, CustomManager cm, CustomLevelList list)
     {
         var intro = Badged(s, "startBg", new Vector2(600, 620), Icon.Pencil, Theme.Accent, "Your own levels",
@@ -27,8 +31,7 @@ public static class CustomDialogs
 
         cm.NewMsgBg = YesNo(s, "newMsgBg", "Start a new figure?", "Every line on the board\nwill be cleared.", cm.OnNewYesClick, cm.OnNewNoClick);
 
-        var full = Badged(s, "maxLevelBg", new Vector2(560, 540), Icon.Warn, Theme.Wrong, "MY LEVELS is full",
-            "20 levels are stored. Delete one\nin MY LEVELS to save another.");
+        var full = Badged(s, "maxLevelBg", new Vector2(560, 540), Icon.Warn, Theme.Wrong, FullTitle, FullText);
         Ok(full, "MaxLevelOk", cm.MaxLevelsOkClick);
         cm.MaxLevelBg = Panel(full, cm.MaxLevelsOkClick);
 
@@ -67,7 +70,7 @@ public static class CustomDialogs
     }
 
     /// <summary>A message with a coloured badge, a title and an optional text below it.</summary>
-    static Node Badged(Screen s, string name, Vector2 size, Icon icon, Rgba color, string title, string? text)
+    public static Node Badged(Screen s, string name, Vector2 size, Icon icon, Rgba color, string title, string? text)
     {
         var root = LevelScreenLayout.Dialog(s, name, size, null, null);
         var card = Card(root);

@@ -9,7 +9,8 @@ namespace Dotwise.Daily;
 
 /// <summary>
 /// The level-end panel of the figure of the day: the time, the day's best and the streak, a button
-/// that copies the result line, and the last 30 days as a small calendar. A solved day is a round
+/// that copies the result line, the way into practice, the figure's code and its copy into MY
+/// LEVELS, and the last 30 days as a small calendar. A solved day is a round
 /// mark with a tick, an open one a square with its day number; any of them plays that day's figure.
 /// </summary>
 public static class DailyEndPanel
@@ -18,6 +19,8 @@ public static class DailyEndPanel
     public const string CopyText = "COPY RESULT";
     public const string CopiedText = "Result copied";
     public const string CalendarName = "DailyCalendar";
+    /// <summary>The button that opens the choice of practice sizes.</summary>
+    public const string PracticeName = "DailyPractice";
     /// <summary>A calendar cell: the prefix and the day as yyyymmdd.</summary>
     public const string CellPrefix = "DailyDay";
 
@@ -29,27 +32,34 @@ public static class DailyEndPanel
     {
         var panel = LevelScreenLayout.Dialog(s, PanelName, new Vector2(600, 860), null, null);
         var card = panel.GetChild(1);
-        var title = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -360), "", Theme.Small + 2, Theme.Muted, bold: true);
-        var time = Widgets.Text(card, "WorldRecordTime", new Vector2(0, -285), "", Theme.Title, Theme.Text, bold: true);
-        var genius = Widgets.Text(card, "WorldRecordGenius", new Vector2(0, -205), "", Theme.Small, Theme.Warm, bold: true);
-        Widgets.Text(card, "DailyCalendarTitle", new Vector2(0, -140), "LAST 30 DAYS", Theme.Small, Theme.Muted, bold: true);
-        var calendar = Widgets.Child(card, CalendarName, new Vector2(0, -30));
-        var copied = Widgets.Text(card, "DailyCopied", new Vector2(0, 215), "", Theme.Small, Theme.Accent);
+        var title = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -375), "", Theme.Small + 2, Theme.Muted, bold: true);
+        var time = Widgets.Text(card, "WorldRecordTime", new Vector2(0, -305), "", Theme.Title, Theme.Text, bold: true);
+        var genius = Widgets.Text(card, "WorldRecordGenius", new Vector2(0, -235), "", Theme.Small, Theme.Warm, bold: true);
+        Widgets.Text(card, "DailyCalendarTitle", new Vector2(0, -175), "LAST 30 DAYS", Theme.Small, Theme.Muted, bold: true);
+        var calendar = Widgets.Child(card, CalendarName, new Vector2(0, -75));
+        var copied = Widgets.Text(card, "DailyCopied", new Vector2(0, 240), "", Theme.Small - 2, Theme.Accent);
         var game = s.Game;
-        Widgets.Button(card, "DailyCopy", new Vector2(0, 140), new Vector2(340, 84), CopyText, () =>
+        Widgets.Button(card, "DailyCopy", new Vector2(-155, 70), new Vector2(250, 76), CopyText, () =>
         {
             screen().PlayClick();
             game.Shell.SetClipboard(ResultLine(rules));
             copied.Text = CopiedText;
-        }, ButtonStyle.Secondary, Icon.Export, Theme.Small + 2);
-        Widgets.Button(card, "WorldRecordRetry", new Vector2(-135, 310), new Vector2(240, 92), "AGAIN", () => DailyRules.Play(game, rules.Day, rules.Today), ButtonStyle.Secondary, Icon.Retry, Theme.Small + 4);
-        void Next() => screen().OnResultNextClick();
-        Widgets.Button(card, "WorldRecordNext", new Vector2(135, 310), new Vector2(240, 92), "MENU", Next, icon: Icon.Home, textSize: Theme.Small + 4);
-        panel.ClosesOnBack(Next);
-        rules.Solved = solved =>
+        }, ButtonStyle.Secondary, textSize: Theme.Small);
+        Widgets.Button(card, PracticeName, new Vector2(135, 70), new Vector2(290, 76), PracticeChoice.OpenText, () =>
         {
-            Fill(solved, title, time, genius);
-            BuildCalendar(calendar, game, solved);
+            screen().PlayClick();
+            PracticeChoice.Open(s);
+        }, ButtonStyle.Secondary, Icon.Play, Theme.Small);
+        // The figure's own code and a copy among the player's levels: these show the figure, the result line does not.
+        FreshFigureButtons.Build(s, card, 160, rules, screen, copied);
+        Widgets.Button(card, "WorldRecordRetry", new Vector2(-135, 335), new Vector2(240, 92), "AGAIN", () => DailyRules.Play(game, rules.Day, rules.Today), ButtonStyle.Secondary, Icon.Retry, Theme.Small + 4);
+        void Next() => screen().OnResultNextClick();
+        Widgets.Button(card, "WorldRecordNext", new Vector2(135, 335), new Vector2(240, 92), "MENU", Next, icon: Icon.Home, textSize: Theme.Small + 4);
+        panel.ClosesOnBack(Next);
+        rules.Solved = _ =>
+        {
+            Fill(rules, title, time, genius);
+            BuildCalendar(calendar, game, rules);
         };
         return (panel, title, time, genius);
     }

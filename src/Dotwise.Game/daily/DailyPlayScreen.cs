@@ -6,34 +6,33 @@ using Dotwise.Platform;
 namespace Dotwise.Daily;
 
 /// <summary>
-/// The figure-of-the-day screen ("Daily"): the timed level layout with the day's figure drawn by
-/// segment objects on the figure card, and a level-end panel with the time, the day's best, the
-/// streak, the result line to copy and the last 30 days.
+/// The figure-of-the-day screen ("Daily") and the practice screen ("Practice"): the timed level
+/// layout with the generated figure drawn by segment objects on the figure card, the button to the
+/// choice of practice sizes, and the level-end panel of the run's rules (the day's: the time, the
+/// day's best, the streak, the result line to copy and the last 30 days; practice's: the time, the
+/// count and the next figure).
 /// </summary>
 public static class DailyPlayScreen
 {
-    /// <summary>A skip here keeps no time and no streak: it leads back to the menu.</summary>
-    public const string SkipText = "Back to the menu; the day's figure\nstays unsolved.";
-
     public static void Build(Screen s) => Build(s, new DailyRules());
 
-    /// <summary>The daily layout for a run of these rules (the figure of the day's, or another kind built on them).</summary>
-    public static void Build(Screen s, DailyRules rules)
+    public static void BuildPractice(Screen s) => Build(s, new PracticeRules());
+
+    /// <summary>The layout for a run of these rules (the figure of the day's or practice's).</summary>
+    public static void Build(Screen s, FreshRunRules rules)
     {
         ChapterClips.DefineAll();
         var p = LevelScreenLayout.Build(s);
-        p.ModeName.Text = "FIGURE OF THE DAY";
         var game = s.Game;
-        p.LevelNumber.Text = DailyDate.Text(DailyRules.FigureDay(game.Prefs, DateOnly.FromDateTime(game.Date.Now())));
-        p.RecordCaption.Text = "";
-        p.Record.Text = "";
+        rules.FillTopBar(p, game, DateOnly.FromDateTime(game.Date.Now()));
 
         var segments = CustomPlayScreen.FigureSegments(p.FigureHolder);
         ChapterLevelScreen.PrepareClock(p);
-        CustomPlayScreen.SetSkipText(p, SkipText);
+        CustomPlayScreen.SetSkipText(p, rules.SkipText);
         TimedPlayScreen? screen = null;
         var hidden = CustomPlayScreen.HiddenChapterPanels(p);
-        var end = DailyEndPanel.Build(s, rules, () => screen!);
+        PracticeChoice.Build(s, p.Ui, rules.PracticeButtonText, () => screen!.PlayClick());
+        var end = rules.BuildEndPanel(s, () => screen!);
         screen = new TimedPlayScreen(p, hidden.With(end, segments), rules);
         LevelScreenLayout.Start(p, rules, screen);
     }

@@ -1,4 +1,5 @@
 using Dotwise.Chapters;
+using Dotwise.Core;
 using Dotwise.Figures;
 using Dotwise.Platform;
 using Dotwise.Shared;
@@ -7,74 +8,53 @@ namespace Dotwise.Daily;
 
 /// <summary>
 /// The rules of a figure-of-the-day run ("Daily"): the figure is the one <see cref="DailyFigure"/>
-/// makes for the day (today, or an earlier day picked on the calendar, played once for practice),
-/// shown on the card's segment objects; there is no time to beat, so the board opens by itself and
-/// the clock counts up in its own colour; a solve is kept by <see cref="DailyResults.Keep"/> (the
-/// day's best, the streak for today's figure alone); home and next lead back to the main menu,
-/// retry plays the same day again, a skip leaves with nothing kept.
+/// makes for the day (today, or an earlier day picked on the calendar, played once for practice);
+/// the clock counts up in its own colour with no time to beat; a solve is kept by
+/// <see cref="DailyResults.Keep"/> (the day's best, the streak for today's figure alone); home and
+/// next lead back to the main menu, retry plays the same day again, a skip leaves with nothing kept.
 /// </summary>
-public class DailyRules : TimedRunRules
+public sealed class DailyRules : FreshRunRules
 {
     /// <summary>The menu's origin mark of a daily run (the mode button the menu highlights after it).</summary>
-    public const string OriginKey = Keys.FromDaily;
-
-    public const float OpeningWait = 0.6f;
-    /// <summary>Then, this much later, the board opens by itself.</summary>
-    public const float BeginWait = 0.4f;
+    public const string DailyOrigin = Keys.FromDaily;
 
     public static readonly TimedScreenRules ScreenRules = new(OpeningWait, BeginWait, ScreenNames.Daily);
 
     /// <summary>Home and next lead here.</summary>
     public const string HomeScreen = ScreenNames.MainMenu;
-    public const float NextWait = 0.1f;
 
-    int[] _figure = [];
+    /// <summary>A skip here keeps no time and no streak: it leads back to the menu.</summary>
+    public const string DailySkipText = "Back to the menu; the day's figure\nstays unsolved.";
 
-    /// <summary>The day whose figure is played.</summary>
-    public DateOnly Day { get; private set; }
-    public DateOnly Today { get; private set; }
     /// <summary>How the last solve was kept (default before one).</summary>
     public DailySolve Solve { get; private set; }
-    /// <summary>Fills the level-end panel once the solve is kept.</summary>
-    public Action<DailyRules>? Solved { get; set; }
-
-    /// <summary>The run's time in whole seconds, as kept (at least 1).</summary>
-    public int Seconds => Math.Max(1, (int)Run.Seconds);
 
     public override TimedScreenRules Screen => ScreenRules;
     public override string RunName => "the figure of " + DailyDate.Text(Day);
-    public override bool HasLevel => _figure.Length > 0;
+    public override string OriginKey => DailyOrigin;
+    public override string SkipText => DailySkipText;
+    public override string PracticeButtonText => PracticeChoice.OpenText;
 
-    public override bool Begin()
+    public override void FillTopBar(LevelScreenParts parts, Engine game, DateOnly today)
     {
-        Run.SetOrigin(OriginKey);
-        Today = DateOnly.FromDateTime(Game.Date.Now());
-        Day = FigureDay(Prefs, Today);
-        _figure = Figure(Day);
-        return true;
+        parts.ModeName.Text = "FIGURE OF THE DAY";
+        parts.LevelNumber.Text = DailyDate.Text(FigureDay(game.Prefs, today));
+        parts.RecordCaption.Text = "";
+        parts.Record.Text = "";
     }
 
-    public override int SolutionCount => _figure.Length;
+    public override (Node Panel, Label Title, Label Time, Label Genius) BuildEndPanel(Screen s, Func<TimedPlayScreen> screen) =>
+        DailyEndPanel.Build(s, this, screen);
 
-    public override int[] LoadFigure(int n)
+    protected override FreshFigure PickFigure(DateOnly today, out DateOnly day)
     {
-        View.ShowTargetSlots(_figure);
-        return _figure;
+        day = FigureDay(Prefs, today);
+        return DailyFigure.For(day);
     }
 
-    /// <summary>The day's figure teaches nothing: no erase tutorial, no hint prompt.</summary>
-    public override bool GivesEraseTutorial => false;
+    protected override void Keep() => Solve = DailyResults.Keep(Game, Day, Seconds);
 
-    public override bool IsHintPromptLevel => false;
-
-    /// <summary>The level end: the solve kept, its best and streak on the panel.</summary>
-    public override IEnumerable<Wait?> LevelEnd()
-    {
-        Solve = DailyResults.Keep(Game, Day, Seconds);
-        Solved?.Invoke(this);
-        return ShowResult();
-    }
-
+    // Next and a skip lead out: the day has one figure.
     public override IEnumerable<Wait?> Next()
     {
         yield return Wait.Seconds(NextWait);
@@ -110,7 +90,7 @@ public class DailyRules : TimedRunRules
     }
 
     /// <summary>The slots of the day's figure, in hint order.</summary>
-    public static int[] Figure(DateOnly day) => [.. DailyFigure.For(day).Order];
+    public static int[] FigureOf(DateOnly day) => [.. DailyFigure.For(day).Order];
 
     /// <summary>The way out: the menu, and the next opening plays today's figure.</summary>
     public static void Leave(Engine game)

@@ -43,18 +43,10 @@ public sealed partial class MatchLevelRun
             Prefs.SetInt(Keys.WinCount, 0);
             return;
         }
-        if (Prefs.GetInt(Keys.Achievement(10)) <= 0)
-        {
-            _cloud.UnlockAchievement(10);
-            Prefs.SetInt(Keys.Achievement(10), 1);
-        }
+        Online.AchievementEarning.Earn(Game, 10);
         int wins = Prefs.GetInt(Keys.WinCount) + 1;
         Prefs.SetInt(Keys.WinCount, wins);
-        if (Prefs.GetInt(Keys.Achievement(11)) <= 0 && wins > 2)
-        {
-            _cloud.UnlockAchievement(11);
-            Prefs.SetInt(Keys.Achievement(11), 1);
-        }
+        if (wins > 2) Online.AchievementEarning.Earn(Game, 11);
     }
 
     /// <summary>The next match level: the next figure in fixed order (told to the cloud) or a new random one.</summary>

@@ -9,7 +9,8 @@ public sealed partial class CloudSync
 
     /// <summary>
     /// Reports achievement n as complete; a number outside 1 to 17 reports the empty id. Nothing is
-    /// retried. The match calls it just before it sets the flag: while the flag is not set yet, the toast shows.
+    /// retried. While the flag is not set yet, the toast shows. The game's own events earn through
+    /// <see cref="AchievementEarning.Earn"/>, which sets the flag as well.
     /// </summary>
     public void UnlockAchievement(int n) => Safely(nameof(UnlockAchievement), () =>
     {

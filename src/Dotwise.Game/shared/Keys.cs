@@ -69,6 +69,8 @@ public static class Keys
     public const string DailyPlayDay = "DailyPlayDay";
     /// <summary>Practice figures solved, all sizes together (achievement 17 at 100).</summary>
     public const string PracticeCount = "PracticeCount";
+    /// <summary>The size of practice figures last chosen: 0 small, 1 medium, 2 large.</summary>
+    public const string PracticeSize = "PracticeSize";
 
     // Match
     public const string MatchCount = "MatchCount";
@@ -109,6 +111,8 @@ public static class Keys
     public static string C3Unlock(int k) => C3UnlockKeys[k];
     /// <summary>The best time in seconds of the figure of day d (0: not solved).</summary>
     public static string DailyRecord(int day) => DailyRecordKeys[day];
+    /// <summary>Text: the share codes of the last practice figures of size n (0 small, 1 medium, 2 large), oldest first; the last is the one played.</summary>
+    public static string PracticeRecent(int size) => PracticeRecentKeys[size];
 
     // The family keys are read every frame by the board and the maps: each text is made once.
     static readonly KeyFamily LineKeys = new("Line"), CheckValueKeys = new("CheckValue"), LineeKeys = new("Linee"),
@@ -117,7 +121,7 @@ public static class Keys
         EndlessRecordKeys = new("EndlessRecord"), TimeRecordKeys = new("TimeRecord"), TreeRecordKeys = new("TreeRecord"),
         TreeBrokeRecordKeys = new("TreeBrokeRecord"), AchievementKeys = new("Achievement"),
         LevelChallengeChapterKeys = new("LevelChallengeChapter"), C3UnlockKeys = new("c3unlock"),
-        DailyRecordKeys = new("DailyRecord");
+        DailyRecordKeys = new("DailyRecord"), PracticeRecentKeys = new("PracticeRecent");
 
     static readonly ChapterKeyFamily ChapterLevelUnlockKeys = new("LevelUnlock"), ChapterRecordKeys = new("Record"),
         ChapterBrokeRecordKeys = new("BrokeRecord"), ChapterCompletedKeys = new("Completed");

@@ -13,6 +13,7 @@ public static class ScreenNames
     public const string CustomMode = "CustomMode";
     public const string ChallengeMode = "ChallengeMode";
     public const string Daily = "Daily";
+    public const string Practice = "Practice";
     /// <summary>The match, as the main menu opens it.</summary>
     public const string Multiplayer = "Multiplayer";
     /// <summary>The match again under its second name, the one every next match level and next match opens.</summary>

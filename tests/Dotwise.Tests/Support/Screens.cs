@@ -10,7 +10,7 @@ internal static class Screens
 {
     public static readonly string[] Kinds =
     [
-        "start-up", "main menu", "thinkster", "tree", "chapter", "custom editor", "custom list", "custom play", "daily", "match",
+        "start-up", "main menu", "thinkster", "tree", "chapter", "custom editor", "custom list", "custom play", "daily", "practice", "match",
         "tree map", "chapter 2 map", "chapter 3 map", "achievements", "records",
     ];
 
@@ -57,6 +57,7 @@ internal static class Screens
             "main menu" => (ScreenNames.MainMenu, 0.5f),
             "custom play" => (ScreenNames.ChallengeMode, CustomRules.OpeningWait + CustomRules.BeginWait + 0.2f),
             "daily" => (ScreenNames.Daily, Daily.DailyRules.OpeningWait + Daily.DailyRules.BeginWait + 0.2f),
+            "practice" => (ScreenNames.Practice, Daily.PracticeRules.OpeningWait + Daily.PracticeRules.BeginWait + 0.2f),
             // The chapter 3 map shows its newest level last, 3 s after it opens.
             "tree map" or "chapter 2 map" or "chapter 3 map" => (ScreenNames.LevelSelection, 4f),
             "achievements" => (ScreenNames.Achievements, 0.5f),

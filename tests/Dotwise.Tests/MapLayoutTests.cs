@@ -1,0 +1,241 @@
+using System.Numerics;
+using Dotwise.Bench;
+using Dotwise.Chapters;
+using Dotwise.Menus;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Tests;
+
+/// <summary>
+/// The chapter select's maps laid out in every window shape: nothing outside the window or
+/// under another control, texts of a readable size, the window used, the slides and the level
+/// discs working in landscape as in portrait, and the main menu's map following its window.
+/// </summary>
+public class MapLayoutTests
+{
+    public static readonly (int W, int H)[] Windows = [(640, 360), (360, 640), (1280, 720), (1920, 1080)];
+
+    public static TheoryData<int, int, int> DisplaysInWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (int d = 1; d <= 3; d++)
+            foreach (var (w, h) in Windows) data.Add(d, w, h);
+        return data;
+    }
+
+    /// <summary>Some levels open, solved and beaten on every map, so every kind of disc shows.</summary>
+    static void Progress(Prefs p)
+    {
+        for (int i = 1; i <= 8; i++) p.SetInt(Keys.TreeLevelUnlock(i), 1);
+        p.SetInt(Keys.TreeBrokeRecord(3), 1);
+        for (int i = 1; i <= 12; i++) p.SetInt(Keys.ChapterLevelUnlock(2, i), 1);
+        for (int i = 1; i <= 10; i++) p.SetInt(Keys.ChapterCompleted(2, i), 1);
+        for (int i = 1; i <= 36; i++) p.SetInt(Keys.ChapterLevelUnlock(3, i), 1);
+        for (int i = 1; i <= 30; i++) p.SetInt(Keys.ChapterCompleted(3, i), 1);
+        p.SetInt(Keys.ChapterBrokeRecord(3, 4), 1);
+        // Milestones and side trails already reached show their pictures.
+        p.SetInt(Keys.T1Complete, 1);
+        p.SetInt(Keys.T2Complete, 1);
+    }
+
+    static HeadlessHost OpenMap(int display, int w, int h)
+    {
+        var prefs = new Prefs();
+        prefs.SetInt(Keys.ChapterDisplay, display);
+        Progress(prefs);
+        var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, window: (w, h));
+        host.Open(ScreenNames.LevelSelection);
+        // The opening (1 s), chapter 3's map (2 s) and the growth of the newest level.
+        host.Advance(4f);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(DisplaysInWindows))]
+    public void EveryMapFitsTheWindowWithReadableTexts(int display, int w, int h)
+    {
+        using var host = OpenMap(display, w, h);
+        Assert.Equal(w > h ? CanvasShape.Landscape : CanvasShape.Portrait, host.Game.Shape);
+        Assert.Empty(LayoutCheck.Problems(host.Game));
+        if (w >= 1280) Assert.True(ContentShare.Of(host.Game) >= 0.6f, $"content covers {ContentShare.Of(host.Game):P0} of the window");
+    }
+
+    [Theory]
+    [InlineData(1, 16)]
+    [InlineData(2, 28)]
+    [InlineData(3, 40)]
+    public void EveryLevelDiscOfASpreadMapStaysApartAndOnTheCanvas(int display, int levels)
+    {
+        using var host = OpenMap(display, 1280, 720);
+        string Disc(int n) => display switch { 1 => $"TreeLevel{n}", 2 => $"C2Level{n}", _ => $"C3Level{n}" };
+        var centres = Enumerable.Range(1, levels).Select(n => host.Node(Disc(n))).ToList();
+        foreach (var disc in centres)
+        {
+            var b = disc.Get<Button>()!;
+            var half = b.Size * disc.WorldScale / 2;
+            var p = disc.WorldPosition;
+            Assert.True(p.X - half.X >= 0 && p.X + half.X <= 1280 && p.Y - half.Y >= 0 && p.Y + half.Y <= 720, $"{disc.Name} at {p}");
+            // The number stays readable: at least 24 canvas units, 12 px at the smallest window.
+            Assert.True(b.Size.X * disc.WorldScale.X >= 57, $"{disc.Name} is {b.Size.X * disc.WorldScale.X} wide");
+        }
+        for (int i = 0; i < centres.Count; i++)
+            for (int j = i + 1; j < centres.Count; j++)
+            {
+                float apart = Vector2.Distance(centres[i].WorldPosition, centres[j].WorldPosition);
+                float size = centres[i].Get<Button>()!.Size.X * centres[i].WorldScale.X;
+                Assert.True(apart >= size, $"{centres[i].Name} and {centres[j].Name} are {apart:0} apart");
+            }
+    }
+
+    [Fact]
+    public void AnOpenTreeLevelStartsFromItsSpreadDisc()
+    {
+        using var host = OpenMap(1, 1920, 1080);
+        host.Tap(host.Node("TreeLevel5").WorldPosition);
+        host.Step();
+        Assert.Equal(5, host.Prefs.GetInt(Keys.CurrentTreeLevel));
+        Assert.Equal(ScreenNames.TreeLifeMode, host.ScreenName);
+    }
+
+    [Fact]
+    public void ASlideInLandscapeBringsTheNextMapInFromTheCanvasEdgeAndLeavesItFitted()
+    {
+        using var host = OpenMap(1, 1280, 720);
+        host.Click("RightArrow1");
+        var incoming = host.Node("Chapter2Display");
+        host.Advance(ChapterSelect.FirstWait + ChapterSelect.SecondWait + 0.02f);
+        // It sets off from just past the canvas's right edge, not from the middle of the map.
+        Assert.True(incoming.ActiveInHierarchy);
+        Assert.InRange(incoming.AnimOffset.X, 1100f, 1280f);
+        host.Advance(0.4f);
+        Assert.InRange(incoming.AnimOffset.X, 1f, 640f);
+        host.Advance(ChapterSelect.LastWait);
+        Assert.Equal(Vector2.Zero, incoming.AnimOffset);
+        Assert.Equal(new Vector2(640, 360), incoming.WorldPosition);
+        Assert.False(host.Node("Chapter1Display").ActiveSelf);
+        Assert.Empty(LayoutCheck.Problems(host.Game));
+    }
+
+    [Fact]
+    public void AMapFollowsTheWindowBothWaysAndKeepsItsLevelStates()
+    {
+        using var host = OpenMap(2, 720, 1280);
+        var pod = host.Node("C2Level5");
+        var portrait = pod.WorldPosition;
+        var halo = host.Node("C2Branch12");
+        Assert.True(halo.ActiveSelf);
+
+        host.Resize(1920, 1080);
+        host.Step();
+        Assert.Equal(CanvasShape.Landscape, host.Game.Shape);
+        Assert.NotEqual(portrait, pod.WorldPosition);
+        Assert.True(halo.ActiveSelf);
+        Assert.Empty(LayoutCheck.Problems(host.Game));
+
+        host.Resize(540, 960);
+        host.Step();
+        Assert.Equal(portrait, pod.WorldPosition);
+        Assert.Equal(Vector2.One, pod.LocalScale);
+        Assert.Empty(LayoutCheck.Problems(host.Game));
+    }
+
+    public static TheoryData<string> Maps => new() { "TreeMap", "Chapter2Map", "Chapter3Map" };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void ASpreadMapAtRestAllocatesNothing(string scene)
+    {
+        using var s = Scene.Create(scene);
+        s.Host.Resize(1280, 720);
+        long bytes = FrameAllocationTests.BytesAtRest(s);
+        Assert.Equal(CanvasShape.Landscape, s.Host.Game.Shape);
+        Assert.True(bytes == 0, $"{scene} in landscape: {bytes} bytes in 300 frames");
+    }
+
+    /// <summary>The menu may put its map anywhere and at any size: the map's window goes with it.</summary>
+    [Fact]
+    public void TheMenusMapScrollsAndFadesInsideItsWindowWhereverTheMenuPutsIt()
+    {
+        var prefs = new Prefs();
+        prefs.SetInt(Keys.IsFirstTime, 1);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        host.Open(ScreenNames.MainMenu);
+        host.Advance(2f);
+        var viewport = host.Node("MapViewport");
+        var view = viewport.Get<MapView>()!;
+        viewport.LocalPosition += new Vector2(0, -100);
+        viewport.LocalScale = new Vector2(0.8f);
+        host.Step();
+        Assert.Equal(viewport.WorldPosition.Y + (ChapterMap.ViewTop - ChapterMap.FocusY) * 0.8f, view.Top, 0.01f);
+
+        // The wheel over the moved window scrolls the map; over where it was before, below, it does not.
+        float before = view.Offset;
+        host.MoveTo(new Vector2(360, view.Bottom - 20));
+        host.Wheel(1);
+        Assert.True(view.Offset > before);
+        float moved = view.Offset;
+        host.MoveTo(new Vector2(360, view.Bottom + 20));
+        host.Wheel(1);
+        Assert.Equal(moved, view.Offset);
+
+        // A drag moves the panel as far as the pointer moves on the canvas.
+        host.Wheel(-30);
+        float start = view.Offset;
+        var from = new Vector2(360, view.Top + 100);
+        host.Press(from);
+        host.MoveTo(from + new Vector2(0, 40));
+        host.MoveTo(from + new Vector2(0, 80));
+        var icon = host.Node("Chapter1Level1");
+        float iconBefore = icon.WorldPosition.Y;
+        host.MoveTo(from + new Vector2(0, 120));
+        Assert.Equal(40, icon.WorldPosition.Y - iconBefore, 0.5f);
+        host.Release();
+        Assert.True(view.Offset > start);
+        Assert.Equal(1f, view.EdgeAlpha((view.Top + view.Bottom) / 2));
+        Assert.Equal(0f, view.EdgeAlpha(view.Top + 2));
+    }
+}
+
+/// <summary>
+/// How much of the window a screen's content covers: the box around every visible image,
+/// control and text (the backgrounds and covers that fill the whole canvas left out), as a
+/// share of the window's area.
+/// </summary>
+internal static class ContentShare
+{
+    public static float Of(Engine game)
+    {
+        var canvas = game.CanvasSize;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Take(Vector2 centre, Vector2 size)
+        {
+            min = Vector2.Min(min, centre - size / 2);
+            max = Vector2.Max(max, centre + size / 2);
+        }
+        foreach (var node in game.Current!.DrawOrder())
+        {
+            if (node.WorldAlpha <= 0.01f) continue;
+            foreach (var c in node.Components)
+            {
+                if (!c.IsLive) continue;
+                var size = c switch
+                {
+                    Image { Visible: true } img => img.Size,
+                    Button b => b.Size,
+                    Label { Visible: true } l when l.Text.Length > 0 => new Vector2(l.Size),
+                    _ => Vector2.Zero,
+                };
+                size = Vector2.Abs(size * node.WorldScale);
+                if (size.X <= 0 || size.Y <= 0 || (size.X >= canvas.X && size.Y >= canvas.Y)) continue;
+                Take(node.WorldPosition, size);
+            }
+        }
+        if (min.X > max.X) return 0;
+        var (w, h) = game.WindowSize;
+        var a = Vector2.Clamp(game.Letterbox.ToWindow(min), Vector2.Zero, new Vector2(w, h));
+        var b2 = Vector2.Clamp(game.Letterbox.ToWindow(max), Vector2.Zero, new Vector2(w, h));
+        return (b2.X - a.X) * (b2.Y - a.Y) / (w * (float)h);
+    }
+}

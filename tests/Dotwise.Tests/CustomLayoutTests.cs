@@ -47,6 +47,15 @@ public class CustomLayoutTests
     }
 
     [Fact]
+    public void InPortraitTheScreenIsAsBuiltAndComesBackSoFromLandscape() =>
+        LayoutSnapshot.AssertPortraitAsBuilt(ScreenNames.CustomMode, CustomScreen.Build, CustomRun.Keys(CustomRun.StoreOf(5)), h =>
+        {
+            h.Advance(1.1f);
+            h.Click("LevelBtn");
+            h.Step();
+        });
+
+    [Fact]
     public void TheEditorInLandscapeHasItsBoardLargeAndItsToolsBesideIt()
     {
         using var run = CustomRun.Open();

@@ -61,6 +61,15 @@ public class MapLayoutTests
         if (w >= 1280) Assert.True(ContentShare.Of(host.Game) >= 0.6f, $"content covers {ContentShare.Of(host.Game):P0} of the window");
     }
 
+    [Fact]
+    public void InPortraitTheChapterSelectIsAsBuiltAndComesBackSoFromLandscape()
+    {
+        var prefs = new Prefs();
+        prefs.SetInt(Keys.ChapterDisplay, 3);
+        Progress(prefs);
+        LayoutSnapshot.AssertPortraitAsBuilt(ScreenNames.LevelSelection, LevelSelectionScreen.Build, prefs, h => h.Advance(4f));
+    }
+
     [Theory]
     [InlineData(1, 16)]
     [InlineData(2, 28)]
@@ -194,6 +203,56 @@ public class MapLayoutTests
         Assert.True(view.Offset > start);
         Assert.Equal(1f, view.EdgeAlpha((view.Top + view.Bottom) / 2));
         Assert.Equal(0f, view.EdgeAlpha(view.Top + 2));
+    }
+}
+
+/// <summary>
+/// Where every node of a screen stands (place, scale, image size, path points), to tell that
+/// its portrait arrangement is the page as built and that a trip through landscape leaves no trace.
+/// </summary>
+internal static class LayoutSnapshot
+{
+    public static List<string> Of(Screen s)
+    {
+        var lines = new List<string>();
+        foreach (var n in s.AllNodes())
+        {
+            var line = $"{n.Name} {n.LocalPosition} {n.LocalScale}";
+            if (n.Get<Image>() is { } img) line += $" image {img.Size}";
+            if (n.Get<Chapters.PathStroke>() is { } path) line += " path " + string.Join(";", path.Points);
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// Opens the screen in a portrait window, its nodes taken as its builder leaves them, and
+    /// checks that they stand so once arranged, and again after a landscape window and back.
+    /// </summary>
+    public static void AssertPortraitAsBuilt(string screen, Action<Screen> build, Prefs prefs, Action<HeadlessHost> settle)
+    {
+        var screens = DotwiseGame.CreateScreens();
+        List<string>? built = null;
+        screens.Register(screen, 99, s => { build(s); built = Of(s); });
+        using var host = new HeadlessHost(screens, prefs: prefs, window: (720, 1280));
+        host.Open(screen);
+        host.Step();
+        Same(built!, Of(host.Game.Current!));
+        settle(host);
+        var settled = Of(host.Game.Current!);
+        host.Resize(1280, 720);
+        host.Step();
+        Assert.NotEqual(settled, Of(host.Game.Current!));
+        host.Resize(720, 1280);
+        host.Step();
+        Same(settled, Of(host.Game.Current!));
+    }
+
+    static void Same(List<string> expected, List<string> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        var wrong = expected.Zip(actual).Where(p => p.First != p.Second).Select(p => $"{p.First} != {p.Second}").ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(5)));
     }
 }
 

@@ -58,11 +58,10 @@ public sealed class MapPlace : Component
         if (node.Get<PathStroke>() is { } stroke)
         {
             _points ??= stroke.Points.ToArray();
-            var origin = s.Place(Home);
             // A path inside a sized node is drawn at its size: its points are given before it.
             float inside = Sized || !Moves ? OwnScale() : 1f;
             var spread = new Vector2[_points.Length];
-            for (int i = 0; i < spread.Length; i++) spread[i] = (s.Place(Home + _points[i]) - origin) / inside;
+            for (int i = 0; i < spread.Length; i++) spread[i] = _points[i] * s.Spread / inside;
             stroke.SetPoints(spread);
         }
         foreach (var art in node.GetAll<IStretchedArt>()) art.Stretch = s;

@@ -121,6 +121,12 @@ public sealed class CustomLevelList : Controller
         Scroll.ViewTop = shape.ViewTop;
         Scroll.ViewBottom = shape.ViewBottom;
         Scroll.ThumbX = shape.ThumbX;
+        // The thumb follows the scroll only while the list scrolls; it waits at the window's top.
+        if (Scroll.Thumb is { } thumb)
+        {
+            thumb.LocalPosition = new System.Numerics.Vector2(shape.ThumbX, shape.ViewTop);
+            if (thumb.Get<Image>() is { } img) img.Size = CustomListLayout.ThumbSize;
+        }
         for (int i = 0; i < Container.ChildCount; i++) PlaceEntry(Container.GetChild(i), i);
         Scroll.SetContentHeight(shape.ContentHeight(Container.ChildCount));
         Scroll.Offset = -shape.RowOf(first) * shape.RowStep;

@@ -13,6 +13,7 @@ public static class CustomListLayout
 {
     public const float ViewTop = 150, ViewBottom = 1150;
     public static readonly Vector2 EntrySize = new(660, 148);
+    public static readonly Vector2 ThumbSize = new(8, 100);
     public static readonly Rgba TitleInk = Rgba.Hex(0xB8BEDD);
     public static readonly Rgba ValueInk = Rgba.Hex(0xA3A9C9);
 
@@ -49,7 +50,7 @@ public static class CustomListLayout
         Mask(root, "LevelsMaskBottom", ViewBottom, canvas.Y);
 
         var thumb = Widgets.Child(root, "LevelsScrollThumb", new Vector2(708, ViewTop), active: false);
-        thumb.Add(new Image(new Vector2(8, 100), new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
+        thumb.Add(new Image(ThumbSize, new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
 
         var top = Widgets.Child(root, "LevelsTopBar", new Vector2(360, 78));
         var create = Widgets.Button(top, "CreateBtn", new Vector2(-230, 0), new Vector2(212, 80), "DRAW", cm.OnCreateClick,

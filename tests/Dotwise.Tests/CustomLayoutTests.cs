@@ -12,7 +12,7 @@ namespace Dotwise.Tests;
 /// </summary>
 public class CustomLayoutTests
 {
-    public enum View { Editor, List, Message }
+    public enum View { Intro, Editor, List, Message }
 
     public static TheoryData<View, int, int> ViewsInWindows()
     {
@@ -24,7 +24,13 @@ public class CustomLayoutTests
 
     static CustomRun OpenOn(View view)
     {
-        var run = view == View.List ? CustomRun.WithList(CustomRun.StoreOf(9)) : CustomRun.Open();
+        var run = view switch
+        {
+            View.List => CustomRun.WithList(CustomRun.StoreOf(9)),
+            // The first visit opens on the intro message.
+            View.Intro => CustomRun.Open(CustomRun.Keys(more: p => p.SetInt(Keys.IsFirstCustom, 0))),
+            _ => CustomRun.Open(),
+        };
         if (view == View.Message)
         {
             run.DrawSlots(7, 8);
@@ -43,7 +49,8 @@ public class CustomLayoutTests
         run.Wait(0.6f);
         Assert.Equal(w > h ? CanvasShape.Landscape : CanvasShape.Portrait, run.Host.Game.Shape);
         Assert.Empty(problems.Concat(LayoutCheck.Problems(run.Host.Game)).Distinct());
-        if (w >= 1280) Assert.True(ContentShare.Of(run.Host.Game) >= 0.6f, $"content covers {ContentShare.Of(run.Host.Game):P0} of the window");
+        // The intro is a lone message before the editor shows; the others are the screen at work.
+        if (w >= 1280 && view != View.Intro) Assert.True(ContentShare.Of(run.Host.Game) >= 0.6f, $"content covers {ContentShare.Of(run.Host.Game):P0} of the window");
     }
 
     [Fact]

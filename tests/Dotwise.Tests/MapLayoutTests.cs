@@ -19,7 +19,8 @@ public class MapLayoutTests
     public static TheoryData<int, int, int> DisplaysInWindows()
     {
         var data = new TheoryData<int, int, int>();
-        for (int d = 1; d <= 3; d++)
+        // Display 0: a stored number that names no display shows a card with the way home.
+        for (int d = 0; d <= 3; d++)
             foreach (var (w, h) in Windows) data.Add(d, w, h);
         return data;
     }
@@ -58,7 +59,8 @@ public class MapLayoutTests
         using var host = OpenMap(display, w, h);
         Assert.Equal(w > h ? CanvasShape.Landscape : CanvasShape.Portrait, host.Game.Shape);
         Assert.Empty(LayoutCheck.Problems(host.Game));
-        if (w >= 1280) Assert.True(ContentShare.Of(host.Game) >= 0.6f, $"content covers {ContentShare.Of(host.Game):P0} of the window");
+        // The card of a display number that names none is a lone message, not a map.
+        if (w >= 1280 && display > 0) Assert.True(ContentShare.Of(host.Game) >= 0.6f, $"content covers {ContentShare.Of(host.Game):P0} of the window");
     }
 
     [Fact]
@@ -105,6 +107,26 @@ public class MapLayoutTests
         host.Step();
         Assert.Equal(5, host.Prefs.GetInt(Keys.CurrentTreeLevel));
         Assert.Equal(ScreenNames.TreeLifeMode, host.ScreenName);
+    }
+
+    [Fact]
+    public void TheKeysChooseALevelOnASpreadMap()
+    {
+        using var host = OpenMap(2, 1280, 720);
+        var focus = host.Game.Ui.Keyboard;
+        var first = host.Node("C2Level1").Get<Button>()!;
+        for (int i = 0; i < 80 && focus.Focused != first; i++) host.PressKey(NavKey.Next);
+        Assert.Same(first, focus.Focused);
+        // The arrows go from disc to disc across the spread plant, and Enter opens the one reached.
+        host.PressKey(NavKey.Right);
+        var reached = focus.Focused!.Node;
+        Assert.StartsWith("C2Level", reached.Name);
+        Assert.True(reached.WorldPosition.X > first.Node.WorldPosition.X);
+        int level = int.Parse(reached.Name["C2Level".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        host.PressKey(NavKey.Press);
+        host.Step();
+        Assert.Equal(level, host.Prefs.GetInt(Keys.LevelChallengeChapter(2)));
+        Assert.Equal(ScreenNames.ChallengeGamePlay, host.ScreenName);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class CustomLayoutTests
         Assert.Equal(w > h ? CanvasShape.Landscape : CanvasShape.Portrait, run.Host.Game.Shape);
         Assert.Empty(problems.Concat(LayoutCheck.Problems(run.Host.Game)).Distinct());
         // The intro is a lone message before the editor shows; the others are the screen at work.
-        if (w >= 1280 && view != View.Intro) Assert.True(ContentShare.Of(run.Host.Game) >= 0.6f, $"content covers {ContentShare.Of(run.Host.Game):P0} of the window");
+        if (w >= 1280 && view != View.Intro) Assert.True(LayoutCheck.ContentShare(run.Host.Game) >= 0.6f, $"content covers {LayoutCheck.ContentShare(run.Host.Game):P0} of the window");
     }
 
     [Fact]

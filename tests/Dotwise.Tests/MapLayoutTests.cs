@@ -60,7 +60,7 @@ public class MapLayoutTests
         Assert.Equal(w > h ? CanvasShape.Landscape : CanvasShape.Portrait, host.Game.Shape);
         Assert.Empty(LayoutCheck.Problems(host.Game));
         // The card of a display number that names none is a lone message, not a map.
-        if (w >= 1280 && display > 0) Assert.True(ContentShare.Of(host.Game) >= 0.6f, $"content covers {ContentShare.Of(host.Game):P0} of the window");
+        if (w >= 1280 && display > 0) Assert.True(LayoutCheck.ContentShare(host.Game) >= 0.6f, $"content covers {LayoutCheck.ContentShare(host.Game):P0} of the window");
     }
 
     [Fact]
@@ -275,48 +275,5 @@ internal static class LayoutSnapshot
         Assert.Equal(expected.Count, actual.Count);
         var wrong = expected.Zip(actual).Where(p => p.First != p.Second).Select(p => $"{p.First} != {p.Second}").ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(5)));
-    }
-}
-
-/// <summary>
-/// How much of the window a screen's content covers: the box around every visible image,
-/// control and text (the backgrounds and covers that fill the whole canvas left out), as a
-/// share of the window's area.
-/// </summary>
-internal static class ContentShare
-{
-    public static float Of(Engine game)
-    {
-        var canvas = game.CanvasSize;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        void Take(Vector2 centre, Vector2 size)
-        {
-            min = Vector2.Min(min, centre - size / 2);
-            max = Vector2.Max(max, centre + size / 2);
-        }
-        foreach (var node in game.Current!.DrawOrder())
-        {
-            if (node.WorldAlpha <= 0.01f) continue;
-            foreach (var c in node.Components)
-            {
-                if (!c.IsLive) continue;
-                var size = c switch
-                {
-                    Image { Visible: true } img => img.Size,
-                    Button b => b.Size,
-                    Label { Visible: true } l when l.Text.Length > 0 => new Vector2(l.Size),
-                    _ => Vector2.Zero,
-                };
-                size = Vector2.Abs(size * node.WorldScale);
-                if (size.X <= 0 || size.Y <= 0 || (size.X >= canvas.X && size.Y >= canvas.Y)) continue;
-                Take(node.WorldPosition, size);
-            }
-        }
-        if (min.X > max.X) return 0;
-        var (w, h) = game.WindowSize;
-        var a = Vector2.Clamp(game.Letterbox.ToWindow(min), Vector2.Zero, new Vector2(w, h));
-        var b2 = Vector2.Clamp(game.Letterbox.ToWindow(max), Vector2.Zero, new Vector2(w, h));
-        return (b2.X - a.X) * (b2.Y - a.Y) / (w * (float)h);
     }
 }

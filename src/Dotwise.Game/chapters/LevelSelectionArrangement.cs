@@ -19,7 +19,7 @@ public sealed class LevelSelectionArrangement : Arrangement
         Vector2 TitleAt, Vector2 TitleSize,
         Vector2 NavAt, Vector2 NavSize,
         Vector2 LeftArrow, Vector2 LeftCaption, Vector2 RightArrow, Vector2 RightCaption, float PageY,
-        Vector2 ShadeSize)
+        Vector2 ShadeSize, MapStretch Backdrop, Vector2 NoDisplayCardAt)
     {
         public Vector2 Center => Canvas / 2;
     }
@@ -32,7 +32,7 @@ public sealed class LevelSelectionArrangement : Arrangement
         new Vector2(360, 86), new Vector2(340, 108),
         new Vector2(360, 1215), new Vector2(690, 104),
         new Vector2(-295, 0), new Vector2(-240, 0), new Vector2(295, 0), new Vector2(240, 0), 0,
-        new Vector2(700, 1010));
+        new Vector2(700, 1010), MapStretch.None, new Vector2(360, 620));
 
     public static readonly Placement Landscape = new(
         new Vector2(1280, 720),
@@ -44,7 +44,10 @@ public sealed class LevelSelectionArrangement : Arrangement
         new Vector2(150, 215), new Vector2(272, 120),
         new Vector2(150, 632), new Vector2(280, 150),
         new Vector2(-88, -22), new Vector2(-126, 44), new Vector2(88, -22), new Vector2(126, 44), -22,
-        new Vector2(940, 700));
+        new Vector2(940, 700),
+        // The scenery spread from the page's middle to the canvas's edges.
+        new MapStretch(new Vector2(360, 640), new Vector2(640, 360), new Vector2(1280f / 720, 720f / 1280), 1f),
+        new Vector2(640, 360));
 
     public static Placement For(CanvasShape shape) => shape == CanvasShape.Landscape ? Landscape : Portrait;
 
@@ -62,7 +65,7 @@ public sealed class LevelSelectionArrangement : Arrangement
             guard.LocalPosition = p.Center;
             if (guard.Get<PointerBlocker>() is { } b) b.Size = p.Canvas;
         }
-        if (Find("NoChapterCard") is { } card) card.LocalPosition = p.Center + new Vector2(0, shape == CanvasShape.Landscape ? 0 : -20);
+        if (Find("NoChapterCard") is { } card) card.LocalPosition = p.NoDisplayCardAt;
 
         for (int k = 1; k <= 3; k++) ArrangeDisplay(Find, k, p);
     }
@@ -95,8 +98,7 @@ public sealed class LevelSelectionArrangement : Arrangement
             {
                 if (find($"C3Background{a}") is not { } pic) continue;
                 pic.LocalPosition = -p.Center;
-                if (pic.Get<BackdropArt>() is { } art)
-                    art.Stretch = p == Portrait ? MapStretch.None : new MapStretch(new Vector2(360, 640), p.Center, p.Canvas / Portrait.Canvas, 1f);
+                if (pic.Get<BackdropArt>() is { } art) art.Stretch = p.Backdrop;
                 if (find($"C3BackgroundVeil{a}") is { } v)
                 {
                     v.LocalPosition = p.Center;

@@ -149,6 +149,21 @@ public class MapLayoutTests
     }
 
     [Fact]
+    public void AWindowMadeWideDuringASlideEndsWithTheNewMapFittedToIt()
+    {
+        using var host = OpenMap(2, 720, 1280);
+        host.Click("RightArrow2");
+        host.Advance(ChapterSelect.FirstWait + 0.2f);
+        host.Resize(1920, 1080);
+        host.Advance(ChapterSelect.SecondWait + ChapterSelect.LastWait);
+        var display = host.Node("Chapter3Display");
+        Assert.Equal(3, host.Prefs.GetInt(Keys.ChapterDisplay));
+        Assert.Equal(Vector2.Zero, display.AnimOffset);
+        Assert.Equal(new Vector2(640, 360), display.WorldPosition);
+        Assert.Empty(LayoutCheck.Problems(host.Game));
+    }
+
+    [Fact]
     public void AMapFollowsTheWindowBothWaysAndKeepsItsLevelStates()
     {
         using var host = OpenMap(2, 720, 1280);

@@ -20,6 +20,13 @@ public class FrameAllocationTests
     public void AFrameAtRestAllocatesNothing(string scene)
     {
         using var s = Scene.Create(scene);
+        long bytes = BytesAtRest(s);
+        Assert.True(bytes == 0, $"{scene}: {bytes} bytes in 300 frames");
+    }
+
+    /// <summary>What 300 frames of a scene allocate once 200 frames have brought it to rest.</summary>
+    public static long BytesAtRest(Scene s)
+    {
         for (int i = 0; i < 200; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
 
         // A collection started by other tests running beside this one moves this thread's count
@@ -33,7 +40,6 @@ public class FrameAllocationTests
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes == 0 || GC.CollectionCount(0) == collections) break;
         }
-
-        Assert.True(bytes == 0, $"{scene}: {bytes} bytes in 300 frames");
+        return bytes;
     }
 }

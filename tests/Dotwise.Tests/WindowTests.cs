@@ -127,14 +127,22 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.Errors);
         var image = PngReader.Read(shot);
-        float scale = Math.Min(width / 720f, height / 1280f);
-        float left = MathF.Floor((width - 720 * scale) / 2), top = MathF.Floor((height - 1280 * scale) / 2);
-        uint At(float x, float y) => image[(int)(left + x * scale), (int)(top + y * scale)] >> 8;
+        // A window wider than tall has the landscape canvas, the tree spread over it.
+        bool wide = width > height;
+        var canvas = wide ? new System.Numerics.Vector2(1280, 720) : new System.Numerics.Vector2(720, 1280);
+        var spread = wide ? Chapters.LevelSelectionArrangement.Landscape.Maps[0] : Chapters.MapStretch.None;
+        float scale = Math.Min(width / canvas.X, height / canvas.Y);
+        float left = MathF.Floor((width - canvas.X * scale) / 2), top = MathF.Floor((height - canvas.Y * scale) / 2);
+        uint At(float x, float y)
+        {
+            var p = spread.Place(x, y);
+            return image[(int)(left + p.X * scale), (int)(top + p.Y * scale)] >> 8;
+        }
         static bool Near(uint rgb, uint want) =>
             Math.Abs((int)(rgb >> 16) - (int)(want >> 16)) <= 6 && Math.Abs((int)((rgb >> 8) & 0xFF) - (int)((want >> 8) & 0xFF)) <= 6 && Math.Abs((int)(rgb & 0xFF) - (int)(want & 0xFF)) <= 6;
         Assert.True(Near(At(366, 700), 0x7A5A43), $"trunk: #{At(366, 700):X6}");
         Assert.True(Near(At(150, 1140), 0x1B2E26), $"ground: #{At(150, 1140):X6}");
-        Assert.False(Near(At(150, 300), 0x1B2E26), $"sky: #{At(150, 300):X6}");
+        Assert.False(Near(At(40, 150), 0x1B2E26), $"sky: #{At(40, 150):X6}");
     }
 
     /// <summary>Copies a screenshot to tests/Dotwise.Tests/artifacts/ so a person can look at it.</summary>

@@ -7,8 +7,13 @@ namespace Dotwise.Chapters;
 /// The four scenery pictures behind the chapter 3 path: dawn, lagoon, pine forest and night,
 /// in flat colours. Drawn in canvas units from the node's origin.
 /// </summary>
-public sealed class BackdropArt(int variant) : StaticArt
+public sealed class BackdropArt(int variant) : StaticArt, IStretchedArt
 {
+    MapStretch _stretch = MapStretch.None;
+
+    /// <summary>On a wider canvas the scenery is spread to its edges; suns, moons and trees keep their shape.</summary>
+    public MapStretch Stretch { get => _stretch; set { if (_stretch != value) { _stretch = value; Version++; } } }
+
     public const int Count = 4;
     public int Variant { get; } = variant;
 
@@ -20,21 +25,22 @@ public sealed class BackdropArt(int variant) : StaticArt
     static readonly (float X, float Y, float R)[] Bubbles =
         { (110f, 300f, 26f), (600f, 220f, 18f), (520f, 520f, 34f), (180f, 760f, 22f), (640f, 980f, 28f) };
 
-    public override Vector2 BoundsMin => Vector2.Zero;
-    public override Vector2 BoundsMax => new(720, 1280);
+    public override Vector2 BoundsMin => _stretch.Place(0, 0);
+    public override Vector2 BoundsMax => _stretch.Place(720, 1280);
 
     public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
-        float u = pose.Uniform, al = pose.Alpha;
+        var st = _stretch;
+        float u = pose.Uniform * st.Size, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);
-        Vector2 P(float x, float y) => pose.Map(new Vector2(x, y));
+        Vector2 P(float x, float y) => pose.Map(st.Place(x, y));
 
         var (top, bottom) = Skies[Math.Clamp(Variant, 0, Count - 1)];
         const int bands = 40;
         for (int i = 0; i < bands; i++)
         {
             var c = Rgba.Hex(top).Lerp(Rgba.Hex(bottom), i / (float)(bands - 1));
-            canvas.FillRect(P(360, 1280f * (i + 0.5f) / bands), new Vector2(720, 1280f / bands + 1) * u, A(c));
+            canvas.FillRect(P(360, 1280f * (i + 0.5f) / bands), new Vector2(720 * st.Spread.X, 1280f / bands * st.Spread.Y + 1) * pose.Uniform, A(c));
         }
 
         switch (Variant)
@@ -57,12 +63,15 @@ public sealed class BackdropArt(int variant) : StaticArt
                 break;
             case 2: // pine forest under a pale moon
                 canvas.FillCircle(P(630, 100), 46 * u, A(Rgba.Hex(0xE8F0D8, 0.8f)));
+                // As many trees as fit across, a hundred units apart whatever the spread.
+                int across = (int)MathF.Ceiling(8 * st.Spread.X);
                 for (int row = 0; row < 3; row++)
-                    for (int i = 0; i < 8; i++)
+                    for (int i = 0; i < across; i++)
                     {
-                        float x = i * 100 + (row % 2) * 50 - 20, baseY = 1000 + row * 120, h = 220 + 40 * ((i * 7 + row * 3) % 3);
+                        float x = (i * 100 + (row % 2) * 50 - 20) / st.Spread.X, baseY = 1000 + row * 120, h = 220 + 40 * ((i * 7 + row * 3) % 3);
                         var col = Rgba.Hex(row == 0 ? 0x24503Au : row == 1 ? 0x1B3E2Du : 0x122B20u);
-                        canvas.Triangle(P(x, baseY - h), P(x - 60, baseY), P(x + 60, baseY), A(col));
+                        var foot = P(x, baseY);
+                        canvas.Triangle(foot + new Vector2(0, -h * u), foot + new Vector2(-60 * u, 0), foot + new Vector2(60 * u, 0), A(col));
                     }
                 break;
             default: // night: a crescent and a scatter of stars
@@ -83,13 +92,13 @@ public sealed class BackdropArt(int variant) : StaticArt
     }
 }
 
-/// <summary>The flower pot the chapter 2 vines grow from, with its first shoot.</summary>
+/// <summary>The flower pot the chapter 2 vines grow from, with its first shoot; drawn around its rim's middle.</summary>
 public sealed class PotArt : StaticArt
 {
     public const float X = 360, RimY = 1088;
 
-    public override Vector2 BoundsMin => new(X - 90, RimY - 30);
-    public override Vector2 BoundsMax => new(X + 90, RimY + 100);
+    public override Vector2 BoundsMin => new(-90, -30);
+    public override Vector2 BoundsMax => new(90, 100);
 
     public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
@@ -99,10 +108,10 @@ public sealed class PotArt : StaticArt
         var clay = Rgba.Hex(0xC46A4A);
         var clayDark = Rgba.Hex(0x9E4F37);
         // Shoot first, so the pot rim covers its foot.
-        canvas.Line(P(X, RimY + 10), P(X, RimY - 14), 14 * u, A(Rgba.Hex(0x4FA36B)));
-        canvas.Triangle(P(X - 70, RimY + 12), P(X + 70, RimY + 12), P(X + 52, RimY + 92), A(clay));
-        canvas.Triangle(P(X - 70, RimY + 12), P(X + 52, RimY + 92), P(X - 52, RimY + 92), A(clay));
-        canvas.FillRounded(P(X, RimY + 8), new Vector2(170, 30) * u, 10 * u, A(clayDark));
-        canvas.FillRounded(P(X, RimY + 2), new Vector2(140, 10) * u, 5 * u, A(Rgba.Hex(0x3A2A22)));
+        canvas.Line(P(0, 10), P(0, -14), 14 * u, A(Rgba.Hex(0x4FA36B)));
+        canvas.Triangle(P(-70, 12), P(70, 12), P(52, 92), A(clay));
+        canvas.Triangle(P(-70, 12), P(52, 92), P(-52, 92), A(clay));
+        canvas.FillRounded(P(0, 8), new Vector2(170, 30) * u, 10 * u, A(clayDark));
+        canvas.FillRounded(P(0, 2), new Vector2(140, 10) * u, 5 * u, A(Rgba.Hex(0x3A2A22)));
     }
 }

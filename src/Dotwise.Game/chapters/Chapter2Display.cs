@@ -59,6 +59,7 @@ public static class Chapter2Display
         for (int n = 1; n <= Levels; n++)
         {
             var b = Widgets.Child(branches, $"C2Branch{n}", Vector2.Zero, active: false);
+            b.Add(new MapPlace(Vector2.Zero, sized: false));
             b.Add(new PathStroke(BranchTo(Spots[n - 1]), 9, Rgba.Hex(0x4FA36B)) { LeafEvery = 44, LeafSize = 22, LeafColor = Rgba.Hex(0x7EE08A) });
             ch.BranchDisplay.Add(b);
         }
@@ -66,19 +67,22 @@ public static class Chapter2Display
         Node Vine(string name, float phase, Rgba color)
         {
             var v = Widgets.Child(map, name, Vector2.Zero);
+            v.Add(new MapPlace(Vector2.Zero, sized: false));
             MapWidgets.FillCarrier(v, VineStartFill, FillMethod.Vertical);
             v.Add(new PathStroke(PathStroke.Wave(360, VineBottom, VineTop, 60, 250, phase), 13, color) { LeafEvery = 52, LeafSize = 24, LeafColor = Rgba.Hex(0x8BE3A0) });
             return v;
         }
         ch.Line1 = Vine("C2Vine1", 0, Rgba.Hex(0x5BD68A)).Get<Image>()!;
         ch.Line2 = Vine("C2Vine2", MathF.PI, Rgba.Hex(0x3FB39A)).Get<Image>()!;
-        Widgets.Child(map, "C2Pot", Vector2.Zero).Add(new PotArt());
+        var potAt = new Vector2(PotArt.X, PotArt.RimY);
+        Widgets.Child(map, "C2Pot", potAt).Add(new PotArt()).Node.Add(new MapPlace(potAt, sized: true));
 
         var pods = Widgets.Child(map, "C2Levels", Vector2.Zero);
         for (int n = 1; n <= Levels; n++)
         {
             int level = n;
             var pod = Widgets.Child(pods, $"C2Level{n}", Spots[n - 1]);
+            pod.Add(new MapPlace(Spots[n - 1], sized: true));
             pod.Add(new Image(new Vector2(PodSize), new Sprite("pod", Shape.Circle, Rgba.Hex(0x1E3D33), Outline: Rgba.Hex(0x5BD68A))));
             pod.Add(new Button(new Vector2(PodSize), () => ch.LevelsButtons(level)));
             pod.Add(new ClipPlayer(MapClips.LevelPop));

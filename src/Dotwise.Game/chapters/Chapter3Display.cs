@@ -55,7 +55,7 @@ public static class Chapter3Display
         {
             var pic = Widgets.Child(shell.Background, $"C3Background{a}", MapWidgets.Origin, active: false);
             pic.Add(new BackdropArt(a));
-            var veil = MapWidgets.Veil(pic, $"C3BackgroundVeil{a}", Widgets.CanvasCenter, Widgets.CanvasSize, Rgba.Hex(0x101427));
+            var veil = MapWidgets.Veil(pic, $"C3BackgroundVeil{a}", MapWidgets.Page / 2, MapWidgets.Page, Rgba.Hex(0x101427));
             veil.Add(new ClipPlayer(MapClips.BackdropIn));
             ch.BackgroundImage.Add(pic);
         }
@@ -63,6 +63,7 @@ public static class Chapter3Display
         // The dark layer carries the whole path, so the map appears with it.
         var shadeCenter = new Vector2(360, 655);
         var shade = Widgets.Child(shell.Map, "C3Shade", shadeCenter, active: false);
+        shade.Add(new MapPlace(shadeCenter, sized: false));
         var shadeSize = new Vector2(700, 1010);
         shade.Add(new Image(shadeSize, new Sprite("shade", Shape.Rounded, Corner: Widgets.CornerFor(shadeSize, 36)), new Rgba(0.02f, 0.03f, 0.07f, 0.42f)));
         shade.Add(new ClipPlayer(MapClips.Reveal));
@@ -71,14 +72,18 @@ public static class Chapter3Display
 
         var track = new List<Vector2> { Start };
         track.AddRange(Spots);
-        Widgets.Child(content, "C3Track", Vector2.Zero).Add(new PathStroke(track, 6, Theme.Text.WithAlpha(0.22f)) { Dash = 14, Gap = 12 });
+        Widgets.Child(content, "C3Track", Vector2.Zero).Add(new PathStroke(track, 6, Theme.Text.WithAlpha(0.22f)) { Dash = 14, Gap = 12 })
+            .Node.Add(new MapPlace(Vector2.Zero, sized: false));
         var start = Widgets.Child(content, "C3Start", Start);
+        start.Add(new MapPlace(Start, sized: true));
         start.Add(new Image(new Vector2(44), new Sprite("start", Shape.Circle, Theme.Good, Icon.Play, MapWidgets.Ink, IconScale: 0.5f)));
 
         for (int n = 1; n <= Levels; n++)
         {
             int level = n;
-            MapWidgets.LockSpot(content, $"C3Spot{n}", Spots[n - 1], 60, () => ch.LevelsButtons(level));
+            var spot = MapWidgets.LockSpot(content, $"C3Spot{n}", Spots[n - 1], 60, () => ch.LevelsButtons(level));
+            spot.Add(new MapPlace(Spots[n - 1], sized: true));
+            ch.LockSpots.Add(spot.Get<Button>()!);
         }
 
         for (int n = 1; n <= Levels; n++)
@@ -91,11 +96,13 @@ public static class Chapter3Display
             var lineStart = from + dir * (n == 1 ? 24 : ButtonSize / 2 + 4);
             var lineEnd = at - dir * (ButtonSize / 2 + 4);
             var seg = Widgets.Child(content, $"C3Path{n}", at, active: false);
+            seg.Add(new MapPlace(at, sized: true));
             // The way to level 1 stays hidden until the player has made a start.
             MapWidgets.FillCarrier(seg, 1f, FillMethod.Horizontal, visible: n != 1);
             seg.Add(new PathStroke(new[] { lineStart - at, lineEnd - at }, 14, PathColor) { Glow = PathColor.WithAlpha(0.16f) });
 
             var extra = Widgets.Child(seg, $"C3Extra{n}", Vector2.Zero, active: false);
+            extra.Add(new MapPlace(at, sized: false, moves: false));
             MapWidgets.FillCarrier(extra, 0f, FillMethod.Horizontal, visible: false);
             if (Array.IndexOf(TrailAt, n) >= 0)
             {
@@ -118,9 +125,11 @@ public static class Chapter3Display
             var (lvl, icon, color) = Milestones[i];
             var nook = NookBy(lvl);
             var spot = Widgets.Child(content, $"C3MilestoneSpot{i + 1}", nook);
+            spot.Add(new MapPlace(nook, sized: false));
             spot.Add(new Image(new Vector2(56), new Sprite("milestoneSpot", Shape.Circle, Rgba.Hex(0x2E3759, 0.8f), Outline: color.WithAlpha(0.5f))));
-            Widgets.Text(spot, $"C3MilestoneAt{i + 1}", new Vector2(0, 1), lvl.ToString(CultureInfo.InvariantCulture), 22, color.WithAlpha(0.8f), bold: true);
+            Widgets.Text(spot, $"C3MilestoneAt{i + 1}", new Vector2(0, 1), lvl.ToString(CultureInfo.InvariantCulture), Theme.Small - 2, color.WithAlpha(0.8f), bold: true);
             var medal = Widgets.Child(content, $"C3Milestone{i + 1}", nook, active: false);
+            medal.Add(new MapPlace(nook, sized: false));
             medal.Add(new Image(new Vector2(60), new Sprite("milestone", Shape.Circle, color, icon, MapWidgets.Ink, IconScale: 0.62f)) { ShadowBelow = true });
             medal.Add(new ClipPlayer(MapClips.LevelPop));
             medals[i] = medal;

@@ -27,6 +27,8 @@ public sealed class Chapter3Map : Controller
     public List<Node> LevelButtons { get; set; } = new();
     public List<Node> GoldenHalo { get; set; } = new();
     public List<Node> SolvedMarks { get; set; } = new();
+    /// <summary>The lock spot under each level's disc, entry n − 1 for level n.</summary>
+    public List<Button> LockSpots { get; set; } = new();
     public List<Node> BackgroundImage { get; set; } = new();
     public Node BlackImage { get; set; } = null!;
     public Node T1 { get; set; } = null!;
@@ -104,6 +106,8 @@ public sealed class Chapter3Map : Controller
                 l = n - 1;
             }
             else Segment(n).Hide();
+            // An open level's disc takes the taps; the lock spot under it no longer does.
+            if (n - 1 < LockSpots.Count) LockSpots[n - 1].Enabled = !isOpen;
             bool beaten = Prefs.GetInt(Keys.ChapterBrokeRecord(Chapter, n)) > 0;
             bool solved = Prefs.GetInt(Keys.ChapterCompleted(Chapter, n)) > 0;
             var img = LevelButtons[n - 1].Get<Image>();

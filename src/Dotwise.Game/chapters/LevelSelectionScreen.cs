@@ -17,11 +17,12 @@ public static class LevelSelectionScreen
         s.Background = Theme.Background;
 
         var carousel = s.CreateRoot("Carousel");
-        var mainBg = Widgets.Child(carousel, "mainBg", Widgets.CanvasCenter);
+        var mainBg = Widgets.Child(carousel, "mainBg", MapWidgets.Page / 2);
         mainBg.LocalScale = new Vector2(MapClips.BehindScale);
-        var childBg = Widgets.Child(carousel, "childBg", Widgets.CanvasCenter);
+        var childBg = Widgets.Child(carousel, "childBg", MapWidgets.Page / 2);
         // Drawn over everything behind and under the display in front: the dim of the back row.
-        childBg.Add(new BackRowDim(mainBg, Widgets.CanvasSize, Theme.Background.WithAlpha(MapClips.BehindDim)));
+        childBg.Add(new BackRowDim(mainBg, MapWidgets.Page, Theme.Background.WithAlpha(MapClips.BehindDim)));
+        carousel.Add(new LevelSelectionArrangement());
 
         // Only seen when the stored display number names no display.
         var empty = s.CreateRoot("NoChapterDisplay", active: false);
@@ -31,8 +32,8 @@ public static class LevelSelectionScreen
             () => s.Game.LoadScreen(ScreenNames.MainMenu), icon: Icon.Home);
 
         var guard = s.CreateRoot("SlideGuard", active: false);
-        guard.LocalPosition = Widgets.CanvasCenter;
-        guard.Add(new PointerBlocker(Widgets.CanvasSize));
+        guard.LocalPosition = MapWidgets.Page / 2;
+        guard.Add(new PointerBlocker(MapWidgets.Page));
 
         var node = s.CreateRoot("ChapterSelect", active: false);
         var li = node.Add(new ChapterSelect());
@@ -56,13 +57,16 @@ public static class LevelSelectionScreen
     /// The veil over the back row. Over the bare background it changes nothing, so it is only
     /// drawn while a display waits behind (a full-window fill is not free).
     /// </summary>
-    sealed class BackRowDim(Node backRow, Vector2 size, Rgba color) : Visual
+    public sealed class BackRowDim(Node backRow, Vector2 size, Rgba color) : Visual
     {
+        /// <summary>The whole canvas, in either shape.</summary>
+        public Vector2 Size { get; set; } = size;
+
         public override void Draw(ICanvas canvas, DrawPose pose)
         {
             bool behind = false;
             for (int i = 0; i < backRow.ChildCount && !behind; i++) behind = backRow.GetChild(i).ActiveInHierarchy;
-            if (behind) canvas.FillRect(pose.Position, size * pose.Scale, color.WithAlpha(color.A * pose.Alpha));
+            if (behind) canvas.FillRect(pose.Position, Size * pose.Scale, color.WithAlpha(color.A * pose.Alpha));
         }
     }
 

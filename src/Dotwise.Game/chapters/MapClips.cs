@@ -108,7 +108,9 @@ public static class MapClips
         Clips.Define(new ClipDef(name, SlideInDuration, false, (n, t) =>
         {
             float e = 1 - MathF.Pow(1 - t, 3);
-            n.AnimOffset = new Vector2(fromSide * 720 * (1 - e), 0);
+            // From just past the canvas's edge, in either shape.
+            float across = n.Screen?.CanvasSize.X ?? MapWidgets.Page.X;
+            n.AnimOffset = new Vector2(fromSide * across * (1 - e), 0);
             n.AnimScale = Vector2.One;
             SetVeil(n, 0);
         }));

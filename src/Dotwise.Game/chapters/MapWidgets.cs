@@ -11,7 +11,9 @@ public sealed record DisplayShell(Node Root, Node Background, Node Center, Label
 /// <summary>Builders for the chapter select: display frames, level discs, locks, halos.</summary>
 public static class MapWidgets
 {
-    public static readonly Vector2 Origin = -Widgets.CanvasCenter;
+    /// <summary>The portrait page the displays are built on; the screen's arrangement fits them to the canvas.</summary>
+    public static readonly Vector2 Page = new(720, 1280);
+    public static readonly Vector2 Origin = -Page / 2;
     public static readonly Rgba Ink = Theme.Ink;
     public static readonly Rgba HaloColor = Rgba.Yellow;
 
@@ -26,8 +28,8 @@ public static class MapWidgets
         root.Add(new ClipPlayer());
 
         var bg = Widgets.Child(root, $"Chapter{k}Bg", Vector2.Zero);
-        bg.Add(new Gradient(Widgets.CanvasSize, top, bottom));
-        bg.Add(new PointerBlocker(Widgets.CanvasSize));
+        bg.Add(new Gradient(Page, top, bottom));
+        bg.Add(new PointerBlocker(Page));
 
         var idle = Widgets.Child(root, $"Chapter{k}Idle", new Vector2(360, 86) + Origin);
         idle.Add(new ClipPlayer { Enabled = false });
@@ -40,7 +42,7 @@ public static class MapWidgets
 
         var map = Widgets.Child(root, $"Chapter{k}Map", Origin);
         var bar = Widgets.Child(root, $"Chapter{k}Bar", Origin);
-        Veil(root, $"Chapter{k}{MapClips.VeilSuffix}", Vector2.Zero, Widgets.CanvasSize, Theme.Background);
+        Veil(root, $"Chapter{k}{MapClips.VeilSuffix}", Vector2.Zero, Page, Theme.Background);
         return new DisplayShell(root, bg, center, progress, map, bar);
     }
 
@@ -57,7 +59,7 @@ public static class MapWidgets
     public static Node HomeButton(Node bar, string name, Action onClick)
     {
         var back = Widgets.RoundButton(bar, name, new Vector2(64, 76), 80, Icon.Home, onClick);
-        Widgets.Text(back, name + "Caption", new Vector2(0, 56), "Menu", Theme.Small - 6, Theme.Muted);
+        Widgets.Text(back, name + "Caption", new Vector2(0, 56), "Menu", Theme.Small - 2, Theme.Muted);
         return back;
     }
 

@@ -11,16 +11,22 @@ namespace Dotwise.Chapters;
 /// </summary>
 public sealed class PathStroke : Visual
 {
-    readonly Vector2[] _points;
-    readonly float[] _at; // distance along the line at each point
+    Vector2[] _points = Array.Empty<Vector2>();
+    float[] _at = Array.Empty<float>(); // distance along the line at each point
 
     public PathStroke(IReadOnlyList<Vector2> points, float width, Rgba color)
     {
-        _points = points.ToArray();
-        _at = new float[_points.Length];
-        for (int i = 1; i < _points.Length; i++) _at[i] = _at[i - 1] + Vector2.Distance(_points[i - 1], _points[i]);
+        SetPoints(points.ToArray());
         Width = width;
         Color = color;
+    }
+
+    /// <summary>Lays the line along new points (a map spread over another canvas); its fill share stays.</summary>
+    public void SetPoints(Vector2[] points)
+    {
+        _points = points;
+        _at = new float[_points.Length];
+        for (int i = 1; i < _points.Length; i++) _at[i] = _at[i - 1] + Vector2.Distance(_points[i - 1], _points[i]);
     }
 
     public IReadOnlyList<Vector2> Points => _points;

@@ -7,7 +7,7 @@ namespace Dotwise.Chapters;
 /// The Tree map's drawing: ground, a tapering trunk, a crown of soft leaf masses and one branch
 /// out to every level spot. Drawn in canvas units from the node's origin.
 /// </summary>
-public sealed class TreeArt(IReadOnlyList<Vector2> spots) : StaticArt
+public sealed class TreeArt(IReadOnlyList<Vector2> spots) : StaticArt, IStretchedArt
 {
     public const float TrunkX = 360, TrunkBottom = 1125, TrunkTop = 235;
 
@@ -41,23 +41,56 @@ public sealed class TreeArt(IReadOnlyList<Vector2> spots) : StaticArt
         return PathStroke.Curve(a, c, spot, 12);
     }
 
-    public override Vector2 BoundsMin => new(0, 100);
-    public override Vector2 BoundsMax => new(720, 1200);
+    MapStretch _stretch = MapStretch.None;
+    (float X, float Y, float R)[] _crown = CrownBlobs;
+
+    /// <summary>On a wider canvas the crown spreads sideways: each leaf mass becomes a row of rounder ones.</summary>
+    public MapStretch Stretch
+    {
+        get => _stretch;
+        set
+        {
+            if (_stretch == value) return;
+            _stretch = value;
+            _crown = CrownFor(value);
+            Version++;
+        }
+    }
+
+    static (float X, float Y, float R)[] CrownFor(MapStretch s)
+    {
+        var blobs = new List<(float, float, float)>();
+        foreach (var (x, y, r) in CrownBlobs)
+        {
+            var c = s.Place(x, y);
+            float rx = r * s.Spread.X, ry = r * s.Spread.Y, rc = MathF.Min(rx, ry);
+            int n = rx > ry ? (int)MathF.Ceiling((rx - rc) * 2 / rc) + 1 : 1;
+            for (int i = 0; i < n; i++)
+                blobs.Add((n == 1 ? c.X : c.X - (rx - rc) + 2 * (rx - rc) * i / (n - 1), c.Y, rc));
+        }
+        return blobs.ToArray();
+    }
+
+    public override Vector2 BoundsMin => Vector2.Min(_stretch.Place(0, 100), _stretch.Place(720, 1200));
+    public override Vector2 BoundsMax => Vector2.Max(_stretch.Place(0, 100), _stretch.Place(720, 1200));
 
     public override void DrawArt(ICanvas canvas, DrawPose pose)
     {
-        float u = pose.Uniform, al = pose.Alpha;
+        var st = _stretch;
+        float u = pose.Uniform * st.Size, al = pose.Alpha;
         Rgba A(Rgba c) => c.WithAlpha(c.A * al);
-        Vector2 P(float x, float y) => pose.Map(new Vector2(x, y));
+        Vector2 P(float x, float y) => pose.Map(st.Place(x, y));
+        Vector2 C(float x, float y) => pose.Map(new Vector2(x, y));
+        float cu = pose.Uniform;
 
         // Ground and roots.
-        canvas.FillRounded(P(360, 1150), new Vector2(560, 56) * u, 28 * u, A(Ground));
+        canvas.FillRounded(P(360, 1150), new Vector2(560 * st.Spread.X * pose.Uniform, 56 * u), 28 * u, A(Ground));
         foreach (var (dx, len) in Roots)
             canvas.Line(P(TrunkX, TrunkBottom - 10), P(TrunkX + dx * len, TrunkBottom + 22), 16 * u, A(BarkDark));
 
         // Crown, two tones for depth.
-        foreach (var (x, y, r) in CrownBlobs) canvas.FillCircle(P(x, y), r * u, A(CrownDeep));
-        foreach (var (x, y, r) in CrownBlobs) canvas.FillCircle(P(x - r * 0.12f, y - r * 0.14f), r * 0.72f * u, A(CrownLight));
+        foreach (var (x, y, r) in _crown) canvas.FillCircle(C(x, y), r * cu, A(CrownDeep));
+        foreach (var (x, y, r) in _crown) canvas.FillCircle(C(x - r * 0.12f, y - r * 0.14f), r * 0.72f * cu, A(CrownLight));
 
         // Trunk: thick at the foot, thin at the top.
         const int steps = 24;

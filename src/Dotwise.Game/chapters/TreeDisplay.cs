@@ -32,7 +32,7 @@ public static class TreeDisplay
     {
         var shell = MapWidgets.Shell(container, 1, "TREE", Rgba.Hex(0x141A30), Rgba.Hex(0x14271F));
         var map = shell.Map;
-        Widgets.Child(map, "TreeArt", Vector2.Zero).Add(new TreeArt(Spots));
+        Widgets.Child(map, "TreeArt", Vector2.Zero).Add(new TreeArt(Spots)).Node.Add(new MapPlace(Vector2.Zero, sized: false, moves: false));
 
         var sel = new LevelSelection { ProgressText = shell.Progress };
         var select = Widgets.Child(map, "TreeLevelSelect", Vector2.Zero, active: false);
@@ -40,12 +40,15 @@ public static class TreeDisplay
         for (int i = 1; i <= Spots.Length; i++)
         {
             int n = i;
-            MapWidgets.LockSpot(select, $"TreeSpot{i}", Spots[i - 1], 64, () => sel.LevelsButtons(n), Theme.Text.WithAlpha(0.14f));
+            var spot = MapWidgets.LockSpot(select, $"TreeSpot{i}", Spots[i - 1], 64, () => sel.LevelsButtons(n), Theme.Text.WithAlpha(0.14f));
+            spot.Add(new MapPlace(Spots[i - 1], sized: true));
+            sel.LockSpots.Add(spot.Get<Button>()!);
         }
         for (int i = 1; i <= Spots.Length; i++)
         {
             int n = i;
             var ring = Widgets.Child(select, $"TreeRing{i}", Spots[i - 1]);
+            ring.Add(new MapPlace(Spots[i - 1], sized: true));
             ring.Add(new Image(new Vector2(RingSize), new Sprite("treeRing", Shape.Ring, RingColor, RingWidth: 0.08f)) { FillMethod = FillMethod.Radial });
             sel.GoldenHalo.Add(MapWidgets.Halo(ring, $"TreeHalo{i}", RingSize + 12));
             var holder = Widgets.Child(ring, $"TreeHolder{i}", Vector2.Zero);

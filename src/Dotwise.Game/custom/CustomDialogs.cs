@@ -66,6 +66,8 @@ public static class CustomDialogs
     static Node Panel(Node dialog, Action? back)
     {
         dialog.Add(new MessagePanel { Back = back });
+        // In the middle of the canvas in either shape.
+        Card(dialog).Add(new CanvasAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero));
         return dialog;
     }
 

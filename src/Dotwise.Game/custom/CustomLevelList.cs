@@ -91,13 +91,45 @@ public sealed class CustomLevelList : Controller
         {
             var entry = NewLevel(this, Container);
             entry.Node.Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            entry.Node.LocalScale = System.Numerics.Vector2.One;
-            entry.Node.LocalPosition = new System.Numerics.Vector2(0, ListPadding + (i - 0.5f) * EntryStep);
+            PlaceEntry(entry.Node, i - 1);
             entry.LevelTxt.Text = "LEVEL " + i;
             entry.Level = i;
             Entries.Add(entry);
         }
-        Scroll.SetContentHeight(2 * ListPadding + levels.Count * EntryStep);
+        Scroll.SetContentHeight(Shape.ContentHeight(levels.Count));
+    }
+
+    /// <summary>The list's window and columns for the canvas's shape, set by the screen's arrangement.</summary>
+    public CustomShape Shape { get; private set; } = CustomShape.Portrait;
+
+    void PlaceEntry(Node entry, int index)
+    {
+        entry.LocalScale = new System.Numerics.Vector2(Shape.EntryScale);
+        entry.LocalPosition = Shape.EntryAt(index);
+    }
+
+    /// <summary>
+    /// Lays the list out for another shape of the canvas: its window, its columns, and its
+    /// place, so the row that stood at the top of the window still does.
+    /// </summary>
+    public void Reshape(CustomShape shape)
+    {
+        int first = Shape.RowOf(0) + (int)MathF.Floor(-Scroll.Offset / Shape.RowStep + 0.01f) * Shape.Columns;
+        Shape = shape;
+        Container.LocalPosition = new System.Numerics.Vector2(shape.Canvas.X / 2, Container.LocalPosition.Y);
+        if (Container.Get<FocusGroup>() is { } group) group.Anchor = new System.Numerics.Vector2(shape.Canvas.X / 2, shape.ViewTop);
+        Scroll.ViewTop = shape.ViewTop;
+        Scroll.ViewBottom = shape.ViewBottom;
+        Scroll.ThumbX = shape.ThumbX;
+        // The thumb follows the scroll only while the list scrolls; it waits at the window's top.
+        if (Scroll.Thumb is { } thumb)
+        {
+            thumb.LocalPosition = new System.Numerics.Vector2(shape.ThumbX, shape.ViewTop);
+            if (thumb.Get<Image>() is { } img) img.Size = CustomListLayout.ThumbSize;
+        }
+        for (int i = 0; i < Container.ChildCount; i++) PlaceEntry(Container.GetChild(i), i);
+        Scroll.SetContentHeight(shape.ContentHeight(Container.ChildCount));
+        Scroll.Offset = -shape.RowOf(first) * shape.RowStep;
     }
 
     /// <summary>

@@ -13,6 +13,7 @@ public static class CustomListLayout
 {
     public const float ViewTop = 150, ViewBottom = 1150;
     public static readonly Vector2 EntrySize = new(660, 148);
+    public static readonly Vector2 ThumbSize = new(8, 100);
     public static readonly Rgba TitleInk = Rgba.Hex(0xB8BEDD);
     public static readonly Rgba ValueInk = Rgba.Hex(0xA3A9C9);
 
@@ -22,8 +23,9 @@ public static class CustomListLayout
         var menu = new CustomLevelList { Editor = cm, NewLevel = BuildEntry };
         cm.LevelBg = root;
 
-        var canvas = Widgets.CanvasSize;
-        Widgets.Child(root, "LevelsBackground", Widgets.CanvasCenter)
+        // Built on the portrait page; the screen's arrangement fits it to the canvas.
+        var canvas = CustomShape.Portrait.Canvas;
+        Widgets.Child(root, "LevelsBackground", canvas / 2)
             .Add(new Image(canvas, new Sprite("levelsBg", Shape.Rect), Theme.Background))
             .Node.Add(new PointerBlocker(canvas));
 
@@ -48,7 +50,7 @@ public static class CustomListLayout
         Mask(root, "LevelsMaskBottom", ViewBottom, canvas.Y);
 
         var thumb = Widgets.Child(root, "LevelsScrollThumb", new Vector2(708, ViewTop), active: false);
-        thumb.Add(new Image(new Vector2(8, 100), new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
+        thumb.Add(new Image(ThumbSize, new Sprite("scrollThumb", Shape.Rounded, Corner: 1f), Theme.Muted.WithAlpha(0.6f)));
 
         var top = Widgets.Child(root, "LevelsTopBar", new Vector2(360, 78));
         var create = Widgets.Button(top, "CreateBtn", new Vector2(-230, 0), new Vector2(212, 80), "DRAW", cm.OnCreateClick,
@@ -80,10 +82,20 @@ public static class CustomListLayout
     /// <summary>Covers the list where it runs out of its window, and keeps the pointer off what lies there.</summary>
     static void Mask(Node parent, string name, float top, float bottom)
     {
-        var size = new Vector2(Widgets.CanvasSize.X, bottom - top);
-        var n = Widgets.Child(parent, name, new Vector2(Widgets.CanvasCenter.X, (top + bottom) / 2));
-        n.Add(new Image(size, new Sprite(name, Shape.Rect), Theme.Background));
-        n.Add(new PointerBlocker(size));
+        var n = Widgets.Child(parent, name, Vector2.Zero);
+        n.Add(new Image(Vector2.Zero, new Sprite(name, Shape.Rect), Theme.Background));
+        n.Add(new PointerBlocker(Vector2.Zero));
+        PlaceMask(n, CustomShape.Portrait.Canvas.X, top, bottom);
+    }
+
+    /// <summary>Lays a mask across the canvas between two heights.</summary>
+    public static void PlaceMask(Node? mask, float width, float top, float bottom)
+    {
+        if (mask == null) return;
+        var size = new Vector2(width, bottom - top);
+        mask.LocalPosition = new Vector2(width / 2, (top + bottom) / 2);
+        if (mask.Get<Image>() is { } img) img.Size = size;
+        if (mask.Get<PointerBlocker>() is { } b) b.Size = size;
     }
 
     /// <summary>The entry template: figure, number, counts and date, and the play, copy and delete buttons.</summary>
@@ -98,19 +110,19 @@ public static class CustomListLayout
         ls.Figure = box.Add(new FigureView(BoardShape.Classic, Array.Empty<int>(), new Vector2(118, 84)));
 
         ls.LevelTxt = Widgets.Text(entry, "LevelTxt", new Vector2(-158, -36), "", Theme.Body, TitleInk, TextAlign.Left, bold: true);
-        var mark = Widgets.Card(entry, "NewestMark", new Vector2(80, -36), new Vector2(112, 38), Theme.Accent, shadow: false, radius: 19);
-        Widgets.Text(mark, "NewestText", Vector2.Zero, "NEWEST", Theme.Small - 8, Theme.Ink, bold: true);
+        var mark = Widgets.Card(entry, "NewestMark", new Vector2(92, -36), new Vector2(120, 38), Theme.Accent, shadow: false, radius: 19);
+        Widgets.Text(mark, "NewestText", Vector2.Zero, "NEWEST", Theme.Small, Theme.Ink, bold: true);
         mark.SetActive(false);
         ls.NewestMark = mark;
 
         Label Column(string name, string caption, float x)
         {
-            Widgets.Text(entry, name + "Caption", new Vector2(x, 12), caption, Theme.Small - 8, Theme.Muted, TextAlign.Left, bold: true);
+            Widgets.Text(entry, name + "Caption", new Vector2(x, 12), caption, Theme.Small, Theme.Muted, TextAlign.Left);
             return Widgets.Text(entry, name, new Vector2(x, 44), "", Theme.Small, ValueInk, TextAlign.Left, bold: true);
         }
         ls.LinesTxt = Column("linesTxt", "LINES", -158);
         ls.PlayedTxt = Column("playedTxt", "PLAYED", -74);
-        ls.DateTxt = Column("dateTxt", "SAVED", 18);
+        ls.DateTxt = Column("dateTxt", "SAVED", 28);
 
         ls.CopyButton = SmallButton(entry, "CopyBtn", new Vector2(202, -34), CustomIcon.Copy, Theme.Text, ls.OnCopyClick);
         ls.DeleteButton = SmallButton(entry, "DeleteBtn", new Vector2(202, 34), CustomIcon.Trash, Theme.Wrong, ls.OnDeleteClick);

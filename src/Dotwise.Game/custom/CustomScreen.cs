@@ -20,6 +20,7 @@ public static class CustomScreen
         CustomClips.DefineAll();
         var cm = new CustomManager(BoardKeys.Board(s.Game.Prefs, BoardShape.Classic));
         var ui = s.CreateRoot("CustomUi");
+        ui.Add(new CustomScreenArrangement());
 
         var title = Widgets.Child(ui, "CustomTitle", new Vector2(360, 600));
         Widgets.Text(title, "CustomTitleText", Vector2.Zero, "Custom levels", Theme.Heading, Theme.Text, bold: true);
@@ -59,7 +60,7 @@ public static class CustomScreen
     {
         var top = Widgets.Child(bg, "TopBar", new Vector2(360, 78));
         Widgets.RoundButton(top, "BackBtn", new Vector2(-282, 0), 96, Icon.Home, cm.OnBackClick);
-        Widgets.Text(top, "ModeName", new Vector2(-40, -26), "CUSTOM", Theme.Small - 4, Theme.Muted, bold: true);
+        Widgets.Text(top, "ModeName", new Vector2(-40, -26), "CUSTOM", Theme.Small - 2, Theme.Muted, bold: true);
         Widgets.Text(top, "EditorTitle", new Vector2(-40, 16), "CREATE", Theme.Heading, Theme.Text, bold: true);
         var levels = Widgets.Button(top, "LevelBtn", new Vector2(228, 0), new Vector2(224, 80), "MY LEVELS", cm.OnLevelClick,
             ButtonStyle.Secondary, textSize: Theme.Small);
@@ -71,7 +72,7 @@ public static class CustomScreen
     static void BuildStatus(Node bg, CustomManager cm)
     {
         var card = Widgets.Card(bg, "StatusCard", StatusCenter, StatusSize, Theme.Card);
-        Widgets.Text(card, "LinesCaption", new Vector2(-160, -95), "LINES", Theme.Small - 4, Theme.Muted, bold: true);
+        Widgets.Text(card, "LinesCaption", new Vector2(-160, -95), "LINES", Theme.Small - 2, Theme.Muted, bold: true);
         cm.LineCountTxt = Widgets.Text(card, "lineCountTxt", new Vector2(-160, -20), "0/" + CustomManager.MaxLines, Theme.Title, CustomManager.CountWhite, bold: true);
         var barBack = Widgets.Child(card, "LinesBar", new Vector2(-160, 50));
         barBack.Add(new Image(new Vector2(220, 14), new Sprite("linesBarBack", Shape.Rounded, Corner: 1f), Theme.CardHigh));
@@ -80,7 +81,7 @@ public static class CustomScreen
 
         Widgets.Child(card, "StatusDivider", new Vector2(0, -25)).Add(new Image(new Vector2(3, 150), new Sprite("divider", Shape.Rect), Theme.CardHigh));
 
-        Widgets.Text(card, "LevelsCaption", new Vector2(160, -95), "LEVELS SAVED", Theme.Small - 4, Theme.Muted, bold: true);
+        Widgets.Text(card, "LevelsCaption", new Vector2(160, -95), "LEVELS SAVED", Theme.Small - 2, Theme.Muted, bold: true);
         var chip = Widgets.Card(card, "LevelCountChip", new Vector2(160, -20), new Vector2(200, 84), Theme.Dot, shadow: false, radius: 42);
         cm.LevelCountTxt = Widgets.Text(chip, "levelCountTxt", Vector2.Zero, "0/" + CustomManager.MaxLevels, Theme.Heading, CustomManager.CountBlack, bold: true);
 
@@ -113,7 +114,7 @@ public static class CustomScreen
         var node = Widgets.RoundButton(bar, name, new Vector2(x, -14), 96, icon, onClick, style);
         if (custom is { } c)
             Widgets.Child(node, name + "Icon", Vector2.Zero).Add(new CustomIconView(c, 44, style == ButtonStyle.Primary ? Theme.Ink : Theme.Text));
-        Widgets.Text(node, name + "Caption", new Vector2(0, 66), caption, Theme.Small - 4, Theme.Muted);
+        Widgets.Text(node, name + "Caption", new Vector2(0, 66), caption, Theme.Small - 2, Theme.Muted);
         var button = node.Get<Button>()!;
         button.Interactable = false;
         return button;

@@ -78,7 +78,7 @@ public static class ChapterMap
         panel.Add(new FocusGroup(new Vector2(ViewCenter.X, ViewTop)));
         var view = viewport.Add(new MapView { Panel = panel });
         var icons = new List<Node>[3];
-        var path = panel.Add(new MapPath { Locked = locked });
+        var path = panel.Add(new MapPath { Locked = locked, View = view });
 
         for (int c = 1; c <= 3; c++)
         {
@@ -98,7 +98,7 @@ public static class ChapterMap
         // Which chapter the window shows, for when its banner is out of sight.
         var tag = Widgets.Child(parent, "MapChapterTag", new Vector2(ViewCenter.X, ViewTop + 34));
         tag.Add(new Image(new Vector2(190, 44), new Sprite("chapterTag", Shape.Rounded, Corner: 1f), Theme.Background.WithAlpha(0.85f)));
-        view.ChapterTag = Widgets.Text(tag, "MapChapterTagText", new Vector2(0, 1), "CHAPTER 1", Theme.Small - 4, Theme.Muted, bold: true);
+        view.ChapterTag = Widgets.Text(tag, "MapChapterTagText", new Vector2(0, 1), "CHAPTER 1", Theme.Small - 2, Theme.Muted, bold: true);
         return new Parts(viewport, panel, icons, view);
     }
 
@@ -140,9 +140,12 @@ public static class ChapterMap
         return row < RowIndex(2, 0) - half ? 1 : row < RowIndex(3, 0) - half ? 2 : 3;
     }
 
+    /// <summary>Whether a level icon shows whole inside the map window, wherever the menu has put the map.</summary>
     public static bool InView(Node icon)
     {
-        float y = icon.WorldPosition.Y, r = IconDiameter / 2;
-        return y - r >= ViewTop && y + r <= ViewBottom;
+        var view = icon.Parent?.Parent?.Get<MapView>();
+        if (view == null) return false;
+        float y = icon.WorldPosition.Y, r = IconDiameter / 2 * icon.WorldScale.Y;
+        return y - r >= view.Top && y + r <= view.Bottom;
     }
 }

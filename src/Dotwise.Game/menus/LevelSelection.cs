@@ -22,6 +22,8 @@ public sealed class LevelSelection : Controller
     /// <summary>Entry i − 1 is level i; parent = holder, grandparent = ring image.</summary>
     public List<Node> LevelButtons { get; set; } = new();
     public List<Node> GoldenHalo { get; set; } = new();
+    /// <summary>The lock spot under each level's ring, entry i − 1 for level i.</summary>
+    public List<Button> LockSpots { get; set; } = new();
     public SoundId BtnClick { get; set; } = SoundId.Click;
     /// <summary>Optional caption telling how many levels are open.</summary>
     public Label? ProgressText { get; set; }
@@ -59,6 +61,8 @@ public sealed class LevelSelection : Controller
                 open++;
             }
             else ring.Node.Hide();
+            // An open level's button takes the taps; the lock spot under it no longer does.
+            if (i - 1 < LockSpots.Count) LockSpots[i - 1].Enabled = !unlocked;
 
             var img = LevelButtons[i - 1].Get<Image>();
             bool beaten = Prefs.GetInt(Keys.TreeBrokeRecord(i)) > 0;

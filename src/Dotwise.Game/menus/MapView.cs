@@ -34,8 +34,15 @@ public sealed class MapView : Controller
         set => Panel.LocalPosition = new Vector2(Panel.LocalPosition.X, Math.Clamp(value, ChapterMap.MinOffset, ChapterMap.MaxOffset));
     }
 
-    static bool InsideWindow(Vector2 p) =>
-        p.X >= ChapterMap.ViewLeft && p.X <= ChapterMap.ViewRight && p.Y >= ChapterMap.ViewTop && p.Y <= ChapterMap.ViewBottom;
+    // The map window's edges on the canvas. The window is laid out around its viewport (this
+    // node), so wherever and at whatever size the menu puts the map, they follow it.
+    float Scale => Node.WorldScale.Y;
+    public float Top => Node.WorldPosition.Y + (ChapterMap.ViewTop - ChapterMap.FocusY) * Scale;
+    public float Bottom => Node.WorldPosition.Y + (ChapterMap.ViewBottom - ChapterMap.FocusY) * Scale;
+    public float Left => Node.WorldPosition.X + (ChapterMap.ViewLeft - ChapterMap.ViewCenter.X) * Node.WorldScale.X;
+    public float Right => Node.WorldPosition.X + (ChapterMap.ViewRight - ChapterMap.ViewCenter.X) * Node.WorldScale.X;
+
+    bool InsideWindow(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Top && p.Y <= Bottom;
 
     /// <summary>A point on the map itself: inside its window, not on a dialog or another button over it.</summary>
     bool OnMap(Vector2 p)
@@ -66,9 +73,10 @@ public sealed class MapView : Controller
             if (!Dragged && MathF.Abs(p.Y - _pressY) > DragThreshold) Dragged = true;
             if (Dragged)
             {
-                Offset = _startOffset + (p.Y - _pressY);
+                // The panel follows the pointer on the canvas, whatever the map's size there.
+                Offset = _startOffset + (p.Y - _pressY) / Scale;
                 float dt = Time.UnscaledDeltaTime;
-                if (dt > 0) _velocity = 0.7f * _velocity + 0.3f * (p.Y - _lastY) / dt;
+                if (dt > 0) _velocity = 0.7f * _velocity + 0.3f * (p.Y - _lastY) / Scale / dt;
             }
             _lastY = p.Y;
             return;
@@ -98,9 +106,9 @@ public sealed class MapView : Controller
     void KeepFocusInView()
     {
         if (Game.Ui.Keyboard is not { Showing: true, Focused: { } c } || !c.Node.IsDescendantOf(Panel)) return;
-        float y = c.Node.WorldPosition.Y, reach = ChapterMap.IconDiameter / 2 + FocusMargin;
-        if (y - reach < ChapterMap.ViewTop) Offset += ChapterMap.ViewTop - (y - reach);
-        else if (y + reach > ChapterMap.ViewBottom) Offset -= y + reach - ChapterMap.ViewBottom;
+        float y = c.Node.WorldPosition.Y, reach = (ChapterMap.IconDiameter / 2 + FocusMargin) * Scale;
+        if (y - reach < Top) Offset += (Top - (y - reach)) / Scale;
+        else if (y + reach > Bottom) Offset -= (y + reach - Bottom) / Scale;
     }
 
     protected override void LateUpdate()
@@ -120,10 +128,10 @@ public sealed class MapView : Controller
         }
     }
 
-    public static float EdgeAlpha(float worldY)
+    public float EdgeAlpha(float worldY)
     {
         // Smooth, and nearly gone by the time an icon starts to be cut by the edge.
-        float d = MathF.Min(worldY - ChapterMap.ViewTop, ChapterMap.ViewBottom - worldY);
+        float d = MathF.Min(worldY - Top, Bottom - worldY) / Scale;
         float t = Math.Clamp((d - FadeStart) / FadeLength, 0f, 1f);
         return t * t * (3 - 2 * t);
     }

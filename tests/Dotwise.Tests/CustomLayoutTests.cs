@@ -84,19 +84,19 @@ public class CustomLayoutTests
 
         LayoutCheck.At(run.Host, 1280, 720);
         Assert.Equal(CanvasShape.Landscape, run.Host.Game.Shape);
-        Assert.Equal([1, 2, 30], run.Editor.lastLineCheck);
+        Assert.Equal([1, 2, 30], run.Editor.DrawnOrder);
         Assert.All(new[] { 1, 2, 30 }, s => Assert.True(run.Editor.Lines[s - 1].ActiveSelf));
         // The board has grown and moved: a stroke over its dots where they now are draws.
         run.DrawSlot(50);
         run.Wait(0.6f);
-        Assert.Equal([1, 2, 30, 50], run.Editor.lastLineCheck);
+        Assert.Equal([1, 2, 30, 50], run.Editor.DrawnOrder);
         Assert.Equal("4/50", run.Text("lineCountTxt"));
 
         LayoutCheck.At(run.Host, 720, 1280);
         Assert.Equal(CanvasShape.Portrait, run.Host.Game.Shape);
         run.DrawSlot(60);
         run.Wait(0.6f);
-        Assert.Equal([1, 2, 30, 50, 60], run.Editor.lastLineCheck);
+        Assert.Equal([1, 2, 30, 50, 60], run.Editor.DrawnOrder);
         Assert.All(new[] { 1, 2, 30, 50, 60 }, s => Assert.Equal(1, run.Prefs.GetInt(Keys.Line(s))));
     }
 

@@ -34,11 +34,8 @@ public sealed class ProgressNotice : Controller
         int lines = message.Split('\n').Length;
         var size = new Vector2(CardSize.X, 300 + lines * LineHeight);
 
-        var root = game.Persistent.CreateRoot(ObjectName);
-        root.LocalPosition = Widgets.CanvasCenter;
-        var backdrop = Widgets.Child(root, ObjectName + "Backdrop", Vector2.Zero);
-        backdrop.Add(new Image(Widgets.CanvasSize * 1.3f, new Sprite("backdrop", Shape.Rect), Theme.Backdrop));
-        backdrop.Add(new PointerBlocker(Widgets.CanvasSize * 1.3f));
+        var root = Widgets.CentredRoot(game.Persistent, ObjectName);
+        Widgets.ScalingBackdrop(root, ObjectName + "Backdrop");
         var card = Widgets.Card(root, ObjectName + "Card", Vector2.Zero, size);
         float top = -size.Y / 2;
         Widgets.Text(card, ObjectName + "Title", new Vector2(0, top + 64), Title, Theme.Heading, Theme.Text, bold: true);

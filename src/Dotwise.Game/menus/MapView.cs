@@ -40,7 +40,7 @@ public sealed class MapView : Controller
     /// <summary>A point on the map itself: inside its window, not on a dialog or another button over it.</summary>
     bool OnMap(Vector2 p)
     {
-        if (!InsideWindow(p)) return false;
+        if (!InsideWindow(ChapterMap.ToMap(Node, p))) return false;
         var top = Game.Ui.TopmostAt(p);
         return top == null || top.Node.IsDescendantOf(Panel);
     }
@@ -48,6 +48,7 @@ public sealed class MapView : Controller
     protected override void Update()
     {
         var p = Input.PointerPosition;
+        float y = ChapterMap.ToMap(Node, p).Y;
         if (Input.WheelDelta != 0 && OnMap(p)) { _velocity = 0; Offset += Input.WheelDelta * ChapterMap.RowHeight; }
         if ((Input.Nav & (NavKey.PageUp | NavKey.PageDown | NavKey.First | NavKey.Last)) != 0 && KeyboardFocus.TopModal(Screen) == null)
             ScrollByKeys(Input.Nav);
@@ -57,20 +58,20 @@ public sealed class MapView : Controller
             _velocity = 0;
             // Only a press on the map itself: not through a dialog or another button.
             _tracking = OnMap(p);
-            _pressY = _lastY = p.Y;
+            _pressY = _lastY = y;
             _startOffset = Panel.LocalPosition.Y;
             return;
         }
         if (_tracking && Input.PointerHeld)
         {
-            if (!Dragged && MathF.Abs(p.Y - _pressY) > DragThreshold) Dragged = true;
+            if (!Dragged && MathF.Abs(y - _pressY) > DragThreshold) Dragged = true;
             if (Dragged)
             {
-                Offset = _startOffset + (p.Y - _pressY);
+                Offset = _startOffset + (y - _pressY);
                 float dt = Time.UnscaledDeltaTime;
-                if (dt > 0) _velocity = 0.7f * _velocity + 0.3f * (p.Y - _lastY) / dt;
+                if (dt > 0) _velocity = 0.7f * _velocity + 0.3f * (y - _lastY) / dt;
             }
-            _lastY = p.Y;
+            _lastY = y;
             return;
         }
         if (_tracking && !Input.PointerHeld) _tracking = false;
@@ -98,7 +99,7 @@ public sealed class MapView : Controller
     void KeepFocusInView()
     {
         if (Game.Ui.Keyboard is not { Showing: true, Focused: { } c } || !c.Node.IsDescendantOf(Panel)) return;
-        float y = c.Node.WorldPosition.Y, reach = ChapterMap.IconDiameter / 2 + FocusMargin;
+        float y = ChapterMap.ToMap(Node, c.Node.WorldPosition).Y, reach = ChapterMap.IconDiameter / 2 + FocusMargin;
         if (y - reach < ChapterMap.ViewTop) Offset += ChapterMap.ViewTop - (y - reach);
         else if (y + reach > ChapterMap.ViewBottom) Offset -= y + reach - ChapterMap.ViewBottom;
     }
@@ -116,7 +117,7 @@ public sealed class MapView : Controller
         for (int i = 0; i < Panel.ChildCount; i++)
         {
             var child = Panel.GetChild(i);
-            child.Alpha = EdgeAlpha(child.WorldPosition.Y);
+            child.Alpha = EdgeAlpha(ChapterMap.ToMap(Node, child.WorldPosition).Y);
         }
     }
 

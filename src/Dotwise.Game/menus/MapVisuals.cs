@@ -24,13 +24,14 @@ public sealed class MapPath : Visual
         {
             for (int i = 0; i + 1 < icons.Count; i++)
             {
-                var a = icons[i].WorldPosition;
-                var b = icons[i + 1].WorldPosition;
+                var viewport = Node.Parent!;
+                var a = ChapterMap.ToMap(viewport, icons[i].WorldPosition);
+                var b = ChapterMap.ToMap(viewport, icons[i + 1].WorldPosition);
                 if (!ClipToBand(ref a, ref b, top, bottom)) continue;
                 bool lit = IsOpen(icons[i]) && IsOpen(icons[i + 1]);
                 float alpha = MathF.Min(MapView.EdgeAlpha(a.Y), MapView.EdgeAlpha(b.Y)) * 0.5f + 0.5f * MapView.EdgeAlpha((a.Y + b.Y) / 2);
                 var col = lit ? Lit : Dim;
-                canvas.Line(a, b, width, col.WithAlpha(col.A * alpha * pose.Alpha));
+                canvas.Line(ChapterMap.ToCanvas(viewport, a), ChapterMap.ToCanvas(viewport, b), width, col.WithAlpha(col.A * alpha * pose.Alpha));
             }
         }
     }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Dotwise.Menus;
+using Dotwise.Platform;
+using Dotwise.Shared;
+
+namespace Dotwise.Tests;
+
+/// <summary>
+/// The menus, their panels and the screens reached from them, laid out in the smallest windows of
+/// both orientations and in two desk windows: nothing to click outside the window or under
+/// something else, no text under 12 px, and in the desk windows the content fills the window.
+/// </summary>
+public class MenuLayoutTests
+{
+    static readonly (int W, int H)[] Windows = [(640, 360), (360, 640), (1280, 720), (1920, 1080)];
+
+    /// <summary>What a view opens: the screen, then the buttons clicked on it, in order.</summary>
+    static readonly Dictionary<string, (string Screen, string[] Clicks)> Views = new()
+    {
+        ["start-up"] = ("start-up", []),
+        ["main menu"] = ("main menu", []),
+        ["options"] = ("main menu", ["OptionsBtn"]),
+        ["progress & display"] = ("main menu", ["OptionsBtn", "ProgressBtn"]),
+        ["import"] = ("main menu", ["OptionsBtn", "ProgressBtn", "ImportBtn"]),
+        ["credits"] = ("main menu", ["OptionsBtn", "CreditsBtn"]),
+        ["privacy"] = ("main menu", ["OptionsBtn", "PrivacyBtn"]),
+        ["help"] = ("main menu", ["OptionsBtn", "HelpBtn"]),
+        ["thinkster intro"] = ("main menu", ["EndlessBtn"]),
+        ["chapter explanation"] = ("main menu", ["Chapter1Level1"]),
+        ["exit"] = ("main menu", ["ExitBtn"]),
+        ["achievements"] = ("achievements", []),
+        ["records"] = ("records", []),
+        ["records help"] = ("records", ["F1"]),
+    };
+
+    public static TheoryData<string> ViewNames => new(Views.Keys);
+
+    static HeadlessHost Open(string view, (int W, int H) window)
+    {
+        var (screen, clicks) = Views[view];
+        var host = Screens.Open(screen);
+        host.Resize(window.W, window.H);
+        host.Step();
+        foreach (var name in clicks)
+        {
+            if (name == "F1") host.TapKey(Key.F1);
+            else host.Click(name);
+            host.Advance(1.2f);
+        }
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(ViewNames))]
+    public void EveryViewHoldsTogetherInEveryWindow(string view)
+    {
+        foreach (var window in Windows)
+        {
+            using var host = Open(view, window);
+            var problems = LayoutCheck.Problems(host.Game);
+            Assert.True(problems.Count == 0, $"{view} at {window.W}x{window.H}:\n" + string.Join("\n", problems));
+            if (window.W >= 1280)
+            {
+                float filled = ContentShare(host.Game);
+                Assert.True(filled >= 0.6f, $"{view} at {window.W}x{window.H}: its content covers {filled:P0} of the window");
+            }
+        }
+    }
+
+    [Fact]
+    public void LandscapePutsTheMapBesideTheModeButtonsAndPortraitKeepsThePage()
+    {
+        using var host = Screens.Open("main menu");
+        var portrait = Places(host);
+        host.Resize(1280, 720);
+        host.Step();
+        Assert.Equal(CanvasShape.Landscape, host.Game.Shape);
+        var map = host.Node("MapCard");
+        var (mapMin, mapMax) = BoxOf(map);
+        // The whole map is on the left, the buttons on the right of it.
+        Assert.True(mapMax.X < BoxOf(host.Node("PlayBtn")).Min.X);
+        foreach (var mode in (string[])["EndlessBtn", "BlitzBtn", "DailyBtn", "EventBtn", "CustomBtn", "MPBtn"])
+            Assert.True(mapMax.X < BoxOf(host.Node(mode)).Min.X, mode);
+        Assert.True(mapMax.Y - mapMin.Y >= 0.75f * 720, "the map is as tall as the window allows");
+
+        host.Resize(360, 640);
+        host.Step();
+        Assert.Equal(portrait, Places(host));
+    }
+
+    [Fact]
+    public void TheKeyboardGoesThroughTheLandscapeMenuInTheOrderItIsSeen()
+    {
+        using var host = Screens.Open("main menu");
+        host.Resize(1280, 720);
+        host.Step();
+        var order = host.Game.Ui.Keyboard.Order().Select(c => c.Node.Name).ToList();
+        // The top bar from left to right, the map, then Play over the mode buttons row by row.
+        string[] expected = ["OptionsBtn", "SignInBtn", "AchievementsBtn", "LeaderboardBtn", "ExitBtn", "Chapter1Level1", "PlayBtn",
+            "EndlessBtn", "BlitzBtn", "DailyBtn", "EventBtn", "CustomBtn", "MPBtn"];
+        Assert.Equal(expected, order.Where(expected.Contains).ToArray());
+        Assert.True(order.IndexOf("Chapter1Level1") < order.IndexOf("PlayBtn"));
+
+        // A key press reaches what the mouse reaches.
+        host.PressKey(NavKey.Next);
+        Assert.Equal("OptionsBtn", host.Game.Ui.Keyboard.Focused!.Node.Name);
+        host.PressKey(NavKey.Press);
+        Assert.True(host.Node("optionObj").ActiveSelf);
+    }
+
+    [Fact]
+    public void AResizeKeepsAnOpenPanelOpenAndItsTextWhereItWasRead()
+    {
+        using var host = Open("privacy", (360, 640));
+        var panel = host.Node("PrivacyPanel");
+        var scroll = panel.Get<Custom.ListScroll>()!;
+        host.Wheel(-3);
+        float read = scroll.Offset;
+        Assert.True(read < 0);
+
+        host.Resize(1920, 1080);
+        host.Step();
+        Assert.True(panel.ActiveSelf);
+        Assert.True(host.Node("optionObj").ActiveSelf, "the options stay open under it");
+        Assert.Equal(read, scroll.Offset);
+        Assert.Empty(LayoutCheck.Problems(host.Game));
+        // The panel's own buttons work where they now are.
+        host.Click("PrivacyClose");
+        Assert.False(panel.ActiveSelf);
+
+        // The options follow the window back to portrait, open, and their rows stack in one column again.
+        host.Resize(360, 640);
+        host.Step();
+        Assert.True(host.Node("optionObj").ActiveSelf);
+        Assert.Equal(host.Node("AudioBtn").LocalPosition.X, host.Node("CreditsBtn").LocalPosition.X);
+        Assert.Empty(LayoutCheck.Problems(host.Game));
+    }
+
+    [Fact]
+    public void TheMapScrollsAndOpensItsLevelsWhereTheLandscapeFramePutsIt()
+    {
+        var p = new Prefs();
+        StartupFlow.InitialiseTutorialPhase(p);
+        p.SetInt(Keys.IsFirstTime, 1);
+        p.SetInt(Keys.IsMainLoaded, 1);
+        p.SetInt(Keys.IsFirstLoad, 1);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: p, window: (1280, 720));
+        host.Open(ScreenNames.MainMenu);
+        host.Step();
+        var view = host.Node("MapViewport").Get<MapView>()!;
+        var icon = host.Node("Chapter1Level1");
+        Assert.True(ChapterMap.InView(icon));
+
+        // A drag on the map scrolls it by as much as the pointer moved, in the map's own units.
+        var at = host.Node("MapCard").WorldPosition;
+        float before = view.Offset;
+        host.Press(at);
+        host.MoveTo(at + new Vector2(0, 40));
+        host.MoveTo(at + new Vector2(0, 95));
+        float scale = host.Node("MapFrame").WorldScale.Y;
+        Assert.Equal(before + 95 / scale, view.Offset, 1);
+        host.Release();
+
+        host.Wheel(3);
+        host.Advance(0.5f);
+        view.Offset = 0;
+        host.Step();
+        host.Click("Chapter1Level1");
+        host.Advance(0.5f);
+        Assert.Equal(ScreenNames.ChapterGame, host.ScreenName);
+    }
+
+    // --- measures ---
+
+    static Dictionary<string, Vector2> Places(HeadlessHost host) =>
+        host.Game.Current!.DrawOrder().Where(n => n.Get<Button>() != null).ToDictionary(n => n.Name, n => n.WorldPosition);
+
+    static (Vector2 Min, Vector2 Max) BoxOf(Node n)
+    {
+        var size = (n.Get<Image>()?.Size ?? n.Get<Button>()!.Size) * n.WorldScale;
+        return (n.WorldPosition - size / 2, n.WorldPosition + size / 2);
+    }
+
+    /// <summary>
+    /// How much of the window the open screen's content spans: the box around every visible card,
+    /// button and text (covers left out) against the window's area.
+    /// </summary>
+    static float ContentShare(Engine game)
+    {
+        var letterbox = game.Letterbox;
+        var canvas = game.CanvasSize;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var screen in new[] { game.Current!, game.Persistent })
+            foreach (var node in screen.DrawOrder())
+            {
+                if (node.WorldAlpha <= 0.05f) continue;
+                Vector2? size = node.Get<Image>()?.Size ?? node.Get<Button>()?.Size;
+                if (node.Get<Label>() is { } label && label.Text.Length > 0)
+                    size = new Vector2(label.Text.Split('\n').Max(l => l.Length) * label.Size * 0.5f, label.Size);
+                if (size is not { } s || (s.X >= canvas.X && s.Y >= canvas.Y)) continue;
+                s *= node.WorldScale;
+                min = Vector2.Min(min, Vector2.Max(node.WorldPosition - s / 2, Vector2.Zero));
+                max = Vector2.Max(max, Vector2.Min(node.WorldPosition + s / 2, canvas));
+            }
+        if (min.X > max.X) return 0;
+        var (w, h) = game.WindowSize;
+        var span = (max - min) * letterbox.Scale;
+        return span.X * span.Y / (w * h);
+    }
+}

@@ -19,7 +19,7 @@ public sealed class MainMenuArrangement : Arrangement
 
     static readonly Vector2 ModeSize = new(209, 130), WideModeSize = new(260, 140);
     static readonly Vector2 AccountSize = new(209, 64), WideAccountSize = new(229, 64);
-    static readonly Vector2 OptionsCard = new(560, 960), WideOptionsCard = new(1000, 620);
+    static readonly Vector2 OptionsCard = new(560, 960), WideOptionsCard = new(1000, 560);
     static readonly Vector2 PrivacyCard = new(640, 1060), LowPrivacyCard = new(640, 660);
 
     readonly Placements _table = Table();
@@ -114,8 +114,8 @@ public sealed class MainMenuArrangement : Arrangement
         t.Add("HelpBtn", new Vector2(-222, top + 58), new Vector2(-WideOptionsCard.X / 2 + 40, wideTop + 58));
         foreach (var title in (string[])["OptionsTitle", "ProgressTitle", "ImportTitle"])
             t.Add(title, new Vector2(0, top + 68), new Vector2(0, wideTop + 68));
-        t.Add("OptionsHelpHint", new Vector2(0, 260), new Vector2(0, 170));
-        t.Add("OptionsFooter", new Vector2(0, 310), new Vector2(0, 220));
+        t.Add("OptionsHelpHint", new Vector2(0, 260), new Vector2(0, 176));
+        t.Add("OptionsFooter", new Vector2(0, 310), new Vector2(0, 222));
 
         // Progress & display: the backups and the display settings on the left, the cloud folder on the right.
         t.Add("ExportBtn", new Vector2(0, -320), new Vector2(-240, -130));

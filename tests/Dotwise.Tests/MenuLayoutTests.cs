@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dotwise.Menus;
+using Dotwise.Online;
 using Dotwise.Platform;
 using Dotwise.Shared;
+using Dotwise.Ui;
 
 namespace Dotwise.Tests;
 
@@ -168,6 +170,43 @@ public class MenuLayoutTests
         host.Click("Chapter1Level1");
         host.Advance(0.5f);
         Assert.Equal(ScreenNames.ChapterGame, host.ScreenName);
+    }
+
+    [Fact]
+    public void NoticesTheToastAndThePauseCoverStayCentredInEitherShape()
+    {
+        var screens = DotwiseGame.CreateScreens();
+        // A screen of its own with a pause cover and an arrangement, as the level screens have.
+        screens.Register("Covered", 90, s =>
+        {
+            s.CreateRoot("CoveredRoot").Add(new Unmoved());
+            PauseCover.AddTo(s);
+        });
+        using var host = new HeadlessHost(screens, window: (1280, 720));
+        host.Open("Covered");
+        host.Step();
+        AchievementToast.Show(host.Game, 5);
+        ProgressNotice.ShowIfAny(host.Game, "The progress file could not be read. It was kept beside the new one, and the game plays on from the last backup; your progress is saved again from now on.");
+        host.SetWindowActive(false);
+        host.Advance(1f);
+        Node Above(string name) => host.Game.Persistent.Find(name, includeInactive: true)!;
+
+        foreach (var (w, h) in (ReadOnlySpan<(int, int)>)[(1280, 720), (360, 640), (1920, 1080)])
+        {
+            host.Resize(w, h);
+            host.Step();
+            var centre = host.Game.CanvasSize / 2;
+            Assert.Equal(new Vector2(centre.X, AchievementToast.Y), Above(AchievementToast.ObjectName).WorldPosition);
+            Assert.Equal(centre, Above(ProgressNotice.ObjectName).WorldPosition);
+            Assert.Equal(centre, host.Node(PauseCover.ObjectName + "Card").WorldPosition);
+            Assert.Equal(host.Game.CanvasSize, host.Node(PauseCover.ObjectName + "Backdrop").Get<Image>()!.Size);
+            Assert.Empty(LayoutCheck.Problems(host.Game));
+        }
+    }
+
+    sealed class Unmoved : Arrangement
+    {
+        public override void Arrange(CanvasShape shape) { }
     }
 
     // --- measures ---

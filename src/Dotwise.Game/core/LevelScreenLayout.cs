@@ -70,6 +70,7 @@ public static class LevelScreenLayout
     {
         LevelClips.DefineAll();
         var ui = s.CreateRoot("LevelUi");
+        ui.Add(new LevelScreenArrangement());
         var managerNode = s.CreateRoot(LevelRun.ObjectName);
         var drawNode = s.CreateRoot("LineDrawer");
         var gpg = Online.CloudSync.AddTo(s);

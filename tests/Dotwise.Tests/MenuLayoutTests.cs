@@ -16,7 +16,7 @@ public class MenuLayoutTests
 {
     static readonly (int W, int H)[] Windows = [(640, 360), (360, 640), (1280, 720), (1920, 1080)];
 
-    /// <summary>What a view opens: the screen, then the buttons clicked on it, in order.</summary>
+    /// <summary>What a view opens: the screen, then the buttons clicked on it (or the panels shown or hidden) in order.</summary>
     static readonly Dictionary<string, (string Screen, string[] Clicks)> Views = new()
     {
         ["start-up"] = ("start-up", []),
@@ -30,6 +30,12 @@ public class MenuLayoutTests
         ["thinkster intro"] = ("main menu", ["EndlessBtn"]),
         ["chapter explanation"] = ("main menu", ["Chapter1Level1"]),
         ["exit"] = ("main menu", ["ExitBtn"]),
+        ["rating"] = ("main menu", ["OptionsBtn", "hide:optionsMenu", "show:creditObj", "show:rateMenu"]),
+        ["rate prompt"] = ("main menu", ["show:rateUsMenu"]),
+        ["promotion"] = ("main menu", ["show:adMenu"]),
+        ["failed sign-in"] = ("main menu", ["show:guestMsg"]),
+        ["import question"] = ("main menu", ["show:ImportConfirm"]),
+        ["backup message"] = ("main menu", ["show:BackupMessage"]),
         ["achievements"] = ("achievements", []),
         ["records"] = ("records", []),
         ["records help"] = ("records", ["F1"]),
@@ -46,6 +52,8 @@ public class MenuLayoutTests
         foreach (var name in clicks)
         {
             if (name == "F1") host.TapKey(Key.F1);
+            else if (name.StartsWith("show:", StringComparison.Ordinal)) host.Node(name[5..]).Show();
+            else if (name.StartsWith("hide:", StringComparison.Ordinal)) host.Node(name[5..]).Hide();
             else host.Click(name);
             host.Advance(1.2f);
         }
@@ -201,6 +209,33 @@ public class MenuLayoutTests
             Assert.Equal(centre, host.Node(PauseCover.ObjectName + "Card").WorldPosition);
             Assert.Equal(host.Game.CanvasSize, host.Node(PauseCover.ObjectName + "Backdrop").Get<Image>()!.Size);
             Assert.Empty(LayoutCheck.Problems(host.Game));
+        }
+    }
+
+    [Fact]
+    public void TheHelpOpenWhileTheWindowTurnsLaysItselfOutAgainAndStaysOpen()
+    {
+        using var host = Open("records help", (360, 640));
+        var help = HelpPanel.Of(host.Game.Current!)!;
+        Assert.Equal(HelpPanel.Tall.Width, host.Node(HelpPanel.ObjectName + "Card").Get<Image>()!.Size.X);
+        host.Resize(1280, 720);
+        host.Step();
+        Assert.True(help.IsOpen);
+        Assert.Equal(HelpPanel.Wide.Width, host.Node(HelpPanel.ObjectName + "Card").Get<Image>()!.Size.X);
+        Assert.Equal(0f, host.Game.Time.TimeScale);
+        host.Click(HelpPanel.ObjectName + "Close");
+        Assert.False(help.IsOpen);
+        Assert.Equal(1f, host.Game.Time.TimeScale);
+    }
+
+    [Fact]
+    public void EveryScreensHelpFitsTheLandscapeCanvas()
+    {
+        string[] screens = [.. typeof(ScreenNames).GetFields().Select(f => (string)f.GetValue(null)!), "no such screen"];
+        foreach (var screen in screens)
+        {
+            float height = HelpPanel.Lay(HelpTopics.For(screen, new Prefs()), HelpPanel.Wide).Height;
+            Assert.True(height <= CanvasShapes.LandscapeSize.Y - 40, $"the help of {screen} is {height} high");
         }
     }
 

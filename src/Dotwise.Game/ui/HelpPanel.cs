@@ -74,16 +74,17 @@ public sealed class HelpPanel : Controller
         if (IsOpen) Time.TimeScale = _timeScaleBefore;
     }
 
+    /// <summary>A topic wrapped for a layout: its goal's lines, the table's rows, how many rows a column takes and the card's height.</summary>
+    public sealed record Sheet(string Goal, int GoalLines, IReadOnlyList<(string Keys, string Action, int Lines)> Rows, int PerColumn, float Height);
+
     /// <summary>
-    /// Lays the topic out on a card sized to it. The keys stand in a column of their own; long
-    /// texts wrap, so every line is written at one size that stays readable in the smallest window.
+    /// Wraps the topic for a layout and sizes the card to it. The keys stand in a column of their
+    /// own; long texts wrap, so every line is written at one size that stays readable in the smallest window.
     /// </summary>
-    Node Build(HelpTopic topic, CanvasShape shape)
+    public static Sheet Lay(HelpTopic topic, Layout layout)
     {
-        _builtFor = shape;
-        var layout = shape == CanvasShape.Landscape ? Wide : Tall;
-        float width = layout.Width, lineHeight = layout.LineHeight, size = layout.TextSize;
-        var goal = TextWrap.Lines(topic.Goal, width - 72, size);
+        float size = layout.TextSize, lineHeight = layout.LineHeight;
+        var goal = TextWrap.Lines(topic.Goal, layout.Width - 72, size);
         var rows = new List<(string Keys, string Action, int Lines)>();
         foreach (var (keys, action) in topic.Controls)
         {
@@ -92,7 +93,7 @@ public sealed class HelpPanel : Controller
             rows.Add((k, a, Math.Max(k.Split('\n').Length, a.Split('\n').Length)));
         }
         // The table's rows run down the first column, then on down the next.
-        int perColumn = (rows.Count + layout.Columns - 1) / layout.Columns;
+        int perColumn = Math.Max(1, (rows.Count + layout.Columns - 1) / layout.Columns);
         float tableLines = 0;
         for (int c = 0; c < layout.Columns; c++)
         {
@@ -103,8 +104,17 @@ public sealed class HelpPanel : Controller
         int goalLines = goal.Split('\n').Length;
         float bottom = layout.CloseBesideTitle ? 40 : 40 + CloseSize.Y + 40;
         float height = 70 + 56 + 24 + goalLines * lineHeight + 30 + tableLines * lineHeight + bottom;
+        return new Sheet(goal, goalLines, rows, perColumn, height);
+    }
+
+    Node Build(HelpTopic topic, CanvasShape shape)
+    {
+        _builtFor = shape;
+        var layout = shape == CanvasShape.Landscape ? Wide : Tall;
+        var (goal, goalLines, rows, perColumn, natural) = Lay(topic, layout);
+        float width = layout.Width, lineHeight = layout.LineHeight, size = layout.TextSize;
         var canvas = Widgets.CanvasSize;
-        height = MathF.Min(height, canvas.Y - 40);
+        float height = MathF.Min(natural, canvas.Y - 40);
 
         var root = Screen.CreateRoot(ObjectName);
         Widgets.Backdrop(root);

@@ -14,6 +14,9 @@ public class LevelLayoutTests
 {
     public static TheoryData<string> Levels => new() { "thinkster", "tree", "chapter", "custom play", "daily" };
 
+    static readonly string[] Occasional =
+        ["BoardCanvas", "HintTxt", "EraseTxt", "UndoTxt", "BackTxt", LevelScreenLayout.HintMessageName, LevelScreenLayout.MistakesName, "PercentObj", "tutorial"];
+
     static readonly (int Width, int Height)[] Landscapes = [(640, 360), (900, 600), (1280, 720), (1920, 1080)];
 
     [Theory]
@@ -27,13 +30,22 @@ public class LevelLayoutTests
             Assert.Equal(CanvasShape.Landscape, host.Game.Shape);
             Assert.True(problems.Count == 0, $"{kind} at {w}x{h}:\n" + string.Join("\n", problems));
         }
+        // The parts that come and go, all at once: the notices, the hint prompt, the mistakes button, the progress.
+        foreach (var name in Occasional) host.Node(name).Show();
+        host.Advance(1);
+        foreach (var (w, h) in Landscapes)
+        {
+            var problems = LayoutCheck.At(host, w, h);
+            Assert.True(problems.Count == 0, $"{kind} at {w}x{h}, every notice shown:\n" + string.Join("\n", problems));
+        }
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheBoardsDotsSpanMoreThanHalfTheWindowsHeight(string kind)
+    public void TheBoardsDotsSpanMoreThanHalfTheWindowsHeightAndTheContentMostOfIt(string kind)
     {
         using var host = Screens.Open(kind);
+        host.Node("BoardCanvas").Show(); // in play (a chapter level opens on its genius time, the board hidden)
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             LayoutCheck.At(host, w, h);
@@ -41,6 +53,15 @@ public class LevelLayoutTests
             float top = dots.Min(d => d.WorldPosition.Y), bottom = dots.Max(d => d.WorldPosition.Y);
             float share = (bottom - top) * host.Game.Letterbox.Scale / h;
             Assert.True(share >= 0.55f, $"{kind} at {w}x{h}: the dots span {share:P0} of the window's height");
+            float content = LayoutCheck.ContentShare(host.Game);
+            Assert.True(content >= 0.6f, $"{kind} at {w}x{h}: the content spans {content:P0} of the window");
+            // A new genius time's glow, at the top of its 4 % pulse, stays inside the canvas.
+            if (host.Game.Current.Find("GameOverBgRing", includeInactive: true) is { } ring)
+            {
+                float half = ring.Get<Image>()!.Size.Y * ring.WorldScale.Y * 1.04f / 2;
+                Assert.InRange(ring.WorldPosition.Y - half, 0, ring.WorldPosition.Y + half);
+                Assert.InRange(ring.WorldPosition.Y + half, ring.WorldPosition.Y, host.Game.CanvasSize.Y);
+            }
         }
     }
 
@@ -125,5 +146,24 @@ public class LevelLayoutTests
         run.DrawSlot(shape.SlotBetween(18, 19));
         Assert.Equal(1, run.Prefs.GetInt(Keys.Line(shape.SlotBetween(18, 19))));
         Assert.Equal(run.Dot(17), pen.Cursor.WorldPosition);
+    }
+
+    [Fact]
+    public void AFrameOfALevelAtRestInLandscapeAllocatesNothing()
+    {
+        using var host = Screens.Open("thinkster");
+        host.Resize(1280, 720);
+        for (int i = 0; i < 200; i++) { host.Step(); host.Game.Render(NullCanvas.Instance); }
+        long bytes = 0;
+        // A collection started by tests running beside this one moves the count once: measured again.
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) { host.Step(); host.Game.Render(NullCanvas.Instance); }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0 || GC.CollectionCount(0) == collections) break;
+        }
+        Assert.True(bytes == 0, $"{bytes} bytes in 300 frames");
     }
 }

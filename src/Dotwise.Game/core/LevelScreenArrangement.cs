@@ -52,6 +52,12 @@ public sealed class LevelScreenArrangement : Arrangement
         ("HintTxt", new(116, 42)), ("EraseTxt", new(116, 42)), ("UndoTxt", new(116, 42)),
     ];
 
+    /// <summary>Landscape: parts drawn smaller than on the page (the genius glow pulses inside the canvas's height).</summary>
+    static readonly (string Name, float Scale)[] Smaller =
+    [
+        ("GameOverBg", 0.9f),
+    ];
+
     // How the parts stood as built, kept as each is first changed.
     readonly Dictionary<Node, (Vector2 Position, Vector2 Scale)> _builtPlace = new();
     readonly Dictionary<Image, Vector2> _builtSize = new();
@@ -105,6 +111,8 @@ public sealed class LevelScreenArrangement : Arrangement
             if (ui.FindInSubtree(name) is { } n) { Keep(n); n.LocalPosition = at; }
         foreach (var (name, size) in Sizes)
             if (ui.FindInSubtree(name)?.Get<Image>() is { } image) { KeepSize(image); image.Size = size; }
+        foreach (var (name, scale) in Smaller)
+            if (ui.FindInSubtree(name) is { } n) { Keep(n); n.LocalScale *= scale; }
 
         if (warn != null && clock != null) { Keep(warn); warn.LocalPosition = clock.LocalPosition + warnFromClock; }
         if (hand != null && erase != null) PlaceOnCanvas(hand, RestPose(erase).At + handFromErase, 1);

@@ -8,6 +8,7 @@ namespace Dotwise.Tests;
 /// slider, text field) that lies outside the window or under another control drawn over it, and
 /// every text drawn smaller than <see cref="MinTextPixels"/> on screen. Controls under a dialog's
 /// cover take no part and are left out. Each problem is one line naming the node or the text.
+/// <see cref="ContentShare"/> measures how much of the window the screen's content spans.
 /// </summary>
 internal static class LayoutCheck
 {
@@ -29,6 +30,34 @@ internal static class LayoutCheck
         Controls(game, problems);
         Texts(game, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// How much of the window the open screen's content spans: the box around every image drawn
+    /// (covers of the whole canvas aside), as a share of the window's area. Bars of background
+    /// beside a letterboxed page are what it leaves out.
+    /// </summary>
+    public static float ContentShare(Engine game)
+    {
+        var (w, h) = game.WindowSize;
+        var letterbox = game.Letterbox;
+        var canvas = game.CanvasSize;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var screen in new[] { game.Current, game.Persistent })
+        {
+            if (screen == null) continue;
+            foreach (var node in screen.DrawOrder())
+            {
+                if (node.WorldAlpha <= 0.05f || node.Get<Image>() is not { Visible: true } image) continue;
+                var size = Vector2.Abs(image.Size * node.WorldScale);
+                if (size.X >= canvas.X && size.Y >= canvas.Y || image.Color.A <= 0.05f) continue;
+                min = Vector2.Min(min, letterbox.ToWindow(node.WorldPosition - size / 2));
+                max = Vector2.Max(max, letterbox.ToWindow(node.WorldPosition + size / 2));
+            }
+        }
+        min = Vector2.Max(min, Vector2.Zero);
+        max = Vector2.Min(max, new Vector2(w, h));
+        return max.X <= min.X || max.Y <= min.Y ? 0 : (max.X - min.X) * (max.Y - min.Y) / (w * h);
     }
 
     enum Kind { Control, Blocker, Cover }

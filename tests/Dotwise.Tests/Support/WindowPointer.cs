@@ -5,7 +5,8 @@ namespace Dotwise.Tests;
 
 /// <summary>
 /// Drives the real mouse over the game window with xdotool, in canvas units: a canvas point is
-/// mapped through the window's letterbox (scale = min(w / 720, h / 1280), centred) as the game does.
+/// mapped through the window's letterbox (scale = min(w / 720, h / 1280), centred, or by 1280 × 720
+/// for a screen laid out in landscape) as the game does.
 /// Each action is followed by a short pause so the game sees press, moves and release in
 /// separate frames.
 /// </summary>
@@ -13,7 +14,7 @@ public sealed class WindowPointer
 {
     readonly GameProcess _game;
     readonly string _window;
-    readonly int _width, _height;
+    int _width, _height;
 
     WindowPointer(GameProcess game, string window, int width, int height)
     {
@@ -45,11 +46,22 @@ public sealed class WindowPointer
         throw new InvalidOperationException($"the game window did not appear: {last?.Message}\n{game.Errors}");
     }
 
+    /// <summary>The open screen's canvas: the portrait page unless the test knows the screen is laid out in landscape.</summary>
+    public Vector2 Canvas { get; set; } = Platform.CanvasShapes.PortraitSize;
+
     public (int X, int Y) ToWindow(Vector2 canvas)
     {
-        float scale = MathF.Min(_width / 720f, _height / 1280f);
-        float ox = MathF.Floor((_width - 720 * scale) / 2), oy = MathF.Floor((_height - 1280 * scale) / 2);
-        return ((int)MathF.Round(ox + canvas.X * scale), (int)MathF.Round(oy + canvas.Y * scale));
+        var at = Platform.CanvasShapes.Fit(new Vector2(_width, _height), Canvas).ToWindow(canvas);
+        return ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+    }
+
+    /// <summary>Resizes the window as a player dragging its corner would, at the top left of the screen so all of it is in reach.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdo("windowmove", "--sync", _window, "0", "0");
+        Xdo("windowsize", "--sync", _window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        (_width, _height) = (width, height);
+        Pause(300);
     }
 
     void Xdo(params string[] args)

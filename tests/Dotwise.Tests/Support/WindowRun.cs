@@ -50,15 +50,36 @@ public sealed class WindowRun : IDisposable
         return condition();
     }
 
-    /// <summary>Where a named object of a screen sits on the canvas (the layout is the same headless).</summary>
-    public static Vector2 PositionOn(string screen, string node, Action<Prefs>? keys = null)
+    /// <summary>Where a named object of a screen sits on the canvas in a window of that size (the layout is the same headless).</summary>
+    public static Vector2 PositionOn(string screen, string node, Action<Prefs>? keys = null, (int Width, int Height)? window = null) =>
+        PositionsOn(screen, [node], keys, window)[0];
+
+    /// <summary>Where each of the named objects sits, from one run of the screen headless.</summary>
+    public static Vector2[] PositionsOn(string screen, IEnumerable<string> nodes, Action<Prefs>? keys = null, (int Width, int Height)? window = null)
     {
         var prefs = new Prefs();
         keys?.Invoke(prefs);
-        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, window: window);
         host.Open(screen);
         host.Step();
-        return host.Node(node).WorldPosition;
+        return nodes.Select(n => host.Node(n).WorldPosition).ToArray();
+    }
+
+    /// <summary>The canvas a screen is laid out on in a window of that size, for the pointer to map its points by.</summary>
+    public static Vector2 CanvasOf(string screen, (int Width, int Height) window, Action<Prefs>? keys = null)
+    {
+        var prefs = new Prefs();
+        keys?.Invoke(prefs);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, window: window);
+        host.Open(screen);
+        return host.Game.CanvasSize;
+    }
+
+    /// <summary>A window size as --size takes it ("1280x720").</summary>
+    public static (int Width, int Height) SizeOf(string size)
+    {
+        var wh = size.Split('x');
+        return (int.Parse(wh[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(wh[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Saves a screenshot with the game's own key and keeps it as a test artifact under <paramref name="name"/>; returns the saved picture's path.</summary>
@@ -143,11 +164,12 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>The look of a node of a screen once the screen has run <paramref name="seconds"/> headless (and <paramref name="then"/> has acted on it).</summary>
-    public static WindowLook LookOn(string screen, string node, Action<Prefs>? keys = null, float seconds = 0, Action<HeadlessHost>? then = null, float alpha = 1)
+    public static WindowLook LookOn(string screen, string node, Action<Prefs>? keys = null, float seconds = 0, Action<HeadlessHost>? then = null, float alpha = 1,
+        (int Width, int Height)? window = null)
     {
         var prefs = new Prefs();
         keys?.Invoke(prefs);
-        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs, window: window);
         host.Open(screen);
         host.Step();
         if (seconds > 0) host.Advance(seconds);

@@ -71,31 +71,62 @@ public class MenuLayoutTests
             Assert.True(problems.Count == 0, $"{view} at {window.W}x{window.H}:\n" + string.Join("\n", problems));
             if (window.W >= 1280)
             {
-                float filled = ContentShare(host.Game);
+                float filled = LayoutCheck.ContentShare(host.Game);
                 Assert.True(filled >= 0.6f, $"{view} at {window.W}x{window.H}: its content covers {filled:P0} of the window");
             }
         }
     }
 
+    public static TheoryData<string, string, string> Pages => new()
+    {
+        { "start-up", ScreenNames.Preload, PreloadArrangement.ObjectName },
+        { "main menu", ScreenNames.MainMenu, MainMenuArrangement.ObjectName },
+        { "achievements", ScreenNames.Achievements, AchievementsArrangement.ObjectName },
+        { "records", ScreenNames.Records, RecordsArrangement.ObjectName },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void PortraitIsThePageAsBuiltBeforeAndAfterATripThroughLandscape(string kind, string screen, string layout)
+    {
+        // The page as the builders leave it, its arrangement never asked.
+        var screens = DotwiseGame.CreateScreens();
+        var build = DotwiseGame.ScreenTable.Single(r => r.Name == screen).Build;
+        screens.Register("PageOnly", 91, s =>
+        {
+            build(s);
+            s.Find(layout)!.Hide();
+        });
+        using var host = Screens.Open(kind);
+        string page;
+        using (var bare = new HeadlessHost(screens, prefs: host.Prefs))
+        {
+            bare.Open("PageOnly");
+            bare.Step();
+            page = Places(bare);
+        }
+        // The game's own screens add the help's keeper after the page's nodes.
+        Assert.StartsWith(page, Places(host));
+        LayoutCheck.At(host, 1920, 1080);
+        Assert.Equal(CanvasShape.Landscape, host.Game.Shape);
+        Assert.False(Places(host).StartsWith(page, StringComparison.Ordinal));
+        LayoutCheck.At(host, 360, 640);
+        Assert.StartsWith(page, Places(host));
+    }
+
     [Fact]
-    public void LandscapePutsTheMapBesideTheModeButtonsAndPortraitKeepsThePage()
+    public void LandscapePutsTheMapBesideTheModeButtons()
     {
         using var host = Screens.Open("main menu");
-        var portrait = Places(host);
         host.Resize(1280, 720);
         host.Step();
         Assert.Equal(CanvasShape.Landscape, host.Game.Shape);
-        var map = host.Node("MapCard");
-        var (mapMin, mapMax) = BoxOf(map);
+        var (mapMin, mapMax) = BoxOf(host.Node("MapCard"));
         // The whole map is on the left, the buttons on the right of it.
         Assert.True(mapMax.X < BoxOf(host.Node("PlayBtn")).Min.X);
         foreach (var mode in (string[])["EndlessBtn", "BlitzBtn", "DailyBtn", "EventBtn", "CustomBtn", "MPBtn"])
             Assert.True(mapMax.X < BoxOf(host.Node(mode)).Min.X, mode);
         Assert.True(mapMax.Y - mapMin.Y >= 0.75f * 720, "the map is as tall as the window allows");
-
-        host.Resize(360, 640);
-        host.Step();
-        Assert.Equal(portrait, Places(host));
     }
 
     [Fact]
@@ -246,39 +277,13 @@ public class MenuLayoutTests
 
     // --- measures ---
 
-    static Dictionary<string, Vector2> Places(HeadlessHost host) =>
-        host.Game.Current!.DrawOrder().Where(n => n.Get<Button>() != null).ToDictionary(n => n.Name, n => n.WorldPosition);
+    /// <summary>Every node's place, scale and sizes (animations aside), as one text to compare.</summary>
+    static string Places(HeadlessHost host) => string.Join("\n",
+        host.Game.Current!.AllNodes().Select(n => $"{n.Name} {n.LocalPosition} {n.LocalScale} {n.Get<Image>()?.Size} {n.Get<Button>()?.Size} {n.Get<Label>()?.Size}"));
 
     static (Vector2 Min, Vector2 Max) BoxOf(Node n)
     {
         var size = (n.Get<Image>()?.Size ?? n.Get<Button>()!.Size) * n.WorldScale;
         return (n.WorldPosition - size / 2, n.WorldPosition + size / 2);
-    }
-
-    /// <summary>
-    /// How much of the window the open screen's content spans: the box around every visible card,
-    /// button and text (covers left out) against the window's area.
-    /// </summary>
-    static float ContentShare(Engine game)
-    {
-        var letterbox = game.Letterbox;
-        var canvas = game.CanvasSize;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var screen in new[] { game.Current!, game.Persistent })
-            foreach (var node in screen.DrawOrder())
-            {
-                if (node.WorldAlpha <= 0.05f) continue;
-                Vector2? size = node.Get<Image>()?.Size ?? node.Get<Button>()?.Size;
-                if (node.Get<Label>() is { } label && label.Text.Length > 0)
-                    size = new Vector2(label.Text.Split('\n').Max(l => l.Length) * label.Size * 0.5f, label.Size);
-                if (size is not { } s || (s.X >= canvas.X && s.Y >= canvas.Y)) continue;
-                s *= node.WorldScale;
-                min = Vector2.Min(min, Vector2.Max(node.WorldPosition - s / 2, Vector2.Zero));
-                max = Vector2.Max(max, Vector2.Min(node.WorldPosition + s / 2, canvas));
-            }
-        if (min.X > max.X) return 0;
-        var (w, h) = game.WindowSize;
-        var span = (max - min) * letterbox.Scale;
-        return span.X * span.Y / (w * h);
     }
 }

@@ -13,6 +13,8 @@ namespace Dotwise.Menus;
 /// </summary>
 public sealed class MainMenuArrangement : Arrangement
 {
+    public const string ObjectName = "MenuLayout";
+
     /// <summary>Where the map card stands in landscape: its top left corner and its height.</summary>
     static readonly Vector2 LandscapeMapCorner = new(20, 120);
     const float LandscapeMapHeight = 580;
@@ -53,7 +55,8 @@ public sealed class MainMenuArrangement : Arrangement
     /// <summary>The privacy text's window on its card: under the title, over the buttons.</summary>
     public static (float Top, float Bottom) PrivacyView(Vector2 card) => (-card.Y / 2 + 130, card.Y / 2 - 150);
 
-    static readonly Vector2[] OptionSlots = [.. Enumerable.Range(0, 5).Select(i => new Vector2(0, -300 + i * 104))];
+    /// <summary>The options list's places in portrait: one column from the top (the builder's rows).</summary>
+    public static readonly Vector2[] OptionSlots = [.. Enumerable.Range(0, 5).Select(i => new Vector2(0, MainMenuPanels.FirstRowY + i * MainMenuPanels.RowStep))];
     /// <summary>Landscape: two columns, filled row by row, so the reading order is the list's order.</summary>
     static readonly Vector2[] WideOptionSlots = [.. Enumerable.Range(0, 5).Select(i => new Vector2(i % 2 == 0 ? -240 : 240, -130 + i / 2 * 104))];
 

@@ -75,7 +75,8 @@ public static class MainMenuPanels
     }
 
     static readonly Vector2 OptionsCard = new(560, 960);
-    const float OptionsTop = -480, FirstRowY = -300, RowStep = 104;
+    const float OptionsTop = -480;
+    public const float FirstRowY = -300, RowStep = 104;
 
     static void Options(Screen s, MainMenu mm, Online.CloudSync gpg)
     {
@@ -105,6 +106,7 @@ public static class MainMenuPanels
         var privacy = Row(list, "PrivacyBtn", FirstRowY + 4 * RowStep, "Privacy", mm.OnPrivacyClick, Icon.Lock);
         // Rows close up from the top when one is not offered (no store page to rate on).
         mm.OptionRows = new List<Node> { mm.AudioBtn.Node, progress, rate, credits, privacy };
+        mm.OptionSlots = MainMenuArrangement.OptionSlots;
         Widgets.Text(list, "OptionsHelpHint", new Vector2(0, 260), "F1 shows the controls of any screen", Theme.Small - 2, Theme.Muted);
         Widgets.Text(list, "OptionsFooter", new Vector2(0, 310), "Press Escape to leave the game", Theme.Least, Theme.Muted);
 

@@ -98,7 +98,8 @@ public static class MainMenuScreen
         gpg.GuestMsg = mm.GuestMsg;
         gpg.Audio = s.Game.Audio;
 
-        ui.Add(new MainMenuArrangement());
+        // Both layouts, on a node of their own.
+        s.CreateRoot(MainMenuArrangement.ObjectName).Add(new MainMenuArrangement());
 
         // Last: the controller runs its opening sequence when its node comes alive.
         var managerNode = s.CreateRoot(MainMenu.ObjectName, active: false);

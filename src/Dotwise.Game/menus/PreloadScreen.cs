@@ -21,7 +21,7 @@ public static class PreloadScreen
         }
         dots.Add(new LoadingDotsAnimator());
         root.Add(new StartupFlow());
-        root.Add(new PreloadArrangement());
+        s.CreateRoot(PreloadArrangement.ObjectName).Add(new PreloadArrangement());
     }
 
     public const int BoardColumns = 7, BoardRows = 5;
@@ -45,6 +45,8 @@ public static class PreloadScreen
 /// </summary>
 public sealed class PreloadArrangement : Arrangement
 {
+    public const string ObjectName = "PreloadLayout";
+
     readonly Placements _table = new Placements()
         .Add("PreloadBoard", new Place(new Vector2(640, 360), Shown: false), new Place(new Vector2(640, 360), Shown: true))
         .Add("Title", new Vector2(360, 540), new Vector2(640, 290))

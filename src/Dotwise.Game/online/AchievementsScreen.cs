@@ -45,7 +45,7 @@ public static class AchievementsScreen
         });
         view.Scroll.SetContentHeight(AchievementIds.Count * RowStep);
         ui.Add(view);
-        ui.Add(new AchievementsArrangement { Scroll = view.Scroll });
+        s.CreateRoot(AchievementsArrangement.ObjectName).Add(new AchievementsArrangement { Scroll = view.Scroll });
     }
 
     /// <summary>The top of a screen reached from the main menu: a back button and the title.</summary>
@@ -63,6 +63,8 @@ public static class AchievementsScreen
 /// </summary>
 public sealed class AchievementsArrangement : Arrangement
 {
+    public const string ObjectName = "AchievementsLayout";
+
     const float WideTop = 160, WideBottom = 712, WideStep = 60;
     static readonly Vector2 WideRow = new(610, 58);
     static int WideRows => (AchievementIds.Count + 1) / 2;

@@ -45,7 +45,7 @@ public static class RecordsScreen
         ui.Add(view);
         // Left and Right turn the pages; Tab and Up and Down move between the buttons.
         ui.Add(new NavClaim(NavKey.Left | NavKey.Right));
-        ui.Add(new RecordsArrangement(cells, books.Count));
+        s.CreateRoot(RecordsArrangement.ObjectName).Add(new RecordsArrangement(cells, books.Count));
     }
 
     /// <summary>Where cell i of a grid stands: <paramref name="columns"/> to a row, centred on <paramref name="centreX"/>.</summary>
@@ -59,6 +59,8 @@ public static class RecordsScreen
 /// </summary>
 public sealed class RecordsArrangement(int cells, int pages) : Arrangement
 {
+    public const string ObjectName = "RecordsLayout";
+
     const int WideColumns = 10;
     const float WideTop = 226;
     static readonly Vector2 Step = new(RecordsScreen.CellStepX, RecordsScreen.CellStepY), WideStep = new(116, 84);
@@ -79,11 +81,8 @@ public sealed class RecordsArrangement(int cells, int pages) : Arrangement
             .Add("RecordsLegend", new Vector2(360, 1236), new Vector2(640, 702));
         t.AddEach("RecordsPage", pages, i => new Vector2(360 + (i - (pages - 1) / 2f) * 26, 276), i => new Vector2(640 + (i - (pages - 1) / 2f) * 26, 178));
         for (int i = 0; i < cells; i++)
-        {
-            int k = i;
-            t.Add("RecordCell" + (i + 1), RecordsScreen.CellPlace(k, RecordsScreen.Columns, 360, RecordsScreen.GridTop, Step),
-                RecordsScreen.CellPlace(k, WideColumns, 640, WideTop, WideStep));
-        }
+            t.Add("RecordCell" + (i + 1), RecordsScreen.CellPlace(i, RecordsScreen.Columns, 360, RecordsScreen.GridTop, Step),
+                RecordsScreen.CellPlace(i, WideColumns, 640, WideTop, WideStep));
         return t;
     }
 }

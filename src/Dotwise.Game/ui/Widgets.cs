@@ -124,7 +124,7 @@ public static class Widgets
     {
         var root = screen.CreateRoot(name, active: false);
         Backdrop(root);
-        var card = Card(root, name + "Card", new Vector2(360, cardY), cardSize, Theme.Card).KeepCentred(new Vector2(0, cardY - 640));
+        var card = Card(root, name + "Card", new Vector2(360, cardY), cardSize, Theme.Card);
         card.Add(new ClipPlayer(GameClips.PanelIn));
         float y = -cardSize.Y / 2 + 70;
         if (title != null) { Text(card, name + "Title", new Vector2(0, y), title, Theme.Heading, Theme.Text, bold: true); y += 80; }

@@ -118,8 +118,11 @@ public class MenuLayoutTests
     public void LandscapePutsTheMapBesideTheModeButtons()
     {
         using var host = Screens.Open("main menu");
+        var view = host.Node("MapViewport").Get<MapView>()!;
+        view.Offset = 1500;
         host.Resize(1280, 720);
         host.Step();
+        Assert.Equal(1500, view.Offset);
         Assert.Equal(CanvasShape.Landscape, host.Game.Shape);
         var (mapMin, mapMax) = BoxOf(host.Node("MapCard"));
         // The whole map is on the left, the buttons on the right of it.
@@ -225,7 +228,10 @@ public class MenuLayoutTests
         host.Open("Covered");
         host.Step();
         AchievementToast.Show(host.Game, 5);
-        ProgressNotice.ShowIfAny(host.Game, "The progress file could not be read. It was kept beside the new one, and the game plays on from the last backup; your progress is saved again from now on.");
+        // As long as a notice with a folder and a system's message in it gets.
+        ProgressNotice.ShowIfAny(host.Game, "The progress file /home/someone/.local/share/dotwise/prefs.json could not be read (the disk said: input/output error). " +
+            "It was kept beside the new one as prefs.json.unreadable-20270105-001500, and the game plays on from the last backup, backups/prefs-20270104.json, " +
+            "which holds your progress up to yesterday evening; your progress is saved again from now on, and the file that could not be read stays as it is.");
         host.SetWindowActive(false);
         host.Advance(1f);
         Node Above(string name) => host.Game.Persistent.Find(name, includeInactive: true)!;
@@ -237,6 +243,9 @@ public class MenuLayoutTests
             var centre = host.Game.CanvasSize / 2;
             Assert.Equal(new Vector2(centre.X, AchievementToast.Y), Above(AchievementToast.ObjectName).WorldPosition);
             Assert.Equal(centre, Above(ProgressNotice.ObjectName).WorldPosition);
+            var card = Above(ProgressNotice.ObjectName + "Card").Get<Image>()!.Size;
+            Assert.Equal(w > h ? ProgressNotice.WideWidth : ProgressNotice.TallWidth, card.X);
+            Assert.True(card.Y <= host.Game.CanvasSize.Y - 40, $"the notice is {card.Y} high at {w}x{h}");
             Assert.Equal(centre, host.Node(PauseCover.ObjectName + "Card").WorldPosition);
             Assert.Equal(host.Game.CanvasSize, host.Node(PauseCover.ObjectName + "Backdrop").Get<Image>()!.Size);
             Assert.Empty(LayoutCheck.Problems(host.Game));

@@ -78,7 +78,7 @@ public static class ChapterMap
         panel.Add(new FocusGroup(new Vector2(ViewCenter.X, ViewTop)));
         var view = viewport.Add(new MapView { Panel = panel });
         var icons = new List<Node>[3];
-        var path = panel.Add(new MapPath { Locked = locked });
+        var path = panel.Add(new MapPath { Locked = locked, View = view });
 
         for (int c = 1; c <= 3; c++)
         {
@@ -98,7 +98,7 @@ public static class ChapterMap
         // Which chapter the window shows, for when its banner is out of sight.
         var tag = Widgets.Child(parent, "MapChapterTag", new Vector2(ViewCenter.X, ViewTop + 34));
         tag.Add(new Image(new Vector2(190, 44), new Sprite("chapterTag", Shape.Rounded, Corner: 1f), Theme.Background.WithAlpha(0.85f)));
-        view.ChapterTag = Widgets.Text(tag, "MapChapterTagText", new Vector2(0, 1), "CHAPTER 1", Theme.Small, Theme.Muted, bold: true);
+        view.ChapterTag = Widgets.Text(tag, "MapChapterTagText", new Vector2(0, 1), "CHAPTER 1", Theme.Small - 2, Theme.Muted, bold: true);
         return new Parts(viewport, panel, icons, view);
     }
 
@@ -132,10 +132,6 @@ public static class ChapterMap
         s.Add(new Image(new Vector2(84, 84), new Sprite("summit", Shape.Circle, Theme.CardHigh, Platform.Icon.Trophy, Theme.Warm, IconScale: 0.55f)));
     }
 
-    /// <summary>A canvas point in the map window's own units: the menu may move and scale the map's frame (the viewport's parent).</summary>
-    public static Vector2 ToMap(Node viewport, Vector2 canvas) => viewport.Parent is { } f ? (canvas - f.WorldPosition) / f.WorldScale : canvas;
-    public static Vector2 ToCanvas(Node viewport, Vector2 map) => viewport.Parent is { } f ? f.WorldPosition + map * f.WorldScale : map;
-
     /// <summary>The chapter whose rows are at the focus line for a scroll offset.</summary>
     public static int ChapterAt(float offset)
     {
@@ -144,9 +140,12 @@ public static class ChapterMap
         return row < RowIndex(2, 0) - half ? 1 : row < RowIndex(3, 0) - half ? 2 : 3;
     }
 
+    /// <summary>Whether a level icon shows whole inside the map window, wherever the menu has put the map.</summary>
     public static bool InView(Node icon)
     {
-        float y = ToMap(icon.Parent!.Parent!, icon.WorldPosition).Y, r = IconDiameter / 2;
-        return y - r >= ViewTop && y + r <= ViewBottom;
+        var view = icon.Parent?.Parent?.Get<MapView>();
+        if (view == null) return false;
+        float y = icon.WorldPosition.Y, r = IconDiameter / 2 * icon.WorldScale.Y;
+        return y - r >= view.Top && y + r <= view.Bottom;
     }
 }

@@ -16,10 +16,10 @@ public sealed class MainMenuArrangement : Arrangement
     public const string ObjectName = "MenuLayout";
 
     /// <summary>Where the map card stands in landscape: its top left corner and its height.</summary>
-    static readonly Vector2 LandscapeMapCorner = new(20, 120);
-    const float LandscapeMapHeight = 580;
+    static readonly Vector2 LandscapeMapCorner = new(20, 104);
+    const float LandscapeMapHeight = 610;
 
-    static readonly Vector2 ModeSize = new(209, 130), WideModeSize = new(260, 140);
+    static readonly Vector2 ModeSize = new(209, 130), WideModeSize = new(250, 154);
     static readonly Vector2 AccountSize = new(209, 64), WideAccountSize = new(229, 64);
     static readonly Vector2 OptionsCard = new(560, 960), WideOptionsCard = new(1000, 560);
     static readonly Vector2 PrivacyCard = new(640, 1060), LowPrivacyCard = new(640, 660);
@@ -33,8 +33,8 @@ public sealed class MainMenuArrangement : Arrangement
         bool wide = shape == CanvasShape.Landscape;
 
         // The map's keyboard order follows its window wherever the frame has put it.
-        if (screen.Find("MapViewport", includeInactive: true) is { } viewport && screen.Find("MapPanel", includeInactive: true)?.Get<FocusGroup>() is { } group)
-            group.Anchor = ChapterMap.ToCanvas(viewport, new Vector2(ChapterMap.ViewCenter.X, ChapterMap.ViewTop));
+        if (screen.Find("MapViewport", includeInactive: true)?.Get<MapView>() is { } view && view.Panel.Get<FocusGroup>() is { } group)
+            group.Anchor = new Vector2(view.Node.WorldPosition.X, view.Top);
 
         if (screen.Find(MainMenu.ObjectName, includeInactive: true)?.Get<MainMenu>() is { } mm)
         {
@@ -74,25 +74,25 @@ public sealed class MainMenuArrangement : Arrangement
     {
         var t = new Placements();
         // Title bar, with the account row along the top in landscape.
-        t.Add("OptionsBtn", new Vector2(68, 82), new Vector2(60, 58));
-        t.Add("ExitBtn", new Vector2(652, 82), new Vector2(1220, 58));
-        t.Add("MenuTitle", new Vector2(360, 66), new Vector2(250, 42));
-        t.Add("MenuTagline", new Vector2(360, 122), new Vector2(250, 92));
+        t.Add("OptionsBtn", new Vector2(68, 82), new Vector2(60, 52));
+        t.Add("ExitBtn", new Vector2(652, 82), new Vector2(1220, 52));
+        t.Add("MenuTitle", new Vector2(360, 66), new Vector2(250, 38));
+        t.Add("MenuTagline", new Vector2(360, 122), new Vector2(250, 84));
         // The account buttons grow a little in landscape: the room is on the right of their labels.
         float y = MainMenuScreen.AccountY;
         foreach (var (name, x, wideX) in (ReadOnlySpan<(string, float, float)>)[("SignInBtn", 124.5f, 562.5f), ("SignOutBtn", 124.5f, 562.5f),
             ("AchievementsBtn", 360f, 797.5f), ("LeaderboardBtn", 595.5f, 1032.5f)])
-            t.Add(name, new Place(new Vector2(x, y), Size: AccountSize), new Place(new Vector2(wideX, 58), Size: WideAccountSize));
-        t.Add("NoAppMsg", new Vector2(124.5f, y), new Vector2(562.5f, 58));
+            t.Add(name, new Place(new Vector2(x, y), Size: AccountSize), new Place(new Vector2(wideX, 52), Size: WideAccountSize));
+        t.Add("NoAppMsg", new Vector2(124.5f, y), new Vector2(562.5f, 52));
 
         // The map on the left; Play and the mode buttons on the right.
         t.Add("MapFrame", new Place(Vector2.Zero), MapFrame(LandscapeMapCorner, LandscapeMapHeight));
-        t.Add("PlayBtn", new Vector2(360, MainMenuScreen.PlayY), new Place(new Vector2(975, 162), 0.81f));
+        t.Add("PlayBtn", new Vector2(360, MainMenuScreen.PlayY), new Place(new Vector2(1002, 146), 0.78f));
         string[] modes = ["EndlessBtn", "BlitzBtn", "DailyBtn", "EventBtn", "CustomBtn", "MPBtn"];
         for (int i = 0; i < modes.Length; i++)
         {
             var portrait = new Vector2(124.5f + i % 3 * 235.5f, i < 3 ? MainMenuScreen.ModeRow1Y : MainMenuScreen.ModeRow2Y);
-            var landscape = new Vector2(i % 2 == 0 ? 838 : 1112, 297 + i / 2 * 154);
+            var landscape = new Vector2(i % 2 == 0 ? 871 : 1133, 285 + i / 2 * 166);
             t.Add(modes[i], new Place(portrait, Size: ModeSize), new Place(landscape, Size: WideModeSize));
         }
 

@@ -34,13 +34,20 @@ public sealed class MapView : Controller
         set => Panel.LocalPosition = new Vector2(Panel.LocalPosition.X, Math.Clamp(value, ChapterMap.MinOffset, ChapterMap.MaxOffset));
     }
 
-    static bool InsideWindow(Vector2 p) =>
-        p.X >= ChapterMap.ViewLeft && p.X <= ChapterMap.ViewRight && p.Y >= ChapterMap.ViewTop && p.Y <= ChapterMap.ViewBottom;
+    // The map window's edges on the canvas. The window is laid out around its viewport (this
+    // node), so wherever and at whatever size the menu puts the map, they follow it.
+    float Scale => Node.WorldScale.Y;
+    public float Top => Node.WorldPosition.Y + (ChapterMap.ViewTop - ChapterMap.FocusY) * Scale;
+    public float Bottom => Node.WorldPosition.Y + (ChapterMap.ViewBottom - ChapterMap.FocusY) * Scale;
+    public float Left => Node.WorldPosition.X + (ChapterMap.ViewLeft - ChapterMap.ViewCenter.X) * Node.WorldScale.X;
+    public float Right => Node.WorldPosition.X + (ChapterMap.ViewRight - ChapterMap.ViewCenter.X) * Node.WorldScale.X;
+
+    bool InsideWindow(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Top && p.Y <= Bottom;
 
     /// <summary>A point on the map itself: inside its window, not on a dialog or another button over it.</summary>
     bool OnMap(Vector2 p)
     {
-        if (!InsideWindow(ChapterMap.ToMap(Node, p))) return false;
+        if (!InsideWindow(p)) return false;
         var top = Game.Ui.TopmostAt(p);
         return top == null || top.Node.IsDescendantOf(Panel);
     }
@@ -48,7 +55,6 @@ public sealed class MapView : Controller
     protected override void Update()
     {
         var p = Input.PointerPosition;
-        float y = ChapterMap.ToMap(Node, p).Y;
         if (Input.WheelDelta != 0 && OnMap(p)) { _velocity = 0; Offset += Input.WheelDelta * ChapterMap.RowHeight; }
         if ((Input.Nav & (NavKey.PageUp | NavKey.PageDown | NavKey.First | NavKey.Last)) != 0 && KeyboardFocus.TopModal(Screen) == null)
             ScrollByKeys(Input.Nav);
@@ -58,20 +64,21 @@ public sealed class MapView : Controller
             _velocity = 0;
             // Only a press on the map itself: not through a dialog or another button.
             _tracking = OnMap(p);
-            _pressY = _lastY = y;
+            _pressY = _lastY = p.Y;
             _startOffset = Panel.LocalPosition.Y;
             return;
         }
         if (_tracking && Input.PointerHeld)
         {
-            if (!Dragged && MathF.Abs(y - _pressY) > DragThreshold) Dragged = true;
+            if (!Dragged && MathF.Abs(p.Y - _pressY) > DragThreshold) Dragged = true;
             if (Dragged)
             {
-                Offset = _startOffset + (y - _pressY);
+                // The panel follows the pointer on the canvas, whatever the map's size there.
+                Offset = _startOffset + (p.Y - _pressY) / Scale;
                 float dt = Time.UnscaledDeltaTime;
-                if (dt > 0) _velocity = 0.7f * _velocity + 0.3f * (y - _lastY) / dt;
+                if (dt > 0) _velocity = 0.7f * _velocity + 0.3f * (p.Y - _lastY) / Scale / dt;
             }
-            _lastY = y;
+            _lastY = p.Y;
             return;
         }
         if (_tracking && !Input.PointerHeld) _tracking = false;
@@ -99,9 +106,9 @@ public sealed class MapView : Controller
     void KeepFocusInView()
     {
         if (Game.Ui.Keyboard is not { Showing: true, Focused: { } c } || !c.Node.IsDescendantOf(Panel)) return;
-        float y = ChapterMap.ToMap(Node, c.Node.WorldPosition).Y, reach = ChapterMap.IconDiameter / 2 + FocusMargin;
-        if (y - reach < ChapterMap.ViewTop) Offset += ChapterMap.ViewTop - (y - reach);
-        else if (y + reach > ChapterMap.ViewBottom) Offset -= y + reach - ChapterMap.ViewBottom;
+        float y = c.Node.WorldPosition.Y, reach = (ChapterMap.IconDiameter / 2 + FocusMargin) * Scale;
+        if (y - reach < Top) Offset += (Top - (y - reach)) / Scale;
+        else if (y + reach > Bottom) Offset -= (y + reach - Bottom) / Scale;
     }
 
     protected override void LateUpdate()
@@ -117,14 +124,14 @@ public sealed class MapView : Controller
         for (int i = 0; i < Panel.ChildCount; i++)
         {
             var child = Panel.GetChild(i);
-            child.Alpha = EdgeAlpha(ChapterMap.ToMap(Node, child.WorldPosition).Y);
+            child.Alpha = EdgeAlpha(child.WorldPosition.Y);
         }
     }
 
-    public static float EdgeAlpha(float worldY)
+    public float EdgeAlpha(float worldY)
     {
         // Smooth, and nearly gone by the time an icon starts to be cut by the edge.
-        float d = MathF.Min(worldY - ChapterMap.ViewTop, ChapterMap.ViewBottom - worldY);
+        float d = MathF.Min(worldY - Top, Bottom - worldY) / Scale;
         float t = Math.Clamp((d - FadeStart) / FadeLength, 0f, 1f);
         return t * t * (3 - 2 * t);
     }

@@ -12,26 +12,28 @@ public sealed class MapPath : Visual
 {
     public List<List<Node>> Chapters { get; } = new();
     public Sprite Locked { get; set; } = null!;
+    /// <summary>The window the road is cut to.</summary>
+    public MapView View { get; set; } = null!;
 
     static readonly Rgba Dim = Theme.CardHigh;
     static readonly Rgba Lit = Theme.Accent.WithAlpha(0.55f);
 
     public override void Draw(ICanvas canvas, DrawPose pose)
     {
-        float top = ChapterMap.ViewTop + 4, bottom = ChapterMap.ViewBottom - 4;
+        var view = View;
+        float top = view.Top + 4 * pose.Uniform, bottom = view.Bottom - 4 * pose.Uniform;
         float width = 10 * pose.Uniform;
         foreach (var icons in Chapters)
         {
             for (int i = 0; i + 1 < icons.Count; i++)
             {
-                var viewport = Node.Parent!;
-                var a = ChapterMap.ToMap(viewport, icons[i].WorldPosition);
-                var b = ChapterMap.ToMap(viewport, icons[i + 1].WorldPosition);
+                var a = icons[i].WorldPosition;
+                var b = icons[i + 1].WorldPosition;
                 if (!ClipToBand(ref a, ref b, top, bottom)) continue;
                 bool lit = IsOpen(icons[i]) && IsOpen(icons[i + 1]);
-                float alpha = MathF.Min(MapView.EdgeAlpha(a.Y), MapView.EdgeAlpha(b.Y)) * 0.5f + 0.5f * MapView.EdgeAlpha((a.Y + b.Y) / 2);
+                float alpha = MathF.Min(view.EdgeAlpha(a.Y), view.EdgeAlpha(b.Y)) * 0.5f + 0.5f * view.EdgeAlpha((a.Y + b.Y) / 2);
                 var col = lit ? Lit : Dim;
-                canvas.Line(ChapterMap.ToCanvas(viewport, a), ChapterMap.ToCanvas(viewport, b), width, col.WithAlpha(col.A * alpha * pose.Alpha));
+                canvas.Line(a, b, width, col.WithAlpha(col.A * alpha * pose.Alpha));
             }
         }
     }

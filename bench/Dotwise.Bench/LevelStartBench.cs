@@ -30,7 +30,7 @@ public class LevelStartBench
     public void Start()
     {
         _host.Open(ScreenNames.EndLessGameMode);
-        var lm = _host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
+        var lm = _host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
         var dots = _host.Node("DrawingStart");
         for (int i = 0; i < 120 && !(lm.LevelLoaded && dots.ActiveInHierarchy); i++) _host.Step();
         if (!lm.LevelLoaded) throw new InvalidOperationException("the level did not start");

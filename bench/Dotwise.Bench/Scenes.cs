@@ -193,8 +193,8 @@ public sealed class Scene : IDisposable
     public static Scene LevelEndPanel()
     {
         var h = Level(2, 5);
-        var lm = h.Node(LevelManager.ObjectName).Get<LevelManager>()!;
-        foreach (int s in lm.HintIndex)
+        var lm = h.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+        foreach (int s in lm.HintOrder)
         {
             var (a, b) = BoardShape.Classic.DotsOf(s);
             h.Drag(Dot(h, a), Dot(h, b));
@@ -259,7 +259,7 @@ public sealed class Scene : IDisposable
         var h = NewHost(p);
         h.Open(ScreenNames.Daily);
         Warm(h, 2.5f);
-        var (a, b) = BoardShape.Classic.DotsOf(h.Node(LevelRun.ObjectName).Get<Daily.LevelManagerDaily>()!.HintIndex[0]);
+        var (a, b) = BoardShape.Classic.DotsOf(h.Node(LevelRun.ObjectName).Get<LevelRun>()!.HintOrder[0]);
         h.Drag(Dot(h, a), Dot(h, b));
         Warm(h, 1f);
         return new Scene("DailyPlay", h, null);

@@ -37,9 +37,9 @@ public class ThinksterPlayBench
         {
             var lm = WaitForBoard(h, n);
             if (n == 1) h.Click("letsTryMsgBox");
-            DrawAlong(h, lm.HintIndex);
-            for (int i = 0; i < 120 && !lm.gameOverCheck; i++) h.Step();
-            if (!lm.gameOverCheck) throw new InvalidOperationException($"level {n} was not solved");
+            DrawAlong(h, lm.HintOrder);
+            for (int i = 0; i < 120 && !lm.Ended; i++) h.Step();
+            if (!lm.Ended) throw new InvalidOperationException($"level {n} was not solved");
             h.Advance(2.7f);
             if (n is 1 or 2) h.Click("tutorialGameOverNext");
             if (n == 6)
@@ -52,12 +52,12 @@ public class ThinksterPlayBench
         return h.Game.Time.RealTime;
     }
 
-    static LevelManager WaitForBoard(HeadlessHost h, int level)
+    static LevelRun WaitForBoard(HeadlessHost h, int level)
     {
         for (int i = 0; i < 120; i++)
         {
-            var lm = h.Game.Current?.Find(LevelManager.ObjectName)?.Get<LevelManager>();
-            if (lm != null && lm.LevelLoaded && lm.level == level && (h.Node("DrawingStart").ActiveSelf || h.Node("letsTryMsgBox").ActiveSelf))
+            var lm = h.Game.Current?.Find(LevelRun.ObjectName)?.Get<LevelRun>();
+            if (lm != null && lm.LevelLoaded && lm.Level == level && (h.Node("DrawingStart").ActiveSelf || h.Node("letsTryMsgBox").ActiveSelf))
                 return lm;
             h.Step();
         }

@@ -34,7 +34,7 @@ public static class DotwiseGame
         (ScreenNames.ChallengeMode, "Custom level", Custom.CustomPlayScreen.Build),
         (ScreenNames.Daily, "Figure of the day", Daily.DailyPlayScreen.Build),
         (ScreenNames.Multiplayer, "Two players", Match.MatchScreen.Build),
-        (ScreenNames.MultiPlayer, "Two players", Match.MatchScreen.Build),
+        (ScreenNames.MultiplayerNext, "Two players", Match.MatchScreen.Build),
         (ScreenNames.Achievements, "Achievements", Online.AchievementsScreen.Build),
         (ScreenNames.Records, "Records", s => Online.RecordsScreen.Build(s, RecordBooks)),
     };

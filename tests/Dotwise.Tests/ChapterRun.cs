@@ -16,9 +16,10 @@ internal sealed class ChapterRun : IDisposable
 
     public HeadlessHost Host { get; }
     public Prefs Prefs => Host.Prefs;
-    public LevelManagerChal Lm => Host.Node(LevelRun.ObjectName).Get<LevelManagerChal>()!;
+    public LevelRun Lm => Host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+    public ChapterRunRules Rules => (ChapterRunRules)Lm.Rules;
     public TimedPlayScreen Sg => Host.Node("LevelUi").Get<TimedPlayScreen>()!;
-    public LevelDrawer Draw => Lm.DrawLine;
+    public LevelDrawer Draw => Lm.Drawer;
     /// <summary>The progress line under the figure, as the screen shows it.</summary>
     public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
 
@@ -51,7 +52,7 @@ internal sealed class ChapterRun : IDisposable
         var run = new ChapterRun(host);
         if (oneSlot)
             for (int c = 1; c <= 3; c++)
-                run.Lm.TextData[c - 1] = LevelHost.OneSlotFile(FixtureSlot, ChapterList.Of(c)!.HintCounts);
+                run.Rules.LevelFiles[c - 1] = LevelHost.OneSlotFile(FixtureSlot, ChapterList.Of(c)!.HintCounts);
         host.Advance(TimedScreenRules.Chapter.OpeningWait + 0.1f);
         return run;
     }
@@ -66,10 +67,10 @@ internal sealed class ChapterRun : IDisposable
     /// <summary>Draws the whole figure along its hint order and runs on until a check finds it solved.</summary>
     public void Solve()
     {
-        Host.DrawAlong(Lm.HintIndex.Distinct());
-        for (float t = 0; !Lm.gameOverCheck; t += Host.FrameLength)
+        Host.DrawAlong(Lm.HintOrder.Distinct());
+        for (float t = 0; !Lm.Ended; t += Host.FrameLength)
         {
-            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Progress})");
+            Assert.True(t < 1f, $"level {Lm.Level} was not solved ({Progress})");
             Host.Step();
         }
     }
@@ -79,8 +80,8 @@ internal sealed class ChapterRun : IDisposable
     {
         float drawAt = seconds - LevelRun.CheckDelay - 2 * Host.FrameLength;
         // Long frames for the wait, the game's own frames for the last half second.
-        while (Lm.gameTimer < drawAt - 0.5f) Host.Step(0.25f);
-        while (Lm.gameTimer + Host.FrameLength / 2 < drawAt) Host.Step();
+        while (Lm.Seconds < drawAt - 0.5f) Host.Step(0.25f);
+        while (Lm.Seconds + Host.FrameLength / 2 < drawAt) Host.Step();
         Solve();
     }
 

@@ -16,17 +16,17 @@ public sealed class ChapterRunTests
         Assert.True(r.Shown("worldRecord"));
         r.Host.Advance(3f);
         Assert.False(r.Lm.LevelLoaded);
-        Assert.False(r.Lm.BoardCanvas.ActiveSelf);
-        Assert.Equal(0f, r.Lm.gameTimer);
+        Assert.False(r.Host.Node("BoardCanvas").ActiveSelf);
+        Assert.Equal(0f, r.Lm.Seconds);
         Assert.All(Enumerable.Range(1, 106), s => Assert.Equal(0, r.Prefs.GetInt(Keys.CheckValue(s))));
 
         r.Start();
         Assert.False(r.Shown("worldRecord"));
         Assert.True(r.Lm.LevelLoaded);
-        Assert.True(r.Lm.BoardCanvas.ActiveSelf);
+        Assert.True(r.Host.Node("BoardCanvas").ActiveSelf);
         Assert.True(r.Draw.Enabled);
-        Assert.True(r.Lm.timeDisplay.ActiveSelf);
-        Assert.Equal(ChapterTables.HintCountChapter1[0], r.Lm.HintIndex.Length);
+        Assert.True(r.Host.Node("TimerTxt").ActiveSelf);
+        Assert.Equal(ChapterTables.HintCountChapter1[0], r.Lm.HintOrder.Length);
     }
 
     [Theory]
@@ -44,8 +44,8 @@ public sealed class ChapterRunTests
             first.SolveFixtureAt(t);
         }
         using var r = ChapterRun.Open(keys);
-        Assert.Equal(title, r.Sg.worldRecordTitleTxt.Text);
-        Assert.Equal(time, r.Sg.worldRecordTxt.Text);
+        Assert.Equal(title, r.Sg.Panels.GeniusTitle.Text);
+        Assert.Equal(time, r.Sg.Panels.GeniusTime.Text);
     }
 
     [Theory]
@@ -58,9 +58,9 @@ public sealed class ChapterRunTests
         using var r = ChapterRun.Open(ChapterRun.Keys(3, 40));
         r.Start();
         // Quarter seconds add up exactly; the last step brings the timer to the very value.
-        while (r.Lm.gameTimer + 0.25f <= seconds) r.Host.Step(0.25f);
-        if (seconds > r.Lm.gameTimer) r.Host.Step(seconds - r.Lm.gameTimer);
-        Assert.Equal(shown, r.Lm.secLabel.Text);
+        while (r.Lm.Seconds + 0.25f <= seconds) r.Host.Step(0.25f);
+        if (seconds > r.Lm.Seconds) r.Host.Step(seconds - r.Lm.Seconds);
+        Assert.Equal(shown, r.Host.Node("TimerTxt").Get<Label>()!.Text);
     }
 
     [Fact]
@@ -69,13 +69,13 @@ public sealed class ChapterRunTests
         // Chapter 1 level 1: genius time 39 s.
         using var r = ChapterRun.Open(ChapterRun.Keys(1, 1));
         r.Start();
-        var pulse = r.Lm.secLabel.Node.Get<ClipPlayer>()!;
+        var pulse = r.Host.Node("TimerTxt").Get<Label>()!.Node.Get<ClipPlayer>()!;
         var seen = new List<(int T, bool Band, bool Red, bool Pulsing)>();
         for (int i = 0; i < 45 * 4; i++)
         {
             r.Host.Step(0.25f);
-            int t = (int)r.Lm.gameTimer;
-            seen.Add((t, r.Lm.TimeOutBg.ActiveSelf, r.Lm.secLabel.Color == r.Lm.secLabelWarning, pulse.IsPlaying));
+            int t = (int)r.Lm.Seconds;
+            seen.Add((t, r.Host.Node("TimeOutBg").ActiveSelf, r.Host.Node("TimerTxt").Get<Label>()!.Color == TimedPlayScreen.ClockWarningColour, pulse.IsPlaying));
         }
         Assert.All(seen, s => Assert.Equal(s.T is >= 29 and <= 39, s.Band));
         Assert.All(seen.Where(s => s.T < 29), s => Assert.False(s.Red));
@@ -91,12 +91,12 @@ public sealed class ChapterRunTests
         r.Host.Advance(2f);
         r.Host.Click("BackBtn");
         Assert.True(r.Sg.DrawingStart.ActiveSelf); // the chapter keeps the board in view
-        float at = r.Lm.gameTimer;
+        float at = r.Lm.Seconds;
         r.Host.Advance(3f);
-        Assert.Equal(at, r.Lm.gameTimer);
+        Assert.Equal(at, r.Lm.Seconds);
         r.Host.Click("HomeNo");
         r.Host.Advance(1f);
-        Assert.InRange(r.Lm.gameTimer - at, 0.95f, 1.05f);
+        Assert.InRange(r.Lm.Seconds - at, 0.95f, 1.05f);
     }
 
     [Theory]
@@ -111,9 +111,9 @@ public sealed class ChapterRunTests
         Assert.Equal("39 s", caption.Text);
         r.Start();
         r.SolveFixtureAt(solvedAt);
-        Assert.Equal(seconds, (int)r.Lm.gameTimer);
-        Assert.Equal(title, r.Lm.worldRecordTitleTxt.Text);
-        Assert.Equal(text, r.Lm.worldRecordTxt.Text);
+        Assert.Equal(seconds, (int)r.Lm.Seconds);
+        Assert.Equal(title, r.Host.Node("WorldRecordTitle").Get<Label>()!.Text);
+        Assert.Equal(text, r.Host.Node("WorldRecordTime").Get<Label>()!.Text);
         // A miss shows the time it missed; the top bar follows a new genius time.
         Assert.Equal(beside, r.Host.Node("WorldRecordGenius").Get<Label>()!.Text);
         Assert.Equal(geniusAfter + " s", caption.Text);
@@ -159,7 +159,7 @@ public sealed class ChapterRunTests
     {
         using var r = ChapterRun.Open(ChapterRun.Keys(1, 1), oneSlot: true);
         r.Start();
-        var shake = r.Lm.cameraShake!;
+        var shake = r.Sg.Panels.CameraShake!;
         var view = r.Host.Node("LevelUi");
         r.SolveFixtureAt(5f);
         float most = 0;
@@ -205,7 +205,7 @@ public sealed class ChapterRunTests
         Assert.Equal(ScreenNames.ChapterGame, r.Host.ScreenName);
         Assert.True(r.Shown("EndlessModeComplete"));
         Assert.False(r.Shown("WorldRecord"));
-        Assert.Equal(completed, r.Lm.EndlessModeCompleteTxt.Text);
+        Assert.Equal(completed, r.Host.Node("EndlessModeCompleteTxt").Get<Label>()!.Text);
         Assert.Equal("Every level of the chapter is done.", r.Host.Node("ChapterCompleteMessage").Get<Label>()!.Text);
         Assert.True(r.Shown("ChapterCompleteBadge"));
         Assert.Equal(1, r.Prefs.GetInt(Keys.Achievement(chapter)));
@@ -265,11 +265,11 @@ public sealed class ChapterRunTests
         else
         {
             Assert.True(r.Shown("EndlessModeComplete"));
-            Assert.Equal(completed, r.Lm.EndlessModeCompleteTxt.Text);
+            Assert.Equal(completed, r.Host.Node("EndlessModeCompleteTxt").Get<Label>()!.Text);
             Assert.Equal(message, r.Host.Node("ChapterCompleteMessage").Get<Label>()!.Text);
             Assert.True(r.Shown("ChapterSkippedBadge"));
             Assert.False(r.Shown("ChapterCompleteBadge"));
-            Assert.False(r.Lm.isChapCompleted);
+            Assert.False(r.Rules.ChapterCompleted);
         }
     }
 
@@ -304,7 +304,7 @@ public sealed class ChapterRunTests
         r.Host.Advance(2f);
         Assert.True(r.Shown("LevelMissing"));
         Assert.False(r.Draw.Enabled);
-        Assert.Equal(0f, r.Lm.gameTimer);
+        Assert.Equal(0f, r.Lm.Seconds);
         Assert.DoesNotContain(r.Prefs.Ints.Keys, k => !before.Contains(k) && k.StartsWith("Chapter", StringComparison.Ordinal) && k != Keys.Chapter);
     }
 
@@ -312,7 +312,7 @@ public sealed class ChapterRunTests
     public void AMissingChapterFileGivesANotice()
     {
         using var r = ChapterRun.Open(ChapterRun.Keys(2, 3));
-        r.Lm.TextData[1] = "<levels><hint>";
+        r.Rules.LevelFiles[1] = "<levels><hint>";
         r.Start();
         Assert.False(r.Lm.LevelLoaded);
         Assert.True(r.Shown("LevelMissing"));
@@ -353,20 +353,20 @@ public sealed class ChapterRunTests
     {
         using var r = ChapterRun.Open(ChapterRun.Keys(2, 1));
         r.Start();
-        int first = r.Lm.HintIndex[0];
+        int first = r.Lm.HintOrder[0];
         r.Host.Click("HintBtn");
-        var line = Assert.Single(r.Host.Game.Current!.AllNodes(), n => n.Name == LevelRun.HintLineName);
+        var line = Assert.Single(r.Host.Game.Current!.AllNodes(), n => n.Name == PlayScreen.HintLineName);
         var (a, b) = BoardShape.Classic.DotsOf(first);
         Assert.Equal(r.Host.Dot(a), line.Get<LineShape>()!.A);
         Assert.Equal(r.Host.Dot(b), line.Get<LineShape>()!.B);
 
         r.Host.DragDots(a, b);
-        Assert.True(r.Draw.EraseButton.Interactable);
+        Assert.True(r.Sg.EraseButton.Interactable);
         r.Host.Advance(0.6f);
-        Assert.True(r.Draw.resetButton.Interactable);
+        Assert.True(r.Sg.UndoButton.Interactable);
         r.Host.Click("UndoBtn");
-        Assert.False(r.Draw.resetButton.Interactable);
-        Assert.False(r.Draw.EraseButton.Interactable);
+        Assert.False(r.Sg.UndoButton.Interactable);
+        Assert.False(r.Sg.EraseButton.Interactable);
         Assert.Equal(0, r.Prefs.GetInt(Keys.Line(first)));
     }
 
@@ -376,7 +376,7 @@ public sealed class ChapterRunTests
         using var r = ChapterRun.Open(ChapterRun.Keys(3, 5), screen: ScreenNames.ChallengeGamePlay);
         r.Start();
         Assert.True(r.Lm.LevelLoaded);
-        Assert.Equal(ChapterTables.HintCountChapter3[4], r.Lm.HintIndex.Length);
+        Assert.Equal(ChapterTables.HintCountChapter3[4], r.Lm.HintOrder.Length);
         r.Host.Click("RetryBtn");
         r.Host.Step();
         Assert.Equal(ScreenNames.ChapterGame, r.Host.ScreenName);
@@ -402,7 +402,7 @@ public sealed class ChapterRunTests
                 r.Host.Advance(0.7f);
             }
             r.Start();
-            Assert.Equal(n, r.Lm.level);
+            Assert.Equal(n, r.Lm.Level);
             r.Solve();
             r.Host.Advance(2.6f);
             Assert.True(r.Shown("WorldRecord"), $"chapter {chapter} level {n}");

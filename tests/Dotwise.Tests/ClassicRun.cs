@@ -14,9 +14,10 @@ internal sealed class ClassicRun : IDisposable
 {
     public HeadlessHost Host { get; }
     public Prefs Prefs => Host.Prefs;
-    public LevelManager Lm => Host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
-    public StartGame Sg => Host.Node("LevelUi").Get<StartGame>()!;
-    public LevelDrawer Draw => Lm.DrawLine;
+    public LevelRun Lm => Host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+    public ClassicRunRules Rules => (ClassicRunRules)Lm.Rules;
+    public ClassicPlayScreen Sg => Host.Node("LevelUi").Get<ClassicPlayScreen>()!;
+    public LevelDrawer Draw => Lm.Drawer;
     /// <summary>The progress line under the figure, as the screen shows it.</summary>
     public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
 
@@ -74,9 +75,7 @@ internal sealed class ClassicRun : IDisposable
         host.Open(ScreenOf(prefs.GetInt(Shared.Keys.GameMode)));
         var run = new ClassicRun(host);
         string file = FileOf(figure, 60);
-        run.Lm.TextData = [file, file];
-        run.Lm.HintCount = Enumerable.Repeat(figure.Length, 60).ToArray();
-        run.Lm.HintCountTimeAttack = Enumerable.Repeat(figure.Length, 40).ToArray();
+        host.UseLevelFiles(file, file, Enumerable.Repeat(figure.Length, 60).ToArray(), Enumerable.Repeat(figure.Length, 40).ToArray());
         run.WaitForBoard();
         return run;
     }
@@ -85,9 +84,9 @@ internal sealed class ClassicRun : IDisposable
     public void WaitForBoard()
     {
         Host.Advance(0.3f);
-        Assert.True(Lm.LevelLoaded, $"level {Lm.level} of {Host.ScreenName} did not load");
+        Assert.True(Lm.LevelLoaded, $"level {Lm.Level} of {Host.ScreenName} did not load");
         // The dots come a frame after the board (on the first level, the try-it box two).
-        for (int i = 0; i < 3 && !Sg.DrawingStart.ActiveSelf && !Sg.letsTryMsgBox.ActiveSelf; i++) Host.Step();
+        for (int i = 0; i < 3 && !Sg.DrawingStart.ActiveSelf && !Sg.TryItBox.ActiveSelf; i++) Host.Step();
     }
 
     static string FileOf(int[] figure, int levels)
@@ -123,9 +122,9 @@ internal sealed class ClassicRun : IDisposable
     public void Solve(IEnumerable<int> slots)
     {
         DrawSlots(slots.ToArray());
-        for (float t = 0; !Lm.gameOverCheck; t += Host.FrameLength)
+        for (float t = 0; !Lm.Ended; t += Host.FrameLength)
         {
-            Assert.True(t < 1f, $"level {Lm.level} was not solved ({Progress})");
+            Assert.True(t < 1f, $"level {Lm.Level} was not solved ({Progress})");
             Host.Step();
         }
     }

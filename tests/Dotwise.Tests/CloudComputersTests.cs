@@ -20,7 +20,7 @@ public class CloudComputersTests
         host.Click("EndlessBtn");
         Assert.True(host.RunUntilScreen(ScreenNames.EndLessGameMode, 1.5f));
         var run = ClassicRun.On(host);
-        int level = run.Lm.level;
+        int level = run.Lm.Level;
         run.Solve(Solution(level));
         host.Advance(2.4f);
         Assert.Equal(level + 1, host.Prefs.GetInt(Keys.CurrentLevel));

@@ -140,7 +140,7 @@ public class CloudMergeTests
         var faults = new CloudFolderFaults { Slow = new ManualResetEventSlim(false) };
         using var b = SlowComputerAtLevelTen(rig, faults);
         var run = ClassicRun.On(b);
-        Assert.Equal(10, run.Lm.level);
+        Assert.Equal(10, run.Lm.Level);
         Assert.Equal(10, b.Prefs.GetInt(Keys.CurrentLevel)); // the load is still on its way
         var written = new List<int>();
         b.Prefs.Changed += key => { if (key == Keys.CurrentLevel) written.Add(b.Prefs.GetInt(key)); };
@@ -174,7 +174,7 @@ public class CloudMergeTests
         Assert.True(b.StepUntil(() => b.Prefs.GetInt(Keys.CurrentLevel) == 30), "the cloud load did not come in");
         b.Advance(1.5f);
         var run = ClassicRun.On(b);
-        Assert.Equal(30, run.Lm.level);
+        Assert.Equal(30, run.Lm.Level);
         Assert.Equal("30", Header(b));
     }
 

@@ -38,7 +38,7 @@ public class CustomEditorTests
         run.DrawSlot(52);
         Assert.Equal(sounds, run.Sounds(SoundId.Draw));
         Assert.False(Drawn(run, 52));
-        Assert.Equal(50, run.Editor.lastLineCheck.Count);
+        Assert.Equal(50, run.Editor.DrawnOrder.Count);
 
         // One segment off, and drawing is open again once the check has counted.
         run.Click("UndoBtn");
@@ -59,7 +59,7 @@ public class CustomEditorTests
         run.DrawSlot(42);
 
         Assert.Equal(sounds, run.Sounds(SoundId.Draw));
-        Assert.Equal([42], run.Editor.lastLineCheck);
+        Assert.Equal([42], run.Editor.DrawnOrder);
         Assert.Equal(pending, run.Host.Game.Current!.Scheduler.Count);
     }
 
@@ -85,7 +85,7 @@ public class CustomEditorTests
         Assert.False(Drawn(run, 42));
         Assert.False(run.Editor.EraseCheck);
         Assert.Equal("ERASE OFF", run.Text("EraseTxtText"));
-        Assert.Equal([43], run.Editor.lastLineCheck);
+        Assert.Equal([43], run.Editor.DrawnOrder);
         Assert.True(Drawn(run, 43));
 
         run.DrawSlot(2);
@@ -100,7 +100,7 @@ public class CustomEditorTests
         run.Click("EraseBtn");
         run.Click("UndoBtn");
 
-        Assert.Empty(run.Editor.lastLineCheck);
+        Assert.Empty(run.Editor.DrawnOrder);
         Assert.False(run.Editor.EraseCheck);
         run.DrawSlot(43);
         Assert.True(Drawn(run, 43));
@@ -111,14 +111,14 @@ public class CustomEditorTests
     {
         using var run = CustomRun.Open();
         var e = run.Editor;
-        Button[] tools = [e.resetButton, e.EraseButton, e.SaveButton];
+        Button[] tools = [e.UndoButton, e.EraseButton, e.SaveButton];
         Assert.All(tools, b => Assert.False(b.Interactable));
         Assert.All(tools, b => Assert.Equal(0.5f, b.Node.Alpha));
 
         run.DrawSlots(42, 43);
         Assert.All(tools, b => Assert.True(b.Interactable));
         run.Click("UndoBtn");
-        Assert.Equal([42], e.lastLineCheck);
+        Assert.Equal([42], e.DrawnOrder);
         Assert.True(Drawn(run, 42));
 
         run.Click("NewBtn");
@@ -128,7 +128,7 @@ public class CustomEditorTests
 
         Assert.All(tools, b => Assert.False(b.Interactable));
         Assert.Equal("0/50", e.LineCountTxt.Text);
-        Assert.Empty(e.lastLineCheck);
+        Assert.Empty(e.DrawnOrder);
         Assert.Empty(run.Host.SlotsSet("Line"));
         Assert.False(e.Lines[41].ActiveSelf);
         run.Click("SaveBtn");

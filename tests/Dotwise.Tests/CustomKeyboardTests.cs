@@ -47,7 +47,7 @@ public class CustomKeyboardTests
             seen.Add(Focus(run).Focused!);
         }
         Assert.DoesNotContain(run.Editor.SaveButton, seen);
-        Assert.DoesNotContain(run.Editor.resetButton, seen);
+        Assert.DoesNotContain(run.Editor.UndoButton, seen);
         Assert.Contains(ButtonOf(run, "NewBtn"), seen);
     }
 
@@ -58,7 +58,7 @@ public class CustomKeyboardTests
         run.DrawSlot(7);
         PressByKeys(run, run.Editor.EraseButton);
         run.Host.PressKey(NavKey.Right);
-        Assert.Same(run.Editor.resetButton, Focus(run).Focused);
+        Assert.Same(run.Editor.UndoButton, Focus(run).Focused);
         run.Host.PressKey(NavKey.Up);
         Assert.Same(ButtonOf(run, "BackBtn"), Focus(run).Focused);
         run.Host.PressKey(NavKey.Right);

@@ -1,3 +1,4 @@
+using Dotwise.Chapters;
 using Dotwise.Core;
 using Dotwise.Custom;
 using Dotwise.Platform;
@@ -31,8 +32,8 @@ public sealed class CustomPlayTests
 
         public HeadlessHost Host { get; }
         public Prefs Prefs => Host.Prefs;
-        public LevelManagerCustom Lm => Host.Node(LevelRun.ObjectName).Get<LevelManagerCustom>()!;
-        public LineDrawer Draw => Lm.DrawLine;
+        public LevelRun Lm => Host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+        public LineDrawer Draw => Lm.Drawer;
         /// <summary>The progress line under the figure, as the screen shows it.</summary>
         public string Progress => Host.Node("PercentTxt").Get<Label>()!.Text;
         public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;
@@ -59,8 +60,8 @@ public sealed class CustomPlayTests
         r.Host.Advance(0.2f);
         Assert.True(r.Lm.LevelLoaded);
         Assert.True(r.Draw.Enabled);
-        Assert.True(r.Lm.BoardCanvas.ActiveSelf);
-        Assert.Equal([3, 29, 40], r.Lm.HintIndex);
+        Assert.True(r.Host.Node("BoardCanvas").ActiveSelf);
+        Assert.Equal([3, 29, 40], r.Lm.HintOrder);
         Assert.Equal(3, r.Lm.SolutionCount);
         Assert.Equal([3, 29, 40], Enumerable.Range(1, 106).Where(s => r.Host.Node(NameNumber.Make("Fig__", s)).ActiveSelf));
         Assert.Equal([3, 29, 40], Enumerable.Range(1, 106).Where(s => r.Prefs.GetInt(Keys.CheckValue(s)) == 1));
@@ -71,14 +72,14 @@ public sealed class CustomPlayTests
     {
         using var r = new Play(1);
         r.WaitForBoard();
-        var pulse = r.Lm.secLabel.Node.Get<ClipPlayer>()!;
-        Assert.True(r.Lm.timeDisplay.ActiveSelf);
-        Assert.Equal(r.Lm.secLabelWarning, r.Lm.secLabel.Color);
+        var pulse = r.Host.Node("TimerTxt").Get<Label>()!.Node.Get<ClipPlayer>()!;
+        Assert.True(r.Host.Node("TimerTxt").ActiveSelf);
+        Assert.Equal(TimedPlayScreen.ClockWarningColour, r.Host.Node("TimerTxt").Get<Label>()!.Color);
         Assert.True(pulse.IsPlaying);
-        Assert.False(r.Lm.TimeOutBg.ActiveSelf);
+        Assert.False(r.Host.Node("TimeOutBg").ActiveSelf);
         r.Host.Advance(1.2f);
-        Assert.Equal("01 s", r.Lm.secLabel.Text);
-        Assert.Equal(r.Lm.secLabelWarning, r.Lm.secLabel.Color);
+        Assert.Equal("01 s", r.Host.Node("TimerTxt").Get<Label>()!.Text);
+        Assert.Equal(TimedPlayScreen.ClockWarningColour, r.Host.Node("TimerTxt").Get<Label>()!.Color);
         Assert.False(pulse.IsPlaying);
     }
 
@@ -87,7 +88,7 @@ public sealed class CustomPlayTests
     {
         using var r = new Play(1);
         r.WaitForBoard();
-        Node Hinted() => Assert.Single(r.Host.Game.Current!.AllNodes(), n => n.Name == LevelRun.HintLineName);
+        Node Hinted() => Assert.Single(r.Host.Game.Current!.AllNodes(), n => n.Name == PlayScreen.HintLineName);
         static bool Joins(Node line, HeadlessHost h, int slot)
         {
             var (a, b) = BoardShape.Classic.DotsOf(slot);
@@ -109,7 +110,7 @@ public sealed class CustomPlayTests
         r.WaitForBoard();
         foreach (int s in new[] { 40, 3, 29 }) r.DrawSlot(s);
         r.Host.Advance(0.6f);
-        Assert.True(r.Lm.gameOverCheck);
+        Assert.True(r.Lm.Ended);
         Assert.Equal("3", r.PlayedOf(1));
         Assert.Equal("0", r.PlayedOf(2));
         // Nothing of a chapter is written.
@@ -117,7 +118,7 @@ public sealed class CustomPlayTests
 
         r.Host.Advance(2.6f);
         Assert.True(r.Shown("WorldRecord"));
-        Assert.Equal(CustomPlayScreen.SolvedTitle, r.Lm.worldRecordTitleTxt.Text);
+        Assert.Equal(CustomPlayScreen.SolvedTitle, r.Host.Node("WorldRecordTitle").Get<Label>()!.Text);
         Assert.Equal(1, r.Prefs.GetInt(Keys.IsRateShown));
         r.Host.Click("WorldRecordNext");
         r.Host.Advance(0.2f);
@@ -148,7 +149,7 @@ public sealed class CustomPlayTests
             r.Host.Step();
             Assert.Equal(ScreenNames.ChallengeMode, r.Host.ScreenName);
             r.WaitForBoard();
-            Assert.Equal([42], r.Lm.HintIndex);
+            Assert.Equal([42], r.Lm.HintOrder);
         }
         using var s = new Play(2);
         s.WaitForBoard();
@@ -214,10 +215,10 @@ public sealed class CustomPlayTests
         foreach (int s in slots.Take(49)) r.DrawSlot(s);
         r.Host.Advance(0.6f);
         Assert.Equal("98 % COMPLETED", r.Progress);
-        Assert.False(r.Lm.gameOverCheck);
+        Assert.False(r.Lm.Ended);
         r.DrawSlot(50);
         r.Host.Advance(0.6f);
         Assert.Equal("100 % COMPLETED", r.Progress);
-        Assert.True(r.Lm.gameOverCheck);
+        Assert.True(r.Lm.Ended);
     }
 }

@@ -43,7 +43,7 @@ public class CustomStoreTests
         Assert.Equal("4/20", run.Editor.LevelCountTxt.Text);
         Assert.Equal(CustomManager.CountBlack, run.Editor.LevelCountTxt.Color);
         // The figure stays on the board to be changed and saved again.
-        Assert.Equal(3, run.Editor.lastLineCheck.Count);
+        Assert.Equal(3, run.Editor.DrawnOrder.Count);
     }
 
     [Fact]

@@ -44,18 +44,20 @@ public sealed class DailyPlayTests : IDisposable
         return host;
     }
 
-    static LevelManagerDaily Run(HeadlessHost h) => h.Node(LevelRun.ObjectName).Get<LevelManagerDaily>()!;
+    static LevelRun Run(HeadlessHost h) => h.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+
+    static DailyRules Daily(HeadlessHost h) => (DailyRules)Run(h).Rules;
 
     /// <summary>Lets <paramref name="seconds"/> pass on the clock, then draws every slot of the figure and waits for the panel.</summary>
     static void Solve(HeadlessHost h, float seconds)
     {
         h.Advance(seconds);
-        foreach (int slot in Run(h).HintIndex.ToArray())
+        foreach (int slot in Run(h).HintOrder.ToArray())
         {
             var (a, b) = BoardShape.Classic.DotsOf(slot);
             h.DragDots(a, b);
         }
-        h.Advance(LevelManagerChal.ResultDelay + 0.2f);
+        h.Advance(TimedRunRules.ResultDelay + 0.2f);
     }
 
     static string Text(HeadlessHost h, string name) => h.Node(name).Get<Label>()!.Text;
@@ -67,9 +69,9 @@ public sealed class DailyPlayTests : IDisposable
         int stamp = DailyDate.Stamp(DailyDay.Today);
         using (var h = Open(Keys(DailyDay.StreakUntilYesterday(4)), onDisk: true))
         {
-            var run = Run(h);
+            var run = Daily(h);
             Assert.Equal(DailyDay.Today, run.Day);
-            Assert.Equal(figure.Order, run.HintIndex);
+            Assert.Equal(figure.Order, Run(h).HintOrder);
             Assert.Equal(figure.Order.Order(), Enumerable.Range(1, 106).Where(s => h.Node(NameNumber.Make("Fig__", s)).ActiveSelf));
             Assert.Equal("4 Jan 2027", Text(h, "LevelNumber"));
             Assert.False(h.Node(DailyEndPanel.PanelName).ActiveSelf);
@@ -123,10 +125,10 @@ public sealed class DailyPlayTests : IDisposable
         h.Click(DailyEndPanel.CellPrefix + DailyDate.Stamp(older));
         h.Advance(DailyRules.OpeningWait + DailyRules.BeginWait + 1f);
         Assert.Equal(ScreenNames.Daily, h.ScreenName);
-        Assert.Equal(older, Run(h).Day);
-        Assert.Equal(DailyFigure.For(older).Order, Run(h).HintIndex);
+        Assert.Equal(older, Daily(h).Day);
+        Assert.Equal(DailyFigure.For(older).Order, Run(h).HintOrder);
         Solve(h, 3f);
-        Assert.Equal(Run(h).Seconds, h.Prefs.GetInt(Shared.Keys.DailyRecord(DailyDate.Stamp(older))));
+        Assert.Equal(Daily(h).Seconds, h.Prefs.GetInt(Shared.Keys.DailyRecord(DailyDate.Stamp(older))));
         Assert.Equal(4, h.Prefs.GetInt(Shared.Keys.DailyStreak));
         Assert.Equal(DailyDate.Stamp(DailyDay.Today), h.Prefs.GetInt(Shared.Keys.DailyStreakDay));
         Assert.StartsWith("23 DEC 2026 · PRACTICE · NEW BEST", Text(h, "WorldRecordTitle"));
@@ -135,7 +137,7 @@ public sealed class DailyPlayTests : IDisposable
         // Again plays the same earlier day; the way out clears it, so the next opening is today's.
         h.Click("WorldRecordRetry");
         h.Advance(DailyRules.OpeningWait + DailyRules.BeginWait + 1f);
-        Assert.Equal(older, Run(h).Day);
+        Assert.Equal(older, Daily(h).Day);
         Solve(h, 1f);
         Assert.Equal(4, h.Prefs.GetInt(Shared.Keys.DailyStreak));
         h.Click("WorldRecordNext");
@@ -169,8 +171,8 @@ public sealed class DailyPlayTests : IDisposable
         var lines = new List<string>();
         using var _ = Log.Attach((_, msg) => { lock (lines) lines.Add(msg); });
         using var h = Open(Keys(p => p.SetInt(Shared.Keys.DailyPlayDay, stamp)));
-        Assert.Equal(DailyDay.Today, Run(h).Day);
-        Assert.Equal(DailyFigure.For(DailyDay.Today).Order, Run(h).HintIndex);
+        Assert.Equal(DailyDay.Today, Daily(h).Day);
+        Assert.Equal(DailyFigure.For(DailyDay.Today).Order, Run(h).HintOrder);
         Assert.Equal(0, h.Prefs.GetInt(Shared.Keys.DailyPlayDay));
         // Other tests log beside this one: read a copy.
         string[] seen;
@@ -201,7 +203,7 @@ public sealed class DailyPlayTests : IDisposable
         PressByKeys(h, "DailyBtn");
         h.Advance(Menus.MainMenu.StartDelay + DailyRules.OpeningWait + DailyRules.BeginWait + 0.5f);
         Assert.Equal(ScreenNames.Daily, h.ScreenName);
-        Assert.Equal(DailyDay.Today, Run(h).Day);
+        Assert.Equal(DailyDay.Today, Daily(h).Day);
 
         Solve(h, 1f);
         PressByKeys(h, "DailyCopy");
@@ -209,7 +211,7 @@ public sealed class DailyPlayTests : IDisposable
         string cell = DailyEndPanel.CellPrefix + DailyDate.Stamp(DailyDay.Today.AddDays(-1));
         PressByKeys(h, cell);
         h.Advance(DailyRules.OpeningWait + DailyRules.BeginWait + 0.5f);
-        Assert.Equal(DailyDay.Today.AddDays(-1), Run(h).Day);
+        Assert.Equal(DailyDay.Today.AddDays(-1), Daily(h).Day);
 
         h.Click("BackBtn");
         h.Advance(0.2f);

@@ -60,7 +60,7 @@ public class DisplayOptionsTests
         }, _ => { }, h => Anim(h.Node("LevelUi"))),
         new Cue("carousel slide", k => Screens.OpenMap(k), h => h.Click("RightArrow1"), h => Anim(h.Node("Chapter2Display")) + Anim(h.Node("Chapter1Display"))),
         new Cue("hint line", k => ClassicRun.Open(ClassicRun.Keys(GameModes.Casual, 4, k)).Host, h => h.Click("HintBtn"),
-            h => new Vector3(h.Game.Current!.Find(LevelRun.HintLineName) == null ? 0 : 1, 0, 0)),
+            h => new Vector3(h.Game.Current!.Find(PlayScreen.HintLineName) == null ? 0 : 1, 0, 0)),
     };
 
     /// <summary>How often the reading of a cue changes over four seconds of frames.</summary>
@@ -155,7 +155,7 @@ public class DisplayOptionsTests
             p.SetInt(Keys.EraseTutorial, 0);
             p.SetInt(Keys.EraseTutorialRed, 0);
         }));
-        var wrong = r.Lm.HintIndex.Contains(1) ? 2 : 1;
+        var wrong = r.Lm.HintOrder.Contains(1) ? 2 : 1;
         r.DrawSlot(wrong);
         r.Host.Advance(0.7f);
         var line = r.Draw.Lines[wrong - 1].Get<LineShape>()!;
@@ -175,7 +175,7 @@ public class DisplayOptionsTests
 
         r.Node("HintBtn").Get<Button>()!.Invoke();
         r.Host.Step();
-        var hint = r.Host.Game.Current!.Find(LevelRun.HintLineName)!.Get<LineShape>()!;
+        var hint = r.Host.Game.Current!.Find(PlayScreen.HintLineName)!.Get<LineShape>()!;
         Assert.Equal(0, hint.Dash);
         Assert.True(hint.Gap > 0, "the hint line is solid");
     }

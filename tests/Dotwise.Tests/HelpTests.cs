@@ -78,13 +78,13 @@ public class HelpTests
         run.Start();
         run.Host.Advance(1f);
         run.Host.TapKey(Key.F1);
-        float clock = run.Lm.gameTimer;
+        float clock = run.Lm.Seconds;
         run.Host.Advance(20f, 0.25f);
-        Assert.Equal(clock, run.Lm.gameTimer);
+        Assert.Equal(clock, run.Lm.Seconds);
         run.Host.TapKey(Key.F1);
         Assert.False(Open(run.Host));
         run.Host.Advance(1f);
-        Assert.True(run.Lm.gameTimer > clock + 0.9f);
+        Assert.True(run.Lm.Seconds > clock + 0.9f);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class HintTests
         // A hint never draws.
         Assert.False(b.Drawn(hinted));
         Assert.False(b.Segment(hinted).ActiveSelf);
-        Assert.Equal(drawn, b.Draw.lastLineCheck);
+        Assert.Equal(drawn, b.Draw.DrawnOrder);
     }
 
     [Fact]
@@ -91,9 +91,9 @@ public class HintTests
         b.DrawSlots([.. ToolsBoard.Bar, wrong]);
         b.Host.Advance(0.6f);
         // What the completion check leaves behind with the whole bar and one extra slot drawn.
-        b.Lm.count = ToolsBoard.Bar.Length;
-        b.Lm.HintlastLineCheck.Clear();
-        if (wrongRecorded) b.Lm.HintlastLineCheck.Add(wrong);
+        b.Lm.DrawnAtCheck = ToolsBoard.Bar.Length;
+        b.Lm.WrongWhenFull.Clear();
+        if (wrongRecorded) b.Lm.WrongWhenFull.Add(wrong);
 
         b.Host.Click("HintBtn");
 
@@ -115,23 +115,23 @@ public class HintTests
         b.DrawSlots(42);
         b.Host.Advance(0.6f);
         b.Host.Click("EraseBtn");
-        Assert.True(b.Lm.eraseCheck);
+        Assert.True(b.Lm.EraseMode);
         int clicks = b.Clicks;
 
         b.Host.Click("HintBtn");
 
-        Assert.False(b.Lm.eraseCheck);
-        Assert.Equal(StartGame.EraseOffText, b.Notice(b.Sg.EraseTxt));
-        Assert.Equal(b.Sg.normalImg, b.SpriteOf(b.Sg.optionBtn));
+        Assert.False(b.Lm.EraseMode);
+        Assert.Equal(ClassicPlayScreen.EraseOffText, b.Notice(b.Sg.EraseTxt));
+        Assert.Equal(b.Sg.EraseSprite, b.SpriteOf(b.Sg.EraseButton));
         Assert.Single(b.HintLines());
         Assert.Equal(clicks + 1, b.Clicks);
         Assert.Equal((SoundId.Click, 0.8f), b.Host.Audio.Played[^1]);
         Assert.NotNull(b.Notice(b.Sg.HintTxt));
-        Assert.Equal(b.Lm.hintOn, b.SpriteOf(b.Sg.hintsBtn));
+        Assert.Equal(b.Sg.HintLitSprite, b.SpriteOf(b.Sg.HintButton));
 
         b.Host.Advance(1.6f);
         Assert.Null(b.Notice(b.Sg.HintTxt));
-        Assert.Equal(b.Lm.hintOff, b.SpriteOf(b.Sg.hintsBtn));
+        Assert.Equal(b.Sg.HintSprite, b.SpriteOf(b.Sg.HintButton));
     }
 
     [Theory]
@@ -146,9 +146,9 @@ public class HintTests
         var prefs = ToolsBoard.DefaultPrefs(mode, level);
         prefs.SetInt(Keys.IsHintShown, 0);
         using var b = ToolsBoard.Open(prefs);
-        var prompt = b.Lm.hintMessage!;
+        var prompt = b.Host.Node("hintMessage")!;
         // The level screen lets the countdown run once it has started the board.
-        b.Lm.updateTimer = true;
+        b.Lm.HintTimerRunning = true;
 
         b.Host.Advance(9.9f, Coarse);
         Assert.False(prompt.ActiveSelf);
@@ -172,15 +172,15 @@ public class HintTests
         prefs.SetInt(Keys.IsHintShown, 0);
         using (var first = ToolsBoard.Open(prefs))
         {
-            first.Lm.updateTimer = true;
+            first.Lm.HintTimerRunning = true;
             first.Host.Advance(10.2f, Coarse);
-            Assert.True(first.Lm.hintMessage!.ActiveSelf);
+            Assert.True(first.Host.Node("hintMessage")!.ActiveSelf);
         }
 
         using var again = ToolsBoard.Open(prefs);
-        again.Lm.updateTimer = true;
+        again.Lm.HintTimerRunning = true;
         again.Host.Advance(30f, Coarse);
-        Assert.False(again.Lm.hintMessage!.ActiveSelf);
+        Assert.False(again.Host.Node("hintMessage")!.ActiveSelf);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class HintTests
         prefs.SetInt(Keys.IsHintShown, 0);
         using var b = ToolsBoard.Open(prefs);
         b.DrawSlots(42);
-        b.Lm.updateTimer = true;
+        b.Lm.HintTimerRunning = true;
         b.Host.Advance(10.5f, Coarse);
 
         b.Host.Click(LevelScreenLayout.HintBulbName);
@@ -209,7 +209,7 @@ public class HintTests
     {
         int[] wrong = [29, 58];
         using var b = ToolsBoard.Open(ToolsBoard.DefaultPrefs(mode, 10));
-        var control = b.Lm.mistakesButton!;
+        var control = b.Host.Node("ShowMistakes")!;
         b.DrawSlots(42, 43, 44);
         b.DrawSlots(wrong);
         b.Host.Advance(0.6f);
@@ -217,7 +217,7 @@ public class HintTests
 
         b.DrawSlots(45);
         b.Host.Advance(0.6f);
-        b.Lm.count = ToolsBoard.Bar.Length; // as the completion check counts it
+        b.Lm.DrawnAtCheck = ToolsBoard.Bar.Length; // as the completion check counts it
         b.Host.Step();
         Assert.Equal(offered, control.ActiveSelf);
         if (!offered) return;

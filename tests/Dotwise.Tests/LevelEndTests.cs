@@ -21,15 +21,15 @@ public class LevelEndTests
         r.Host.Advance(0.6f);
 
         Assert.Equal("100 % COMPLETED", r.Progress);
-        Assert.False(r.Lm.gameOverCheck);
+        Assert.False(r.Lm.Ended);
         Assert.True(r.Draw.Enabled);
-        Assert.Contains(Extra, r.Lm.HintlastLineCheck);
+        Assert.Contains(Extra, r.Lm.WrongWhenFull);
 
         r.EraseSlot(Extra);
         r.Host.Advance(0.4f);
-        Assert.False(r.Lm.gameOverCheck); // the erase's check waits its half second too
+        Assert.False(r.Lm.Ended); // the erase's check waits its half second too
         r.Host.Advance(0.2f);
-        Assert.True(r.Lm.gameOverCheck);
+        Assert.True(r.Lm.Ended);
         Assert.False(r.Draw.Enabled);
         Assert.False(r.Sg.DrawingStart.ActiveSelf);
     }
@@ -46,7 +46,7 @@ public class LevelEndTests
         r.DrawSlots(figure.Take(drawn));
         r.Host.Advance(0.6f);
         Assert.Equal(expected, r.Progress);
-        Assert.Equal(drawn, r.Lm.count);
+        Assert.Equal(drawn, r.Lm.DrawnAtCheck);
     }
 
     /// <summary>Draws all but the last slot, lets the clock run in frames, and solves so that it is detected at <paramref name="detectAt"/>.</summary>
@@ -54,11 +54,11 @@ public class LevelEndTests
     {
         r.DrawSlots(figure.SkipLast(1));
         // The last drag draws in its second frame; its check looks half a second later.
-        while (r.Lm.gameTimer + 0.8f + LevelManager.CheckDelay < detectAt) r.Host.Step(0.25f);
+        while (r.Lm.Seconds + 0.8f + LevelRun.CheckDelay < detectAt) r.Host.Step(0.25f);
         r.Host.FrameLength = 0.01f;
-        while (r.Lm.gameTimer + 0.02f + LevelManager.CheckDelay < detectAt) r.Host.Step();
+        while (r.Lm.Seconds + 0.02f + LevelRun.CheckDelay < detectAt) r.Host.Step();
         r.DrawSlot(figure[^1]);
-        while (!r.Lm.gameOverCheck) r.Host.Step();
+        while (!r.Lm.Ended) r.Host.Step();
     }
 
     [Fact]
@@ -68,11 +68,11 @@ public class LevelEndTests
         Assert.Equal(17, r.Prefs.GetInt(Keys.EndlessRecord(7)));
         SolveAt(r, Bar, 9.985f);
 
-        Assert.InRange(r.Lm.gameTimer, 9.95f, 9.999f);
-        Assert.Equal("09 s", r.Lm.timerText.Text);
-        float stopped = r.Lm.gameTimer;
+        Assert.InRange(r.Lm.Seconds, 9.95f, 9.999f);
+        Assert.Equal("09 s", r.Host.Node("TimerTxt").Get<Label>()!.Text);
+        float stopped = r.Lm.Seconds;
         r.Host.Advance(2.05f);
-        Assert.Equal(stopped, r.Lm.gameTimer); // the clock stopped with the solve
+        Assert.Equal(stopped, r.Lm.Seconds); // the clock stopped with the solve
         Assert.Equal(9, r.Prefs.GetInt(Keys.EndlessRecord(7)));
     }
 
@@ -105,7 +105,7 @@ public class LevelEndTests
         r.DrawSlots(Bar); // four checks, all still waiting when the last slot is drawn
         Assert.Equal(4, r.Lm.ChecksStarted);
         r.Host.Advance(0.6f);
-        Assert.True(r.Lm.gameOverCheck);
+        Assert.True(r.Lm.Ended);
         r.Host.Advance(2.05f);
 
         Assert.Equal(1, r.Sounds(SoundId.Solved));
@@ -120,36 +120,36 @@ public class LevelEndTests
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, 3));
         r.Host.Advance(0.3f);
-        Assert.True(r.Sg.hand3.ActiveSelf);
-        int[] solution = r.Lm.HintIndex;
+        Assert.True(r.Sg.Panels.Hand3.ActiveSelf);
+        int[] solution = r.Lm.HintOrder;
         r.DrawSlots([48, 49, 50, 51]);
         r.Host.Advance(0.6f);
         Assert.Equal(1, r.Prefs.GetInt(Keys.Level3));
-        Assert.False(r.Sg.hand3.ActiveSelf);
-        Assert.True(r.Sg.hand4.ActiveSelf);
+        Assert.False(r.Sg.Panels.Hand3.ActiveSelf);
+        Assert.True(r.Sg.Panels.Hand4.ActiveSelf);
 
         r.Solve(solution.Except([48, 49, 50, 51]));
-        Assert.False(r.Sg.hand4.ActiveSelf);
+        Assert.False(r.Sg.Panels.Hand4.ActiveSelf);
         r.Host.Advance(2.02f);
 
         Assert.Equal(1, r.Prefs.GetInt(Keys.LevelUnlock(4)));
         Assert.Equal(1, r.Prefs.GetInt(Keys.UnlockedModes));
         Assert.Equal(1, r.Prefs.GetInt(Keys.Achievement(13)));
         Assert.Equal(0, r.Prefs.GetInt(Keys.IsRateShown));
-        Assert.False(r.Lm.tutorialGameOverScreen.ActiveSelf);
-        Assert.False(r.Lm.UnlockedScreen.ActiveSelf);
+        Assert.False(r.Host.Node("tutorialGameOverScreen").ActiveSelf);
+        Assert.False(r.Host.Node("UnlockedScreen").ActiveSelf);
         Assert.Equal(3, r.Prefs.GetInt(Keys.CurrentLevel));
         r.Host.Advance(0.1f);
         Assert.Equal(4, r.Prefs.GetInt(Keys.CurrentLevel));
         r.WaitForBoard();
-        Assert.Equal(4, r.Lm.level);
+        Assert.Equal(4, r.Lm.Level);
     }
 
     [Fact]
     public void LevelSixWaitsForItsButtonThenOpensTheMenuAtLevelSeven()
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, 6, p => p.SetInt(Keys.IsFirstTime, 0)));
-        r.Solve(r.Lm.HintIndex);
+        r.Solve(r.Lm.HintOrder);
         r.Host.Advance(2.02f);
 
         Assert.True(r.Shown("UnlockedScreen"));
@@ -166,19 +166,19 @@ public class LevelEndTests
     }
 
     [Theory]
-    [InlineData(1, LevelManager.GreatText, "tutorialGameOverNext", 1)]
-    [InlineData(1, LevelManager.GreatText, "tutorialContinue", 0)]
-    [InlineData(2, LevelManager.AwesomeText, "tutorialGameOverNext", 1)]
+    [InlineData(1, ClassicRunRules.GreatText, "tutorialGameOverNext", 1)]
+    [InlineData(1, ClassicRunRules.GreatText, "tutorialContinue", 0)]
+    [InlineData(2, ClassicRunRules.AwesomeText, "tutorialGameOverNext", 1)]
     public void TheFirstTwoLevelsEndOnTheTutorialPanel(int level, string text, string button, int unlocksNext)
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, level));
         if (level == 1) r.Host.Click("letsTryMsgBox");
-        r.Solve(r.Lm.HintIndex);
+        r.Solve(r.Lm.HintOrder);
         r.Host.Advance(2.02f);
 
         Assert.True(r.Shown("tutorialGameOverScreen"));
-        Assert.Equal(text, r.Lm.tutorialGameOverTxt.Text);
-        Assert.False(r.Sg.hand.ActiveSelf || r.Sg.hand2.ActiveSelf || r.Sg.tutorial.ActiveSelf);
+        Assert.Equal(text, r.Host.Node("tutorialGameOverTxt").Get<Label>()!.Text);
+        Assert.False(r.Sg.Panels.Hand1.ActiveSelf || r.Sg.Panels.Hand2.ActiveSelf || r.Sg.TutorialBar.ActiveSelf);
         Assert.Equal(level, r.Prefs.GetInt(Keys.CurrentLevel));
 
         r.Host.Click(button);
@@ -196,7 +196,7 @@ public class LevelEndTests
         r.Host.Advance(3f);
 
         Assert.True(r.Shown("EndlessModeComplete"));
-        Assert.Equal(LevelManager.ThinksterCompleteText, r.Lm.EndlessModeCompleteTxt.Text);
+        Assert.Equal(ClassicRunRules.ThinksterCompleteText, r.Host.Node("EndlessModeCompleteTxt").Get<Label>()!.Text);
         Assert.Equal(60, r.Prefs.GetInt(Keys.CurrentLevel));
         Assert.Equal(1, r.Prefs.GetInt(Keys.LevelUnlock(61)));
         Assert.Equal(ScreenNames.EndLessGameMode, r.Host.ScreenName);
@@ -210,21 +210,21 @@ public class LevelEndTests
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(2, level), Bar);
         SolveAt(r, Bar, 3.4f);
         r.Host.Advance(2.05f);
-        Assert.False(r.Lm.TimeConsume.ActiveSelf);
-        Assert.False(r.Lm.timeDisplay.ActiveSelf);
+        Assert.False(r.Host.Node("TimeConsume").ActiveSelf);
+        Assert.False(r.Host.Node("TimerTxt").ActiveSelf);
         Assert.Equal(1, r.Prefs.GetInt(Keys.LevelUnlockTimeAttack(level + 1)));
         Assert.Equal(3, r.Prefs.GetInt(Keys.TimeRecord(level)));
         r.Host.Advance(0.2f);
-        Assert.True(r.Lm.TimeConsume.ActiveSelf);
-        Assert.Equal("3 s", r.Lm.TimeConsumeTxt.Text);
+        Assert.True(r.Host.Node("TimeConsume").ActiveSelf);
+        Assert.Equal("3 s", r.Host.Node("TimeConsumeTxt").Get<Label>()!.Text);
 
         r.Host.Click("TimeConsumeNext");
-        Assert.False(r.Lm.TimeConsume.ActiveSelf);
+        Assert.False(r.Host.Node("TimeConsume").ActiveSelf);
         r.Host.Advance(0.15f);
         if (last)
         {
             Assert.True(r.Shown("EndlessModeComplete"));
-            Assert.Equal(LevelManager.CasualCompleteText, r.Lm.EndlessModeCompleteTxt.Text);
+            Assert.Equal(ClassicRunRules.CasualCompleteText, r.Host.Node("EndlessModeCompleteTxt").Get<Label>()!.Text);
             Assert.Equal(1, r.Prefs.GetInt(Keys.Achievement(12)));
             Assert.Equal(40, r.Prefs.GetInt(Keys.CurrentLevelTimeAttack));
         }
@@ -233,15 +233,15 @@ public class LevelEndTests
             Assert.Equal(level + 1, r.Prefs.GetInt(Keys.CurrentLevelTimeAttack));
             Assert.Equal(1, r.Prefs.GetInt(Keys.Achievement(4)));
             r.WaitForBoard();
-            Assert.Equal(level + 1, r.Lm.level);
+            Assert.Equal(level + 1, r.Lm.Level);
         }
     }
 
     public static TheoryData<int, int, Rgba?> Finishes => new()
     {
-        { 1, 3, LevelPanels.TutorialFinish },
-        { 1, 10, LevelPanels.ThinksterFinish },
-        { 2, 10, LevelPanels.CasualFinish },
+        { 1, 3, ClassicRunRules.TutorialFinish },
+        { 1, 10, ClassicRunRules.ThinksterFinish },
+        { 2, 10, ClassicRunRules.CasualFinish },
         { 3, 10, null },
     };
 
@@ -276,24 +276,24 @@ public class LevelEndTests
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(1, 2, p => { p.SetInt(Keys.EraseTutorial, 0); p.SetInt(Keys.EraseTutorialRed, 0); }), [2, 9, 16, 23]);
         r.Host.Advance(1.1f); // the tutorial message is up
         Assert.True(r.Sg.TutorialMessage.ActiveSelf);
-        Assert.True(r.Sg.hand2.ActiveSelf);
+        Assert.True(r.Sg.Panels.Hand2.ActiveSelf);
         r.Draw.EnableLine(1, 2); // slot 29, not part of the figure (the dots of level 2 do not offer it)
         r.Host.Advance(0.55f);
 
         Assert.Equal(Theme.Wrong, BoardLayout.SegmentColor(r.Draw.Lines[28]));
         Assert.Equal(1, r.Prefs.GetInt(Keys.EraseTutorialRed));
-        Assert.True(r.Sg.hand5.ActiveSelf);
-        Assert.False(r.Sg.hand2.ActiveSelf);
-        Assert.Equal(GameClips.Attention, r.Sg.optionBtn.Node.Get<ClipPlayer>()!.Current);
+        Assert.True(r.Sg.EraseHand.ActiveSelf);
+        Assert.False(r.Sg.Panels.Hand2.ActiveSelf);
+        Assert.Equal(GameClips.Attention, r.Sg.EraseButton.Node.Get<ClipPlayer>()!.Current);
         Assert.Null(r.Sg.MenuOption.Get<ClipPlayer>()!.Current);
-        Assert.False(r.Sg.hintsBtn.Interactable);
+        Assert.False(r.Sg.HintButton.Interactable);
         Assert.False(r.Sg.TutorialMessage.ActiveSelf);
-        Assert.True(r.Sg.tutorial.ActiveSelf);
-        Assert.Equal(LevelManager.EraseSelectText, r.Sg.tutorialText.Text);
+        Assert.True(r.Sg.TutorialBar.ActiveSelf);
+        Assert.Equal(PlayScreen.EraseSelectText, r.Sg.TutorialText.Text);
         // The check ends by offering the erase, and only the erase: the tutorial leads there.
-        Assert.True(r.Sg.optionBtn.Interactable);
-        Assert.False(r.Sg.resetBtn.Interactable);
-        Assert.Empty(r.Lm.HintlastLineCheck); // the figure is not complete
+        Assert.True(r.Sg.EraseButton.Interactable);
+        Assert.False(r.Sg.UndoButton.Interactable);
+        Assert.Empty(r.Lm.WrongWhenFull); // the figure is not complete
 
         // While the tutorial waits, a second wrong slot is marked the same way.
         r.Draw.EnableLine(3, 4); // slot 31
@@ -308,8 +308,8 @@ public class LevelEndTests
         r.DrawSlot(Extra);
         r.Host.Advance(0.6f);
         Assert.Equal(Theme.Accent, BoardLayout.SegmentColor(r.Draw.Lines[Extra - 1]));
-        Assert.False(r.Sg.hand5.ActiveSelf);
-        Assert.True(r.Sg.hintsBtn.Interactable);
+        Assert.False(r.Sg.EraseHand.ActiveSelf);
+        Assert.True(r.Sg.HintButton.Interactable);
     }
 
     [Theory]
@@ -336,18 +336,18 @@ public class LevelEndTests
     [InlineData(100f, "100 s +")]
     [InlineData(250f, "100 s +")]
     public void TheClockShowsWholeSecondsWithTwoDigits(float seconds, string shown) =>
-        Assert.Equal(shown, LevelManager.ClockText(seconds));
+        Assert.Equal(shown, LevelRun.ClockText(seconds));
 
     [Fact]
     public void TheClockRunsWithFramesOfAnyLength()
     {
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(2, 5), Bar);
-        float start = r.Lm.gameTimer;
+        float start = r.Lm.Seconds;
         r.Host.Advance(3f, 0.25f);
         r.Host.Advance(1f, 1f / 144);
         r.Host.Advance(0.5f, 0.1f);
-        Assert.InRange(r.Lm.gameTimer - start, 4.45f, 4.55f);
-        Assert.Equal(LevelManager.ClockText(r.Lm.gameTimer), r.Lm.timerText.Text);
+        Assert.InRange(r.Lm.Seconds - start, 4.45f, 4.55f);
+        Assert.Equal(LevelRun.ClockText(r.Lm.Seconds), r.Host.Node("TimerTxt").Get<Label>()!.Text);
     }
 
     /// <summary>
@@ -367,13 +367,13 @@ public class LevelEndTests
         int last = mode switch { 1 => 60, 2 => 40, _ => 16 };
         for (int n = 1; n <= last; n++)
         {
-            Assert.Equal(n, r.Lm.level);
+            Assert.Equal(n, r.Lm.Level);
             if (mode == 1 && n == 1) r.Host.Click("letsTryMsgBox");
             var screen = r.Host.Game.Current;
-            r.DrawAlong(r.Lm.HintIndex);
+            r.DrawAlong(r.Lm.HintOrder);
             r.Host.Advance(0.6f, 0.1f);
-            Assert.True(r.Lm.gameOverCheck, $"level {n} of mode {mode} was not solved by its hint order ({r.Progress})");
-            Assert.Empty(r.Lm.HintlastLineCheck);
+            Assert.True(r.Lm.Ended, $"level {n} of mode {mode} was not solved by its hint order ({r.Progress})");
+            Assert.Empty(r.Lm.WrongWhenFull);
             FinishLevelEnd(r);
 
             if (mode == 1 && n is 1 or 2) r.Host.Click("tutorialGameOverNext");

@@ -142,11 +142,11 @@ public class LevelFileTests
         var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "43") + Obj("4", "45"));
         using var host = LevelHost.Open(
             p => { p.SetInt(Keys.GameMode, 1); p.SetInt(Keys.CurrentLevel, 1); },
-            beforeStart: h => h.Manager().TextData = new[] { xml, "" });
+            beforeStart: h => h.UseLevelFiles(xml, ""));
 
         var lm = host.Manager();
         Assert.True(lm.LevelLoaded);
-        Assert.Equal(new[] { 42, 43, 43, 45 }, lm.HintIndex);
+        Assert.Equal(new[] { 42, 43, 43, 45 }, lm.HintOrder);
         Assert.Equal(new[] { 42, 43, 45 }, host.SlotsSet("CheckValue"));
     }
 
@@ -158,7 +158,7 @@ public class LevelFileTests
         var xml = Levels(Obj("1", "42") + Obj("2", "43") + Obj("3", "44") + Obj("4", "9999"));
         using var host = LevelHost.Open(
             p => { p.SetInt(Keys.GameMode, 1); p.SetInt(Keys.CurrentLevel, 1); },
-            beforeStart: h => h.Manager().TextData = new[] { xml, "" });
+            beforeStart: h => h.UseLevelFiles(xml, ""));
         host.Advance(1f);
 
         var line = Assert.Single(errors);

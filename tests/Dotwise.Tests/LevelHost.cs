@@ -72,9 +72,19 @@ static class LevelHost
         return sb.Append("</levels>").ToString();
     }
 
-    public static LevelManager Manager(this HeadlessHost host) => host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
+    /// <summary>Puts level texts (and solution counts) in place of the classic screen's files, before its run starts.</summary>
+    public static void UseLevelFiles(this HeadlessHost host, string first, string casual, int[]? firstCounts = null, int[]? casualCounts = null)
+    {
+        var rules = (ClassicRunRules)host.Manager().Rules;
+        var f = rules.Files;
+        rules.Files = new ClassicLevelFiles(
+            f.First with { Text = first, Counts = firstCounts ?? f.First.Counts },
+            f.Casual with { Text = casual, Counts = casualCounts ?? f.Casual.Counts });
+    }
 
-    public static LevelDrawer Drawer(this HeadlessHost host) => host.Manager().DrawLine;
+    public static LevelRun Manager(this HeadlessHost host) => host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+
+    public static LevelDrawer Drawer(this HeadlessHost host) => host.Manager().Drawer;
 
     /// <summary>Slots s with key <paramref name="prefix"/>+s set to 1, in slot order.</summary>
     public static int[] SlotsSet(this HeadlessHost host, string prefix) =>

@@ -103,6 +103,8 @@ public class LevelLayoutTests
         Assert.DoesNotContain(problems, p => p.StartsWith("control", StringComparison.Ordinal));
     }
 
+    static string Clock(HeadlessHost host) => host.Node("TimerTxt").Get<Label>()!.Text;
+
     /// <summary>Every node's place and size (animations aside) and every text's size, as one text to compare.</summary>
     static string Snapshot(HeadlessHost host) => string.Join("\n",
         host.Game.Current!.AllNodes().Select(n =>
@@ -122,7 +124,7 @@ public class LevelLayoutTests
         var hint = host.Game.Current!.AllNodes().Single(n => n.Parent?.Name == LevelScreenLayout.HintLinesName).Get<LineShape>()!;
         int DotUnder(Vector2 at) => Enumerable.Range(1, shape.DotCount).Single(d => Vector2.Distance(run.Dot(d), at) < 1);
         var (hintA, hintB) = (DotUnder(hint.A), DotUnder(hint.B));
-        string clock = run.Lm.timerText.Text;
+        string clock = Clock(host);
 
         host.Resize(1920, 1080);
         host.Step();
@@ -130,13 +132,13 @@ public class LevelLayoutTests
         // What was drawn, the clock, the pen and the hint are where the run left them, on the moved board.
         Assert.Equal(1, run.Prefs.GetInt(Keys.Line(shape.SlotBetween(16, 17))));
         Assert.True(host.Node(NameNumber.Make(BoardLayout.SegmentPrefix, shape.SlotBetween(16, 17))).ActiveInHierarchy);
-        Assert.Equal(clock, run.Lm.timerText.Text);
+        Assert.Equal(clock, Clock(host));
         Assert.Equal(17, pen.At);
         Assert.Equal(run.Dot(17), pen.Cursor.WorldPosition);
         Assert.Equal(run.Dot(hintA), hint.A);
         Assert.Equal(run.Dot(hintB), hint.B);
         host.Advance(2);
-        Assert.NotEqual(clock, run.Lm.timerText.Text);
+        Assert.NotEqual(clock, Clock(host));
 
         // The board takes a stroke where it is drawn now, in landscape and back in portrait.
         run.DrawSlot(shape.SlotBetween(17, 18));

@@ -24,13 +24,13 @@ public sealed class LevelRunGuardsTests
     /// <summary>Erase as the player does it: the erase button, then a tap on the segment.</summary>
     static void EraseByTap(ClassicRun r, int slot)
     {
-        if (!r.Lm.eraseCheck) r.Host.Click("EraseBtn");
+        if (!r.Lm.EraseMode) r.Host.Click("EraseBtn");
         r.Host.Tap(Middle(r, slot));
     }
 
     static void RunUntilSolved(ClassicRun r)
     {
-        for (float t = 0; !r.Lm.gameOverCheck; t += r.Host.FrameLength)
+        for (float t = 0; !r.Lm.Ended; t += r.Host.FrameLength)
         {
             Assert.True(t < 1f, "the level was not solved");
             r.Host.Step();
@@ -52,7 +52,7 @@ public sealed class LevelRunGuardsTests
     {
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(1, 7), Bar);
         r.DrawSlot(Slot(anchor - 1, anchor));
-        Assert.Equal(anchor, r.Draw.Col1);
+        Assert.Equal(anchor, r.Draw.Anchor);
         r.Host.Click(dialog == "HomeMessage" ? "BackBtn" : "SkipBtn");
         Assert.True(r.Shown(dialog));
         // The button lies over the dot: the tap closes the dialog and that is all it does.
@@ -62,7 +62,7 @@ public sealed class LevelRunGuardsTests
 
         Assert.False(r.Shown(dialog));
         Assert.Equal(0, r.Prefs.GetInt(Keys.Line(Slot(anchor, dotUnderButton))));
-        Assert.Single(r.Draw.lastLineCheck);
+        Assert.Single(r.Draw.DrawnOrder);
         // The board is live again for a real drag.
         r.DrawSlot(Bar[0]);
         Assert.Equal(1, r.Prefs.GetInt(Keys.Line(Bar[0])));
@@ -76,7 +76,7 @@ public sealed class LevelRunGuardsTests
         r.DrawSlot(slot);
         r.Host.Advance(0.6f);
         r.Host.Click("EraseBtn");
-        Assert.True(r.Lm.eraseCheck);
+        Assert.True(r.Lm.EraseMode);
         r.Host.Click("SkipBtn");
         Assert.Same(r.Node("SkipNo").Get<Button>(), r.Host.Game.Ui.TopmostAt(Middle(r, slot)));
         r.Host.Tap(Middle(r, slot));
@@ -99,7 +99,7 @@ public sealed class LevelRunGuardsTests
         RunUntilSolved(r);
         r.Host.Advance(2.3f);
         Assert.True(r.Shown("TimeConsume"));
-        Assert.False(r.Lm.eraseCheck);
+        Assert.False(r.Lm.EraseMode);
 
         r.Host.Tap(Middle(r, Bar[1]));
         r.Host.Step();
@@ -116,14 +116,14 @@ public sealed class LevelRunGuardsTests
         r.DrawSlots(Bar);
         RunUntilSolved(r);
         r.Host.Step();
-        foreach (var b in new[] { r.Sg.resetBtn, r.Sg.optionBtn, r.Sg.hintsBtn, r.Sg.skipBtn, r.Sg.backBtn })
+        foreach (var b in new[] { r.Sg.UndoButton, r.Sg.EraseButton, r.Sg.HintButton, r.Sg.SkipButton, r.Sg.BackButton })
             Assert.False(b.Interactable);
 
         r.Host.Click("UndoBtn");
         r.Host.Click("EraseBtn");
         r.Host.Click("SkipBtn");
         Assert.All(Bar, s => Assert.Equal(1, r.Prefs.GetInt(Keys.Line(s))));
-        Assert.False(r.Lm.eraseCheck);
+        Assert.False(r.Lm.EraseMode);
         Assert.False(r.Shown("ShowSkipMessage"));
 
         r.Host.Advance(2.2f);
@@ -193,12 +193,12 @@ public sealed class LevelRunGuardsTests
         using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
         host.Open(ScreenNames.EndLessGameMode);
         host.Advance(2f);
-        var lm = host.Node(LevelRun.ObjectName).Get<LevelManager>()!;
+        var lm = host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
 
         Assert.False(lm.LevelLoaded);
         Assert.True(host.Node("LevelMissing").ActiveInHierarchy);
-        Assert.False(lm.DrawLine.Enabled);
-        Assert.Equal(0f, lm.gameTimer);
+        Assert.False(lm.Drawer.Enabled);
+        Assert.Equal(0f, lm.Seconds);
         Assert.Equal(afterwards ?? currentLevel, host.Prefs.GetInt(Keys.CurrentLevel));
         lock (lines) Assert.Contains(lines, l => l.Contains("GameMode") || l.Contains("CurrentLevel"));
 
@@ -218,8 +218,8 @@ public sealed class LevelRunGuardsTests
         r.DrawSlot(wrong);
         r.Host.Advance(0.6f);
         Assert.True(r.Shown("hand5"));
-        Assert.True(r.Sg.optionBtn.Interactable);
-        Assert.False(r.Sg.resetBtn.Interactable || r.Sg.hintsBtn.Interactable || r.Sg.skipBtn.Interactable);
+        Assert.True(r.Sg.EraseButton.Interactable);
+        Assert.False(r.Sg.UndoButton.Interactable || r.Sg.HintButton.Interactable || r.Sg.SkipButton.Interactable);
 
         // Undo cannot take the red slot away and strand the tutorial.
         r.Host.Click("UndoBtn");
@@ -229,18 +229,18 @@ public sealed class LevelRunGuardsTests
         r.Host.Click("EraseBtn");
         Assert.False(r.Shown("hand5"));
         r.DrawSlot(Bar[1]);
-        Assert.False(r.Lm.eraseCheck);
+        Assert.False(r.Lm.EraseMode);
         Assert.True(r.Shown("hand5"));
-        Assert.True(r.Sg.tutorial.ActiveSelf);
-        Assert.Equal(LevelRun.EraseSelectText, r.Sg.tutorialText.Text);
-        Assert.False(r.Sg.resetBtn.Interactable);
+        Assert.True(r.Sg.TutorialBar.ActiveSelf);
+        Assert.Equal(PlayScreen.EraseSelectText, r.Sg.TutorialText.Text);
+        Assert.False(r.Sg.UndoButton.Interactable);
 
         EraseByTap(r, wrong);
         r.Host.Advance(0.6f);
         Assert.Equal(1, r.Prefs.GetInt(Keys.EraseTutorial));
         Assert.False(r.Shown("hand5"));
-        Assert.False(r.Sg.tutorial.ActiveSelf);
-        Assert.True(r.Sg.resetBtn.Interactable && r.Sg.hintsBtn.Interactable && r.Sg.skipBtn.Interactable);
+        Assert.False(r.Sg.TutorialBar.ActiveSelf);
+        Assert.True(r.Sg.UndoButton.Interactable && r.Sg.HintButton.Interactable && r.Sg.SkipButton.Interactable);
     }
 
     // --- the clock measures play ---
@@ -250,11 +250,11 @@ public sealed class LevelRunGuardsTests
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, 1));
         r.Host.Advance(5f);
-        Assert.Equal(0f, r.Lm.gameTimer);
-        Assert.Equal("00 s", r.Lm.timerText.Text);
+        Assert.Equal(0f, r.Lm.Seconds);
+        Assert.Equal("00 s", r.Host.Node("TimerTxt").Get<Label>()!.Text);
         r.Host.Click("letsTryMsgBox");
         r.Host.Advance(2f);
-        Assert.InRange(r.Lm.gameTimer, 1.9f, 2.1f);
+        Assert.InRange(r.Lm.Seconds, 1.9f, 2.1f);
     }
 
     // --- the back key: the topmost panel first ---
@@ -286,12 +286,12 @@ public sealed class LevelRunGuardsTests
         using var r = ClassicRun.Open(ClassicRun.Keys(1, 1));
         float AlphaOf(Button b) => b.Node.Get<Image>()!.Color.A;
         r.Host.Step();
-        Assert.Equal(PlayScreen.DimmedAlpha, AlphaOf(r.Sg.hintsBtn));
-        Assert.Equal(PlayScreen.DimmedAlpha, AlphaOf(r.Sg.backBtn));
+        Assert.Equal(PlayScreen.DimmedAlpha, AlphaOf(r.Sg.HintButton));
+        Assert.Equal(PlayScreen.DimmedAlpha, AlphaOf(r.Sg.BackButton));
         r.Host.Click("letsTryMsgBox");
         r.Host.Step();
-        Assert.Equal(1f, AlphaOf(r.Sg.hintsBtn));
-        Assert.Equal(PlayScreen.DimmedAlpha, AlphaOf(r.Sg.resetBtn));
+        Assert.Equal(1f, AlphaOf(r.Sg.HintButton));
+        Assert.Equal(PlayScreen.DimmedAlpha, AlphaOf(r.Sg.UndoButton));
     }
 
     // --- notices are read side by side ---
@@ -328,10 +328,10 @@ public sealed class LevelRunGuardsTests
         r.Host.Advance(3f);
         r.DrawSlots(Bar);
         RunUntilSolved(r);
-        int seconds = (int)r.Lm.gameTimer;
+        int seconds = (int)r.Lm.Seconds;
         r.Host.Advance(2.3f);
         Assert.True(r.Shown("TimeConsume"));
-        Assert.Equal(seconds + " s", r.Lm.TimeConsumeOwnTxt!.Text);
-        Assert.Equal(r.Prefs.GetInt(Keys.TimeRecord(5)) + " s", r.Lm.TimeConsumeTxt.Text);
+        Assert.Equal(seconds + " s", r.Host.Node("TimeConsumeOwnTxt").Get<Label>()!.Text);
+        Assert.Equal(r.Prefs.GetInt(Keys.TimeRecord(5)) + " s", r.Host.Node("TimeConsumeTxt").Get<Label>()!.Text);
     }
 }

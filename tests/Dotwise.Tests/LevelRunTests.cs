@@ -49,8 +49,8 @@ public class LevelRunTests
         var solution = ShippedSolution(file, level, counts);
         Assert.Empty(host.SlotsSet("Line"));
         Assert.Equal(solution.Distinct().Order(), host.SlotsSet("CheckValue"));
-        Assert.Equal(solution, host.Manager().HintIndex);
-        Assert.Equal(level, host.Manager().level);
+        Assert.Equal(solution, host.Manager().HintOrder);
+        Assert.Equal(level, host.Manager().Level);
         Assert.True(host.Node("BoardCanvas").ActiveSelf);
         Assert.True(host.Drawer().Enabled);
     }
@@ -142,13 +142,13 @@ public class LevelRunTests
             p.SetInt(Keys.GameMode, 1);
             p.SetInt(Keys.CurrentLevel, 10);
             p.SetInt(Keys.Line(7), 1);
-        }, beforeStart: h => h.Manager().TextData = new[] { text, LevelAssets.Read(LevelAssets.Casual) });
+        }, beforeStart: h => h.UseLevelFiles(text, LevelAssets.Read(LevelAssets.Casual)));
 
         lock (errors)
             Assert.Contains(errors, e => e.Contains(LevelAssets.Thinkster) && e.Contains("level 10"));
         var lm = broken.Manager();
         Assert.False(lm.LevelLoaded);
-        Assert.False(lm.DrawLine.Enabled);
+        Assert.False(lm.Drawer.Enabled);
         Assert.False(broken.Node("BoardCanvas").ActiveSelf);
         Assert.Empty(broken.SlotsSet("Line"));
 

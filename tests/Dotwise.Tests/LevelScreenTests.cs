@@ -28,19 +28,19 @@ public class LevelScreenTests
         using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: keys);
         host.Open(ClassicRun.ScreenOf(mode));
         host.Step();
-        var sg = host.Node("LevelUi").Get<StartGame>()!;
-        var lm = host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
+        var sg = host.Node("LevelUi").Get<ClassicPlayScreen>()!;
+        var lm = host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
 
-        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), sg.levelNumber.Text);
-        Assert.Equal(record, sg.worldRecordTxt.Text);
-        Assert.True(sg.worldRecord.ActiveSelf);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), host.Node("LevelNumber").Get<Label>()!.Text);
+        Assert.Equal(record, host.Node("RecordTxt").Get<Label>()!.Text);
+        Assert.True(sg.RecordPanel.ActiveSelf);
         Assert.False(lm.Enabled);
         host.Advance(0.2f);
         Assert.False(lm.Enabled);
         host.Advance(0.1f);
-        Assert.False(sg.worldRecord.ActiveSelf);
+        Assert.False(sg.RecordPanel.ActiveSelf);
         Assert.True(lm.Enabled);
-        Assert.True(lm.updateTimer);
+        Assert.True(lm.HintTimerRunning);
         Assert.Equal(LevelClips.MenuBreath, sg.MenuOption.Get<ClipPlayer>()!.Current);
     }
 
@@ -55,25 +55,25 @@ public class LevelScreenTests
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(mode, level));
         r.Host.Advance(0.1f);
-        var tint = r.Sg.backBtn.Node.Get<Image>()!.Color;
-        Assert.Equal(!greyed, r.Sg.backBtn.Interactable);
-        Assert.Equal(greyed ? StartGame.GreyedBack.WithAlpha(0.5f) : Rgba.White, tint);
+        var tint = r.Sg.BackButton.Node.Get<Image>()!.Color;
+        Assert.Equal(!greyed, r.Sg.BackButton.Interactable);
+        Assert.Equal(greyed ? ClassicPlayScreen.GreyedBack.WithAlpha(0.5f) : Rgba.White, tint);
     }
 
     [Fact]
     public void TheFirstLevelWaitsForItsBlinkingTryItBox()
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, 1));
-        var box = r.Sg.letsTryMsgBox;
+        var box = r.Sg.TryItBox;
         Assert.True(box.ActiveSelf);
         Assert.False(r.Sg.DrawingStart.ActiveSelf);
-        Assert.False(r.Sg.hintsBtn.Interactable);
-        Assert.False(r.Sg.skipBtn.Interactable);
+        Assert.False(r.Sg.HintButton.Interactable);
+        Assert.False(r.Sg.SkipButton.Interactable);
 
         // The box blinks between 0 and 0.7 every half second, for as long as it waits.
         var switches = new List<(double At, float Alpha)>();
         float last = box.Alpha;
-        Assert.Equal(StartGame.TryItAlpha, last);
+        Assert.Equal(ClassicPlayScreen.TryItAlpha, last);
         for (int i = 0; i < 240; i++)
         {
             r.Host.Step();
@@ -82,7 +82,7 @@ public class LevelScreenTests
             switches.Add((r.Host.Game.Time.Elapsed, last));
         }
         Assert.Equal(8, switches.Count);
-        Assert.All(switches, s => Assert.Contains(s.Alpha, new[] { 0f, StartGame.TryItAlpha }));
+        Assert.All(switches, s => Assert.Contains(s.Alpha, new[] { 0f, ClassicPlayScreen.TryItAlpha }));
         Assert.All(switches.Zip(switches.Skip(1)), p =>
         {
             Assert.InRange(p.Second.At - p.First.At, 0.49, 0.51);
@@ -92,20 +92,20 @@ public class LevelScreenTests
 
         r.Host.Click("letsTryMsgBox");
         Assert.False(box.ActiveSelf);
-        Assert.True(r.Sg.isStarted);
+        Assert.True(r.Sg.TryItPressed);
         Assert.True(r.Sg.DrawingStart.ActiveSelf);
-        Assert.True(r.Sg.tutorial.ActiveSelf);
-        Assert.Equal(StartGame.DrawTipText, r.Sg.tutorialText.Text);
-        Assert.True(r.Sg.hintsBtn.Interactable && r.Sg.skipBtn.Interactable);
-        Assert.False(r.Sg.hand.ActiveSelf);
+        Assert.True(r.Sg.TutorialBar.ActiveSelf);
+        Assert.Equal(ClassicPlayScreen.DrawTipText, r.Sg.TutorialText.Text);
+        Assert.True(r.Sg.HintButton.Interactable && r.Sg.SkipButton.Interactable);
+        Assert.False(r.Sg.Panels.Hand1.ActiveSelf);
         r.Host.Advance(0.27f);
-        Assert.True(r.Sg.hand.ActiveSelf);
-        Assert.Equal(LevelClips.SlideOf("hand"), r.Sg.hand.Get<ClipPlayer>()!.Current);
+        Assert.True(r.Sg.Panels.Hand1.ActiveSelf);
+        Assert.Equal(LevelClips.SlideOf("hand"), r.Sg.Panels.Hand1.Get<ClipPlayer>()!.Current);
         r.Host.Advance(2.65f);
-        Assert.True(r.Sg.tutorial.ActiveSelf);
+        Assert.True(r.Sg.TutorialBar.ActiveSelf);
         Assert.False(r.Sg.TutorialMessage.ActiveSelf);
         r.Host.Advance(0.1f);
-        Assert.False(r.Sg.tutorial.ActiveSelf);
+        Assert.False(r.Sg.TutorialBar.ActiveSelf);
         Assert.True(r.Sg.TutorialMessage.ActiveSelf);
         r.Host.Advance(3f);
         Assert.Equal(Ui.GameClips.MessageClose, r.Sg.TutorialMessage.Get<ClipPlayer>()!.Current);
@@ -120,8 +120,8 @@ public class LevelScreenTests
     {
         using var r = ClassicRun.Open(ClassicRun.Keys(1, level));
         Assert.True(r.Sg.DrawingStart.ActiveSelf);
-        Assert.False(r.Sg.letsTryMsgBox.ActiveSelf);
-        Assert.True(r.Sg.hintsBtn.Interactable && r.Sg.skipBtn.Interactable);
+        Assert.False(r.Sg.TryItBox.ActiveSelf);
+        Assert.True(r.Sg.HintButton.Interactable && r.Sg.SkipButton.Interactable);
         r.Host.Advance(0.25f);
         Assert.True(r.Shown(hand));
         Assert.False(r.Sg.TutorialMessage.ActiveSelf);
@@ -171,14 +171,14 @@ public class LevelScreenTests
         r.Host.Advance(0.15f);
         Assert.Equal(0f, r.Host.Game.Time.TimeScale);
 
-        float clock = r.Lm.gameTimer;
+        float clock = r.Lm.Seconds;
         r.Host.Advance(3f);
-        Assert.Equal(clock, r.Lm.gameTimer);
+        Assert.Equal(clock, r.Lm.Seconds);
 
         r.Host.Click("HomeNo");
         Assert.Equal(1f, r.Host.Game.Time.TimeScale);
         r.Host.Advance(1f);
-        Assert.InRange(r.Lm.gameTimer - clock, 0.95f, 1.05f);
+        Assert.InRange(r.Lm.Seconds - clock, 0.95f, 1.05f);
         r.DrawSlot(Bar[0]);
         Assert.Equal(1, r.Prefs.GetInt(Keys.Line(Bar[0])));
     }
@@ -240,15 +240,15 @@ public class LevelScreenTests
     public void HomeLeavesEraseMode()
     {
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(2, 3), Bar);
-        r.Lm.eraseCheck = true;
-        r.Sg.SetOptionSprite(erasing: true);
-        r.Sg.tutorial.Show();
+        r.Lm.EraseMode = true;
+        r.Sg.SetEraseSprite(erasing: true);
+        r.Sg.TutorialBar.Show();
         r.Host.Click("BackBtn");
-        Assert.False(r.Lm.eraseCheck);
-        Assert.False(r.Sg.tutorial.ActiveSelf);
-        Assert.Equal(StartGame.EraseOffText, r.Sg.EraseTxt.Text);
+        Assert.False(r.Lm.EraseMode);
+        Assert.False(r.Sg.TutorialBar.ActiveSelf);
+        Assert.Equal(ClassicPlayScreen.EraseOffText, r.Sg.EraseTxt.Text);
         Assert.True(r.Shown("EraseTxt"));
-        Assert.Same(r.Sg.normalImg, r.Sg.optionBtn.Node.Get<Image>()!.Sprite);
+        Assert.Same(r.Sg.EraseSprite, r.Sg.EraseButton.Node.Get<Image>()!.Sprite);
     }
 
     public static TheoryData<int, int, string, string, int, string?> Skips => new()
@@ -257,9 +257,9 @@ public class LevelScreenTests
         { 1, 10, ScreenNames.EndLessGameMode, Keys.CurrentLevel, 11, null },
         { 2, 5, ScreenNames.EndLessGameMode, Keys.CurrentLevelTimeAttack, 6, null },
         { 3, 4, ScreenNames.TreeLifeMode, Keys.CurrentTreeLevel, 5, null },
-        { 1, 60, ScreenNames.EndLessGameMode, Keys.CurrentLevel, 60, LevelManager.ThinksterCompleteText },
-        { 2, 40, ScreenNames.EndLessGameMode, Keys.CurrentLevelTimeAttack, 40, LevelManager.CasualCompleteText },
-        { 3, 16, ScreenNames.TreeLifeMode, Keys.CurrentTreeLevel, 16, LevelManager.TreeCompleteText },
+        { 1, 60, ScreenNames.EndLessGameMode, Keys.CurrentLevel, 60, ClassicRunRules.ThinksterCompleteText },
+        { 2, 40, ScreenNames.EndLessGameMode, Keys.CurrentLevelTimeAttack, 40, ClassicRunRules.CasualCompleteText },
+        { 3, 16, ScreenNames.TreeLifeMode, Keys.CurrentTreeLevel, 16, ClassicRunRules.TreeCompleteText },
     };
 
     [Theory]
@@ -283,13 +283,13 @@ public class LevelScreenTests
         {
             Assert.NotSame(screen, r.Host.Game.Current);
             r.WaitForBoard();
-            Assert.Equal(levelAfter, r.Lm.level);
+            Assert.Equal(levelAfter, r.Lm.Level);
         }
         else
         {
             Assert.Same(screen, r.Host.Game.Current);
             Assert.True(r.Shown("EndlessModeComplete"));
-            Assert.Equal(complete, r.Lm.EndlessModeCompleteTxt.Text);
+            Assert.Equal(complete, r.Host.Node("EndlessModeCompleteTxt").Get<Label>()!.Text);
             Assert.False(r.Shown("ShowSkipMessage"));
         }
     }
@@ -326,9 +326,9 @@ public class LevelScreenTests
         using var r = ClassicRun.Open(ClassicRun.Keys(1, level));
         if (level == 1) r.Host.Click("letsTryMsgBox");
         // A skip that can never act is not shown at all.
-        Assert.Equal(asks, r.Sg.skipBtn.IsLive);
+        Assert.Equal(asks, r.Sg.SkipButton.IsLive);
         int sounds = r.Host.Audio.Played.Count;
-        r.Host.Tap(r.Sg.skipBtn.Node.WorldPosition);
+        r.Host.Tap(r.Sg.SkipButton.Node.WorldPosition);
         Assert.Equal(asks, r.Shown("ShowSkipMessage"));
         Assert.Equal(asks ? 1 : 0, r.Host.Audio.Played.Count - sounds);
     }
@@ -351,7 +351,7 @@ public class LevelScreenTests
         Assert.Equal(ScreenNames.EndLessGameMode, r.Host.ScreenName);
         Assert.Equal(restartsAt, r.Prefs.GetInt(ClassicRun.LevelKey(mode)));
         r.WaitForBoard();
-        Assert.Equal(restartsAt, r.Lm.level);
+        Assert.Equal(restartsAt, r.Lm.Level);
     }
 
     [Theory]
@@ -367,7 +367,7 @@ public class LevelScreenTests
         Assert.NotSame(screen, r.Host.Game.Current);
         Assert.Equal(screenName, r.Host.ScreenName);
         r.WaitForBoard();
-        Assert.Equal(9, r.Lm.level);
+        Assert.Equal(9, r.Lm.Level);
         Assert.Equal(0, r.Prefs.GetInt(Keys.Line(Bar[0])));
     }
 
@@ -376,24 +376,24 @@ public class LevelScreenTests
     {
         using var r = ClassicRun.OpenWith(ClassicRun.Keys(2, 3), Bar);
         float Alpha(Button b) => b.Node.Get<Image>()!.Color.A;
-        Assert.Equal(0.5f, Alpha(r.Sg.optionBtn));
-        Assert.Equal(0.5f, Alpha(r.Sg.resetBtn));
+        Assert.Equal(0.5f, Alpha(r.Sg.EraseButton));
+        Assert.Equal(0.5f, Alpha(r.Sg.UndoButton));
 
         r.DrawSlot(Bar[0]);
         r.Host.Advance(0.6f);
-        Assert.Equal(1f, Alpha(r.Sg.optionBtn));
-        Assert.Equal(1f, Alpha(r.Sg.resetBtn));
+        Assert.Equal(1f, Alpha(r.Sg.EraseButton));
+        Assert.Equal(1f, Alpha(r.Sg.UndoButton));
 
         // Erase mode keeps the erase button opaque even while it does not answer.
-        r.Lm.eraseCheck = true;
-        r.Sg.optionBtn.Interactable = false;
-        r.Sg.resetBtn.Interactable = false;
+        r.Lm.EraseMode = true;
+        r.Sg.EraseButton.Interactable = false;
+        r.Sg.UndoButton.Interactable = false;
         r.Host.Step();
-        Assert.Equal(1f, Alpha(r.Sg.optionBtn));
-        Assert.Equal(0.5f, Alpha(r.Sg.resetBtn));
-        r.Lm.eraseCheck = false;
+        Assert.Equal(1f, Alpha(r.Sg.EraseButton));
+        Assert.Equal(0.5f, Alpha(r.Sg.UndoButton));
+        r.Lm.EraseMode = false;
         r.Host.Step();
-        Assert.Equal(0.5f, Alpha(r.Sg.optionBtn));
+        Assert.Equal(0.5f, Alpha(r.Sg.EraseButton));
     }
 
     [Fact]

@@ -21,11 +21,11 @@ public class LineDrawingTests
         host.DragDots(16, 17, 18);
 
         Assert.Equal(new[] { 42, 43 }, host.SlotsSet("Line"));
-        Assert.Equal(new[] { 42, 43 }, host.Drawer().lastLineCheck);
+        Assert.Equal(new[] { 42, 43 }, host.Drawer().DrawnOrder);
         Assert.True(host.Node("Line_42").ActiveSelf && host.Node("Line_43").ActiveSelf);
         Assert.Equal(before + 2, Pending(host));
         Assert.Equal(2, host.DrawSounds());
-        Assert.Equal(18, host.Drawer().Col1);
+        Assert.Equal(18, host.Drawer().Anchor);
     }
 
     /// <summary>A mistake's flash hides its segment for a moment; the slot is still drawn, so a stroke over it draws nothing.</summary>
@@ -34,13 +34,13 @@ public class LineDrawingTests
     {
         using var host = LevelHost.Thinkster();
         host.DragDots(16, 17);
-        host.Drawer().lastHint(42);
+        host.Drawer().FlashSegment(42);
         host.Advance(0.22f);
         Assert.False(host.Node("Line_42").ActiveSelf);
 
         host.DragDots(16, 17);
 
-        Assert.Equal(new[] { 42 }, host.Drawer().lastLineCheck);
+        Assert.Equal(new[] { 42 }, host.Drawer().DrawnOrder);
         Assert.Equal(1, host.DrawSounds());
         host.Advance(1.2f);
         Assert.True(host.Node("Line_42").ActiveSelf);
@@ -52,7 +52,7 @@ public class LineDrawingTests
         using var host = LevelHost.Thinkster();
         host.DragDots(18, 17);
         host.DragDots(17, 16, 23);
-        Assert.Equal(new[] { 43, 42, 16 }, host.Drawer().lastLineCheck);
+        Assert.Equal(new[] { 43, 42, 16 }, host.Drawer().DrawnOrder);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class LineDrawingTests
 
         host.DragDots(18, 17, 16);
 
-        Assert.Equal(new[] { 42, 43 }, host.Drawer().lastLineCheck);
+        Assert.Equal(new[] { 42, 43 }, host.Drawer().DrawnOrder);
         Assert.Equal(sounds, host.DrawSounds());
         Assert.Equal(before, Pending(host));
     }
@@ -80,7 +80,7 @@ public class LineDrawingTests
         host.Drag(host.Dot(16), (host.Dot(16) + host.Dot(23)) / 2, host.Dot(16));
 
         Assert.Empty(host.SlotsSet("Line"));
-        Assert.Empty(host.Drawer().lastLineCheck);
+        Assert.Empty(host.Drawer().DrawnOrder);
         Assert.Equal(before, Pending(host));
     }
 
@@ -90,7 +90,7 @@ public class LineDrawingTests
         using var host = LevelHost.Thinkster();
         host.DragDots(8, 9);
         host.Drag(Beside(host), host.Dot(10));
-        Assert.Equal(new[] { 35, 36 }, host.Drawer().lastLineCheck);
+        Assert.Equal(new[] { 35, 36 }, host.Drawer().DrawnOrder);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class LineDrawingTests
     {
         using var host = LevelHost.Thinkster();
         host.Drag(Beside(host), host.Dot(10), host.Dot(11));
-        Assert.Equal(new[] { 37 }, host.Drawer().lastLineCheck);
+        Assert.Equal(new[] { 37 }, host.Drawer().DrawnOrder);
     }
 
     [Fact]
@@ -108,12 +108,12 @@ public class LineDrawingTests
         host.Press(host.Dot(1));
         host.MoveTo((host.Dot(2) + host.Dot(9)) / 2); // round dot 2, through the gap below it
         host.MoveTo(host.Dot(3));
-        Assert.Empty(host.Drawer().lastLineCheck);
-        Assert.Equal(3, host.Drawer().Col1);
+        Assert.Empty(host.Drawer().DrawnOrder);
+        Assert.Equal(3, host.Drawer().Anchor);
 
         host.MoveTo(host.Dot(4));
         host.Release();
-        Assert.Equal(new[] { 31 }, host.Drawer().lastLineCheck);
+        Assert.Equal(new[] { 31 }, host.Drawer().DrawnOrder);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class LineDrawingTests
         Assert.Equal("DotAnim2", host.Node("Dots_16").Get<ClipPlayer>()!.Current);
         Assert.Equal("DotAnim2", host.Node("Dots_17").Get<ClipPlayer>()!.Current);
         Assert.Empty(host.SlotsSet("Line"));
-        Assert.Empty(host.Drawer().lastLineCheck);
+        Assert.Empty(host.Drawer().DrawnOrder);
         Assert.Equal(0, host.DrawSounds());
         Assert.Equal(before, Pending(host));
     }
@@ -137,18 +137,18 @@ public class LineDrawingTests
     public void DrawingInEraseModeLeavesItFirstThenDraws()
     {
         using var host = LevelHost.Thinkster();
-        var sg = host.Drawer().startMgr;
-        host.Manager().eraseCheck = true;
+        var sg = host.Manager().View;
+        host.Manager().EraseMode = true;
         sg.SetToolButtons(false);
-        sg.tutorial.SetActive(true);
+        sg.TutorialBar.SetActive(true);
 
         host.DragDots(16, 17);
 
-        Assert.False(host.Manager().eraseCheck);
+        Assert.False(host.Manager().EraseMode);
         Assert.True(host.Node("EraseTxt").ActiveSelf);
-        Assert.Equal(StartGame.EraseOffText, sg.EraseTxt.Text);
-        Assert.True(sg.hintsBtn.Interactable && sg.optionBtn.Interactable && sg.skipBtn.Interactable && sg.resetBtn.Interactable);
-        Assert.False(sg.tutorial.ActiveSelf);
+        Assert.Equal(ClassicPlayScreen.EraseOffText, sg.EraseTxt.Text);
+        Assert.True(sg.HintButton.Interactable && sg.EraseButton.Interactable && sg.SkipButton.Interactable && sg.UndoButton.Interactable);
+        Assert.False(sg.TutorialBar.ActiveSelf);
         Assert.Equal(new[] { 42 }, host.SlotsSet("Line"));
 
         host.Advance(1.6f);
@@ -183,13 +183,13 @@ public class LineDrawingTests
         b.Host.Drag(b.Dot(row[0]), Between(1), Between(3), Between(4), b.Dot(row[6]));
 
         var expected = Enumerable.Range(0, 6).Select(i => b.Shape.SlotBetween(row[i], row[i + 1]));
-        Assert.Equal(expected, b.Drawer.lastLineCheck);
-        Assert.Equal(row[6], b.Drawer.Col1);
+        Assert.Equal(expected, b.Drawer.DrawnOrder);
+        Assert.Equal(row[6], b.Drawer.Anchor);
 
         // Back the other way in one frame, over the drawn row, and up to the row above: only the new slot is drawn.
         int above = row[1] - b.Shape.Cols;
         b.Host.Advance(1f); // the dots' pulses are over
         b.Host.Drag(b.Dot(row[6]), Between(0), b.Dot(above));
-        Assert.Equal(expected.Append(b.Shape.SlotBetween(row[1], above)), b.Drawer.lastLineCheck);
+        Assert.Equal(expected.Append(b.Shape.SlotBetween(row[1], above)), b.Drawer.DrawnOrder);
     }
 }

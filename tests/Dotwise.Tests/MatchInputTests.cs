@@ -36,11 +36,11 @@ public class MatchInputTests
         host.PressKeys(Key.Keypad5, Key.S);
         Assert.Equal((Middle, Middle), (Pen(run, 1).At, Pen(run, 2).At));
 
-        int before = run.Lm.ChecksStarted;
+        int before = run.Run.ChecksStarted;
         host.PressKeys(Key.Keypad9, Key.Z);
-        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 5) }, run.Draw.lastLineCheck);
-        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 17) }, run.Draw.lastLineCheck2);
-        Assert.Equal(before + 2, run.Lm.ChecksStarted);
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 5) }, run.Order(1));
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 17) }, run.Order(2));
+        Assert.Equal(before + 2, run.Run.ChecksStarted);
         Assert.Equal(1, run.Prefs.GetInt(Keys.Line(BoardShape.Match.SlotBetween(Middle, 5))));
         Assert.Equal(0, run.Prefs.GetInt(Keys.Linee(BoardShape.Match.SlotBetween(Middle, 5))));
         Assert.Equal(1, run.Prefs.GetInt(Keys.Linee(BoardShape.Match.SlotBetween(Middle, 17))));
@@ -68,10 +68,10 @@ public class MatchInputTests
         host.ReleaseKeys(Key.Keypad5, Key.S);
         host.Step();
 
-        Assert.True(run.Lm.gameOverCheck1 && run.Lm.gameOverCheck2);
+        Assert.True(run.Run.Finished(1) && run.Run.Finished(2));
         Assert.Equal((1, 1), (run.Prefs.GetInt(Keys.Player1Score), run.Prefs.GetInt(Keys.Player2Score)));
-        Assert.Equal(LevelManagerMultiplayer.WonText, run.Text("gameOverPlayer1State"));
-        Assert.Equal(LevelManagerMultiplayer.WonText, run.Text("gameOverPlayer2State"));
+        Assert.Equal(MatchTexts.Won, run.Text("gameOverPlayer1State"));
+        Assert.Equal(MatchTexts.Won, run.Text("gameOverPlayer2State"));
     }
 
     [Fact]
@@ -82,23 +82,23 @@ public class MatchInputTests
         run.DrawSlot(1, 15);
         run.DrawSlot(1, 16);
         run.DrawSlot(2, 15);
-        Assert.True(run.Draw.resetButtonPlayer1.Interactable && run.Draw.resetButtonPlayer2.Interactable);
+        Assert.True(run.Button("resetButtonPlayer1").Interactable && run.Button("resetButtonPlayer2").Interactable);
 
         host.TapKey(Key.R);
-        Assert.Empty(run.Draw.lastLineCheck2);
+        Assert.Empty(run.Order(2));
         Assert.Equal(0, run.Prefs.GetInt(Keys.Linee(15)));
-        Assert.False(run.Draw.Lines2[14].ActiveSelf);
-        Assert.False(run.Draw.resetButtonPlayer2.Interactable);
-        Assert.Equal(new[] { 15, 16 }, run.Draw.lastLineCheck);
+        Assert.False(run.Board(2).Lines[14].ActiveSelf);
+        Assert.False(run.Button("resetButtonPlayer2").Interactable);
+        Assert.Equal(new[] { 15, 16 }, run.Order(1));
 
         host.TapKey(Key.Keypad0);
-        Assert.Equal(new[] { 15 }, run.Draw.lastLineCheck);
+        Assert.Equal(new[] { 15 }, run.Order(1));
         Assert.Equal((1, 0), (run.Prefs.GetInt(Keys.Line(15)), run.Prefs.GetInt(Keys.Line(16))));
-        Assert.True(run.Draw.resetButtonPlayer1.Interactable);
+        Assert.True(run.Button("resetButtonPlayer1").Interactable);
         host.Click("resetButtonPlayer1");
-        Assert.False(run.Draw.resetButtonPlayer1.Interactable);
+        Assert.False(run.Button("resetButtonPlayer1").Interactable);
         host.TapKey(Key.P); // nothing left: nothing happens
-        Assert.Empty(run.Draw.lastLineCheck);
+        Assert.Empty(run.Order(1));
     }
 
     [Fact]
@@ -107,11 +107,11 @@ public class MatchInputTests
         using var run = MatchRun.Playing(MatchRun.Keys());
         var host = run.Host;
         host.Drag(run.Dot(1, 1), run.Dot(1, 2), run.Dot(2, 9), run.Dot(2, 10));
-        Assert.Equal(new[] { 15 }, run.Draw.lastLineCheck);
-        Assert.Empty(run.Draw.lastLineCheck2);
+        Assert.Equal(new[] { 15 }, run.Order(1));
+        Assert.Empty(run.Order(2));
 
         host.Drag(run.Dot(2, 9), run.Dot(2, 10));
-        Assert.Equal(new[] { 22 }, run.Draw.lastLineCheck2);
+        Assert.Equal(new[] { 22 }, run.Order(2));
         Assert.Equal(1, run.Prefs.GetInt(Keys.Linee(22)));
         Assert.Equal(0, run.Prefs.GetInt(Keys.Line(22)));
     }
@@ -150,8 +150,8 @@ public class MatchInputTests
         host.HoldPad(0, PenKeys.PadPen, false);
         host.Step();
 
-        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 10) }, run.Draw.lastLineCheck2);
-        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 4) }, run.Draw.lastLineCheck);
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 10) }, run.Order(2));
+        Assert.Equal(new[] { BoardShape.Match.SlotBetween(Middle, 4) }, run.Order(1));
     }
 
     [Fact]
@@ -160,18 +160,18 @@ public class MatchInputTests
         using var run = MatchRun.Playing(MatchRun.Keys());
         var host = run.Host;
         host.TapKey(Key.Digit1);
-        Assert.True(run.Sg.HomeMessage2.ActiveSelf);
-        Assert.False(run.Sg.HomeMessage.ActiveSelf);
-        Assert.False(run.Draw.Enabled);
+        Assert.True(run.Shown("HomeMessage2"));
+        Assert.False(run.Shown("HomeMessage"));
+        Assert.False(run.Drawing.Enabled);
         host.Advance(1.1f);
         Assert.Equal(0f, host.Game.Time.TimeScale);
         host.TapKey(Key.S);
-        Assert.False(run.Sg.HomeMessage2.ActiveSelf);
+        Assert.False(run.Shown("HomeMessage2"));
         Assert.Equal(1f, host.Game.Time.TimeScale);
-        Assert.True(run.Draw.Enabled);
+        Assert.True(run.Drawing.Enabled);
 
         host.TapKey(Key.Backspace);
-        Assert.True(run.Sg.HomeMessage.ActiveSelf);
+        Assert.True(run.Shown("HomeMessage"));
         host.Advance(0.5f);
         host.TapKey(Key.Backspace); // pressed again: yes
         host.Step();
@@ -186,14 +186,14 @@ public class MatchInputTests
         var upright = run.Dot(2, 1);
         host.TapKey(Key.T);
         Assert.Equal(1, run.Prefs.GetInt(Keys.MatchFlip));
-        Assert.All(run.Sg.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
+        Assert.All(run.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
         run.ReadyBoth();
         var turned = run.Dot(2, 1);
-        Assert.Equal(MatchScreen.Player2Centre * 2 - upright, turned);
-        Assert.True(turned.Y < DrawLineMultiplayer.Middle);
+        Assert.Equal(MatchArrangement.Portrait.Player2Centre * 2 - upright, turned);
+        Assert.True(turned.Y < CanvasShapes.PortraitSize.Y / 2);
 
         host.Drag(run.Dot(2, 1), run.Dot(2, 2));
-        Assert.Equal(new[] { 15 }, run.Draw.lastLineCheck2);
+        Assert.Equal(new[] { 15 }, run.Order(2));
         // The pen's directions are the player's own: up is up on the turned board too.
         host.PressKeys(Key.S);
         host.TapKey(Key.W);
@@ -201,11 +201,11 @@ public class MatchInputTests
         Assert.Equal(Middle - 7, Pen(run, 2).At);
 
         // The option is kept, so the next entry of the screen opens turned.
-        run.Host.Open(ScreenNames.MultiPlayer);
+        run.Host.Open(ScreenNames.MultiplayerNext);
         run.Host.Step();
-        Assert.All(run.Sg.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
+        Assert.All(run.Player2Half, n => Assert.Equal(-System.Numerics.Vector2.One, n.LocalScale));
         run.Host.Click("TurnBtn");
-        Assert.All(run.Sg.Player2Half, n => Assert.Equal(System.Numerics.Vector2.One, n.LocalScale));
+        Assert.All(run.Player2Half, n => Assert.Equal(System.Numerics.Vector2.One, n.LocalScale));
         Assert.Equal(0, run.Prefs.GetInt(Keys.MatchFlip));
     }
 
@@ -232,7 +232,7 @@ public class MatchInputTests
             case "count-down": host.Click("msgBox1Tap"); host.Click("msgBox2Tap"); break;
             case "race": run.ReadyBoth(); run.DrawSlot(1, 15); break;
             case "level result": run.ReadyBoth(); run.Solve(2); break;
-            case "match result": run.ReadyBoth(); run.Solve(1); run.TapLevelPanels(); Assert.True(run.Lm.Completed1.ActiveSelf); break;
+            case "match result": run.ReadyBoth(); run.Solve(1); run.TapLevelPanels(); Assert.True(run.Shown("Completed1")); break;
         }
         host.Advance(0.3f); // keys press a button only once it has been up for a moment
         Assert.Equal(turns, run.Shown("TurnBtn"));
@@ -241,9 +241,9 @@ public class MatchInputTests
         Assert.Equal(turns ? 1 : 0, run.Prefs.GetInt(Keys.MatchFlip));
         var turnBtn = host.Node("TurnBtn");
         host.Tap(turnBtn.WorldPosition);
-        run.Sg.OnTurnClick(); // not even the handler turns it mid-race
+        run.Flow.Turn(); // not even the handler turns it mid-race
         Assert.Equal(turns ? 1 : 0, run.Prefs.GetInt(Keys.MatchFlip));
-        Assert.All(run.Sg.Player2Half, n => Assert.Equal(turns ? -System.Numerics.Vector2.One : System.Numerics.Vector2.One, n.LocalScale));
+        Assert.All(run.Player2Half, n => Assert.Equal(turns ? -System.Numerics.Vector2.One : System.Numerics.Vector2.One, n.LocalScale));
     }
 
     /// <summary>Each player's "Leave the match?": the back key answers it as "no", and the match goes on.</summary>
@@ -254,7 +254,7 @@ public class MatchInputTests
     {
         using var run = MatchRun.Playing(MatchRun.Keys());
         var host = run.Host;
-        var dialog = player == 1 ? run.Sg.HomeMessage : run.Sg.HomeMessage2;
+        var dialog = player == 1 ? run.Host.Node("HomeMessage") : run.Host.Node("HomeMessage2");
         host.Advance(0.3f);
         host.TapKey(player == 1 ? Key.Backspace : Key.Digit1);
         Assert.True(dialog.ActiveSelf);
@@ -266,9 +266,9 @@ public class MatchInputTests
         host.HoldBack(false);
         host.Step();
         Assert.False(dialog.ActiveSelf);
-        Assert.False(run.Sg.HomeMessage.ActiveSelf || run.Sg.HomeMessage2.ActiveSelf);
+        Assert.False(run.Shown("HomeMessage") || run.Shown("HomeMessage2"));
         Assert.Equal(1f, host.Game.Time.TimeScale);
-        Assert.True(run.Draw.Enabled);
+        Assert.True(run.Drawing.Enabled);
         Assert.Equal(ScreenNames.Multiplayer, host.ScreenName);
     }
 }

@@ -14,9 +14,9 @@ internal sealed class MatchRun : IDisposable
 {
     public HeadlessHost Host { get; }
     public Prefs Prefs => Host.Prefs;
-    public LevelManagerMultiplayer Lm => Host.Node(LevelManagerMultiplayer.ObjectName).Get<LevelManagerMultiplayer>()!;
-    public StartGameMultiplayer Sg => Host.Node("MatchScreen").Get<StartGameMultiplayer>()!;
-    public DrawLineMultiplayer Draw => Host.Node("LineDrawer").Get<DrawLineMultiplayer>()!;
+    public MatchLevelRun Run => Host.Node(MatchLevelRun.ObjectName).Get<MatchLevelRun>()!;
+    public MatchScreenFlow Flow => Host.Node("MatchScreen").Get<MatchScreenFlow>()!;
+    public MatchTouchRouter Drawing => Host.Node("LineDrawer").Get<MatchTouchRouter>()!;
 
     MatchRun(HeadlessHost host) { Host = host; }
 
@@ -35,27 +35,33 @@ internal sealed class MatchRun : IDisposable
     }
 
     /// <summary>Opens the match screen; <paramref name="levelFile"/> replaces the shipped match level file.</summary>
-    public static MatchRun Open(Prefs prefs, string screen = ScreenNames.Multiplayer, string? levelFile = null)
+    public static MatchRun Open(Prefs prefs, string screen = ScreenNames.Multiplayer, string? levelFile = null, (int Width, int Height)? window = null)
     {
-        var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        var screens = DotwiseGame.CreateScreens();
+        if (levelFile != null)
+            foreach (var name in new[] { ScreenNames.Multiplayer, ScreenNames.MultiplayerNext })
+                screens.Register(name, Array.FindIndex(DotwiseGame.ScreenTable, r => r.Name == name), s =>
+                {
+                    Ui.GameClips.DefineAll();
+                    MatchScreen.Build(s, levelFile);
+                });
+        var host = new HeadlessHost(screens, prefs: prefs, window: window);
         host.Open(screen);
-        var run = new MatchRun(host);
-        if (levelFile != null) run.Lm.TextData = levelFile;
-        return run;
+        return new MatchRun(host);
     }
 
     /// <summary>Opens the screen and runs it until both ready boxes are up.</summary>
-    public static MatchRun AtReadyBoxes(Prefs prefs)
+    public static MatchRun AtReadyBoxes(Prefs prefs, (int Width, int Height)? window = null)
     {
-        var run = Open(prefs);
+        var run = Open(prefs, window: window);
         run.WaitForBoxes();
         return run;
     }
 
     /// <summary>Opens the screen and runs it until both boards are open to drawing.</summary>
-    public static MatchRun Playing(Prefs prefs)
+    public static MatchRun Playing(Prefs prefs, (int Width, int Height)? window = null)
     {
-        var run = AtReadyBoxes(prefs);
+        var run = AtReadyBoxes(prefs, window);
         run.ReadyBoth();
         return run;
     }
@@ -63,7 +69,7 @@ internal sealed class MatchRun : IDisposable
     public void WaitForBoxes()
     {
         Host.Advance(2.6f);
-        Assert.True(Sg.msgBox1.ActiveSelf && Sg.msgBox2.ActiveSelf, "the ready boxes did not come up");
+        Assert.True(Shown("msgBox1") && Shown("msgBox2"), "the ready boxes did not come up");
     }
 
     /// <summary>Both players tap their ready boxes; runs on until the boards have opened.</summary>
@@ -72,12 +78,15 @@ internal sealed class MatchRun : IDisposable
         Host.Click("msgBox1Tap");
         Host.Click("msgBox2Tap");
         Host.Advance(1.8f);
-        Assert.True(Sg.Playing, "the boards did not open");
+        Assert.True(Flow.Playing, "the boards did not open");
     }
 
-    public MatchPlayerDrawer Board(int player) => player == 1 ? Draw.Player1 : Draw.Player2;
+    public MatchPlayerDrawer Board(int player) => Drawing.Board(player);
 
-    public Node DotNode(int player, int dot) => (player == 1 ? Sg.DrawingStartPlayer1 : Sg.DrawingStartPlayer2).GetChild(dot - 1);
+    /// <summary>A player's drawn slots in drawing order.</summary>
+    public IReadOnlyList<int> Order(int player) => Board(player).DrawnOrder;
+
+    public Node DotNode(int player, int dot) => Host.Node("DrawingStart" + player).GetChild(dot - 1);
 
     public Vector2 Dot(int player, int dot) => DotNode(player, dot).WorldPosition;
 
@@ -94,14 +103,14 @@ internal sealed class MatchRun : IDisposable
     }
 
     /// <summary>The slots of this match level's figure.</summary>
-    public int[] Figure => Lm.HintIndex.ToArray();
+    public int[] Figure => Run.Figure.ToArray();
 
     /// <summary>Draws the whole figure on a player's board and runs on until the check ends the match level.</summary>
     public void Solve(int player)
     {
         DrawSlots(player, Figure);
-        for (int i = 0; i < 5 && !(player == 1 ? Lm.gameOverCheck1 : Lm.gameOverCheck2); i++) Host.Step();
-        Assert.True(player == 1 ? Lm.gameOverCheck1 : Lm.gameOverCheck2, $"player {player} did not win figure {Lm.level}");
+        for (int i = 0; i < 5 && !Run.Finished(player); i++) Host.Step();
+        Assert.True(Run.Finished(player), $"player {player} did not win figure {Run.Level}");
     }
 
     /// <summary>Both players tap their level result panels, player 1 first.</summary>
@@ -123,7 +132,7 @@ internal sealed class MatchRun : IDisposable
         Solve(player);
         TapLevelPanels();
         Host.Advance(0.4f);
-        Assert.Equal(ScreenNames.MultiPlayer, Host.ScreenName);
+        Assert.Equal(ScreenNames.MultiplayerNext, Host.ScreenName);
         WaitForBoxes();
         ReadyBoth();
     }
@@ -133,7 +142,7 @@ internal sealed class MatchRun : IDisposable
     {
         Solve(player);
         TapLevelPanels();
-        Assert.True(Lm.Completed1.ActiveSelf, "the match did not end");
+        Assert.True(Shown("Completed1"), "the match did not end");
         TapMatchPanels();
         Host.Step();
         Host.Step();
@@ -143,6 +152,10 @@ internal sealed class MatchRun : IDisposable
 
     public bool Shown(string name) => Host.Node(name).ActiveInHierarchy;
     public string Text(string name) => Host.Node(name).Get<Label>()!.Text;
+    public Button Button(string name) => Host.Node(name).Get<Button>()!;
+
+    /// <summary>The nodes of player 2's half that turn together.</summary>
+    public Node[] Player2Half => new[] { Host.Node("Player2Ui"), Host.Node("BoardCanvas2"), Host.Node("HomeMessage2Turn") };
 
     public void Dispose() => Host.Dispose();
 }

@@ -15,24 +15,24 @@ public class MatchTests
         using var run = MatchRun.Open(MatchRun.Keys(match: 2, round: 3, score1: 1, score2: 2, figure: 7));
         var host = run.Host;
         host.Step();
-        Assert.Equal("Match 2 - Round 3/5\nTap to Begin", run.Sg.matchCount1.Text);
-        Assert.Equal(run.Sg.matchCount1.Text, run.Sg.matchCount2.Text);
-        Assert.Equal("1 / 5", run.Sg.scorePlayer1.Text);
-        Assert.Equal("2 / 5", run.Sg.scorePlayer2.Text);
+        Assert.Equal("Match 2 - Round 3/5\nTap to Begin", run.Text("msgBox1Text"));
+        Assert.Equal(run.Text("msgBox1Text"), run.Text("msgBox2Text"));
+        Assert.Equal("1 / 5", run.Text("scorePlayer1"));
+        Assert.Equal("2 / 5", run.Text("scorePlayer2"));
 
         host.Advance(1.9f);
-        Assert.False(run.Lm.LevelLoaded);
+        Assert.False(run.Run.LevelLoaded);
         host.Advance(0.2f);
-        Assert.True(run.Lm.LevelLoaded);
-        Assert.Equal(7, run.Lm.level);
+        Assert.True(run.Run.LevelLoaded);
+        Assert.Equal(7, run.Run.Level);
         Assert.Equal(MatchTables.HintCount[6], run.Figure.Length);
         Assert.All(run.Figure, s => Assert.Equal(1, run.Prefs.GetInt(Keys.CheckValue(s))));
         Assert.Equal(1, run.Prefs.GetInt(Keys.FromMP));
-        Assert.False(run.Sg.msgBox1.ActiveSelf);
-        Assert.False(run.Lm.CanvasObj.ActiveSelf);
+        Assert.False(run.Shown("msgBox1"));
+        Assert.False(run.Shown("CanvasObj"));
 
         host.Advance(0.5f);
-        Assert.True(run.Sg.msgBox1.ActiveSelf && run.Sg.msgBox2.ActiveSelf);
+        Assert.True(run.Shown("msgBox1") && run.Shown("msgBox2"));
     }
 
     [Fact]
@@ -42,21 +42,21 @@ public class MatchTests
         var host = run.Host;
 
         host.Click("msgBox1Tap");
-        Assert.Equal(LevelManagerMultiplayer.WaitForPlayer2Text, run.Sg.matchCount1.Text);
+        Assert.Equal(MatchTexts.WaitForPlayer2, run.Text("msgBox1Text"));
         Assert.False(run.Shown("msgBox1Tap"));
         host.TapKey(Key.Keypad5); // player 1 again: nothing more
         host.Advance(1f);
-        Assert.False(run.Sg.countText.ActiveSelf);
+        Assert.False(run.Shown("countText"));
         Assert.False(run.Shown("DrawingStart1"));
 
         host.TapKey(Key.S); // player 2's pen key says ready too
-        Assert.False(run.Sg.msgBox1.ActiveSelf || run.Sg.msgBox2.ActiveSelf);
-        Assert.True(run.Sg.countText.ActiveSelf);
+        Assert.False(run.Shown("msgBox1") || run.Shown("msgBox2"));
+        Assert.True(run.Shown("countText"));
         host.Advance(1.6f);
         Assert.False(run.Shown("DrawingStart1") || run.Shown("DrawingStart2"));
         host.Advance(0.1f);
         Assert.True(run.Shown("DrawingStart1") && run.Shown("DrawingStart2"));
-        Assert.True(run.Sg.backBtnPlayer1.Interactable && run.Sg.backBtnPlayer2.Interactable);
+        Assert.True(run.Button("backBtnPlayer1").Interactable && run.Button("backBtnPlayer2").Interactable);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class MatchTests
         var (turnAt, turnSize) = (host.Node("TurnBtn").WorldPosition, host.Node("TurnBtn").Get<Image>()!.Size);
         run.Host.Click("msgBox1Tap");
         run.Host.Click("msgBox2Tap");
-        Assert.True(run.Sg.countText.ActiveSelf);
+        Assert.True(run.Shown("countText"));
 
         var order = new List<Node>();
         host.Game.Current!.CollectDrawOrder(order);
@@ -92,8 +92,8 @@ public class MatchTests
         host.TapKey(Key.Keypad6);
         host.TapKey(Key.D);
         host.ReleaseKeys(Key.Keypad5, Key.S);
-        Assert.Empty(run.Draw.lastLineCheck);
-        Assert.Empty(run.Draw.lastLineCheck2);
+        Assert.Empty(run.Order(1));
+        Assert.Empty(run.Order(2));
     }
 
     [Fact]
@@ -102,21 +102,21 @@ public class MatchTests
         using var run = MatchRun.Playing(MatchRun.Keys());
         run.WinLevelAndGoOn(1);
         run.WinLevelAndGoOn(1);
-        Assert.Equal("Match 1 - Round 3/5\nTap to Begin", run.Sg.matchCount2.Text);
-        Assert.Equal(3, run.Lm.level);
+        Assert.Equal("Match 1 - Round 3/5\nTap to Begin", run.Text("msgBox2Text"));
+        Assert.Equal(3, run.Run.Level);
 
         run.Solve(1);
-        Assert.Equal("3 / 5", run.Sg.scorePlayer1.Text);
+        Assert.Equal("3 / 5", run.Text("scorePlayer1"));
         run.TapLevelPanels();
 
-        Assert.True(run.Lm.Completed1.ActiveSelf && run.Lm.Completed2.ActiveSelf);
-        Assert.Equal(LevelManagerMultiplayer.YouWonText, run.Text("Completed1Message"));
-        Assert.Equal(LevelManagerMultiplayer.YouLostText, run.Text("Completed2Message"));
+        Assert.True(run.Shown("Completed1") && run.Shown("Completed2"));
+        Assert.Equal(MatchTexts.YouWon, run.Text("Completed1Message"));
+        Assert.Equal(MatchTexts.YouLost, run.Text("Completed2Message"));
         Assert.Equal(3, run.Prefs.GetInt(Keys.RoundCount));
         Assert.Equal(1, run.Prefs.GetInt(Keys.Achievement(10)));
         run.Host.Advance(1f);
-        Assert.Equal(ScreenNames.MultiPlayer, run.Host.ScreenName);
-        Assert.True(run.Lm.Completed1.ActiveSelf); // no fourth level until both tap
+        Assert.Equal(ScreenNames.MultiplayerNext, run.Host.ScreenName);
+        Assert.True(run.Shown("Completed1")); // no fourth level until both tap
     }
 
     [Fact]
@@ -125,13 +125,13 @@ public class MatchTests
         using var run = MatchRun.Playing(MatchRun.Keys(round: 4, score1: 2, score2: 1, figure: 4));
         run.WinLevelAndGoOn(2);
         Assert.Equal(5, run.Prefs.GetInt(Keys.RoundCount));
-        Assert.Equal("2 / 5", run.Sg.scorePlayer1.Text);
-        Assert.Equal("2 / 5", run.Sg.scorePlayer2.Text);
+        Assert.Equal("2 / 5", run.Text("scorePlayer1"));
+        Assert.Equal("2 / 5", run.Text("scorePlayer2"));
 
         run.Solve(2);
         run.TapLevelPanels();
-        Assert.Equal(LevelManagerMultiplayer.YouLostText, run.Text("Completed1Message"));
-        Assert.Equal(LevelManagerMultiplayer.YouWonText, run.Text("Completed2Message"));
+        Assert.Equal(MatchTexts.YouLost, run.Text("Completed1Message"));
+        Assert.Equal(MatchTexts.YouWon, run.Text("Completed2Message"));
         Assert.Equal(0, run.Prefs.GetInt(Keys.WinCount));
     }
 
@@ -148,14 +148,14 @@ public class MatchTests
         run.DrawSlots(1, figure[..^1]);
         host.Drag(run.Dot(1, a), run.Dot(1, b), run.Dot(1, c));
         host.Advance(0.5f);
-        Assert.False(run.Lm.gameOverCheck1);
-        Assert.False(run.Lm.gameOverPlayer1.ActiveSelf);
+        Assert.False(run.Run.Finished(1));
+        Assert.False(run.Shown("gameOverPlayer1"));
 
         host.Click("resetButtonPlayer1");
         host.Step();
-        Assert.True(run.Lm.gameOverCheck1);
-        Assert.Equal(LevelManagerMultiplayer.WonText, run.Text("gameOverPlayer1State"));
-        Assert.Equal(LevelManagerMultiplayer.LostText, run.Text("gameOverPlayer2State"));
+        Assert.True(run.Run.Finished(1));
+        Assert.Equal(MatchTexts.Won, run.Text("gameOverPlayer1State"));
+        Assert.Equal(MatchTexts.Lost, run.Text("gameOverPlayer2State"));
         Assert.Equal(1, run.Prefs.GetInt(Keys.Player1Score));
         Assert.False(run.Shown("DrawingStart1") || run.Shown("DrawingStart2"));
     }
@@ -167,7 +167,7 @@ public class MatchTests
         var host = run.Host;
         run.Solve(2);
         Assert.Equal("Player 2", run.Text("gameOverPlayer2Title"));
-        Assert.Equal(LevelManagerMultiplayer.WonText, run.Text("gameOverPlayer2State"));
+        Assert.Equal(MatchTexts.Won, run.Text("gameOverPlayer2State"));
 
         host.Click("gameOverPlayer2Next");
         Assert.True(run.Shown("gameOverPlayer2Waiting"));
@@ -179,9 +179,9 @@ public class MatchTests
         host.Advance(0.6f); // the pen key presses the panel once it has been up a moment
         host.TapKey(Key.K);
         Assert.Equal(2, run.Prefs.GetInt(Keys.RoundCount));
-        Assert.False(run.Lm.gameOverPlayer1.ActiveSelf || run.Lm.gameOverPlayer2.ActiveSelf);
+        Assert.False(run.Shown("gameOverPlayer1") || run.Shown("gameOverPlayer2"));
         host.Advance(0.35f);
-        Assert.Equal(ScreenNames.MultiPlayer, host.ScreenName);
+        Assert.Equal(ScreenNames.MultiplayerNext, host.ScreenName);
         Assert.Equal(13, run.Prefs.GetInt(Keys.CurrentLevelMulti));
     }
 
@@ -221,15 +221,15 @@ public class MatchTests
     public void InFixedOrderMatchesStartAtFiguresOneFiveAndTen()
     {
         using var run = MatchRun.Playing(MatchRun.Keys(round: 3, score1: 2));
-        Assert.Equal(1, run.Lm.level);
+        Assert.Equal(1, run.Run.Level);
         run.WinMatchAndGoOn(1);
-        Assert.Equal((2, 5), (run.Prefs.GetInt(Keys.MatchCount), run.Lm.level));
-        Assert.Equal("Match 2 - Round 1/5\nTap to Begin", run.Sg.matchCount2.Text);
-        Assert.Equal(("0 / 5", "0 / 5"), (run.Sg.scorePlayer1.Text, run.Sg.scorePlayer2.Text));
+        Assert.Equal((2, 5), (run.Prefs.GetInt(Keys.MatchCount), run.Run.Level));
+        Assert.Equal("Match 2 - Round 1/5\nTap to Begin", run.Text("msgBox2Text"));
+        Assert.Equal(("0 / 5", "0 / 5"), (run.Text("scorePlayer1"), run.Text("scorePlayer2")));
         run.Prefs.SetInt(Keys.RoundCount, 3);
         run.Prefs.SetInt(Keys.Player2Score, 2);
         run.WinMatchAndGoOn(2);
-        Assert.Equal((3, 10), (run.Prefs.GetInt(Keys.MatchCount), run.Lm.level));
+        Assert.Equal((3, 10), (run.Prefs.GetInt(Keys.MatchCount), run.Run.Level));
         Assert.Equal(0, run.Prefs.GetInt(Keys.IsRandom));
     }
 
@@ -239,12 +239,12 @@ public class MatchTests
         using var run = MatchRun.Playing(MatchRun.Keys(match: 8, round: 3, score1: 2, figure: 37));
         run.WinMatchAndGoOn(1);
         Assert.Equal(1, run.Prefs.GetInt(Keys.IsRandom));
-        var seen = new HashSet<int> { run.Lm.level };
+        var seen = new HashSet<int> { run.Run.Level };
         for (int i = 0; i < 4; i++)
         {
             run.WinLevelAndGoOn(i % 2 + 1);
-            seen.Add(run.Lm.level);
-            Assert.InRange(run.Lm.level, 1, MatchRules.Figures);
+            seen.Add(run.Run.Level);
+            Assert.InRange(run.Run.Level, 1, MatchRules.Figures);
         }
         Assert.True(seen.Count > 1, "the figures did not change at random");
         Assert.Equal(1, run.Prefs.GetInt(Keys.IsRandom));
@@ -260,7 +260,7 @@ public class MatchTests
         host.HoldBack(true);
         host.Step();
         host.HoldBack(false);
-        Assert.True(run.Sg.HomeMessage.ActiveSelf);
+        Assert.True(run.Shown("HomeMessage"));
         host.Advance(1.1f);
         Assert.Equal(0f, host.Game.Time.TimeScale);
         host.Click("HomeMessageYes");
@@ -270,9 +270,9 @@ public class MatchTests
 
         host.Open(ScreenNames.Multiplayer);
         host.Advance(2.6f);
-        Assert.Equal("Match 1 - Round 3/5\nTap to Begin", run.Sg.matchCount1.Text);
-        Assert.Equal(("1 / 5", "1 / 5"), (run.Sg.scorePlayer1.Text, run.Sg.scorePlayer2.Text));
-        Assert.Equal(3, run.Lm.level);
+        Assert.Equal("Match 1 - Round 3/5\nTap to Begin", run.Text("msgBox1Text"));
+        Assert.Equal(("1 / 5", "1 / 5"), (run.Text("scorePlayer1"), run.Text("scorePlayer2")));
+        Assert.Equal(3, run.Run.Level);
         Assert.All(Enumerable.Range(1, 56), s => Assert.Equal(0, run.Prefs.GetInt(Keys.Line(s)) + run.Prefs.GetInt(Keys.Linee(s))));
     }
 
@@ -286,20 +286,20 @@ public class MatchTests
         run.Solve(1);
 
         host.Click("backBtnPlayer2");
-        Assert.True(run.Sg.HomeMessage2.ActiveSelf);
+        Assert.True(run.Shown("HomeMessage2"));
         host.Advance(0.5f);
         host.TapKey(Key.S); // no
-        Assert.False(run.Sg.HomeMessage2.ActiveSelf);
-        Assert.False(run.Draw.Enabled);
+        Assert.False(run.Shown("HomeMessage2"));
+        Assert.False(run.Drawing.Enabled);
 
         // The level is decided: player 2's pen draws nothing more.
         host.PressKeys(Key.S);
         host.TapKey(Key.D);
         host.ReleaseKeys(Key.S);
         host.Advance(0.2f);
-        Assert.False(run.Lm.gameOverCheck2);
+        Assert.False(run.Run.Finished(2));
         Assert.Equal((1, 0), (run.Prefs.GetInt(Keys.Player1Score), run.Prefs.GetInt(Keys.Player2Score)));
-        Assert.Equal(LevelManagerMultiplayer.LostText, run.Text("gameOverPlayer2State"));
+        Assert.Equal(MatchTexts.Lost, run.Text("gameOverPlayer2State"));
     }
 
     [Fact]
@@ -314,12 +314,12 @@ public class MatchTests
         run.DrawSlots(2, figure[..^1]);
         host.Drag(run.Dot(2, a), run.Dot(2, b), run.Dot(2, c));
         run.Solve(1);
-        Assert.False(run.Draw.resetButtonPlayer2.Interactable);
+        Assert.False(run.Button("resetButtonPlayer2").Interactable);
 
         host.TapKey(Key.R);
-        run.Draw.OnReset2Click(); // even a direct undo
+        run.Drawing.Undo(2); // even a direct undo
         host.Advance(0.2f);
-        Assert.False(run.Lm.gameOverCheck2);
+        Assert.False(run.Run.Finished(2));
         Assert.Equal((1, 0), (run.Prefs.GetInt(Keys.Player1Score), run.Prefs.GetInt(Keys.Player2Score)));
     }
 
@@ -333,10 +333,10 @@ public class MatchTests
         host.HoldBack(false);
         host.Advance(0.5f);
         host.Click("HomeMessageNo");
-        Assert.False(run.Draw.Enabled);
-        Assert.False(run.Lm.CanvasObj.ActiveSelf);
+        Assert.False(run.Drawing.Enabled);
+        Assert.False(run.Shown("CanvasObj"));
         run.ReadyBoth();
-        Assert.True(run.Draw.Enabled);
+        Assert.True(run.Drawing.Enabled);
     }
 
     /// <summary>Broken match level files: missing (empty text), not XML, a figure short of slots, a slot off the board.</summary>
@@ -358,8 +358,8 @@ public class MatchTests
         run.Host.Advance(3f);
 
         Assert.True(run.Shown("LoadFailure"), what);
-        Assert.False(run.Sg.msgBox1.ActiveSelf || run.Sg.msgBox2.ActiveSelf);
-        Assert.False(run.Lm.LevelLoaded);
+        Assert.False(run.Shown("msgBox1") || run.Shown("msgBox2"));
+        Assert.False(run.Run.LevelLoaded);
         Assert.Contains(lines, l => l.Contains(LevelAssets.Match));
         run.Host.Click("LoadFailureOk");
         run.Host.Step();
@@ -389,8 +389,8 @@ public class MatchTests
 
         Assert.Equal(expected, run.Prefs.GetInt(key));
         Assert.Single(lines);
-        Assert.True(run.Lm.LevelLoaded);
-        Assert.True(run.Sg.msgBox1.ActiveSelf);
-        Assert.StartsWith("Match " + run.Prefs.GetInt(Keys.MatchCount) + " - Round " + run.Prefs.GetInt(Keys.RoundCount) + "/5", run.Sg.matchCount1.Text);
+        Assert.True(run.Run.LevelLoaded);
+        Assert.True(run.Shown("msgBox1"));
+        Assert.StartsWith("Match " + run.Prefs.GetInt(Keys.MatchCount) + " - Round " + run.Prefs.GetInt(Keys.RoundCount) + "/5", run.Text("msgBox1Text"));
     }
 }

@@ -40,7 +40,7 @@ public class NameNumberTests
         host.Drag(host.Dot(16), p17);
 
         Assert.Empty(host.SlotsSet("Line"));
-        Assert.Empty(host.Drawer().lastLineCheck);
+        Assert.Empty(host.Drawer().DrawnOrder);
         lock (errors) Assert.Contains(errors, e => e.Contains("Dots_x7x"));
 
         host.DragDots(23, 24);
@@ -62,7 +62,7 @@ public class NameNumberTests
         host.MoveTo(host.Dot(20));
         host.MoveTo(host.Dot(27));
         Assert.Equal(new[] { 42 }, host.SlotsSet("Line"));
-        Assert.False(host.Drawer().isMousePressed);
+        Assert.False(host.Drawer().IsPressed);
         Assert.Equal(0, host.Prefs.GetInt(Keys.Line(45)));
     }
 }

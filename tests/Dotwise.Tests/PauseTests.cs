@@ -35,7 +35,7 @@ public class PauseTests
         }
         var run = host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
         host.Advance(1f);
-        Assert.True(run.gameTimer > 0.5f, $"the {kind} clock did not start");
+        Assert.True(run.Seconds > 0.5f, $"the {kind} clock did not start");
         return (host, run);
     }
 
@@ -48,10 +48,10 @@ public class PauseTests
         var cover = host.Node(PauseCover.ObjectName).Get<PauseCover>()!;
         Assert.False(cover.Showing);
 
-        float before = run.gameTimer;
+        float before = run.Seconds;
         host.SetWindowActive(false);
         host.Advance(30f, 0.25f);
-        Assert.Equal(before, run.gameTimer);
+        Assert.Equal(before, run.Seconds);
         Assert.True(cover.Showing);
         Assert.True(host.Node(PauseCover.ObjectName + "Title").ActiveInHierarchy);
         Assert.Equal(PauseCover.Title, host.Node(PauseCover.ObjectName + "Title").Get<Label>()!.Text);
@@ -60,7 +60,7 @@ public class PauseTests
         host.Step();
         Assert.False(cover.Showing);
         host.Advance(1f);
-        Assert.InRange(run.gameTimer - before, 0.9f, 1.2f);
+        Assert.InRange(run.Seconds - before, 0.9f, 1.2f);
     }
 
     [Fact]

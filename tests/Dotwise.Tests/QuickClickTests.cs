@@ -12,11 +12,11 @@ public class QuickClickTests
         int clicks = b.Clicks;
 
         b.Host.QuickTap(b.Host.Node("EraseBtn").WorldPosition);
-        Assert.True(b.Lm.eraseCheck);
+        Assert.True(b.Lm.EraseMode);
         Assert.Equal(clicks + 1, b.Clicks);
 
         b.Host.QuickTap(b.Middle(43));
-        Assert.Equal([42], b.Draw.lastLineCheck);
+        Assert.Equal([42], b.Draw.DrawnOrder);
         Assert.False(b.Segment(43).ActiveSelf);
     }
 
@@ -28,7 +28,7 @@ public class QuickClickTests
         b.Host.QuickTap(b.Dot(16), releaseAt: b.Dot(17));
         b.Host.Step();
 
-        Assert.Equal([42], b.Draw.lastLineCheck);
-        Assert.False(b.Draw.isMousePressed);
+        Assert.Equal([42], b.Draw.DrawnOrder);
+        Assert.False(b.Draw.IsPressed);
     }
 }

@@ -16,17 +16,17 @@ internal sealed class ToolsBoard : IDisposable
     public static readonly int[] Bar = [42, 43, 44, 45];
 
     public HeadlessHost Host { get; }
-    public LevelManager Lm { get; }
-    public StartGame Sg { get; }
+    public LevelRun Lm { get; }
+    public ClassicPlayScreen Sg { get; }
     public LevelDrawer Draw { get; }
     public Prefs Prefs => Host.Prefs;
 
     ToolsBoard(HeadlessHost host)
     {
         Host = host;
-        Lm = host.Node(LevelManager.ObjectName).Get<LevelManager>()!;
-        Sg = host.Node("LevelUi").Get<StartGame>()!;
-        Draw = Lm.DrawLine;
+        Lm = host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+        Sg = host.Node("LevelUi").Get<ClassicPlayScreen>()!;
+        Draw = Lm.Drawer;
     }
 
     /// <summary>Default keys: tutorials done, sound on, the prompt already seen, Thinkster level 10.</summary>
@@ -52,9 +52,7 @@ internal sealed class ToolsBoard : IDisposable
         var board = new ToolsBoard(host);
         // The board loads its level 0.25 s after the screen opens; give it the fixture before that.
         string file = BarFile(60);
-        board.Lm.TextData = [file, file];
-        board.Lm.HintCount = Enumerable.Repeat(Bar.Length, 60).ToArray();
-        board.Lm.HintCountTimeAttack = Enumerable.Repeat(Bar.Length, 40).ToArray();
+        host.UseLevelFiles(file, file, Enumerable.Repeat(Bar.Length, 60).ToArray(), Enumerable.Repeat(Bar.Length, 40).ToArray());
         host.Advance(0.3f);
         Assert.True(board.Lm.LevelLoaded);
         return board;
@@ -96,7 +94,7 @@ internal sealed class ToolsBoard : IDisposable
 
     /// <summary>The hint lines on the screen right now.</summary>
     public List<Node> HintLines() =>
-        Host.Game.Current!.AllNodes().Where(n => n.Name == LevelManager.HintLineName).ToList();
+        Host.Game.Current!.AllNodes().Where(n => n.Name == PlayScreen.HintLineName).ToList();
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the board at hand, as the other questions of this fixture are.")]
     public Sprite SpriteOf(Button b) => b.Node.Get<Image>()!.Sprite;

@@ -21,7 +21,7 @@ public sealed class WindowComfortTests : IDisposable
     public void ANewPlayerPlaysTheFirstLevelWithTheKeyboardAloneAndReadsTheHelp()
     {
         static void LevelOne(Prefs p) => p.SetInt(Keys.CurrentLevel, 1);
-        var tryIt = WindowRun.LookOn(ScreenNames.EndLessGameMode, "letsTryMsgBox", LevelOne, alpha: StartGame.TryItAlpha);
+        var tryIt = WindowRun.LookOn(ScreenNames.EndLessGameMode, "letsTryMsgBox", LevelOne, alpha: ClassicPlayScreen.TryItAlpha);
         var helpClose = WindowRun.LookOn(ScreenNames.EndLessGameMode, HelpPanel.ObjectName + "Close", LevelOne, then: h => h.TapKey(Key.F1));
         var panelButton = WindowRun.LookOn(ScreenNames.EndLessGameMode, "tutorialGameOverNext", LevelOne);
         using var game = GameProcess.Start(["--data-dir", _run.Dir, "--size", "540x960"]);

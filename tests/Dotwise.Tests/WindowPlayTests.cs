@@ -30,7 +30,7 @@ public sealed class WindowPlayTests : IDisposable
     public void TheFirstTutorialLevelIsPlayedByMouseToItsEndPanel()
     {
         var panelButton = WindowRun.LookOn(ScreenNames.EndLessGameMode, "tutorialGameOverNext", p => p.SetInt(Keys.CurrentLevel, 1));
-        var tryIt = WindowRun.LookOn(ScreenNames.EndLessGameMode, "letsTryMsgBox", p => p.SetInt(Keys.CurrentLevel, 1), alpha: StartGame.TryItAlpha);
+        var tryIt = WindowRun.LookOn(ScreenNames.EndLessGameMode, "letsTryMsgBox", p => p.SetInt(Keys.CurrentLevel, 1), alpha: ClassicPlayScreen.TryItAlpha);
         using var game = GameProcess.Start(new[] { "--data-dir", _dir, "--size", "540x960" });
         var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
 

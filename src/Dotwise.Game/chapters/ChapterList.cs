@@ -53,9 +53,15 @@ public static class ChapterList
         SaveProgress = (gpg, level) => gpg.SaveChapter1(level), DisplayAfterCompleted = 2,
     };
     public static readonly Chapter Two = new(2, 28, ChapterTables.HintCountChapter2, ChapterTables.Chap2Record,
-        LevelAssets.Chapter2, "Chapter 2 Completed", 2) { SaveProgress = (gpg, level) => gpg.SaveChapter2(level) };
+        LevelAssets.Chapter2, "Chapter 2 Completed", 2)
+    {
+        SaveProgress = (gpg, level) => gpg.SaveChapter2(level),
+    };
     public static readonly Chapter Three = new(3, 40, ChapterTables.HintCountChapter3, ChapterTables.Chap3Record,
-        LevelAssets.Chapter3, "Chapter 3 Completed", 3) { SaveProgress = (gpg, level) => gpg.SaveChapter3(level) };
+        LevelAssets.Chapter3, "Chapter 3 Completed", 3)
+    {
+        SaveProgress = (gpg, level) => gpg.SaveChapter3(level),
+    };
 
     /// <summary>The row of a "Chapter" value, or null for a value that names no chapter.</summary>
     public static Chapter? Of(int chapter) => chapter switch { 1 => One, 2 => Two, 3 => Three, _ => null };

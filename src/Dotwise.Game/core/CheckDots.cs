@@ -9,12 +9,13 @@ namespace Dotwise.Core;
 /// </summary>
 public sealed class CheckDots : Controller
 {
-    public bool isCollided;
+    /// <summary>A drawn segment has touched the dot.</summary>
+    public bool IsCollided { get; private set; }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Node.Tag != BoardLayout.SegmentTag) return;
         if (Node.Get<Image>() is { } ring) ring.Visible = true;
-        isCollided = true;
+        IsCollided = true;
     }
 }

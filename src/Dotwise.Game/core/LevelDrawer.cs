@@ -3,34 +3,45 @@ using Dotwise.Platform;
 namespace Dotwise.Core;
 
 /// <summary>
-/// Line drawing on a single-player level board (classic, chapter and custom alike), with its undo.
-/// Each change starts the run's completion check, which opens undo and erase while something is drawn.
+/// Line drawing on a single-player level board (classic, chapter, custom and daily alike). Each
+/// drawn slot starts the run's completion check, which opens undo and erase while something is drawn.
 /// </summary>
-public sealed class LevelDrawer(BoardModel board) : LineDrawer(board)
+public sealed class LevelDrawer : LineDrawer
 {
-    public LevelRun MyLevelManag = null!;
-    public PlayScreen startMgr = null!;
-    // Set by the screen layout.
-    public Sprite? resetOn, resetOff;
+    readonly LevelRun _run;
+    readonly Node[] _dots;
+    readonly Button _undo, _back;
 
-    Coroutine? _resetSpriteTimer;
+    /// <param name="run">The run this drawer draws for; the drawer joins it.</param>
+    /// <param name="lines">The board's segment objects, entry s − 1 for slot s.</param>
+    /// <param name="dots">The board's dots, for the keyboard pen.</param>
+    /// <param name="undo">The undo button, which the pen's undo key presses.</param>
+    /// <param name="back">The home button, which the pen's back key presses.</param>
+    public LevelDrawer(LevelRun run, Node[] lines, Node[] dots, Button undo, Button back) : base(run.Board)
+    {
+        _run = run;
+        _dots = dots;
+        _undo = undo;
+        _back = back;
+        Lines = lines;
+        run.Attach(this);
+    }
 
     protected override void OnEnable()
     {
-        MyLevelManag = Find(LevelRun.ObjectName)?.Get<LevelRun>() ?? MyLevelManag;
-        if (Pen == null && MyLevelManag?.Dots.Length > 0) AddPen();
+        if (Pen == null && _dots.Length > 0) AddPen();
     }
 
     /// <summary>One keyboard pen for the one player, with keys for undo and back.</summary>
     void AddPen()
     {
         var keys = PenKeys.Solo;
-        Pen = new KeyboardPen(this, MyLevelManag.Dots, Board.Shape, keys, Ui.Theme.Warm);
-        resetButton?.Node.Add(new KeyTrigger(keys.Undo, keys.Pad, PenKeys.PadUndo));
-        startMgr?.backBtn?.Node.Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
+        Pen = new KeyboardPen(this, _dots, Board.Shape, keys, Ui.Theme.Warm);
+        _undo.Node.Add(new KeyTrigger(keys.Undo, keys.Pad, PenKeys.PadUndo));
+        _back.Node.Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
     }
 
-    protected override bool IsEraseModeOn => MyLevelManag.eraseCheck;
+    protected override bool IsEraseModeOn => _run.EraseMode;
 
     /// <summary>A new slot: its sound and segment, then the check.</summary>
     protected override void DrawSlot(int s)
@@ -38,38 +49,9 @@ public sealed class LevelDrawer(BoardModel board) : LineDrawer(board)
         PlayDrawSound();
         ShowSegment(s);
         MarkDrawn(s);
-        MyLevelManag.StartCheck();
+        _run.StartCheck();
     }
 
     /// <summary>Drawing while erase mode is on leaves it first.</summary>
-    protected override void LeaveEraseMode() => startMgr.LeaveEraseMode(reenableTools: true);
-
-    /// <summary>The undo button: takes back the most recently drawn slot that is still on the board.</summary>
-    public void OnResetClick()
-    {
-        PlayClick();
-        var lm = MyLevelManag;
-        if (lm.eraseCheck) startMgr.LeaveEraseMode(reenableTools: false);
-
-        if (lastLineCheck.Count == 0)
-        {
-            resetButton.Interactable = false;
-            EraseButton.Interactable = false;
-            return;
-        }
-
-        SetResetSprite(resetOn);
-        startMgr.ShowNotice(startMgr.UndoTxt);
-        StopCoroutine(_resetSpriteTimer);
-        _resetSpriteTimer = After(PlayScreen.NoticeSeconds, () => SetResetSprite(resetOff), "ResetSprite");
-
-        UndoLast();
-        lm.StartCheck();
-    }
-
-    void SetResetSprite(Sprite? sprite)
-    {
-        var img = resetButton.Node.Get<Image>();
-        if (img != null && sprite != null) img.Sprite = sprite;
-    }
+    protected override void LeaveEraseMode() => _run.View.LeaveEraseMode(reenableTools: true);
 }

@@ -4,14 +4,19 @@ using Dotwise.Shared;
 namespace Dotwise.Core;
 
 /// <summary>The completion check that runs after every change of the board, and the erase tutorial it starts.</summary>
-public abstract partial class LevelRun
+public sealed partial class LevelRun
 {
-    public const string EraseSelectText = PlayScreen.EraseSelectText;
     public const string PercentSuffix = " % COMPLETED";
     public const float CheckDelay = 0.5f;
 
     /// <summary>How many completion checks this run has started (each drawn, erased or undone slot).</summary>
     public int ChecksStarted { get; private set; }
+
+    /// <summary>Figure entries drawn, as of the last completion check.</summary>
+    public int DrawnAtCheck { get; set; }
+
+    /// <summary>Wrong slots seen by checks while every figure entry was drawn (repeats allowed); a hint flashes the first.</summary>
+    public List<int> WrongWhenFull { get; } = new();
 
     /// <summary>Starts a completion check (drawn, erased or undone slot; the detection trigger).</summary>
     public void StartCheck()
@@ -21,68 +26,56 @@ public abstract partial class LevelRun
     }
 
     /// <summary>
-    /// Waits, then reads the board afresh: several checks may be pending at once
-    /// and the last change decides. The first check that finds the figure ends the level.
+    /// Waits, then reads the board afresh: several checks may be pending at once and the last
+    /// change decides. The check answers drawn, wrong or solved; the first solved ends the level.
     /// </summary>
     IEnumerable<Wait?> CheckLevel()
     {
-        SetEraseAndUndoByList();
+        ShowDrawingTools();
         yield return Wait.Seconds(CheckDelay);
 
-        AfterCheckWait();
+        View.OnCheckWaited();
 
-        if (HasLevel)
+        if (Rules.HasLevel)
         {
             int n = SolutionCount;
             if (n <= 0)
             {
-                Log.Warn($"{RunName} level {level} has no figure to check");
+                Log.Warn($"{RunName} level {Level} has no figure to check");
             }
             else
             {
-                count = Board.DrawnFigureCount();
+                DrawnAtCheck = Board.DrawnFigureCount();
                 var check = Board.Check();
-                bool wrong = check == BoardCheck.Wrong;
-                if (wrong)
+                if (check == BoardCheck.Wrong)
                 {
                     for (int s = 1; s <= Board.SlotCount; s++)
                     {
                         if (!Board.IsWrong(s)) continue;
-                        if (count == n) HintlastLineCheck.Add(s);
-                        if (Prefs.GetInt(Keys.EraseTutorial) == 0 && EraseTutorialApplies) StartEraseTutorial(s);
+                        if (DrawnAtCheck == n) WrongWhenFull.Add(s);
+                        if (Prefs.GetInt(Keys.EraseTutorial) == 0 && Rules.GivesEraseTutorial) StartEraseTutorial(s);
                     }
                 }
                 // The slot the tutorial was about went another way: nothing is left to erase.
                 else if (EraseTutorialRunning) CancelEraseTutorial();
 
-                startMgr.ShowProgress(count, n);
+                View.ShowProgress(DrawnAtCheck, n);
 
-                if (check == BoardCheck.Solved && !gameOverCheck)
-                {
-                    StartCoroutine(ShowGameOver(), nameof(ShowGameOver));
-                    gameOverCheck = true;
-                    DrawLine.Enabled = false;
-                }
+                if (check == BoardCheck.Solved && !Ended) EndLevel();
             }
         }
 
-        SetEraseAndUndoByList();
+        ShowDrawingTools();
     }
-
-    /// <summary>A step of this kind of run between the check's wait and its count (the level-3 bar).</summary>
-    protected virtual void AfterCheckWait() { }
-
-    /// <summary>Whether a wrong slot starts the erase tutorial in this run (while it has not been given).</summary>
-    protected virtual bool EraseTutorialApplies => true;
 
     /// <summary>The progress text: the whole part of the share drawn, as a float sum would give it.</summary>
     public static string PercentText(int drawn, int n) => (int)((float)drawn / n * 100f) + PercentSuffix;
 
     /// <summary>Erase and undo open while something is drawn; once the level has ended nothing opens them again.</summary>
-    protected void SetEraseAndUndoByList()
+    void ShowDrawingTools()
     {
-        if (eraseCheck || gameOverCheck) return;
-        startMgr.ShowDrawingTools(Board.DrawnCount() > 0, EraseTutorialRunning);
+        if (EraseMode || Ended) return;
+        View.ShowDrawingTools(Board.DrawnCount() > 0, EraseTutorialRunning);
     }
 
     /// <summary>A wrong slot is marked red and the player is being led to the erase button.</summary>
@@ -92,25 +85,22 @@ public abstract partial class LevelRun
     void StartEraseTutorial(int s)
     {
         EraseTutorialRunning = true;
-        DrawLine.eraseTutorial(s);
-        startMgr.ShowEraseTutorial();
-        OnEraseTutorialStart();
+        Drawer.MarkWrong(s);
+        Prefs.SetInt(Keys.EraseTutorialRed, 1);
+        View.ShowEraseTutorial();
     }
-
-    /// <summary>What this kind of run also hides as the erase tutorial starts (messages, its own pointers).</summary>
-    protected virtual void OnEraseTutorialStart() { }
 
     /// <summary>Erase mode was left without an erase: point at the erase button again.</summary>
     public void RemindEraseTutorial()
     {
-        if (EraseTutorialRunning) startMgr.RemindEraseButton();
+        if (EraseTutorialRunning) View.RemindEraseButton();
     }
 
     /// <summary>Ends the tutorial's pointing without an erase; it starts again with the next wrong slot.</summary>
     void CancelEraseTutorial()
     {
         EraseTutorialRunning = false;
-        startMgr.CancelEraseTutorial(erasing: eraseCheck);
-        OnEraseTutorialFinished();
+        View.CancelEraseTutorial(erasing: EraseMode);
+        View.OnEraseTutorialFinished();
     }
 }

@@ -2,41 +2,35 @@ using Dotwise.Platform;
 
 namespace Dotwise.Core;
 
-/// <summary>The shared steps of a level end: the tools locked, the finished figure recoloured and faded in.</summary>
-public abstract partial class LevelRun
+/// <summary>The shared steps of a level end: the tools locked, the board closed, the finished figure faded in; then the rules' own.</summary>
+public sealed partial class LevelRun
 {
-    /// <summary>The finished figure is fading in.</summary>
-    public bool colourCheck2;
-    float _fadeRate;
+    void EndLevel()
+    {
+        Ended = true;
+        Drawer.Enabled = false;
+        StartCoroutine(LevelEnd(), nameof(LevelEnd));
+    }
 
-    /// <summary>The level end of this kind of run, started once by the check that finds the figure.</summary>
-    protected abstract IEnumerable<Wait?> ShowGameOver();
+    IEnumerable<Wait?> LevelEnd()
+    {
+        LockTools();
+        View.CloseBoard();
+        PlaySound(SoundId.Solved);
+        if (Rules.Finish is { } finish) View.FadeFigureIn(finish.Colour, finish.Rate);
+        View.ShowSolved();
+        foreach (var step in Rules.LevelEnd()) yield return step;
+        LockTools();
+    }
 
-    /// <summary>Back, hint, option, skip and undo stay dead while the level ends.</summary>
-    protected void LockButtons()
+    /// <summary>Back, hint, erase, skip and undo stay dead while the level ends.</summary>
+    void LockTools()
     {
         // Erase mode ends with the level, quietly: there is nothing left to erase.
-        if (eraseCheck) { eraseCheck = false; startMgr.SetOptionSprite(erasing: false); }
-        startMgr.LockTools();
+        if (EraseMode) { EraseMode = false; View.SetEraseSprite(erasing: false); }
+        View.LockTools();
     }
 
-    /// <summary>Gives every segment the finishing colour and lets its alpha grow by <paramref name="rate"/> a second.</summary>
-    protected void StartFigureFade(Rgba colour, float rate)
-    {
-        if (lineGo.ChildCount == 0) return;
-        for (int i = 0; i < lineGo.ChildCount; i++) BoardLayout.SetSegmentColor(lineGo.GetChild(i), colour);
-        _fadeRate = rate;
-        colourCheck2 = true;
-    }
-
-    void TickFigureFade(float dt)
-    {
-        if (!colourCheck2) return;
-        for (int i = 0; i < lineGo.ChildCount; i++)
-        {
-            var seg = lineGo.GetChild(i);
-            var c = BoardLayout.SegmentColor(seg);
-            if (c.A < 1f) BoardLayout.SetSegmentColor(seg, c.WithAlpha(MathF.Min(1f, c.A + _fadeRate * dt)));
-        }
-    }
+    /// <summary>Home leads where the rules say.</summary>
+    public void Leave() => Rules.Leave();
 }

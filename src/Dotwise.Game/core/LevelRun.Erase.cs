@@ -3,27 +3,43 @@ using Dotwise.Shared;
 
 namespace Dotwise.Core;
 
-/// <summary>The erase tap: in erase mode a tap on a drawn segment takes that slot back.</summary>
-public abstract partial class LevelRun
+/// <summary>Undo and the erase tap: in erase mode a tap on a drawn segment takes that slot back.</summary>
+public sealed partial class LevelRun
 {
+    /// <summary>The undo button: takes back the most recently drawn slot that is still on the board.</summary>
+    public void Undo()
+    {
+        View.PlayClick();
+        if (EraseMode) View.LeaveEraseMode(reenableTools: false);
+
+        if (Board.DrawnCount() == 0)
+        {
+            View.ShowDrawingTools(anyDrawn: false, eraseTutorial: false);
+            return;
+        }
+
+        View.ShowUndo();
+        int s = Board.Undo();
+        if (s != 0) Drawer.HideSegment(s);
+        StartCheck();
+    }
+
     void TickEraseTap()
     {
         // A tap on a panel or button is not a tap on the board, and a finished figure stays whole.
-        if (!eraseCheck || gameOverCheck || !Input.PointerDown || Game.Ui.PointerCaptured) return;
+        if (!EraseMode || Ended || !Input.PointerDown || Game.Ui.PointerCaptured) return;
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition);
         if (hit == null || hit.Node.Tag != BoardLayout.SegmentTag) return;
-        EraseSegment(hit.Node);
+        EraseSlot(NameNumber.Parse(hit.Node.Name));
     }
 
     /// <summary>Takes back the slot of a tapped segment; the first erase ever ends the erase tutorial.</summary>
-    void EraseSegment(Node segment)
+    void EraseSlot(int s)
     {
-        int s = NameNumber.Parse(segment.Name);
-        segment.SetActive(false);
         // The red tutorial mark belongs to that one drawing; a redraw looks normal again.
-        BoardLayout.SetSegmentColor(segment, Ui.Theme.Accent);
+        Drawer.HideSegment(s);
         Board.Erase(s);
-        HintlastLineCheck.Clear();
+        WrongWhenFull.Clear();
 
         if (Prefs.GetInt(Keys.EraseTutorial) == 0) FinishEraseTutorial();
 
@@ -35,11 +51,8 @@ public abstract partial class LevelRun
     void FinishEraseTutorial()
     {
         EraseTutorialRunning = false;
-        startMgr.FinishEraseTutorial();
-        eraseCheck = false;
-        OnEraseTutorialFinished();
+        View.FinishEraseTutorial();
+        EraseMode = false;
+        View.OnEraseTutorialFinished();
     }
-
-    /// <summary>What this kind of run shows once the tutorial erase is done (by default: the tutorial bar goes).</summary>
-    protected virtual void OnEraseTutorialFinished() => startMgr.HideTutorialBar();
 }

@@ -17,22 +17,14 @@ public static class LevelScreen
         var p = LevelScreenLayout.Build(s);
         if (tree) p.ModeName.Text = "TREE";
 
-        var lm = p.ManagerNode.Add(new LevelManager(p.BoardModel) { Enabled = false });
-        var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
-        var sg = p.Ui.Add(new StartGame());
-
-        lm.TextData = tree ? new[] { LevelAssets.Read(LevelAssets.Tree) } : new[] { LevelAssets.Read(LevelAssets.Thinkster), LevelAssets.Read(LevelAssets.Casual) };
-        lm.TextDataNames = tree ? new[] { LevelAssets.Tree } : new[] { LevelAssets.Thinkster, LevelAssets.Casual };
-        if (tree) lm.HintCount = TreeTables.HintCount;
-        lm.LevelImage = FigureSet.FromFileCached(lm.TextData[0], lm.TextDataNames[0], lm.HintCount, BoardShape.Classic);
-        lm.LevelImageTimeAttack = tree ? null : FigureSet.FromFileCached(lm.TextData[1], lm.TextDataNames[1], lm.HintCountTimeAttack, BoardShape.Classic);
-
-        LevelScreenLayout.Wire(p, lm, sg, draw);
-        sg.levelNumber = p.LevelNumber;
-        sg.modeName = p.ModeName;
-        sg.worldRecordTxt = p.Record;
-
-        LevelPanels.Build(s, p, sg, lm);
-        LevelScreenLayout.Finish(sg);
+        var files = tree
+            ? new ClassicLevelFiles(ClassicLevelFile.Shipped(LevelAssets.Tree, TreeTables.HintCount), ClassicLevelFile.None)
+            : new ClassicLevelFiles(ClassicLevelFile.Shipped(LevelAssets.Thinkster, ClassicTables.HintCount),
+                ClassicLevelFile.Shipped(LevelAssets.Casual, ClassicTables.HintCountTimeAttack));
+        var rules = new ClassicRunRules(files, s.Name);
+        ClassicPlayScreen? screen = null;
+        var panels = LevelPanels.Build(s, p, () => screen!);
+        screen = new ClassicPlayScreen(p, panels, rules);
+        LevelScreenLayout.Start(p, rules, screen);
     }
 }

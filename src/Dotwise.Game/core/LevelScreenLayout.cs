@@ -4,7 +4,10 @@ using Dotwise.Ui;
 
 namespace Dotwise.Core;
 
-/// <summary>The objects every single-player level screen has, made by <see cref="LevelScreenLayout.Build"/>.</summary>
+/// <summary>
+/// The widgets every single-player level screen has, made by <see cref="LevelScreenLayout.Build"/>
+/// and handed to the screen's presenter (<see cref="PlayScreen"/>), which alone touches them.
+/// </summary>
 public sealed class LevelScreenParts
 {
     public required Screen Screen { get; init; }
@@ -37,12 +40,34 @@ public sealed class LevelScreenParts
     public required Label PercentTxt { get; init; }
     public required Node Tutorial { get; init; }
     public required Label TutorialText { get; init; }
+    /// <summary>The pointer at the erase button during the erase tutorial.</summary>
+    public required Node EraseHand { get; init; }
+    public required Node HomeMessage { get; init; }
+    public required Slider HomeSlider { get; init; }
+    public required Node SkipMessage { get; init; }
+    public required Node NoNetwork { get; init; }
+    public required Node LevelMissing { get; init; }
+    public required Label LevelMissingTxt { get; init; }
+    /// <summary>Where hint lines are made (under the dots, over the segments).</summary>
+    public required Node HintLines { get; init; }
+    /// <summary>The panel that points at the hint button once per installation.</summary>
+    public required Node HintPrompt { get; init; }
+    /// <summary>Shown while the figure is complete but wrong slots keep the level open.</summary>
+    public required Node Mistakes { get; init; }
+
+    /// <summary>The presenter the shared widgets report to; it joins as it is made.</summary>
+    internal PlayScreen Presenter
+    {
+        get => _presenter ?? throw new InvalidOperationException("the level screen has no presenter yet");
+        set => _presenter = _presenter == null ? value : throw new InvalidOperationException("the level screen has a presenter already");
+    }
+    PlayScreen? _presenter;
 }
 
 /// <summary>
 /// The layout shared by the level screens, top to bottom: a bar with home, level and clock; the
-/// figure card; the board; the tool bar; a strip for notices. <see cref="Wire"/> hands the objects
-/// to a screen's three controllers; each kind of screen then adds its own panels.
+/// figure card; the board; the tool bar; a strip for notices; the shared dialogs. Each kind of
+/// screen adds its own panels, then <see cref="Start"/> makes its run, drawer and presenter.
 /// </summary>
 public static class LevelScreenLayout
 {
@@ -133,7 +158,29 @@ public static class LevelScreenLayout
         // Over everything while the player is away from the window.
         PauseCover.AddTo(s);
 
-        return new LevelScreenParts
+        // The shared widgets report to the screen's presenter, which joins once it is made.
+        LevelScreenParts? parts = null;
+        PlayScreen Presenter() => parts!.Presenter;
+
+        var eraseHand = HandAt(ui, "hand5", erase.Node.WorldPosition + new Vector2(20, 18), LevelClips.HandTap);
+        Widgets.RoundButton(top, "RetryBtn", new Vector2(-178, 0), 80, Icon.Retry, () => Presenter().OnRetryClick());
+        var dialogs = BuildHomeAndSkip(s, Presenter);
+        // Hint lines go between the segments and the dots, so the dots stay on top.
+        var hintLines = Widgets.Child(board.LineGo.Parent ?? ui, HintLinesName, Vector2.Zero);
+        board.DrawingArea.BringToFront();
+        var hintPrompt = BuildHintPrompt(ui, hint, () => Presenter().Run.OnHintBulb());
+        // Offered while the figure is complete but wrong slots keep the level open.
+        var mistakes = Widgets.Button(ui, MistakesName, new Vector2(625, NoticeY), new Vector2(150, 60), "Mistakes",
+            () => Presenter().Run.OnErrorBlink(), ButtonStyle.Danger, textSize: Theme.Small - 4);
+        mistakes.SetActive(false);
+
+        back.Get<Button>()!.Click += () => Presenter().ClickOnHome(Shared.HomeAction.Open);
+        skip.Click += () => Presenter().SkipLevel(Shared.SkipAction.Ask);
+        hint.Click += () => Presenter().Run.OnHintClick();
+        erase.Click += () => Presenter().IngameOptions(Shared.OptionAction.Erase);
+        undo.Click += () => Presenter().Run.Undo();
+
+        parts = new LevelScreenParts
         {
             Screen = s, Ui = ui, ManagerNode = managerNode, DrawerNode = drawNode, Gpg = gpg,
             Canvas = canvas, FigureHolder = figureHolder, Board = board, BoardModel = BoardKeys.Board(s.Game.Prefs, BoardShape.Classic),
@@ -142,62 +189,35 @@ public static class LevelScreenLayout
             MenuOption = menuOption, Hint = hint, Erase = erase, Undo = undo, Skip = skip,
             EraseTxt = eraseTxt, HintTxt = hintTxt, UndoTxt = undoTxt, BackTxt = backTxt,
             PercentObj = percentObj, PercentTxt = percentTxt, Tutorial = tutorial, TutorialText = tutorialText,
+            EraseHand = eraseHand, HomeMessage = dialogs.Home, HomeSlider = dialogs.Slider, SkipMessage = dialogs.Skip,
+            NoNetwork = dialogs.Offline, LevelMissing = dialogs.Missing, LevelMissingTxt = dialogs.MissingTxt,
+            HintLines = hintLines, HintPrompt = hintPrompt, Mistakes = mistakes,
         };
+        return parts;
     }
 
-    /// <summary>Hands the shared objects to the screen's controllers and adds the shared dialogs and tools.</summary>
-    public static void Wire(LevelScreenParts p, LevelRun lm, PlayScreen sg, LevelDrawer draw)
+    /// <summary>
+    /// Makes the screen's run and line drawer for its rules and presenter and adds the three
+    /// controllers (run, drawer, presenter, in that order: the run's step comes first each frame).
+    /// </summary>
+    public static LevelRun Start(LevelScreenParts p, RunRules rules, PlayScreen screen)
     {
-        var s = p.Screen;
-
-        lm.Dots = p.Board.Dots;
-        lm.BoardCanvas = p.Canvas;
-        lm.FigureHolder = p.FigureHolder;
-        lm.lineGo = p.Board.LineGo;
-        lm.DrawLine = draw;
-        lm.startMgr = sg;
-        lm.gpg = p.Gpg;
-        lm.timerText = p.Clock;
-        lm.timeDisplay = p.Clock.Node;
-
-        draw.Lines = p.Board.Lines;
-        draw.startMgr = sg;
-        draw.MyLevelManag = lm;
-        draw.resetButton = p.Undo;
-        draw.EraseButton = p.Erase;
-
-        sg.LevManag = lm;
-        sg.DrawLine = draw;
-        sg.backBtn = p.Back;
-        sg.hintsBtn = p.Hint;
-        sg.optionBtn = p.Erase;
-        sg.skipBtn = p.Skip;
-        sg.resetBtn = p.Undo;
-        sg.BackTxt = p.BackTxt; sg.EraseTxt = p.EraseTxt; sg.HintTxt = p.HintTxt; sg.UndoTxt = p.UndoTxt;
-        sg.MenuOption = p.MenuOption;
-        sg.DrawingStart = p.Board.DrawingArea;
-        sg.PercentObj = p.PercentObj;
-        sg.PercentTxt = p.PercentTxt;
-        sg.tutorial = p.Tutorial;
-        sg.tutorialText = p.TutorialText;
-        sg.normalImg = p.Erase.Node.Get<Image>()!.Sprite;
-        sg.EraseImage2 = sg.normalImg with { Name = "EraseImage2", Fill = Theme.Accent, IconColor = Theme.Ink };
-        sg.hand5 = HandAt(p.Ui, "hand5", p.Erase.Node.WorldPosition + new Vector2(20, 18), LevelClips.HandTap);
-
-        Widgets.RoundButton(p.TopBar, "RetryBtn", new Vector2(-178, 0), 80, Icon.Retry, sg.onRetryYesClick);
-        sg.backBtn.Click += () => sg.ClickOnHome(Shared.HomeAction.Open);
-        sg.skipBtn.Click += () => sg.SkipLevel(Shared.SkipAction.Ask);
-        BuildHomeAndSkip(s, sg);
-        BuildTools(p, sg, lm, draw);
+        var run = new LevelRun(p.BoardModel, rules, screen, p.Gpg) { Enabled = false };
+        var drawer = new LevelDrawer(run, p.Board.Lines, p.Board.Dots, p.Undo, p.Back);
+        p.ManagerNode.Add(run);
+        p.DrawerNode.Add(drawer);
+        p.Ui.Add(screen);
+        Finish(p);
+        return run;
     }
 
     /// <summary>The home, skip and no-connection dialogs lie over every panel a kind of screen adds.</summary>
-    public static void Finish(PlayScreen sg)
+    static void Finish(LevelScreenParts p)
     {
-        sg.HomeMessage.BringToFront();
-        sg.ShowSkipMessage.BringToFront();
-        sg.NoNetwork.BringToFront();
-        sg.LevManag.LevelMissing?.BringToFront();
+        p.HomeMessage.BringToFront();
+        p.SkipMessage.BringToFront();
+        p.NoNetwork.BringToFront();
+        p.LevelMissing.BringToFront();
     }
 
     /// <summary>A pointer hand whose fingertip rests on <paramref name="tip"/>, playing its clip while shown.</summary>
@@ -209,56 +229,48 @@ public static class LevelScreenLayout
         return h;
     }
 
-    static void BuildHomeAndSkip(Screen s, PlayScreen sg)
+    static (Node Home, Slider Slider, Node Skip, Node Offline, Node Missing, Label MissingTxt) BuildHomeAndSkip(Screen s, Func<PlayScreen> sg)
     {
         var home = Dialog(s, "HomeMessage", new Vector2(580, 560), "Leave this level?", "The game is paused.\nThis run's time will be lost.");
         var homeCard = home.GetChild(1);
-        Widgets.Button(homeCard, "HomeYes", new Vector2(-130, 60), new Vector2(240, 92), "YES", () => sg.ClickOnHome(Shared.HomeAction.Leave), ButtonStyle.Secondary, textSize: Theme.Small + 4);
-        Widgets.Button(homeCard, "HomeNo", new Vector2(130, 60), new Vector2(240, 92), "NO", () => sg.ClickOnHome(Shared.HomeAction.Resume), textSize: Theme.Small + 4).SafeChoice();
+        Widgets.Button(homeCard, "HomeYes", new Vector2(-130, 60), new Vector2(240, 92), "YES", () => sg().ClickOnHome(Shared.HomeAction.Leave), ButtonStyle.Secondary, textSize: Theme.Small + 4);
+        Widgets.Button(homeCard, "HomeNo", new Vector2(130, 60), new Vector2(240, 92), "NO", () => sg().ClickOnHome(Shared.HomeAction.Resume), textSize: Theme.Small + 4).SafeChoice();
         Widgets.Text(homeCard, "HomeSliderCaption", new Vector2(0, 150), "or slide home", Theme.Small - 4, Theme.Muted);
         var sliderNode = Widgets.Child(homeCard, "HomeSlider", new Vector2(0, 210));
         var slider = sliderNode.Add(new Slider(new Vector2(440, 72)) { FillColor = Theme.AccentDark, KnobIcon = Icon.Home });
-        slider.ValueChanged += v => sg.OnValueChanged(v);
-        sg.homeSlider = slider;
-        sg.HomeMessage = home.ClosesOnBack(() => sg.ClickOnHome(Shared.HomeAction.Resume));
+        slider.ValueChanged += v => sg().OnHomeSlid(v);
+        home.ClosesOnBack(() => sg().ClickOnHome(Shared.HomeAction.Resume));
 
         var skip = Dialog(s, "ShowSkipMessage", new Vector2(560, 420), "Skip this level?", "The next level opens\nwithout a best time.");
         var skipCard = skip.GetChild(1);
-        Widgets.Button(skipCard, "SkipYes", new Vector2(-125, 120), new Vector2(230, 92), "SKIP", () => sg.SkipLevel(Shared.SkipAction.Yes), icon: Icon.Skip, textSize: Theme.Small + 4);
-        Widgets.Button(skipCard, "SkipNo", new Vector2(125, 120), new Vector2(230, 92), "STAY", () => sg.SkipLevel(Shared.SkipAction.No), ButtonStyle.Secondary, textSize: Theme.Small + 4).SafeChoice();
-        sg.ShowSkipMessage = skip.ClosesOnBack(() => sg.SkipLevel(Shared.SkipAction.No));
+        Widgets.Button(skipCard, "SkipYes", new Vector2(-125, 120), new Vector2(230, 92), "SKIP", () => sg().SkipLevel(Shared.SkipAction.Yes), icon: Icon.Skip, textSize: Theme.Small + 4);
+        Widgets.Button(skipCard, "SkipNo", new Vector2(125, 120), new Vector2(230, 92), "STAY", () => sg().SkipLevel(Shared.SkipAction.No), ButtonStyle.Secondary, textSize: Theme.Small + 4).SafeChoice();
+        skip.ClosesOnBack(() => sg().SkipLevel(Shared.SkipAction.No));
 
         var offline = Dialog(s, "NoNetwork", new Vector2(540, 460), null, null);
         var offCard = offline.GetChild(1);
         Badge(offCard, "NoNetworkBadge", new Vector2(0, -140), Icon.Warn, Theme.Wrong);
         Widgets.Text(offCard, "NoNetworkTitle", new Vector2(0, -45), "No connection", Theme.Heading, Theme.Text, bold: true);
         Widgets.Text(offCard, "NoNetworkMessage", new Vector2(0, 35), "Skipping a level needs\na network connection.", Theme.Small + 2, Theme.Muted);
-        Widgets.Button(offCard, "NoNetworkOk", new Vector2(0, 150), new Vector2(240, 92), "OK", sg.onNoInternetClick);
-        sg.NoNetwork = offline.ClosesOnBack(sg.onNoInternetClick);
+        Widgets.Button(offCard, "NoNetworkOk", new Vector2(0, 150), new Vector2(240, 92), "OK", () => sg().OnNoNetworkOk());
+        offline.ClosesOnBack(() => sg().OnNoNetworkOk());
 
         // A level that cannot be played says so, and leads out.
         var missing = Dialog(s, "LevelMissing", new Vector2(560, 470), null, null);
         var missCard = missing.GetChild(1);
         Badge(missCard, "LevelMissingBadge", new Vector2(0, -150), Icon.Warn, Theme.Wrong);
         Widgets.Text(missCard, "LevelMissingTitle", new Vector2(0, -60), "This level can't be opened", Theme.Body, Theme.Text, bold: true);
-        sg.LevManag.LevelMissingTxt = Widgets.Text(missCard, "LevelMissingTxt", new Vector2(0, 20), "", Theme.Small, Theme.Muted);
-        void Leave() => sg.ClickOnHome(Shared.HomeAction.Leave);
+        var missingTxt = Widgets.Text(missCard, "LevelMissingTxt", new Vector2(0, 20), "", Theme.Small, Theme.Muted);
+        void Leave() => sg().ClickOnHome(Shared.HomeAction.Leave);
         Widgets.Button(missCard, "LevelMissingOk", new Vector2(0, 150), new Vector2(260, 92), "OK", Leave, icon: Icon.ArrowLeft);
-        sg.LevManag.LevelMissing = missing.ClosesOnBack(Leave);
+        missing.ClosesOnBack(Leave);
+        return (home, slider, skip, offline, missing, missingTxt);
     }
 
-    /// <summary>The tool bar's own content: hint prompt, mistakes control, tool sprites and bindings.</summary>
-    static void BuildTools(LevelScreenParts p, PlayScreen sg, LevelRun lm, LevelDrawer draw)
+    /// <summary>The one-time prompt: a card in the notice strip pointing up at the hint button.</summary>
+    static Node BuildHintPrompt(Node ui, Button hintButton, Action bulb)
     {
-        var ui = p.Ui;
-        // Hint lines go between the segments and the dots, so the dots stay on top.
-        var area = lm.lineGo.Parent ?? ui;
-        lm.HintLineHolder = Widgets.Child(area, HintLinesName, Vector2.Zero);
-        sg.DrawingStart.BringToFront();
-        lm.DotSpacing = Spacing;
-
-        // The one-time prompt: a card in the notice strip pointing up at the hint button.
-        var hintWorld = sg.hintsBtn.Node.WorldPosition;
+        var hintWorld = hintButton.Node.WorldPosition;
         var prompt = Widgets.Child(ui, HintMessageName, new Vector2(270, NoticeY + 6), active: false);
         var cardSize = new Vector2(460, 76);
         var card = Widgets.Card(prompt, "hintMessageCard", Vector2.Zero, cardSize, Theme.CardHigh, radius: 38);
@@ -266,29 +278,11 @@ public static class LevelScreenLayout
         cardImg.Sprite = cardImg.Sprite with { Outline = Theme.Warm };
         var tip = Widgets.Child(prompt, "hintMessagePointer", new Vector2(hintWorld.X - prompt.LocalPosition.X, -cardSize.Y / 2));
         tip.Add(new PromptPointer(new Vector2(0, -16), 16, Theme.Warm));
-        Widgets.RoundButton(prompt, HintBulbName, new Vector2(-cardSize.X / 2 + 42, 0), 56, Icon.Bulb, lm.OnHintBink, ButtonStyle.Primary)
+        Widgets.RoundButton(prompt, HintBulbName, new Vector2(-cardSize.X / 2 + 42, 0), 56, Icon.Bulb, bulb, ButtonStyle.Primary)
             .Get<Image>()!.Sprite = new Sprite(HintBulbName, Shape.Circle, Theme.Warm, Icon.Bulb, Theme.Ink, IconScale: 0.55f);
         Widgets.Text(prompt, "hintMessageText", new Vector2(34, 0), HintPromptText, Theme.Small - 2, Theme.Text, bold: true);
         prompt.Add(new ClipPlayer(GameClips.PanelIn));
-        lm.hintMessage = prompt;
-
-        // Offered while the figure is complete but wrong slots keep the level open.
-        var mistakes = Widgets.Button(ui, MistakesName, new Vector2(625, NoticeY), new Vector2(150, 60), "Mistakes",
-            lm.OnErrorBlink, ButtonStyle.Danger, textSize: Theme.Small - 4);
-        mistakes.SetActive(false);
-        lm.mistakesButton = mistakes;
-
-        // Tool sprites: lit while their notice shows.
-        var hintImg = sg.hintsBtn.Node.Get<Image>()!;
-        lm.hintOff = hintImg.Sprite;
-        lm.hintOn = hintImg.Sprite with { Name = "hintOn", Fill = Theme.Warm, IconColor = Theme.Ink };
-        var resetImg = draw.resetButton.Node.Get<Image>()!;
-        draw.resetOff = resetImg.Sprite;
-        draw.resetOn = resetImg.Sprite with { Name = "resetOn", Fill = Theme.Accent, IconColor = Theme.Ink };
-
-        sg.hintsBtn.Click += lm.OnHintClick;
-        sg.optionBtn.Click += () => sg.IngameOptions(Shared.OptionAction.Erase);
-        draw.resetButton.Click += draw.OnResetClick;
+        return prompt;
     }
 
     /// <summary>A dialog whose message is set in the small body size, so two lines fit the card.</summary>

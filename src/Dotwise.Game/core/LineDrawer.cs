@@ -13,26 +13,32 @@ namespace Dotwise.Core;
 public abstract class LineDrawer : Controller
 {
     /// <summary>The segment objects, entry s − 1 for slot s.</summary>
-    public Node[] Lines = Array.Empty<Node>();
-    public int[] ColliderIndex1 = BoardShape.Classic.ColliderIndex1;
-    public int[] ColliderIndex2 = BoardShape.Classic.ColliderIndex2;
+    public Node[] Lines { get; set; } = Array.Empty<Node>();
+    /// <summary>Each slot's two dots, entry s − 1 for slot s.</summary>
+    public int[] ColliderIndex1 { get; init; } = BoardShape.Classic.ColliderIndex1;
+    public int[] ColliderIndex2 { get; init; } = BoardShape.Classic.ColliderIndex2;
     /// <summary>The board this drawer draws on (its stored keys follow it).</summary>
     public BoardModel Board { get; }
     /// <summary>The anchor: the dot the current drag last reached; kept between drags.</summary>
-    public int Col1;
+    public int Anchor { get; private set; }
     /// <summary>The dot under the pointer in this step.</summary>
-    public int Col2;
-    public bool isMousePressed;
+    public int UnderPointer { get; private set; }
+    /// <summary>The pointer is pressed in a stroke on this board.</summary>
+    public bool IsPressed => _pressed;
+    bool _pressed;
+
+    /// <summary>Ends the stroke in progress (the board closed under it).</summary>
+    protected void ReleasePointer() => _pressed = false;
     /// <summary>Drawn slots in drawing order; undo takes the last.</summary>
-    public IReadOnlyList<int> lastLineCheck => Board.Order;
+    public IReadOnlyList<int> DrawnOrder => Board.Order;
     /// <summary>While set (a refused skip), no slot can be drawn.</summary>
-    public bool TouchDisableOnSkip;
+    public bool TouchDisableOnSkip { get; set; }
     /// <summary>Layers the touch ray looks at: the dots.</summary>
-    public int lm = BoardLayout.DotLayerMask;
-    public string DotTag = BoardLayout.DotTag;
-    /// <summary>The undo and erase buttons of the board this drawer serves.</summary>
-    public Button resetButton = null!;
-    public Button EraseButton = null!;
+    public int DotLayers { get; init; } = BoardLayout.DotLayerMask;
+    public string DotTag { get; init; } = BoardLayout.DotTag;
+    /// <summary>The undo and erase buttons of a board whose drawer serves them (the editor's, a match half's undo).</summary>
+    public Button UndoButton { get; set; } = null!;
+    public Button EraseButton { get; set; } = null!;
 
     /// <summary>Whether a refused skip blocks drawing and drawing leaves erase mode.</summary>
     protected virtual bool ObeysSkipAndEraseMode => true;
@@ -51,17 +57,17 @@ public abstract class LineDrawer : Controller
         // A press that began on a button or dialog, its drags and its release belong to the
         // interface, even when the release closed the dialog and gave the board back.
         if (!Game.Ui.PointerCaptured) HandlePointer(Input.PointerPosition, Input.PointerDown, Input.PointerUp);
-        else if (Input.PointerUp) isMousePressed = false;
+        else if (Input.PointerUp) _pressed = false;
         Pen?.Step();
     }
 
     protected override void OnDisable() => Pen?.Hide();
 
     /// <summary>The keyboard pen that draws on this board, if it has one.</summary>
-    public KeyboardPen? Pen;
+    public KeyboardPen? Pen { get; set; }
 
     /// <summary>The colour of this board's drawn segments.</summary>
-    public Rgba Ink = Ui.Theme.Accent;
+    public Rgba Ink { get; init; } = Ui.Theme.Accent;
 
     /// <summary>How far apart the points are at which a quick stroke's path between two frames is looked at (canvas units).</summary>
     public const float PathStep = 4f;
@@ -79,32 +85,32 @@ public abstract class LineDrawer : Controller
     public void HandlePointer(Vector2 at, bool down, bool up, int touch = 0)
     {
         long frame = Time.FrameCount;
-        if (!down && isMousePressed && _lastFrame == frame - 1 && _lastTouch == touch) FollowPath(_lastAt, at);
+        if (!down && _pressed && _lastFrame == frame - 1 && _lastTouch == touch) FollowPath(_lastAt, at);
         _lastAt = at;
         _lastFrame = frame;
         _lastTouch = touch;
 
         var dot = DotAt(at);
         // The drag ends even when a dot's broken name stops this step below.
-        if (up) isMousePressed = false;
-        Stroke(dot, down, up, ref isMousePressed);
+        if (up) _pressed = false;
+        Stroke(dot, down, up, ref _pressed);
     }
 
     /// <summary>The dots between two pointer positions, each as a finger reaching it while dragging.</summary>
     void FollowPath(Vector2 from, Vector2 to)
     {
         int steps = (int)(Vector2.Distance(from, to) / PathStep);
-        for (int i = 1; i < steps && isMousePressed; i++)
+        for (int i = 1; i < steps && _pressed; i++)
         {
             var dot = DotAt(Vector2.Lerp(from, to, i / (float)steps));
-            if (dot != null) Stroke(dot, down: false, up: false, ref isMousePressed);
+            if (dot != null) Stroke(dot, down: false, up: false, ref _pressed);
         }
     }
 
     /// <summary>The dot of this board under a point, unless a dialog over the board takes the pointer there.</summary>
     Node? DotAt(Vector2 at)
     {
-        var hit = Game.Physics.RaycastPoint(at, lm);
+        var hit = Game.Physics.RaycastPoint(at, DotLayers);
         if (hit == null || hit.Node.Tag != DotTag) return null;
         return Game.Ui.TopmostAt(at) is PointerBlocker ? null : hit.Node;
     }
@@ -119,23 +125,23 @@ public abstract class LineDrawer : Controller
 
         if (down)
         {
-            if (dot != null) { Pulse(dot); Col1 = d; }
+            if (dot != null) { Pulse(dot); Anchor = d; }
             pressed = true;
         }
         else if (up)
         {
-            if (dot != null && d != Col1) { EnableLine(Col1, d); Col1 = d; }
+            if (dot != null && d != Anchor) { EnableLine(Anchor, d); Anchor = d; }
             pressed = false;
             return;
         }
         else if (!pressed) return;
 
         if (dot == null) return;
-        Col2 = d;
-        if (d == Col1) return;
+        UnderPointer = d;
+        if (d == Anchor) return;
         Pulse(dot);
-        EnableLine(Col1, d);
-        Col1 = d;
+        EnableLine(Anchor, d);
+        Anchor = d;
     }
 
     protected virtual void Pulse(Node dot) => dot.Get<ClipPlayer>()?.Play(Ui.GameClips.DotPulse);
@@ -194,16 +200,11 @@ public abstract class LineDrawer : Controller
         BoardLayout.SetSegmentColor(Lines[s - 1], Ink);
     }
 
-    /// <summary>Marks the slot the erase tutorial is about: red, remembered, erase button live.</summary>
-    public void eraseTutorial(int slot)
-    {
-        BoardLayout.SetSegmentColor(Lines[slot - 1], Ui.Theme.Wrong);
-        Prefs.SetInt(Keys.EraseTutorialRed, 1);
-        EraseButton.Interactable = true;
-    }
+    /// <summary>Marks a slot red until it is taken back (the slot the erase tutorial is about).</summary>
+    public void MarkWrong(int slot) => BoardLayout.SetSegmentColor(Lines[slot - 1], Ui.Theme.Wrong);
 
     /// <summary>Flashes a segment: red, then off and on three times, ending white (1.2 s).</summary>
-    public void lastHint(int slot) => StartCoroutine(SegmentFlash(slot), nameof(lastHint));
+    public void FlashSegment(int slot) => StartCoroutine(SegmentFlash(slot), nameof(FlashSegment));
 
     /// <summary>The flash shows the segment only while its slot is still drawn: an erase or undo mid-flash wins.</summary>
     IEnumerable<Wait?> SegmentFlash(int slot)

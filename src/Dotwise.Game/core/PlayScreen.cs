@@ -5,9 +5,10 @@ using Dotwise.Ui;
 namespace Dotwise.Core;
 
 /// <summary>
-/// The screen controller shared by every single-player level screen: the tool buttons, notices,
-/// the home confirmation and slider, the skip confirmation, the erase toggle and retry. Each kind
-/// of screen (classic, chapter, custom) states only how it opens and where its ways out lead.
+/// The presenter shared by every single-player level screen: it owns the screen's widgets and is
+/// the only code that touches them. It takes the tool buttons, notices, the home confirmation and
+/// slider, the skip confirmation, the erase toggle and retry, and shows what the run tells it.
+/// Each kind of screen (classic, timed) adds how it opens and its own panels.
 /// </summary>
 public abstract partial class PlayScreen : Controller
 {
@@ -17,53 +18,90 @@ public abstract partial class PlayScreen : Controller
     public const float NoticeSeconds = 1.5f;
     public const float DimmedAlpha = 0.5f;
 
-    // Set by the screen layout.
-    public LevelRun LevManag = null!;
-    public LineDrawer DrawLine = null!;
-    public Button backBtn = null!, hintsBtn = null!, optionBtn = null!, skipBtn = null!, resetBtn = null!;
-    public Node HomeMessage = null!, ShowSkipMessage = null!, NoNetwork = null!;
-    public Slider homeSlider = null!;
-    public Label BackTxt = null!, EraseTxt = null!, HintTxt = null!, UndoTxt = null!;
-    public Node MenuOption = null!, DrawingStart = null!;
-    public Node tutorial = null!, hand5 = null!;
-    public Label tutorialText = null!;
-    public Sprite normalImg = null!, EraseImage2 = null!;
+    /// <summary>The screen's shared widgets.</summary>
+    protected LevelScreenParts Parts { get; }
 
-    public int level;
+    protected PlayScreen(LevelScreenParts parts)
+    {
+        Parts = parts;
+        parts.Presenter = this;
+        EraseSprite = parts.Erase.Node.Get<Image>()!.Sprite;
+        EraseTutorialSprite = EraseSprite with { Name = "EraseImage2", Fill = Theme.Accent, IconColor = Theme.Ink };
+        _hintOff = parts.Hint.Node.Get<Image>()!.Sprite;
+        _hintOn = _hintOff with { Name = "hintOn", Fill = Theme.Warm, IconColor = Theme.Ink };
+        _undoOff = parts.Undo.Node.Get<Image>()!.Sprite;
+        _undoOn = _undoOff with { Name = "resetOn", Fill = Theme.Accent, IconColor = Theme.Ink };
+    }
 
+    /// <summary>The run this screen shows; it joins as it is made.</summary>
+    public LevelRun Run { get; private set; } = null!;
+
+    internal void Attach(LevelRun run) => Run = run;
+
+    public Button BackButton => Parts.Back;
+    public Button HintButton => Parts.Hint;
+    public Button EraseButton => Parts.Erase;
+    public Button SkipButton => Parts.Skip;
+    public Button UndoButton => Parts.Undo;
+    public Node HomeMessage => Parts.HomeMessage;
+    public Node SkipMessage => Parts.SkipMessage;
+    public Node NoNetwork => Parts.NoNetwork;
+    public Label BackTxt => Parts.BackTxt;
+    public Label EraseTxt => Parts.EraseTxt;
+    public Label HintTxt => Parts.HintTxt;
+    public Label UndoTxt => Parts.UndoTxt;
+    public Node MenuOption => Parts.MenuOption;
+    /// <summary>The dots' layer: shown while the board is open to drawing.</summary>
+    public Node DrawingStart => Parts.Board.DrawingArea;
+    public Node TutorialBar => Parts.Tutorial;
+    public Label TutorialText => Parts.TutorialText;
+    public Node EraseHand => Parts.EraseHand;
+    /// <summary>The erase button's sprite with erase off, and with erase on during the erase tutorial.</summary>
+    public Sprite EraseSprite { get; }
+    public Sprite EraseTutorialSprite { get; }
+
+    /// <summary>The hint and undo buttons' sprites, at rest and lit while their notice shows.</summary>
+    public Sprite HintSprite => _hintOff;
+    public Sprite HintLitSprite => _hintOn;
+    public Sprite UndoSprite => _undoOff;
+    public Sprite UndoLitSprite => _undoOn;
+
+    /// <summary>The level the screen's header shows.</summary>
+    public int Level { get; protected set; }
+
+    readonly Sprite _hintOn, _hintOff, _undoOn, _undoOff;
     readonly Dictionary<Label, Coroutine> _noticeTimers = new();
     BackKeyRouter? _back;
-    Coroutine? _pauseTimer;
+    Coroutine? _pauseTimer, _hintSpriteTimer, _undoSpriteTimer;
 
     // --- every frame ---
 
     /// <summary>The back key closes the topmost panel first, and opens the home confirmation only when the home button could.</summary>
     protected override void Update() =>
-        (_back ??= new BackKeyRouter(() => backBtn.Interactable && backBtn.IsLive, () => ClickOnHome(HomeAction.Open))).Tick(Screen, Input);
+        (_back ??= new BackKeyRouter(() => BackButton.Interactable && BackButton.IsLive, () => ClickOnHome(HomeAction.Open))).Tick(Screen, Input);
 
     /// <summary>
     /// Keeps the tools shut where they cannot act (a level that has ended, the erase tutorial) and
-    /// dims every tool that cannot be used. The board makes undo and erase opaque every frame
-    /// before this runs (LateUpdate comes after the board's step), so the dimming is what shows.
+    /// dims every tool that cannot be used. The run's step comes before this each frame.
     /// </summary>
     protected override void LateUpdate()
     {
-        if (LevManag.gameOverCheck)
+        if (Run.Ended)
         {
-            backBtn.Interactable = false;
+            BackButton.Interactable = false;
             SetToolButtons(false);
         }
-        else if (LevManag.EraseTutorialRunning)
+        else if (Run.EraseTutorialRunning)
         {
-            hintsBtn.Interactable = false;
-            skipBtn.Interactable = false;
-            resetBtn.Interactable = false;
+            HintButton.Interactable = false;
+            SkipButton.Interactable = false;
+            UndoButton.Interactable = false;
         }
-        Dim(backBtn, backBtn.Interactable);
-        Dim(hintsBtn, hintsBtn.Interactable);
-        Dim(optionBtn, LevManag.eraseCheck || optionBtn.Interactable);
-        Dim(resetBtn, resetBtn.Interactable);
-        Dim(skipBtn, skipBtn.Interactable);
+        Dim(BackButton, BackButton.Interactable);
+        Dim(HintButton, HintButton.Interactable);
+        Dim(EraseButton, Run.EraseMode || EraseButton.Interactable);
+        Dim(UndoButton, UndoButton.Interactable);
+        Dim(SkipButton, SkipButton.Interactable);
     }
 
     static void Dim(Button b, bool usable) => SetAlpha(b, usable ? 1f : DimmedAlpha);
@@ -85,12 +123,12 @@ public abstract partial class PlayScreen : Controller
                 // The back key held reopens it every frame; it stays as it is while it is up.
                 bool reopen = HomeMessage.ActiveSelf;
                 PlayClick();
-                if (LevManag.eraseCheck) LeaveEraseMode(reenableTools: false);
+                if (Run.EraseMode) LeaveEraseMode(reenableTools: false);
                 ShowNotice(BackTxt);
-                LevManag.hintMessage?.SetActive(false);
-                if (!reopen) { RestartPanel(HomeMessage); homeSlider.Value = 0; }
+                Parts.HintPrompt.SetActive(false);
+                if (!reopen) { RestartPanel(HomeMessage); Parts.HomeSlider.Value = 0; }
                 OnHomeOpened();
-                DrawLine.Enabled = false;
+                Run.Drawer.Enabled = false;
                 // One pause per opening: the held back key reopens every frame but must not
                 // leave pauses pending for after the player resumes.
                 if (_pauseTimer is not { Finished: false })
@@ -100,7 +138,7 @@ public abstract partial class PlayScreen : Controller
                 PlayClick();
                 Time.TimeScale = 1f;
                 StopCoroutine(_pauseTimer);
-                LeaveLevel();
+                Run.Leave();
                 break;
             case HomeAction.Resume:
                 Time.TimeScale = 1f;
@@ -109,10 +147,10 @@ public abstract partial class PlayScreen : Controller
                 PlayClick();
                 HidePanel(HomeMessage);
                 // A level that has ended, never loaded, or waits for its start stays closed to drawing.
-                if (!LevManag.gameOverCheck && LevManag.LevelLoaded && CanDrawNow)
+                if (!Run.Ended && Run.LevelLoaded && CanDrawNow)
                 {
                     DrawingStart.SetActive(true);
-                    DrawLine.Enabled = true;
+                    Run.Drawer.Enabled = true;
                 }
                 Time.TimeScale = 1f;
                 break;
@@ -131,14 +169,11 @@ public abstract partial class PlayScreen : Controller
     /// <summary>Whether the board is open to drawing at this point of the screen (not before its start).</summary>
     protected virtual bool CanDrawNow => true;
 
-    /// <summary>The way out of the level: the screen this kind of level returns to.</summary>
-    protected abstract void LeaveLevel();
-
     /// <summary>Home codes beyond 1 to 3 that a screen understands; false when it has none of that code.</summary>
     protected virtual bool OtherHomeAction(int type) => false;
 
     /// <summary>The home slider: sliding it to the end goes to the main menu.</summary>
-    public void OnValueChanged(float value)
+    public void OnHomeSlid(float value)
     {
         if (value < 1f) return;
         // The confirmation may have paused the game; the menu must not open paused.
@@ -147,14 +182,11 @@ public abstract partial class PlayScreen : Controller
     }
 
     /// <summary>Retry: a fresh run of the same level.</summary>
-    public void onRetryYesClick()
+    public void OnRetryClick()
     {
         PlayClick();
-        Game.LoadScreen(RetryScreen);
+        Game.LoadScreen(Run.Rules.RetryScreen);
     }
-
-    /// <summary>The screen that plays the same level again.</summary>
-    protected abstract string RetryScreen { get; }
 
     // --- skip ---
 
@@ -167,15 +199,15 @@ public abstract partial class PlayScreen : Controller
                 if (SkipExempt)
                 {
                     // The first levels teach the game; they cannot be skipped.
-                    skipBtn.Interactable = false;
+                    SkipButton.Interactable = false;
                     return;
                 }
                 PlayClick(SkipClickVolume);
-                ShowSkipMessage.SetActive(true);
+                SkipMessage.SetActive(true);
                 break;
             case SkipAction.No:
                 PlayClick();
-                ShowSkipMessage.SetActive(false);
+                SkipMessage.SetActive(false);
                 Time.TimeScale = 1f;
                 break;
             case SkipAction.Yes:
@@ -186,8 +218,10 @@ public abstract partial class PlayScreen : Controller
                     return;
                 }
                 // A confirmed skip is always granted: nothing on the desktop gates it.
-                ShowSkipMessage.SetActive(false);
-                GrantSkip();
+                SkipMessage.SetActive(false);
+                Time.TimeScale = 1f;
+                PlayClick();
+                Run.Rules.Skip();
                 break;
             default:
                 Log.Warn($"SkipLevel({type}) is not a skip action");
@@ -200,16 +234,13 @@ public abstract partial class PlayScreen : Controller
 
     protected virtual float SkipClickVolume => 0.8f;
 
-    /// <summary>A granted skip: the unlock it writes and the skip step of this kind of run.</summary>
-    protected abstract void GrantSkip();
-
-    public void onNoInternetClick()
+    public void OnNoNetworkOk()
     {
         PlayClick();
         NoNetwork.SetActive(false);
     }
 
-    // --- the option button: erase mode on and off ---
+    // --- the erase button: erase mode on and off ---
 
     /// <summary>2: the erase toggle; 3: a control that only clicks.</summary>
     public void IngameOptions(int which)
@@ -224,10 +255,10 @@ public abstract partial class PlayScreen : Controller
 
     void ToggleErase()
     {
-        optionBtn.Node.Get<ClipPlayer>()?.Stop();
+        EraseButton.Node.Get<ClipPlayer>()?.Stop();
         PlayClick();
 
-        if (LevManag.eraseCheck)
+        if (Run.EraseMode)
         {
             LeaveEraseMode(reenableTools: true, hideTutorial: EraseOffHidesTutorial);
             return;
@@ -235,13 +266,13 @@ public abstract partial class PlayScreen : Controller
 
         ShowEraseNotice(EraseOnText);
         bool tutorialPending = Prefs.GetInt(Keys.EraseTutorial) == 0;
-        SetOptionSprite(erasing: true, tutorial: tutorialPending);
-        LevManag.eraseCheck = true;
+        SetEraseSprite(erasing: true, tutorial: tutorialPending);
+        Run.EraseMode = true;
         if (!tutorialPending) return;
 
         // The erase tutorial is pending: its pointer has done its job, the text says what comes next.
-        hand5.SetActive(false);
-        tutorialText.Text = EraseTapText;
+        EraseHand.SetActive(false);
+        TutorialText.Text = EraseTapText;
         OnEraseTutorialErasing();
     }
 
@@ -251,24 +282,24 @@ public abstract partial class PlayScreen : Controller
     /// <summary>While the tutorial erase is pending: only the erase can be used.</summary>
     protected virtual void OnEraseTutorialErasing()
     {
-        hintsBtn.Interactable = false;
-        skipBtn.Interactable = false;
-        resetBtn.Interactable = false;
+        HintButton.Interactable = false;
+        SkipButton.Interactable = false;
+        UndoButton.Interactable = false;
     }
 
     /// <summary>
-    /// Leaves erase mode with the "ERASE OFF" notice, the tutorial bar hidden and the option
+    /// Leaves erase mode with the "ERASE OFF" notice, the tutorial bar hidden and the erase
     /// button's normal sprite. Turning erase off by its own button or by drawing also gives the
     /// tools back; the hint, undo and home leave them as they are.
     /// </summary>
     public void LeaveEraseMode(bool reenableTools, bool hideTutorial = true)
     {
         ShowEraseNotice(EraseOffText);
-        LevManag.eraseCheck = false;
+        Run.EraseMode = false;
         if (reenableTools) SetToolButtons(true);
-        if (hideTutorial) tutorial.SetActive(false);
-        SetOptionSprite(erasing: false);
-        LevManag.RemindEraseTutorial();
+        if (hideTutorial) TutorialBar.SetActive(false);
+        SetEraseSprite(erasing: false);
+        Run.RemindEraseTutorial();
     }
 
     // --- shared helpers ---
@@ -290,32 +321,56 @@ public abstract partial class PlayScreen : Controller
 
     public void ShowEraseNotice(string text) => ShowNotice(EraseTxt, text);
 
-    /// <summary>Makes the hint, option, skip and undo buttons interactable or not.</summary>
+    /// <summary>Makes the hint, erase, skip and undo buttons interactable or not.</summary>
     public void SetToolButtons(bool interactable)
     {
         // Nothing gives the tools back once the level has ended; the erase tutorial keeps all but erase.
-        if (interactable && LevManag.gameOverCheck) interactable = false;
-        if (interactable && LevManag.EraseTutorialRunning)
+        if (interactable && Run.Ended) interactable = false;
+        if (interactable && Run.EraseTutorialRunning)
         {
             SetToolButtons(false);
-            optionBtn.Interactable = true;
+            EraseButton.Interactable = true;
             return;
         }
-        hintsBtn.Interactable = interactable;
-        optionBtn.Interactable = interactable;
-        skipBtn.Interactable = interactable;
-        resetBtn.Interactable = interactable;
+        HintButton.Interactable = interactable;
+        EraseButton.Interactable = interactable;
+        SkipButton.Interactable = interactable;
+        UndoButton.Interactable = interactable;
     }
 
-    /// <summary>The option button's sprite: erase on (the tutorial's own look while it runs) or off.</summary>
-    public void SetOptionSprite(bool erasing, bool tutorial = false)
+    /// <summary>The erase button's sprite: erase on (the tutorial's own look while it runs) or off.</summary>
+    public void SetEraseSprite(bool erasing, bool tutorial = false)
     {
-        var img = optionBtn.Node.Get<Image>();
-        if (img != null) img.Sprite = erasing ? (tutorial ? EraseImage2 : EraseOnSprite) : normalImg;
+        var img = EraseButton.Node.Get<Image>();
+        if (img != null) img.Sprite = erasing ? (tutorial ? EraseTutorialSprite : EraseOnSprite) : EraseSprite;
     }
 
-    /// <summary>The option button's sprite while erase mode is on outside the tutorial.</summary>
-    protected virtual Sprite EraseOnSprite => EraseImage2;
+    /// <summary>The erase button's sprite while erase mode is on outside the tutorial.</summary>
+    protected virtual Sprite EraseOnSprite => EraseTutorialSprite;
+
+    /// <summary>The hint was given: its notice, and the bulb lit while the notice shows.</summary>
+    public void ShowHintGiven()
+    {
+        ShowNotice(HintTxt);
+        SetSprite(HintButton, _hintOn);
+        StopCoroutine(_hintSpriteTimer);
+        _hintSpriteTimer = After(NoticeSeconds, () => SetSprite(HintButton, _hintOff), "HintSprite");
+    }
+
+    /// <summary>A slot was taken back: the undo notice, and the button lit while it shows.</summary>
+    public void ShowUndo()
+    {
+        SetSprite(UndoButton, _undoOn);
+        ShowNotice(UndoTxt);
+        StopCoroutine(_undoSpriteTimer);
+        _undoSpriteTimer = After(NoticeSeconds, () => SetSprite(UndoButton, _undoOff), "ResetSprite");
+    }
+
+    static void SetSprite(Button button, Sprite sprite)
+    {
+        var img = button.Node.Get<Image>();
+        if (img != null) img.Sprite = sprite;
+    }
 
     /// <summary>Hides a panel and its animation, then shows it and plays the animation from the start.</summary>
     protected static void RestartPanel(Node panel)

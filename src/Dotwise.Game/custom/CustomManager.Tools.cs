@@ -11,7 +11,7 @@ public sealed partial class CustomManager
     public void OnResetClick()
     {
         PlayClick();
-        if (lastLineCheck.Count == 0) { SetToolsUsable(); return; }
+        if (DrawnOrder.Count == 0) { SetToolsUsable(); return; }
         SetResetSprite(UndoOn);
         ShowNotice(UndoTxt);
         StopCoroutine(_resetSpriteTimer);
@@ -23,7 +23,7 @@ public sealed partial class CustomManager
 
     void SetResetSprite(Sprite sprite)
     {
-        if (resetButton.Node.Get<Image>() is { } img) img.Sprite = sprite;
+        if (UndoButton.Node.Get<Image>() is { } img) img.Sprite = sprite;
     }
 
     /// <summary>Erase mode on; pressing again while it is on keeps it on.</summary>

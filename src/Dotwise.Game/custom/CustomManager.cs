@@ -152,7 +152,7 @@ public sealed partial class CustomManager : LineDrawer
         TickBackKey();
         if (!BoardLive)
         {
-            isMousePressed = false;
+            ReleasePointer();
             return;
         }
         TickEraseTap();
@@ -162,7 +162,7 @@ public sealed partial class CustomManager : LineDrawer
     /// <summary>Unusable tools are drawn at half strength, their captions too.</summary>
     protected override void LateUpdate()
     {
-        Dim(resetButton);
+        Dim(UndoButton);
         Dim(EraseButton);
         Dim(SaveButton);
     }
@@ -240,8 +240,8 @@ public sealed partial class CustomManager : LineDrawer
     /// </summary>
     void SetToolsUsable()
     {
-        bool any = lastLineCheck.Count > 0;
-        resetButton.Interactable = any;
+        bool any = DrawnOrder.Count > 0;
+        UndoButton.Interactable = any;
         EraseButton.Interactable = any;
         SaveButton.Interactable = any;
         if (!any && EraseCheck) SetEraseMode(false);

@@ -24,42 +24,50 @@ public static class CustomPlayScreen
         var p = LevelScreenLayout.Build(s);
         int level = s.Game.Prefs.GetInt(Keys.CustomLevel);
         p.ModeName.Text = "CUSTOM LEVEL";
-        p.LevelNumber.Text = level > 0 ? level.ToString() : "";
+        p.LevelNumber.Text = level > 0 ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         p.RecordCaption.Text = "";
         p.Record.Text = "";
 
         var segments = FigureSegments(p.FigureHolder);
-        var lm = p.ManagerNode.Add(new LevelManagerCustom(p.BoardModel, segments) { Enabled = false });
-        var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
-        var sg = p.Ui.Add(new TimedPlayScreen(CustomRules.Screen));
-        lm.cyanColor = ChapterLevelScreen.Cyan;
-        ChapterLevelScreen.WireTimedRun(p, lm, sg, draw);
-        sg.ShowSkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = SkipText;
-
-        HideChapterPanels(p, lm, sg);
-
-        ChapterLevelScreen.BuildResultPanel(s, lm, sg, SolvedTitle, SolvedText);
-        LevelScreenLayout.Finish(sg);
+        var rules = new CustomRules();
+        ChapterLevelScreen.PrepareClock(p);
+        SetSkipText(p, SkipText);
+        TimedPlayScreen? screen = null;
+        var unused = HiddenChapterPanels(p);
+        var result = ChapterLevelScreen.BuildResultPanel(s, () => screen!.OnRetryClick(), () => screen!.OnResultNextClick(), SolvedTitle, SolvedText);
+        screen = new TimedPlayScreen(p, unused.With(result, segments), rules);
+        LevelScreenLayout.Start(p, rules, screen);
     }
 
-    /// <summary>Shows the segment objects of <paramref name="slots"/> (slots off the board are passed by).</summary>
-    public static void ShowSegments(Node[] segments, int[] slots)
-    {
-        foreach (int s in slots)
-            if (s >= 1 && s <= segments.Length) segments[s - 1].SetActive(true);
-    }
+    /// <summary>What the skip confirmation says on a screen whose skip opens no next level.</summary>
+    public static void SetSkipText(LevelScreenParts p, string text) =>
+        p.SkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = text;
 
     /// <summary>The chapter screen's panels that a run without chapters never shows, present and hidden.</summary>
-    public static void HideChapterPanels(LevelScreenParts p, LevelManagerChal lm, TimedPlayScreen sg)
+    public static HiddenPanels HiddenChapterPanels(LevelScreenParts p)
     {
-        lm.TimeOutBg = Widgets.Child(p.TopBar, "TimeOutBg", Vector2.Zero, active: false);
-        lm.GameOverBg = Widgets.Child(p.Canvas, "GameOverBg", Vector2.Zero, active: false);
-        lm.EndlessModeComplete = Widgets.Child(p.Ui, "EndlessModeComplete", Vector2.Zero, active: false);
-        lm.EndlessModeCompleteTxt = Widgets.Text(lm.EndlessModeComplete, "EndlessModeCompleteTxt", Vector2.Zero, "");
-        sg.worldRecord = Widgets.Child(p.Ui, "worldRecord", Vector2.Zero, active: false);
-        sg.worldRecordTitleTxt = Widgets.Text(sg.worldRecord, "worldRecordTitleTxt", Vector2.Zero, "");
-        sg.worldRecordTxt = Widgets.Text(sg.worldRecord, "worldRecordTxt", Vector2.Zero, "");
-        sg.UnlockMsg = Widgets.Child(p.Ui, "UnlockMsg", Vector2.Zero, active: false);
+        var warn = Widgets.Child(p.TopBar, "TimeOutBg", Vector2.Zero, active: false);
+        var glow = Widgets.Child(p.Canvas, "GameOverBg", Vector2.Zero, active: false);
+        var done = Widgets.Child(p.Ui, "EndlessModeComplete", Vector2.Zero, active: false);
+        var doneTxt = Widgets.Text(done, "EndlessModeCompleteTxt", Vector2.Zero, "");
+        var genius = Widgets.Child(p.Ui, "worldRecord", Vector2.Zero, active: false);
+        var geniusTitle = Widgets.Text(genius, "worldRecordTitleTxt", Vector2.Zero, "");
+        var geniusTime = Widgets.Text(genius, "worldRecordTxt", Vector2.Zero, "");
+        var unlock = Widgets.Child(p.Ui, "UnlockMsg", Vector2.Zero, active: false);
+        return new HiddenPanels(warn, glow, done, doneTxt, genius, geniusTitle, geniusTime, unlock);
+    }
+
+    /// <summary>The hidden chapter panels of a timed screen without chapters; <see cref="With"/> adds its result panel and target.</summary>
+    public sealed record HiddenPanels(Node WarningBand, Node GeniusGlow, Node ChapterComplete, Label ChapterCompleteTxt,
+        Node GeniusPanel, Label GeniusTitle, Label GeniusTime, Node UnlockMsg)
+    {
+        public TimedPanels With((Node Panel, Label Title, Label Time, Label Genius) result, Node[] targetSegments) => new()
+        {
+            GeniusPanel = GeniusPanel, GeniusTitle = GeniusTitle, GeniusTime = GeniusTime, UnlockMsg = UnlockMsg,
+            WarningBand = WarningBand, GeniusGlow = GeniusGlow,
+            Result = result.Panel, ResultTitle = result.Title, ResultTime = result.Time, ResultGenius = result.Genius,
+            ChapterComplete = ChapterComplete, ChapterCompleteTxt = ChapterCompleteTxt, TargetSegments = targetSegments,
+        };
     }
 
     /// <summary>

@@ -94,14 +94,14 @@ public static class CustomScreen
         Widgets.Card(bar, "ToolCard", Vector2.Zero, new Vector2(640, 150), Theme.Card, radius: 40);
 
         cm.EraseButton = Tool(bar, "EraseBtn", -231, "Erase", cm.OnEraseClick, Icon.Eraser);
-        cm.resetButton = Tool(bar, "UndoBtn", -77, "Undo", cm.OnResetClick, Icon.Undo);
+        cm.UndoButton = Tool(bar, "UndoBtn", -77, "Undo", cm.OnResetClick, Icon.Undo);
         Tool(bar, "NewBtn", 77, "New", cm.OnNewClick, custom: CustomIcon.New).Interactable = true;
         cm.SaveButton = Tool(bar, "SaveBtn", 231, "Save", cm.OnSaveClick, custom: CustomIcon.Save, style: ButtonStyle.Primary);
 
         // Lit while erase mode is on, and while the undo notice shows.
         cm.EraseImage1 = cm.EraseButton.Node.Get<Image>()!.Sprite;
         cm.EraseImage2 = Lit(cm.EraseImage1, "EraseImage2");
-        cm.UndoOff = cm.resetButton.Node.Get<Image>()!.Sprite;
+        cm.UndoOff = cm.UndoButton.Node.Get<Image>()!.Sprite;
         cm.UndoOn = Lit(cm.UndoOff, "resetOn");
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Dotwise.Chapters;
 using Dotwise.Core;
 using Dotwise.Platform;
 using Dotwise.Ui;
@@ -23,51 +24,53 @@ public static class DailyEndPanel
     const int Columns = 10;
     const float Step = 50f, Cell = 44f;
 
-    public static void Build(Screen s, LevelManagerDaily lm)
+    /// <summary>Builds the panel; it is filled once the rules have kept a solve, and its buttons report to the screen's presenter.</summary>
+    public static (Node Panel, Label Title, Label Time, Label Genius) Build(Screen s, DailyRules rules, Func<TimedPlayScreen> screen)
     {
         var panel = LevelScreenLayout.Dialog(s, PanelName, new Vector2(600, 860), null, null);
         var card = panel.GetChild(1);
-        lm.worldRecordTitleTxt = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -360), "", Theme.Small + 2, Theme.Muted, bold: true);
-        lm.worldRecordTxt = Widgets.Text(card, "WorldRecordTime", new Vector2(0, -285), "", Theme.Title, Theme.Text, bold: true);
-        lm.worldRecordGeniusTxt = Widgets.Text(card, "WorldRecordGenius", new Vector2(0, -205), "", Theme.Small, Theme.Warm, bold: true);
+        var title = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -360), "", Theme.Small + 2, Theme.Muted, bold: true);
+        var time = Widgets.Text(card, "WorldRecordTime", new Vector2(0, -285), "", Theme.Title, Theme.Text, bold: true);
+        var genius = Widgets.Text(card, "WorldRecordGenius", new Vector2(0, -205), "", Theme.Small, Theme.Warm, bold: true);
         Widgets.Text(card, "DailyCalendarTitle", new Vector2(0, -140), "LAST 30 DAYS", Theme.Small, Theme.Muted, bold: true);
         var calendar = Widgets.Child(card, CalendarName, new Vector2(0, -30));
         var copied = Widgets.Text(card, "DailyCopied", new Vector2(0, 215), "", Theme.Small, Theme.Accent);
         var game = s.Game;
         Widgets.Button(card, "DailyCopy", new Vector2(0, 140), new Vector2(340, 84), CopyText, () =>
         {
-            lm.startMgr.PlayClick();
-            game.Shell.SetClipboard(ResultLine(lm));
+            screen().PlayClick();
+            game.Shell.SetClipboard(ResultLine(rules));
             copied.Text = CopiedText;
         }, ButtonStyle.Secondary, Icon.Export, Theme.Small + 2);
-        Widgets.Button(card, "WorldRecordRetry", new Vector2(-135, 310), new Vector2(240, 92), "AGAIN", () => DailyRules.Play(game, lm.Day, lm.Today), ButtonStyle.Secondary, Icon.Retry, Theme.Small + 4);
-        Widgets.Button(card, "WorldRecordNext", new Vector2(135, 310), new Vector2(240, 92), "MENU", lm.OnWorldNextClick, icon: Icon.Home, textSize: Theme.Small + 4);
-        lm.WorldRecord = panel.ClosesOnBack(lm.OnWorldNextClick);
-        lm.Solved = run =>
+        Widgets.Button(card, "WorldRecordRetry", new Vector2(-135, 310), new Vector2(240, 92), "AGAIN", () => DailyRules.Play(game, rules.Day, rules.Today), ButtonStyle.Secondary, Icon.Retry, Theme.Small + 4);
+        void Next() => screen().OnResultNextClick();
+        Widgets.Button(card, "WorldRecordNext", new Vector2(135, 310), new Vector2(240, 92), "MENU", Next, icon: Icon.Home, textSize: Theme.Small + 4);
+        panel.ClosesOnBack(Next);
+        rules.Solved = solved =>
         {
-            Fill(run);
-            BuildCalendar(calendar, game, run);
+            Fill(solved, title, time, genius);
+            BuildCalendar(calendar, game, solved);
         };
+        return (panel, title, time, genius);
     }
 
     /// <summary>The line the copy button puts on the clipboard.</summary>
-    public static string ResultLine(LevelManagerDaily lm) =>
-        DailyShare.Line(lm.Day, lm.SolutionCount, lm.Seconds, lm.Solve.Streak);
+    public static string ResultLine(DailyRules run) =>
+        DailyShare.Line(run.Day, run.SolutionCount, run.Seconds, run.Solve.Streak);
 
-    static void Fill(LevelManagerDaily lm)
+    static void Fill(DailyRules run, Label title, Label time, Label best)
     {
-        var solve = lm.Solve;
-        string when = lm.Day == lm.Today ? "TODAY" : DailyDate.Text(lm.Day).ToUpperInvariant() + " · PRACTICE";
-        lm.worldRecordTitleTxt.Text = solve.NewBest ? when + " · NEW BEST" : when;
-        lm.worldRecordTxt.Text = Number(lm.Seconds) + " s";
-        if (lm.worldRecordGeniusTxt != null)
-            lm.worldRecordGeniusTxt.Text = "BEST " + Number(solve.Best) + " s · STREAK " + Number(solve.Streak);
+        var solve = run.Solve;
+        string when = run.Day == run.Today ? "TODAY" : DailyDate.Text(run.Day).ToUpperInvariant() + " · PRACTICE";
+        title.Text = solve.NewBest ? when + " · NEW BEST" : when;
+        time.Text = Number(run.Seconds) + " s";
+        best.Text = "BEST " + Number(solve.Best) + " s · STREAK " + Number(solve.Streak);
     }
 
     /// <summary>The last 30 days, oldest first, in rows of ten; built at the level end, when the day just solved counts.</summary>
-    static void BuildCalendar(Node holder, Engine game, LevelManagerDaily lm)
+    static void BuildCalendar(Node holder, Engine game, DailyRules run)
     {
-        var days = new DailyBook(game.Prefs).Calendar(lm.Today);
+        var days = new DailyBook(game.Prefs).Calendar(run.Today);
         int rows = (days.Count + Columns - 1) / Columns;
         for (int i = 0; i < days.Count; i++)
         {
@@ -75,7 +78,7 @@ public static class DailyEndPanel
             var pos = new Vector2((i % Columns - (Columns - 1) / 2f) * Step, (i / Columns - (rows - 1) / 2f) * (Step + 6));
             string name = CellPrefix + DailyDate.Stamp(day.Date).ToString(CultureInfo.InvariantCulture);
             var date = day.Date;
-            void Play() => DailyRules.Play(game, date, lm.Today);
+            void Play() => DailyRules.Play(game, date, run.Today);
             if (holder.FindInSubtree(name) != null) continue;
             if (day.Solved) Widgets.RoundButton(holder, name, pos, Cell, Icon.Check, Play, ButtonStyle.Primary);
             else

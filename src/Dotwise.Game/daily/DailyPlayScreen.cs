@@ -15,7 +15,10 @@ public static class DailyPlayScreen
     /// <summary>A skip here keeps no time and no streak: it leads back to the menu.</summary>
     public const string SkipText = "Back to the menu; the day's figure\nstays unsolved.";
 
-    public static void Build(Screen s)
+    public static void Build(Screen s) => Build(s, new DailyRules());
+
+    /// <summary>The daily layout for a run of these rules (the figure of the day's, or another kind built on them).</summary>
+    public static void Build(Screen s, DailyRules rules)
     {
         ChapterClips.DefineAll();
         var p = LevelScreenLayout.Build(s);
@@ -26,14 +29,12 @@ public static class DailyPlayScreen
         p.Record.Text = "";
 
         var segments = CustomPlayScreen.FigureSegments(p.FigureHolder);
-        var lm = p.ManagerNode.Add(new LevelManagerDaily(p.BoardModel, segments) { Enabled = false });
-        var draw = p.DrawerNode.Add(new LevelDrawer(p.BoardModel));
-        var sg = p.Ui.Add(new TimedPlayScreen(DailyRules.Screen));
-        lm.cyanColor = ChapterLevelScreen.Cyan;
-        ChapterLevelScreen.WireTimedRun(p, lm, sg, draw);
-        sg.ShowSkipMessage.FindInSubtree("ShowSkipMessageMessage")!.Get<Label>()!.Text = SkipText;
-        CustomPlayScreen.HideChapterPanels(p, lm, sg);
-        DailyEndPanel.Build(s, lm);
-        LevelScreenLayout.Finish(sg);
+        ChapterLevelScreen.PrepareClock(p);
+        CustomPlayScreen.SetSkipText(p, SkipText);
+        TimedPlayScreen? screen = null;
+        var hidden = CustomPlayScreen.HiddenChapterPanels(p);
+        var end = DailyEndPanel.Build(s, rules, () => screen!);
+        screen = new TimedPlayScreen(p, hidden.With(end, segments), rules);
+        LevelScreenLayout.Start(p, rules, screen);
     }
 }

@@ -12,9 +12,12 @@ namespace Dotwise.Match;
 /// </summary>
 public sealed class MatchHalf
 {
-    public const float BarY = -250, ButtonSize = 84;
+    public const float ButtonSize = 84;
+    /// <summary>The key hints' size: over 12 px on screen in the smallest window of either shape.</summary>
+    public const float HintSize = Theme.Small;
     public static readonly Vector2 PanelAt = new(0, 50);
-    public static readonly Vector2 BoxSize = new(640, 500);
+    /// <summary>The ready box and the panels: narrow enough for a half of the landscape canvas.</summary>
+    public static readonly Vector2 BoxSize = new(600, 500);
 
     public required Button Back { get; init; }
     public required Button Undo { get; init; }
@@ -31,12 +34,13 @@ public sealed class MatchHalf
     {
         string p = player.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var bar = Widgets.Child(root, "Bar" + p, new Vector2(0, BarY));
-        var backNode = Widgets.RoundButton(bar, "backBtnPlayer" + p, new Vector2(-288, 0), ButtonSize, Icon.Home, back);
+        var at = MatchArrangement.Portrait;
+        var bar = Widgets.Child(root, "Bar" + p, new Vector2(0, at.BarY));
+        var backNode = Widgets.RoundButton(bar, "backBtnPlayer" + p, new Vector2(-at.BarButtonX, 0), ButtonSize, Icon.Home, back);
         backNode.Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
-        Widgets.Text(bar, "PlayerName" + p, new Vector2(0, -22), LevelManagerMultiplayer.PlayerName(player).ToUpperInvariant(), Theme.Small - 2, colour, bold: true);
-        var score = Widgets.Text(bar, "scorePlayer" + p, new Vector2(0, 18), LevelManagerMultiplayer.ScoreText(0), Theme.Heading - 6, Theme.Text, bold: true);
-        var undoNode = Widgets.RoundButton(bar, "resetButtonPlayer" + p, new Vector2(288, 0), ButtonSize, Icon.Undo, undo);
+        Widgets.Text(bar, "PlayerName" + p, new Vector2(0, -22), MatchTexts.PlayerName(player).ToUpperInvariant(), Theme.Small - 2, colour, bold: true);
+        var score = Widgets.Text(bar, "scorePlayer" + p, new Vector2(0, 18), MatchTexts.Score(0), Theme.Heading - 6, Theme.Text, bold: true);
+        var undoNode = Widgets.RoundButton(bar, "resetButtonPlayer" + p, new Vector2(at.BarButtonX, 0), ButtonSize, Icon.Undo, undo);
         undoNode.Add(new KeyTrigger(keys.Undo, keys.Pad, PenKeys.PadUndo));
         var backButton = backNode.Get<Button>()!;
         var undoButton = undoNode.Get<Button>()!;
@@ -63,13 +67,13 @@ public sealed class MatchHalf
             Corner: Widgets.CornerFor(BoxSize, 32), Outline: colour)));
         box.Add(new ClipPlayer(GameClips.PanelIn));
 
-        var title = Widgets.Text(box, name + "Text", new Vector2(0, -190), "", Theme.Body, Theme.Text, bold: true);
-        var tap = Widgets.Button(box, name + "Tap", new Vector2(0, -80), new Vector2(380, 88), "I'M READY", ready, textSize: Theme.Body);
+        var title = Widgets.Text(box, name + "Text", new Vector2(0, -198), "", Theme.Body, Theme.Text, bold: true);
+        var tap = Widgets.Button(box, name + "Tap", new Vector2(0, -104), new Vector2(380, 88), "I'M READY", ready, textSize: Theme.Body);
         tap.Add(new KeyTrigger(keys.Pen, keys.Pad, PenKeys.PadPen));
         Tint(tap, colour);
-        Widgets.Text(tap, name + "TapHint", new Vector2(0, 66), "or press " + MatchKeyHints.Words(keys.Pen), Theme.Small - 4, Theme.Muted);
+        Widgets.Text(tap, name + "TapHint", new Vector2(0, 64), "or press " + MatchKeyHints.Words(keys.Pen), HintSize, Theme.Muted);
 
-        var grids = Widgets.Child(box, name + "Keys", new Vector2(0, 95));
+        var grids = Widgets.Child(box, name + "Keys", new Vector2(0, 58));
         if (keys.Pen.Length > 1)
         {
             MatchKeyHints.Grid(grids, name + "Ring1", new Vector2(-125, 0), keys, 0, colour);
@@ -77,7 +81,7 @@ public sealed class MatchHalf
             MatchKeyHints.Grid(grids, name + "Ring2", new Vector2(125, 0), keys, 1, colour);
         }
         else MatchKeyHints.Grid(grids, name + "Ring1", Vector2.Zero, keys, 0, colour);
-        Widgets.Text(box, name + "Legend", new Vector2(0, 205), MatchKeyHints.Legend(keys), Theme.Small - 6, Theme.Muted);
+        Widgets.Text(box, name + "Legend", new Vector2(0, 190), MatchKeyHints.Legend(keys), HintSize, Theme.Muted);
         return (box, title, frame);
     }
 
@@ -86,12 +90,12 @@ public sealed class MatchHalf
     {
         var panel = Panel(root, name);
         var content = Widgets.Child(panel, name + "Content", Vector2.Zero);
-        Widgets.Text(content, name + "Title", new Vector2(0, -150), LevelManagerMultiplayer.PlayerName(player), Theme.Heading, colour, bold: true);
+        Widgets.Text(content, name + "Title", new Vector2(0, -150), MatchTexts.PlayerName(player), Theme.Heading, colour, bold: true);
         var badge = Widgets.Child(content, name + "Badge", new Vector2(0, -55));
         badge.Add(new Image(new Vector2(104, 104), WonBadge));
-        Widgets.Text(content, name + "State", new Vector2(0, 40), LevelManagerMultiplayer.WonText, Theme.Title, Theme.Text, bold: true);
+        Widgets.Text(content, name + "State", new Vector2(0, 40), MatchTexts.Won, Theme.Title, Theme.Text, bold: true);
         NextButton(content, name + "Next", new Vector2(0, 140), "CONTINUE", keys, colour, tap);
-        WaitingNote(panel, name, "Waiting for Player " + (3 - player) + ".");
+        WaitingNote(panel, name, MatchTexts.WaitingForPlayer(player));
         return panel;
     }
 
@@ -101,7 +105,7 @@ public sealed class MatchHalf
         var panel = Panel(root, name);
         var content = Widgets.Child(panel, name + "Content", Vector2.Zero);
         // Kept as it stands when a match ends in a draw.
-        Widgets.Text(content, name + "Message", new Vector2(0, -20), "The match ended\nin a draw.", Theme.Heading, Theme.Text, bold: true);
+        Widgets.Text(content, name + "Message", new Vector2(0, -20), MatchTexts.Drawn, Theme.Heading, Theme.Text, bold: true);
         Widgets.Child(content, name + "Badge", new Vector2(0, -145)).Add(new Image(new Vector2(104, 104), DrawnBadge));
         NextButton(content, name + "Next", new Vector2(0, 120), "NEXT MATCH", keys, colour, tap);
         WaitingNote(panel, name, "");
@@ -122,7 +126,7 @@ public sealed class MatchHalf
         Tint(next, colour);
         // Held back a little, so a pen key still going at the end of the race does not tap it.
         next.Add(new KeyTrigger(keys.Pen, keys.Pad, PenKeys.PadPen) { ArmSeconds = 0.8f });
-        Widgets.Text(next, name + "Hint", new Vector2(0, 66), "or press " + MatchKeyHints.Words(keys.Pen), Theme.Small - 4, Theme.Muted);
+        Widgets.Text(next, name + "Hint", new Vector2(0, 66), "or press " + MatchKeyHints.Words(keys.Pen), HintSize, Theme.Muted);
     }
 
     static void WaitingNote(Node panel, string name, string text)

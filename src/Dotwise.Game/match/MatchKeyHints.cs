@@ -32,7 +32,7 @@ public static class MatchKeyHints
         var cap = Widgets.Child(parent, name, pos);
         var size = new Vector2(Cap, Cap);
         cap.Add(new Image(size, new Sprite("keyCap", Shape.Rounded, Corner: Widgets.CornerFor(size, 10), Outline: new Rgba(1, 1, 1, 0.12f)), fill));
-        Widgets.Text(cap, name + "Label", Vector2.Zero, label, Theme.Small - 2, ink, bold: true);
+        Widgets.Text(cap, name + "Label", Vector2.Zero, label, MatchHalf.HintSize, ink, bold: true);
     }
 
     /// <summary>"5 or K": the keys of one action, as a player reads them.</summary>
@@ -46,5 +46,6 @@ public static class MatchKeyHints
     /// <summary>How to draw, undo and go back with this pen, and which gamepad is the player's.</summary>
     public static string Legend(PenKeys keys) =>
         "Hold " + Words(keys.Pen) + " and move to draw.\n" +
-        Words(keys.Undo) + ": undo · " + Words(keys.Back, 1) + ": back · gamepad " + (keys.Pad + 1) + ": stick + A";
+        Words(keys.Undo) + ": undo · " + Words(keys.Back, 1) + ": back\n" +
+        "gamepad " + (keys.Pad + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": stick + A";
 }

@@ -4,14 +4,13 @@ namespace Dotwise.Match;
 
 /// <summary>
 /// One player's board in the match: the shared touch-to-slot rules over that player's drawn keys.
-/// It never runs on its own; the match's line drawing hands it the touches of its half and runs
+/// It never runs on its own; the match's touch router hands it the touches of its half and runs
 /// its pen. Neither the skip block nor erase mode exist in the match.
 /// </summary>
-public sealed class MatchPlayerDrawer(BoardModel board) : LineDrawer(board)
+public sealed class MatchPlayerDrawer(BoardModel board, int player, MatchLevelRun run, MatchPresenter view) : LineDrawer(board)
 {
-    public LevelManagerMultiplayer Manager = null!;
-    /// <summary>1 for the lower half, 2 for the upper.</summary>
-    public int Player;
+    /// <summary>1 or 2.</summary>
+    public int Player => player;
 
     protected override bool ObeysSkipAndEraseMode => false;
     protected override bool IsEraseModeOn => false;
@@ -21,9 +20,9 @@ public sealed class MatchPlayerDrawer(BoardModel board) : LineDrawer(board)
     {
         PlayDrawSound();
         ShowSegment(s);
-        resetButton.Interactable = true;
+        view.OpenUndo(player, true);
         MarkDrawn(s);
-        Manager.StartCheck();
+        run.StartCheck();
     }
 
     /// <summary>Takes back this player's last slot; undo stays open while the player has slots left.</summary>
@@ -32,10 +31,10 @@ public sealed class MatchPlayerDrawer(BoardModel board) : LineDrawer(board)
         PlayClick(0.7f);
         if (UndoLast() == 0)
         {
-            resetButton.Interactable = false;
+            view.OpenUndo(player, false);
             return;
         }
-        resetButton.Interactable = lastLineCheck.Count > 0;
-        Manager.StartCheck();
+        view.OpenUndo(player, DrawnOrder.Count > 0);
+        run.StartCheck();
     }
 }

@@ -15,7 +15,7 @@ public enum MatchOutcome { NextLevel, Player1Wins, Player2Wins, Drawn }
 public static class MatchRules
 {
     /// <summary>The screen every match level plays on, and the one the next level or match loads.</summary>
-    public const string Screen = ScreenNames.MultiPlayer;
+    public const string Screen = ScreenNames.MultiplayerNext;
     /// <summary>The menu's origin mark of a match.</summary>
     public const string OriginKey = Keys.FromMP;
 

@@ -52,7 +52,7 @@ public static class HelpTopics
         ScreenNames.Daily => Topic("Figure of the day",
             "A new figure every day, the same for everyone: draw it as quickly as you can. Your best time of the day is kept, and solving each day's figure on its day makes a streak. At the end, copy your result to share it, or pick an earlier day on the calendar to play it for practice (the streak stays as it is). " + Tools,
             Pen, Buttons, Window),
-        ScreenNames.Multiplayer or ScreenNames.MultiPlayer => Topic("Two players",
+        ScreenNames.Multiplayer or ScreenNames.MultiplayerNext => Topic("Two players",
             $"Both players draw the same figure, each on their own half. The first to finish wins the level. The first to win {Match.MatchRules.WinsNeeded} levels takes the match; after {Match.MatchRules.Rounds} levels the player with more wins takes it, and equal wins are a draw.",
             [
                 ("Mouse", "draws on the half it presses in"),

@@ -13,8 +13,10 @@ public static class ScreenNames
     public const string CustomMode = "CustomMode";
     public const string ChallengeMode = "ChallengeMode";
     public const string Daily = "Daily";
+    /// <summary>The match, as the main menu opens it.</summary>
     public const string Multiplayer = "Multiplayer";
-    public const string MultiPlayer = "MultiPlayer";
+    /// <summary>The match again under its second name, the one every next match level and next match opens.</summary>
+    public const string MultiplayerNext = "MultiPlayer";
     public const string Achievements = "Achievements";
     public const string Records = "Records";
 }

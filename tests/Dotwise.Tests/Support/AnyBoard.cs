@@ -54,7 +54,7 @@ internal sealed class AnyBoard : IDisposable
             host.Step();
         }
         var manager = host.Node(LevelRun.ObjectName);
-        LineDrawer drawer = kind == "editor" ? manager.Get<CustomManager>()! : manager.Get<LevelRun>()!.DrawLine;
+        LineDrawer drawer = kind == "editor" ? manager.Get<CustomManager>()! : manager.Get<LevelRun>()!.Drawer;
         Assert.True(drawer.Enabled, $"the {kind} board does not take strokes");
         return new AnyBoard(host, drawer, BoardShape.Classic, host.Dot);
     }

@@ -1,4 +1,3 @@
-using Dotwise.Core;
 using Dotwise.Online;
 using Dotwise.Platform;
 using Dotwise.Shared;
@@ -6,56 +5,30 @@ using Dotwise.Shared;
 namespace Dotwise.Chapters;
 
 /// <summary>
-/// The end of a solved chapter level: the figure in cyan, the unlock across chapters, the
-/// genius time, the result panel; then next, and the chapter-completed panel after a chapter's
-/// last level. The skip step lives here too: on without a time or a flag.
+/// The end of a solved chapter level: the unlock across chapters, the genius time, the completed
+/// flag, the result panel; then next, and the chapter-completed panel after a chapter's last
+/// level. The skip lives here too: on without a time or a flag.
 /// </summary>
-public partial class LevelManagerChal
+public sealed partial class ChapterRunRules
 {
     public const string NewGeniusTimeText = "NEW GENIUS TIME";
     public const string YourRecordText = "YOUR RECORD";
-    /// <summary>How fast the solved figure's colour fades in: alpha per second.</summary>
-    public const float FadeRate = 0.3f;
-    public const float ResultDelay = 2.5f;
-
-    // Set by the screen layout.
-    public Rgba cyanColor;
-    public Node GameOverBg = null!, WorldRecord = null!, EndlessModeComplete = null!;
-    public Label worldRecordTitleTxt = null!, worldRecordTxt = null!, EndlessModeCompleteTxt = null!;
-    /// <summary>The genius time under a run's own time, so a miss reads as one; the top bar's genius caption.</summary>
-    public Label? worldRecordGeniusTxt, geniusCaption;
-    /// <summary>The chapter-completed panel's line under its title, and its badges for a finished and a skipped chapter.</summary>
-    public Label? EndlessModeCompleteMessage;
-    public Node? ChapterFinishedBadge, ChapterSkippedBadge;
-    public CameraShake? cameraShake;
+    public const string FinishedMessage = "Every level of the chapter is done.";
+    public const string SkippedLastTitle = "All levels open";
 
     /// <summary>The chapter-completed panel is up; home then shows the next chapter in the chapter select.</summary>
-    public bool isChapCompleted;
+    public bool ChapterCompleted { get; private set; }
 
-    protected override IEnumerable<Wait?> ShowGameOver()
-    {
-        isGameOver = true;
-        LockButtons();
-        startMgr.CloseBoard();
-        TimeOutBg.SetActive(false);
-        PlaySound(SoundId.Solved);
-        StartFigureFade(cyanColor, FadeRate);
-
-        OnSolved();
-
-        yield return Wait.Seconds(ResultDelay);
-        WorldRecord.SetActive(true);
-        Prefs.AddInt(Keys.IsRateShown, 1);
-    }
-
-    /// <summary>What a solved chapter level writes: the unlock, the genius time, the completed flag.</summary>
-    protected virtual void OnSolved()
+    public override IEnumerable<Wait?> LevelEnd()
     {
         var c = Chapter;
-        if (c == null || !c.HasLevel(level)) return;
-        Unlock(c, level);
-        RecordGeniusTime(c, level);
-        Prefs.SetInt(c.CompletedKey(level), 1);
+        if (c != null && c.HasLevel(Run.Level))
+        {
+            Unlock(c, Run.Level);
+            RecordGeniusTime(c, Run.Level);
+            Prefs.SetInt(c.CompletedKey(Run.Level), 1);
+        }
+        return ShowResult();
     }
 
     /// <summary>The next level opens; a chapter's last level opens the next chapter's first.</summary>
@@ -77,7 +50,7 @@ public partial class LevelManagerChal
 
     void SaveChapter(Chapter chapter, int unlocked)
     {
-        if (SignedIn) chapter.SaveProgress(gpg, unlocked);
+        if (SignedIn) chapter.SaveProgress(Run.Cloud, unlocked);
     }
 
     /// <summary>
@@ -86,27 +59,17 @@ public partial class LevelManagerChal
     /// </summary>
     void RecordGeniusTime(Chapter c, int l)
     {
-        int t = (int)gameTimer;
+        int t = (int)Run.Seconds;
         int r = Prefs.GetInt(c.RecordKey(l));
         if (t < r)
         {
             int time = Math.Max(1, t);
             Prefs.SetInt(c.RecordKey(l), time);
-            worldRecordTitleTxt.Text = NewGeniusTimeText;
-            worldRecordTxt.Text = time + "s";
-            if (worldRecordGeniusTxt != null) worldRecordGeniusTxt.Text = "";
-            if (geniusCaption != null) geniusCaption.Text = GeniusCaption(time);
+            View.ShowNewGeniusTime(time, glow: Prefs.GetInt(Keys.IsSound) < 1);
             Prefs.SetInt(c.BrokeRecordKey(l), 1);
-            cameraShake?.Enable();
             if (SignedIn) MarkGenius(c.Number, l);
-            if (Prefs.GetInt(Keys.IsSound) < 1) GameOverBg.SetActive(true);
         }
-        else
-        {
-            worldRecordTitleTxt.Text = YourRecordText;
-            worldRecordTxt.Text = t + "s";
-            if (worldRecordGeniusTxt != null) worldRecordGeniusTxt.Text = GeniusTimeBeside(r);
-        }
+        else View.ShowOwnTime(t, r);
     }
 
     /// <summary>The top bar's genius time: "39 s".</summary>
@@ -125,24 +88,17 @@ public partial class LevelManagerChal
             doc = GeniusDocument.Build(Prefs.GetInt);
         }
         Prefs.SetString(Keys.GeniusData, Platform.ElementJson.Write(doc));
-        gpg.SaveGeniusCloud();
+        Run.Cloud.SaveGeniusCloud();
     }
 
     // --- next ---
 
-    /// <summary>The result panel's button.</summary>
-    public void OnWorldNextClick()
-    {
-        startMgr.PlayClick();
-        StartCoroutine(OnNextClick(), nameof(OnNextClick));
-    }
-
-    protected virtual IEnumerable<Wait?> OnNextClick()
+    public override IEnumerable<Wait?> Next()
     {
         yield return Wait.Seconds(0.1f);
-        startMgr.PlayClick();
+        View.PlayClick();
         var c = Chapter;
-        int l = level;
+        int l = Run.Level;
         if (c == null) yield break;
         // A level past the chapter's last (reached by a skip) has nowhere further: back to the menu.
         if (l > c.LastLevel) { Game.LoadScreen(ScreenNames.MainMenu); yield break; }
@@ -150,32 +106,20 @@ public partial class LevelManagerChal
         if (l == c.LastLevel)
         {
             if (!c.NextMovesLevelKey) Prefs.SetInt(c.LevelKey, l + 1);
-            ChapterEnd(c.CompletedText, FinishedMessage);
+            View.HideResult();
+            ShowChapterCompleted(c.CompletedText, FinishedMessage, skipped: false);
+            ChapterCompleted = true;
             Prefs.SetInt(Keys.Achievement(c.Achievement), 1);
             yield break;
         }
         Game.LoadScreen(ScreenNames.MainMenu);
     }
 
-    void ChapterEnd(string title, string message)
-    {
-        ShowChapterCompleted(title, message, skipped: false);
-        WorldRecord.SetActive(false);
-        isChapCompleted = true;
-    }
-
     void ShowChapterCompleted(string title, string message, bool skipped)
     {
-        EndlessModeCompleteTxt.Text = title;
-        if (EndlessModeCompleteMessage != null) EndlessModeCompleteMessage.Text = message;
-        ChapterFinishedBadge?.SetActive(!skipped);
-        ChapterSkippedBadge?.SetActive(skipped);
-        EndlessModeComplete.SetActive(true);
-        PlaySound(SoundId.Unlock);
+        View.ShowChapterCompleted(title, message, skipped);
+        Run.PlaySound(SoundId.Unlock);
     }
-
-    public const string FinishedMessage = "Every level of the chapter is done.";
-    public const string SkippedLastTitle = "All levels open";
 
     /// <summary>
     /// What a skip past a chapter's last level leaves true: every level is open, but the skipped
@@ -195,23 +139,25 @@ public partial class LevelManagerChal
             : $"Solve level {c.LastLevel}\nto open chapter {next.Number}.");
     }
 
-    // --- skip ---
+    // --- home and skip ---
 
     /// <summary>Home leaves for the main menu; from a finished chapter the chapter select then shows the next map.</summary>
-    public virtual void LeaveLevel()
+    public override void Leave()
     {
-        if (isChapCompleted) Prefs.SetInt(Keys.ChapterDisplay, Chapter?.DisplayAfterCompleted ?? 3);
+        if (ChapterCompleted) Prefs.SetInt(Keys.ChapterDisplay, Chapter?.DisplayAfterCompleted ?? 3);
         Game.LoadScreen(ScreenNames.MainMenu);
     }
 
-    /// <summary>A granted skip: on to the next level with no genius time, flag, cloud progress or achievement.</summary>
-    public virtual void skipProcess()
+    /// <summary>
+    /// A granted skip opens the level after this one in the same chapter and moves on, with no
+    /// genius time, flag, cloud progress or achievement.
+    /// </summary>
+    public override void Skip()
     {
-        Time.TimeScale = 1f;
-        startMgr.PlayClick();
         var c = Chapter;
-        int l = level;
         if (c == null) return;
+        if (c.HasLevel(View.Level)) Prefs.SetInt(c.UnlockKey(View.Level + 1), 1);
+        int l = Run.Level;
         int last = c.TableLevels;
         if (l < last)
         {

@@ -4,77 +4,67 @@ using Dotwise.Shared;
 namespace Dotwise.Core;
 
 /// <summary>
-/// The end of a solved classic level: the finished figure, the record, the unlocks and the way on
-/// to the next level in each mode; also the skip step, which moves on without a record.
+/// The end of a solved classic level: the record, the unlocks and the way on to the next level in
+/// each mode; also the skip, which moves on without a record, and the mode restarts.
 /// </summary>
-public sealed partial class LevelManager
+public sealed partial class ClassicRunRules
 {
     public const string GreatText = "Great! \nContinue";
     public const string AwesomeText = "Awesome!";
     public const string ThinksterCompleteText = "THINKSTER MODE COMPLETED";
     public const string CasualCompleteText = "CASUAL MODE COMPLETED";
     public const string TreeCompleteText = "EVENT COMPLETED";
-    public const int ThinksterLevels = 60, CasualLevels = 40, TreeLevels = 16;
     /// <summary>How fast the finishing colour fades in: alpha per second.</summary>
     public const float FadeRate = 0.5f;
 
-    // Set by the screen layout.
-    public Rgba tutorialColor, casualColor, timedColor;
-    public Node tutorialGameOverScreen = null!, UnlockedScreen = null!, TimeConsume = null!, EndlessModeComplete = null!;
-    public Label tutorialGameOverTxt = null!, TimeConsumeTxt = null!, EndlessModeCompleteTxt = null!;
-    /// <summary>The time the player just made, beside the best on the Casual time panel.</summary>
-    public Label? TimeConsumeOwnTxt;
+    /// <summary>Finishing colours start faint and grow to full while the level ends.</summary>
+    public static readonly Rgba TutorialFinish = Ui.Theme.Good.WithAlpha(0.2f);
+    public static readonly Rgba ThinksterFinish = Ui.Theme.Warm.WithAlpha(0.2f);
+    public static readonly Rgba CasualFinish = Rgba.Hex(0xB78CFF, 0.2f);
 
     /// <summary>The finishing colour of the mode: the tutorial's, Thinkster's, Casual's; the Tree keeps its colours.</summary>
-    Rgba? FinishColour => Mode?.Finish switch
+    public override (Rgba Colour, float Rate)? Finish => Mode?.Finish switch
     {
-        ClassicFinish.TutorialOrThinkster => level <= ClassicModes.TutorialLevels ? tutorialColor : casualColor,
-        ClassicFinish.Timed => timedColor,
+        ClassicFinish.TutorialOrThinkster => (Run.Level <= ClassicModes.TutorialLevels ? TutorialFinish : ThinksterFinish, FadeRate),
+        ClassicFinish.Timed => (CasualFinish, FadeRate),
         _ => null,
     };
 
-    protected override IEnumerable<Wait?> ShowGameOver()
+    public override IEnumerable<Wait?> LevelEnd()
     {
-        var sg = Sg;
-        LockButtons();
-        sg.CloseBoard();
-        PlaySound(SoundId.Solved);
-        if (FinishColour is { } colour) StartFigureFade(colour, FadeRate);
-        sg.HideTutorialPointers();
-
         yield return Wait.Seconds(2f);
 
-        int n = level;
+        int n = Run.Level;
         var m = Mode;
         if (m?.End == ClassicEnd.Tutorial)
         {
-            sg.HideTutorialMessage();
+            View.HideTutorialMessage();
             switch (n)
             {
                 case 1:
-                    ShowTutorialEnd(GreatText);
+                    View.ShowTutorialEnd(GreatText);
                     // A pointer shown again while the level ended goes with it.
-                    sg.HideTutorialPointers();
+                    View.HideTutorialPointers();
                     break;
                 case 2:
-                    ShowTutorialEnd(AwesomeText);
-                    sg.HideTutorialPointers();
+                    View.ShowTutorialEnd(AwesomeText);
+                    View.HideTutorialPointers();
                     break;
                 case 3:
                     Prefs.SetInt(m.UnlockKey(4), 1);
-                    OnNextClick();
+                    Next();
                     Prefs.SetInt(Keys.UnlockedModes, 1);
                     Achieve(13);
-                    sg.HideTutorialPointers();
+                    View.HideTutorialPointers();
                     break;
                 case ClassicModes.TutorialLevels:
-                    UnlockedScreen.SetActive(true);
-                    PlaySound(SoundId.Unlock);
+                    View.ShowUnlocked();
+                    Run.PlaySound(SoundId.Unlock);
                     Prefs.SetInt(Keys.IsFirstTime, 1);
                     break;
                 default:
                     Prefs.SetInt(m.UnlockKey(n + 1), 1);
-                    OnNextClick();
+                    Next();
                     break;
             }
             SaveRecord(m, n);
@@ -84,13 +74,8 @@ public sealed partial class LevelManager
         {
             Prefs.SetInt(m.UnlockKey(n + 1), 1);
             SaveRecord(m, n);
-            timeDisplay.SetActive(false);
-            After(0.2f, () =>
-            {
-                TimeConsumeTxt.Text = Prefs.GetInt(m.RecordKey(n)) + " s";
-                if (TimeConsumeOwnTxt != null) TimeConsumeOwnTxt.Text = (int)gameTimer + " s";
-                TimeConsume.SetActive(true);
-            }, "ShowTimeConsume");
+            View.HideClock();
+            Run.After(0.2f, () => View.ShowTimePanel(Prefs.GetInt(m.RecordKey(n)), (int)Run.Seconds), "ShowTimeConsume");
             Prefs.AddInt(Keys.IsRateShown, 1);
         }
         else if (m?.End == ClassicEnd.Map)
@@ -100,14 +85,6 @@ public sealed partial class LevelManager
             Prefs.AddInt(Keys.IsRateShown, 1);
             Game.LoadScreen(m.HomeScreen);
         }
-
-        LockButtons();
-    }
-
-    void ShowTutorialEnd(string text)
-    {
-        tutorialGameOverTxt.Text = text;
-        tutorialGameOverScreen.SetActive(true);
     }
 
     /// <summary>Stores the run's whole seconds when they beat the level's record; true when they did.</summary>
@@ -117,51 +94,38 @@ public sealed partial class LevelManager
         int record = Prefs.GetInt(key);
         if (record <= 0) record = n >= 1 && n <= m.DefaultRecords.Length ? m.DefaultRecords[n - 1] : int.MaxValue;
         // A record of 0 would read as "no record yet" next time: the quickest record is 1 s.
-        int seconds = Math.Max(1, (int)gameTimer);
+        int seconds = Math.Max(1, (int)Run.Seconds);
         if (seconds >= record) return false;
         Prefs.SetInt(key, seconds);
         return true;
     }
 
-    // --- tutorial end panel, unlocked panel and Casual time panel ---
-
     /// <summary>The tutorial end panel's and the unlocked panel's button.</summary>
-    public void onTutorialGameOverClick()
+    public void TutorialEndNext()
     {
-        startMgr.PlayClick();
-        level = Prefs.GetInt(Keys.CurrentLevel);
+        int level = Run.Level = Prefs.GetInt(Keys.CurrentLevel);
         Prefs.SetInt(Keys.LevelUnlock(level + 1), 1);
         if (level > ClassicModes.TutorialLevels - 1)
         {
             // The unlocked panel: the tutorial is over, the menu takes it from here.
             Prefs.SetInt(Keys.CurrentLevel, level + 1);
-            gpg.SaveThinkster(level + 1);
+            Run.Cloud.SaveThinkster(level + 1);
             Game.LoadScreen(ScreenNames.MainMenu);
         }
-        else OnNextClick();
-    }
-
-    public void onTutorialContinueClick() => OnNextClick();
-
-    /// <summary>The Casual time panel's button.</summary>
-    public void ontimeConsumeClick()
-    {
-        startMgr.PlayClick();
-        Time.TimeScale = 1f;
-        OnNextClick();
-        TimeConsume.SetActive(false);
+        else Next();
     }
 
     // --- next level ---
 
-    public void OnNextClick() => StartCoroutine(NextLevel(), nameof(NextLevel));
+    /// <summary>On to the next level of the mode (after a short wait); after its last, the mode-complete panel.</summary>
+    public void Next() => Run.StartCoroutine(NextLevel(), nameof(NextLevel));
 
     IEnumerable<Wait?> NextLevel()
     {
         var m = Mode;
         if (m == null || m.End == ClassicEnd.Map) yield break;
         yield return Wait.Seconds(0.1f);
-        int n = level;
+        int n = Run.Level;
         if (n > m.LastLevel) yield break;
         if (n == m.LastLevel)
         {
@@ -174,7 +138,7 @@ public sealed partial class LevelManager
         // A level end never lowers the level reached: the cloud may have raised it during the level.
         int next = Math.Max(n + 1, Math.Min(Prefs.GetInt(m.LevelKey), m.LastLevel));
         Prefs.SetInt(m.LevelKey, next);
-        m.SaveProgress?.Invoke(gpg, next);
+        m.SaveProgress?.Invoke(Run.Cloud, next);
         Game.LoadScreen(m.Screen);
     }
 
@@ -186,23 +150,41 @@ public sealed partial class LevelManager
     /// <summary>Shows the mode-complete panel; without a text it keeps the one it was laid out with.</summary>
     void ShowModeComplete(string? text)
     {
-        if (text != null) EndlessModeCompleteTxt.Text = text;
-        EndlessModeComplete.SetActive(true);
-        PlaySound(SoundId.Unlock);
+        View.ShowModeComplete(text);
+        Run.PlaySound(SoundId.Unlock);
     }
 
-    // --- skip ---
+    // --- skip and restarts ---
 
-    /// <summary>A granted skip: on to the next level with no record and no cloud progress.</summary>
-    public void skipProcess()
+    /// <summary>
+    /// A granted skip opens the level it moves to, in every mode (the Tree map shows it open, as
+    /// Thinkster and Casual record theirs), and goes on to it with no record and no cloud progress.
+    /// </summary>
+    public override void Skip()
     {
-        Time.TimeScale = 1f;
-        startMgr.PlayClick();
+        Prefs.SetInt((Mode ?? ClassicModes.Thinkster).UnlockKey(View.Level + 1), 1);
         var m = Mode;
-        int n = level;
+        int n = Run.Level;
         if (m == null || n > m.LastLevel) return;
         if (n == m.LastLevel) { ShowModeComplete(m.CompletedText); return; }
         Prefs.SetInt(m.LevelKey, n + 1);
         Game.LoadScreen(m.Screen);
+    }
+
+    /// <summary>Which restart the mode-complete panel's "again" offers.</summary>
+    public ClassicRestart Restart => Mode?.Restart ?? ClassicRestart.None;
+
+    /// <summary>Casual again from its first level.</summary>
+    public void RestartCasual()
+    {
+        Prefs.SetInt(Keys.CurrentLevelTimeAttack, 1);
+        Game.LoadScreen(screenName);
+    }
+
+    /// <summary>Thinkster again after its tutorial: the tutorial levels are not played again.</summary>
+    public void RestartThinkster()
+    {
+        Prefs.SetInt(Keys.CurrentLevel, ClassicModes.TutorialLevels + 1);
+        Game.LoadScreen(screenName);
     }
 }

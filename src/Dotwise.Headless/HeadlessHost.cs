@@ -50,7 +50,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Open(string screen) => Game.OpenNow(screen);
 
-    /// <summary>The window is resized (or made fullscreen) to <paramref name="width"/> × <paramref name="height"/> pixels; the next frame shows it.</summary>
+    /// <summary>The window is resized (or made fullscreen) to <paramref name="width"/> × <paramref name="height"/> pixels: the layout follows at once, as between two frames of the window.</summary>
     public void Resize(int width, int height) => Game.SetWindowSize(width, height);
 
     /// <summary>The canvas point under a window pixel, as the window host maps the mouse.</summary>

@@ -660,11 +660,11 @@ public class MainMenuTests
         Assert.False(again["rateUsMenu"].ActiveSelf);
     }
 
-    /// <summary>The options rows that are shown stand one step apart from the top: no gap.</summary>
+    /// <summary>The options rows that are shown fill the list's places from the first: no gap.</summary>
     static void AssertRowsCloseUp(Menu m)
     {
-        var ys = m.Mm.OptionRows.Where(r => r.ActiveSelf).Select(r => r.LocalPosition.Y).ToArray();
-        for (int i = 0; i < ys.Length; i++) Assert.Equal(m.Mm.OptionsFirstRowY + i * m.Mm.OptionsRowStep, ys[i], 3);
+        var places = m.Mm.OptionRows.Where(r => r.ActiveSelf).Select(r => r.LocalPosition).ToArray();
+        for (int i = 0; i < places.Length; i++) Assert.Equal(m.Mm.OptionSlots[i], places[i]);
     }
 
     [Fact]

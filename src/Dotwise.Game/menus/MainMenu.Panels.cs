@@ -131,20 +131,19 @@ public sealed partial class MainMenu
     /// <summary>Whether there is a store page to rate on; without one no rating is offered.</summary>
     public bool CanRate => Links.AddressOf(LinkKind.StorePage).Length > 0;
 
-    /// <summary>Stacks the options list's shown rows from the top, so a hidden row leaves no gap.</summary>
-    void ArrangeOptions()
+    /// <summary>Puts the options list's shown rows in its places in order, so a hidden row leaves no gap.</summary>
+    public void ArrangeOptions()
     {
         if (!CanRate)
         {
             RateBtn.Node.Hide();
             CreditsRateRow?.Hide();
         }
-        float y = OptionsFirstRowY;
+        int slot = 0;
         foreach (var row in OptionRows)
         {
-            if (!row.ActiveSelf) continue;
-            row.LocalPosition = row.LocalPosition with { Y = y };
-            y += OptionsRowStep;
+            if (!row.ActiveSelf || slot >= OptionSlots.Count) continue;
+            row.LocalPosition = OptionSlots[slot++];
         }
     }
 

@@ -91,10 +91,9 @@ public sealed partial class MainMenu : Controller, IMainMenuCalls
         Music = BgSound.Ensure(Game);
     }
 
-    // Set by the screen layout: the options list's rows in order, and where they stand.
+    // Set by the screen layout: the options list's rows in order, and the places they fill in order.
     public List<Node> OptionRows { get; set; } = new();
-    public float OptionsFirstRowY { get; set; }
-    public float OptionsRowStep { get; set; } = 110;
+    public IReadOnlyList<Vector2> OptionSlots { get; set; } = [];
     public Node? CreditsRateRow { get; set; }
     public Node? PrivacyPanel { get; set; }
 

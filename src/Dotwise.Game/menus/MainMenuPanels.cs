@@ -43,12 +43,8 @@ public static class MainMenuPanels
     /// </summary>
     static Node Panel(Screen s, string name, Vector2 cardSize, out Node card, string? title = null, string? message = null, bool animateOnShow = true)
     {
-        var root = s.CreateRoot(name, active: false);
-        root.LocalPosition = Widgets.CanvasCenter;
-        var backdrop = Widgets.Child(root, name + "Backdrop", Vector2.Zero);
-        // Larger than the canvas, so it still covers everything while the panel scales.
-        backdrop.Add(new Image(Widgets.CanvasSize * 1.3f, new Sprite("backdrop", Shape.Rect), Theme.Backdrop));
-        backdrop.Add(new PointerBlocker(Widgets.CanvasSize * 1.3f));
+        var root = Widgets.CentredRoot(s, name, active: false);
+        Widgets.ScalingBackdrop(root, name + "Backdrop");
         card = Widgets.Card(root, name + "Card", Vector2.Zero, cardSize);
         root.Add(new ClipPlayer(animateOnShow ? GameClips.PanelIn : null));
         float top = -cardSize.Y / 2;
@@ -79,7 +75,8 @@ public static class MainMenuPanels
     }
 
     static readonly Vector2 OptionsCard = new(560, 960);
-    const float OptionsTop = -480, FirstRowY = -300, RowStep = 104;
+    const float OptionsTop = -480;
+    public const float FirstRowY = -300, RowStep = 104;
 
     static void Options(Screen s, MainMenu mm, Online.CloudSync gpg)
     {
@@ -109,10 +106,9 @@ public static class MainMenuPanels
         var privacy = Row(list, "PrivacyBtn", FirstRowY + 4 * RowStep, "Privacy", mm.OnPrivacyClick, Icon.Lock);
         // Rows close up from the top when one is not offered (no store page to rate on).
         mm.OptionRows = new List<Node> { mm.AudioBtn.Node, progress, rate, credits, privacy };
-        mm.OptionsFirstRowY = FirstRowY;
-        mm.OptionsRowStep = RowStep;
+        mm.OptionSlots = MainMenuArrangement.OptionSlots;
         Widgets.Text(list, "OptionsHelpHint", new Vector2(0, 260), "F1 shows the controls of any screen", Theme.Small - 2, Theme.Muted);
-        Widgets.Text(list, "OptionsFooter", new Vector2(0, 310), "Press Escape to leave the game", Theme.Small - 4, Theme.Muted);
+        Widgets.Text(list, "OptionsFooter", new Vector2(0, 310), "Press Escape to leave the game", Theme.Least, Theme.Muted);
 
         ProgressAndDisplay(card, s, mm, gpg);
 
@@ -163,15 +159,15 @@ public static class MainMenuPanels
         var row = Widgets.Child(parent, "CloudRow", new Vector2(0, top));
         float left = -RowSize.X / 2;
         Widgets.Text(row, "CloudCaption", new Vector2(left, 0), "Cloud folder", Theme.Small, Theme.Text, TextAlign.Left, bold: true);
-        var field = Fields.TextField(row, "CloudFolderField", new Vector2(0, 62), new Vector2(RowSize.X, 76), "a synced folder, e.g. ~/Sync");
+        var field = Fields.TextField(row, "CloudFolderField", new Vector2(0, 64), new Vector2(RowSize.X, 76), "a synced folder, e.g. ~/Sync");
         field.Text = s.Game.Prefs.GetString(Shared.Keys.CloudFolder);
         field.Submitted += gpg.OnCloudFolderEntered;
         gpg.FolderField = field;
         Widgets.Button(row, "SyncNowBtn", new Vector2(RowSize.X / 2 - 85, 0), new Vector2(170, 52), Online.CloudOverlays.SyncNowText, gpg.OnSyncNowClick,
-            ButtonStyle.Secondary, Icon.None, Theme.Small - 4);
-        gpg.FolderStatus = Widgets.Text(row, "CloudStatus", new Vector2(0, 122), "", Theme.Small - 4, Theme.Muted);
-        gpg.LastSync = Widgets.Text(row, "CloudLastSync", new Vector2(0, 154), Online.CloudOverlays.LastSyncText(null), Theme.Small - 5, Theme.Muted);
-        Widgets.Text(row, "CloudHint", new Vector2(0, 186), "Enter: sign in there. Empty: no cloud.", Theme.Small - 5, Theme.Muted);
+            ButtonStyle.Secondary, Icon.None, Theme.Least);
+        gpg.FolderStatus = Widgets.Text(row, "CloudStatus", new Vector2(0, 122), "", Theme.Least, Theme.Muted);
+        gpg.LastSync = Widgets.Text(row, "CloudLastSync", new Vector2(0, 154), Online.CloudOverlays.LastSyncText(null), Theme.Least, Theme.Muted);
+        Widgets.Text(row, "CloudHint", new Vector2(0, 186), "Enter: sign in there. Empty: no cloud.", Theme.Least, Theme.Muted);
         return row;
     }
 

@@ -21,6 +21,9 @@ public static class MainMenuScreen
     public static readonly Sprite UnlockIcon = new("levelOpen", Shape.Circle, Theme.AccentDark, Outline: Theme.Accent);
     public static readonly Sprite GeniusIcon = new("levelGenius", Shape.Circle, Rgba.Hex(0xB7791F), Outline: Theme.Warm);
 
+    /// <summary>The map frame's own units: the portrait page the map was drawn for.</summary>
+    public static readonly Vector2 MapFrameSize = new(720, 1280);
+
     public static void Build(Screen s) => Build(s, Links.Load());
 
     /// <summary>The main menu with the given link settings (the shipped file, or a test's own).</summary>
@@ -36,8 +39,10 @@ public static class MainMenuScreen
         };
         var ui = s.CreateRoot("MenuUi");
 
-        // The map first: the masks and everything after them are drawn over its overflow.
-        var map = ChapterMap.Build(ui, LockIcon, GeniusIcon, (c, n) =>
+        // The map first: the masks and everything after them are drawn over its overflow. Its
+        // frame moves and scales it as a whole with the window's shape.
+        var mapFrame = Widgets.Child(ui, "MapFrame", Vector2.Zero);
+        var map = ChapterMap.Build(mapFrame, LockIcon, GeniusIcon, (c, n) =>
         {
             switch (c)
             {
@@ -50,8 +55,8 @@ public static class MainMenuScreen
         mm.LevelIcons1 = map.Icons[0];
         mm.LevelIcons2 = map.Icons[1];
         mm.LevelIcons3 = map.Icons[2];
-        Mask(ui, "MapMaskTop", 0, ChapterMap.ViewTop);
-        Mask(ui, "MapMaskBottom", ChapterMap.ViewBottom, Widgets.CanvasSize.Y);
+        Mask(mapFrame, "MapMaskTop", 0, ChapterMap.ViewTop);
+        Mask(mapFrame, "MapMaskBottom", ChapterMap.ViewBottom, MapFrameSize.Y);
 
         // Title bar.
         Widgets.RoundButton(ui, "OptionsBtn", new Vector2(68, 82), 92, Icon.Gear, mm.OnOptionsClick);
@@ -93,6 +98,9 @@ public static class MainMenuScreen
         gpg.GuestMsg = mm.GuestMsg;
         gpg.Audio = s.Game.Audio;
 
+        // Both layouts, on a node of their own.
+        s.CreateRoot(MainMenuArrangement.ObjectName).Add(new MainMenuArrangement());
+
         // Last: the controller runs its opening sequence when its node comes alive.
         var managerNode = s.CreateRoot(MainMenu.ObjectName, active: false);
         managerNode.Add(mm);
@@ -111,7 +119,7 @@ public static class MainMenuScreen
         gpg.SignOutBtn.Hide();
         AccountButton(ui, "AchievementsBtn", new Vector2(360, AccountY), size, "Achievements", Icon.Trophy, gpg.OnShowAchievement);
         AccountButton(ui, "LeaderboardBtn", new Vector2(595.5f, AccountY), size, "Records", Icon.Crown, gpg.OnShowLeaderBoard);
-        var noApp = Widgets.Text(ui, "NoAppMsg", new Vector2(124.5f, AccountY), "Cloud sync is\nnot available", Theme.Small - 6, Theme.Muted);
+        var noApp = Widgets.Text(ui, "NoAppMsg", new Vector2(124.5f, AccountY), "Cloud sync is\nnot available", Theme.Least, Theme.Muted);
         gpg.NoAppMsg = noApp.Node;
         noApp.Node.Hide();
     }
@@ -121,21 +129,20 @@ public static class MainMenuScreen
         var n = Widgets.Child(parent, name, pos);
         n.Add(new Image(size, new Sprite(name, Shape.Rounded, Theme.Card, Corner: 1f, Outline: Theme.CardHigh)));
         n.Add(new Button(size, onClick));
-        Widgets.Child(n, name + "Icon", new Vector2(-size.X / 2 + 30, 0))
+        Widgets.Child(n, name + "Icon", new Vector2(-size.X / 2 + 28, 0))
             .Add(new Image(new Vector2(34, 34), new Sprite(name + "Icon", Shape.None, Icon: icon, IconColor: Theme.Accent, IconScale: 1f)));
-        Widgets.Text(n, name + "Label", new Vector2(-size.X / 2 + 54, 0), label, Theme.Small - 4, Theme.Text, TextAlign.Left, bold: true);
+        Widgets.Text(n, name + "Label", new Vector2(-size.X / 2 + 50, 0), label, Theme.Least, Theme.Text, TextAlign.Left, bold: true);
         return n;
     }
 
-    /// <summary>Covers the map's overflow with the background and keeps the pointer off hidden icons.</summary>
     /// <summary>
     /// Swallows taps on the map's overflow and covers it where it can still show: icons and
     /// banners fade out before they reach the view's edge, so only a band beside it is painted.
     /// </summary>
     static void Mask(Node parent, string name, float top, float bottom)
     {
-        var size = new Vector2(Widgets.CanvasSize.X, bottom - top);
-        var n = Widgets.Child(parent, name, new Vector2(Widgets.CanvasCenter.X, (top + bottom) / 2));
+        var size = new Vector2(MapFrameSize.X, bottom - top);
+        var n = Widgets.Child(parent, name, new Vector2(MapFrameSize.X / 2, (top + bottom) / 2));
         float band = MathF.Min(size.Y, ChapterMap.IconDiameter);
         bool above = top <= 0;
         var paint = Widgets.Child(n, name + "Paint", new Vector2(0, above ? size.Y / 2 - band / 2 : -size.Y / 2 + band / 2));
@@ -163,7 +170,8 @@ public static class MainMenuScreen
         {
             Widgets.Child(n, name + "Icon", new Vector2(0, -32)).Add(new Image(new Vector2(48, 48), iconSprite));
             titleLabel = Widgets.Text(n, name + "Title", new Vector2(0, 14), title, 30, Theme.Text, bold: true);
-            captionLabel = Widgets.Text(n, name + "Caption", new Vector2(0, 44), caption, Theme.Small - 4, Theme.Muted);
+            // Large enough to stay readable while the button flashes (it shrinks a little).
+            captionLabel = Widgets.Text(n, name + "Caption", new Vector2(0, 44), caption, Theme.Small, Theme.Muted);
         }
         // Highlighted (tinted black), the button's text lights up in the accent: marked, not switched off.
         n.Add(new ButtonInk(Theme.Accent).Label(titleLabel).Label(captionLabel));

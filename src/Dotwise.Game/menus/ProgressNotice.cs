@@ -16,11 +16,17 @@ public sealed class ProgressNotice : Controller
     public const string Title = "About your progress";
     public const string CloseText = "OK";
 
-    static readonly Vector2 CardSize = new(640, 0);
+    /// <summary>The card's width on the portrait page and on a landscape canvas, where the message takes fewer, longer lines.</summary>
+    public const float TallWidth = 640, WideWidth = 1000;
     const float MessageSize = Theme.Small + 4, LineHeight = MessageSize * 1.2f;
 
     bool _backWasHeld = true;
     float _timeScaleBefore = 1f;
+    string _notice = "";
+    Node _card = null!;
+    Label _title = null!, _message = null!;
+    Node _close = null!;
+    CanvasShape? _laidFor;
 
     /// <summary>The message shown (wrapped to the card).</summary>
     public string Message { get; private set; } = "";
@@ -30,21 +36,34 @@ public sealed class ProgressNotice : Controller
     {
         if (string.IsNullOrWhiteSpace(notice)) return;
         game.Persistent.Find(ObjectName, includeInactive: true)?.Destroy();
-        var message = TextWrap.Lines(notice, CardSize.X - 60, MessageSize);
-        int lines = message.Split('\n').Length;
-        var size = new Vector2(CardSize.X, 300 + lines * LineHeight);
+        var root = Widgets.CentredRoot(game.Persistent, ObjectName);
+        Widgets.ScalingBackdrop(root, ObjectName + "Backdrop");
+        var card = Widgets.Card(root, ObjectName + "Card", Vector2.Zero, new Vector2(TallWidth, 300));
+        var controller = root.Add(new ProgressNotice
+        {
+            _notice = notice,
+            _card = card,
+            _title = Widgets.Text(card, ObjectName + "Title", Vector2.Zero, Title, Theme.Heading, Theme.Text, bold: true),
+            _message = Widgets.Text(card, ObjectName + "Message", Vector2.Zero, "", MessageSize, Theme.Muted),
+        });
+        controller._close = Widgets.Button(card, ObjectName + "Close", Vector2.Zero, new Vector2(300, 92), CloseText, controller.OnCloseClick, ButtonStyle.Primary, Icon.Check);
+        controller.Lay(game.Persistent.Shape);
+    }
 
-        var root = game.Persistent.CreateRoot(ObjectName);
-        root.LocalPosition = Widgets.CanvasCenter;
-        var backdrop = Widgets.Child(root, ObjectName + "Backdrop", Vector2.Zero);
-        backdrop.Add(new Image(Widgets.CanvasSize * 1.3f, new Sprite("backdrop", Shape.Rect), Theme.Backdrop));
-        backdrop.Add(new PointerBlocker(Widgets.CanvasSize * 1.3f));
-        var card = Widgets.Card(root, ObjectName + "Card", Vector2.Zero, size);
+    /// <summary>Wraps the message to the card's width for the shape and sizes the card to it.</summary>
+    void Lay(CanvasShape shape)
+    {
+        _laidFor = shape;
+        float width = shape == CanvasShape.Landscape ? WideWidth : TallWidth;
+        Message = TextWrap.Lines(_notice, width - 60, MessageSize);
+        int lines = Message.Split('\n').Length;
+        var size = new Vector2(width, 300 + lines * LineHeight);
+        _card.Get<Image>()!.Size = size;
         float top = -size.Y / 2;
-        Widgets.Text(card, ObjectName + "Title", new Vector2(0, top + 64), Title, Theme.Heading, Theme.Text, bold: true);
-        Widgets.Text(card, ObjectName + "Message", new Vector2(0, top + 120 + lines * LineHeight / 2), message, MessageSize, Theme.Muted);
-        var controller = root.Add(new ProgressNotice { Message = message });
-        Widgets.Button(card, ObjectName + "Close", new Vector2(0, size.Y / 2 - 80), new Vector2(300, 92), CloseText, controller.OnCloseClick, ButtonStyle.Primary, Icon.Check);
+        _title.Node.LocalPosition = new Vector2(0, top + 64);
+        _message.Text = Message;
+        _message.Node.LocalPosition = new Vector2(0, top + 120 + lines * LineHeight / 2);
+        _close.LocalPosition = new Vector2(0, size.Y / 2 - 80);
     }
 
     protected override void Start()
@@ -56,6 +75,8 @@ public sealed class ProgressNotice : Controller
 
     protected override void Update()
     {
+        // The window changed shape while it is open: the message is wrapped again for the new canvas.
+        if (Screen.Shape != _laidFor) Lay(Screen.Shape);
         // The back key closes it too: a fresh press, not one still held from before it opened.
         if (Input.BackHeld && !_backWasHeld) Close();
         _backWasHeld = Input.BackHeld;

@@ -44,6 +44,8 @@ public sealed class AchievementToast : Controller
     {
         var root = game.Persistent.CreateRoot(ObjectName);
         root.LocalPosition = new Vector2(Widgets.CanvasCenter.X, Y);
+        // At the top of whatever screen is open, in either shape.
+        root.Add(new CanvasAnchor(new Vector2(0.5f, 0), new Vector2(0, Y)));
         var card = Widgets.Card(root, ObjectName + "Card", Vector2.Zero, CardSize, Theme.CardHigh, radius: 24);
         card.Get<Image>()!.Sprite = card.Get<Image>()!.Sprite with { Outline = Theme.Warm.WithAlpha(0.7f) };
         Widgets.Child(card, ObjectName + "Badge", new Vector2(-CardSize.X / 2 + 62, 0)).Add(new Image(new Vector2(76, 76), AchievementsScreen.EarnedBadge));

@@ -41,7 +41,7 @@ public static class CloudOverlays
         var root = s.CreateRoot("LoadingMsg");
         root.Add(new ClipPlayer(GameClips.DelayedIn));
         Widgets.Backdrop(root, "LoadingBackdrop");
-        var card = Widgets.Card(root, "LoadingCard", Widgets.CanvasCenter, new Vector2(560, 260));
+        var card = Widgets.Card(root, "LoadingCard", Widgets.CanvasCenter, new Vector2(560, 260)).KeepCentred(Vector2.Zero);
         Widgets.Text(card, "LoadingText", Vector2.Zero, LoadingText, Theme.Small + 4, Theme.Text, bold: true);
         root.GetChild(0).Get<Image>()!.Color = Theme.Background.WithAlpha(0.92f);
         return root;
@@ -50,6 +50,8 @@ public static class CloudOverlays
     public static Node Notice(Screen s)
     {
         var label = Widgets.Notice(s.CreateRoot("CloudNoticeRoot"), "NotSignedIn", new Vector2(360, 190), 600);
+        // Near the top of the canvas in either shape.
+        label.Node.Parent!.Add(new CanvasAnchor(new Vector2(0.5f, 0), new Vector2(0, 190)));
         return label.Node.Parent!;
     }
 }

@@ -23,9 +23,10 @@ public sealed class PauseCover : Controller
         var root = s.CreateRoot(ObjectName);
         var cover = Widgets.Child(root, ObjectName + "Layer", Vector2.Zero, active: false);
         // Only a picture: the click that brings the player back must reach the level.
-        Widgets.Child(cover, ObjectName + "Backdrop", Widgets.CanvasCenter)
-            .Add(new Image(Widgets.CanvasSize, new Sprite("pauseBackdrop", Shape.Rect), Theme.Background.WithAlpha(0.96f)));
-        var card = Widgets.Card(cover, ObjectName + "Card", Widgets.CanvasCenter, new Vector2(560, 300));
+        var backdrop = Widgets.Child(cover, ObjectName + "Backdrop", Widgets.CanvasCenter);
+        backdrop.Add(new Image(Widgets.CanvasSize, new Sprite("pauseBackdrop", Shape.Rect), Theme.Background.WithAlpha(0.96f)));
+        backdrop.Add(new CanvasFill());
+        var card = Widgets.Card(cover, ObjectName + "Card", Widgets.CanvasCenter, new Vector2(560, 300)).KeepCentred(Vector2.Zero);
         Widgets.Child(card, ObjectName + "Icon", new Vector2(0, -70))
             .Add(new Image(new Vector2(72, 72), new Sprite("paused", Shape.Circle, Theme.CardHigh, Icon.Pause, Theme.Text, IconScale: 0.5f)));
         Widgets.Text(card, ObjectName + "Title", new Vector2(0, 20), Title, Theme.Heading, Theme.Text, bold: true);

@@ -21,4 +21,6 @@ public static class Theme
     public static readonly Rgba Backdrop = new(0.03f, 0.04f, 0.08f, 0.72f);
 
     public const float Title = 64, Heading = 46, Body = 36, Small = 26;
+    /// <summary>The smallest text: 12 px in the smallest window, where a canvas unit is half a pixel.</summary>
+    public const float Least = 24;
 }

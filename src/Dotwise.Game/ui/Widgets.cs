@@ -86,6 +86,36 @@ public static class Widgets
         return n;
     }
 
+    /// <summary>A root kept at the canvas centre in either shape, so a panel under it scales about the middle.</summary>
+    public static Node CentredRoot(Screen screen, string name, bool active = true)
+    {
+        var root = screen.CreateRoot(name, active);
+        root.LocalPosition = CanvasCenter;
+        root.Add(new CanvasAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero));
+        return root;
+    }
+
+    /// <summary>
+    /// The dim cover of a panel that pops in under a <see cref="CentredRoot"/>: larger than the
+    /// canvas, so it still covers everything while the panel scales, in either shape.
+    /// </summary>
+    public static Node ScalingBackdrop(Node root, string name)
+    {
+        const float room = 1.3f;
+        var n = Child(root, name, Vector2.Zero);
+        n.Add(new Image(CanvasSize * room, new Sprite("backdrop", Shape.Rect), Theme.Backdrop));
+        n.Add(new PointerBlocker(CanvasSize * room));
+        n.Add(new CanvasFill(room));
+        return n;
+    }
+
+    /// <summary>Keeps a node where it stands on the portrait page relative to the canvas centre, in either shape.</summary>
+    public static Node KeepCentred(this Node node, Vector2 offset)
+    {
+        node.Add(new CanvasAnchor(new Vector2(0.5f, 0.5f), offset));
+        return node;
+    }
+
     /// <summary>
     /// A dialog: a hidden root with a backdrop and a card that pops in when shown.
     /// Returns the root; the card is child 1, its title child 0 of the card when given.

@@ -207,6 +207,23 @@ public sealed class LevelRunGuardsTests
         Assert.Equal(ScreenNames.MainMenu, host.ScreenName);
     }
 
+    /// <summary>A level screen opened straight on a fresh progress (no mode, no level yet) plays its own mode's first level.</summary>
+    [Theory]
+    [InlineData(ScreenNames.EndLessGameMode, GameModes.Thinkster, Keys.CurrentLevel)]
+    [InlineData(ScreenNames.TreeLifeMode, GameModes.Tree, Keys.CurrentTreeLevel)]
+    public void AFreshProgressPlaysTheScreensFirstLevel(string screen, int mode, string levelKey)
+    {
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: new Prefs());
+        host.Open(screen);
+        host.Advance(2f);
+        var lm = host.Node(LevelRun.ObjectName).Get<LevelRun>()!;
+
+        Assert.True(lm.LevelLoaded);
+        Assert.False(host.Node("LevelMissing").ActiveInHierarchy);
+        Assert.Equal(mode, host.Prefs.GetInt(Keys.GameMode));
+        Assert.Equal(1, host.Prefs.GetInt(levelKey));
+    }
+
     // --- the erase tutorial leads to the erase and nowhere else ---
 
     [Fact]

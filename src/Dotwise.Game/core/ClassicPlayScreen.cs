@@ -42,6 +42,7 @@ public sealed class ClassicPlayScreen : PlayScreen
 
     protected override void Start()
     {
+        _rules.TakeFreshKeys(Screen.Name);
         var m = Mode;
         Level = Prefs.GetInt(m.LevelKey);
         Parts.LevelNumber.Text = Level.ToString(System.Globalization.CultureInfo.InvariantCulture);

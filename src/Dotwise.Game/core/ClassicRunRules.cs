@@ -30,8 +30,25 @@ public sealed partial class ClassicRunRules(ClassicLevelFiles files, string scre
     public override string NoLevelReason => _noLevel ?? base.NoLevelReason;
     public override bool HasLevel => Mode != null;
 
+    /// <summary>
+    /// A fresh progress has chosen no mode and no level yet (the screen was opened straight, not
+    /// from the menu): the screen's own mode is played from its first level, as the menu would set
+    /// them. Stored values, even wrong ones, are left for <see cref="Begin"/> to judge.
+    /// </summary>
+    public void TakeFreshKeys(string screenName)
+    {
+        if (!Prefs.HasKey(Keys.GameMode))
+        {
+            int own = screenName == ScreenNames.TreeLifeMode ? GameModes.Tree : GameModes.Thinkster;
+            Log.Info($"\"GameMode\" is not set: {ClassicModes.Of(own)!.Name} is played");
+            Prefs.SetInt(Keys.GameMode, own);
+        }
+        if (Mode is { } m && !Prefs.HasKey(m.LevelKey)) Prefs.SetInt(m.LevelKey, 1);
+    }
+
     public override bool Begin()
     {
+        TakeFreshKeys(Run.Screen.Name);
         var m = Mode;
         if (m == null)
         {

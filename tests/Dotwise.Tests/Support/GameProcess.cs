@@ -10,8 +10,7 @@ public sealed record GameResult(int ExitCode, string Output, string Errors);
 /// The built game run as its own process (<c>dotnet Dotwise.dll ...</c>). With a display it uses
 /// the test's DISPLAY; without one it runs under <c>xvfb-run -a</c> and finds out which display
 /// that chose, so tools such as xdotool can reach the same window through <see cref="RunOnDisplay"/>.
-/// Window tests that start games from several classes should share one xunit collection:
-/// parallel <c>xvfb-run -a</c> calls can pick the same display number.
+/// Games start one at a time: two <c>xvfb-run -a</c> started at once can pick the same display number.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Reflection;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+[assembly: TestFramework("Dotwise.Tests.WindowLanes", "Dotwise.Tests")]
+
+namespace Dotwise.Tests;
+
+/// <summary>
+/// xunit's own test framework, but for the tests of the <see cref="WindowCollection"/> when there
+/// is no DISPLAY: each of them starts the game on a virtual display of its own, so no pointer or
+/// key of one reaches another's window, and they run <see cref="Count"/> at a time, beside the
+/// other tests, the longest first (see <see cref="WindowLaneGate"/>). With a DISPLAY every window
+/// opens on the one screen, and they keep to one at a time, after the others.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1812", Justification = "Made by xunit, named in the assembly attribute above.")]
+public sealed class WindowLanes(IMessageSink diagnosticMessageSink) : XunitTestFramework(diagnosticMessageSink)
+{
+    /// <summary>Sets how many window tests run at once when there is no DISPLAY (1: one after another).</summary>
+    public const string CountVariable = "DOTWISE_WINDOW_LANES";
+
+    /// <summary>
+    /// How many window tests run at once: one on a shared DISPLAY; otherwise as <see cref="CountVariable"/>
+    /// says, or one for each two processors, at most six. A game at rest costs little, but a lane
+    /// waits on the game's own clock, and a machine that builds beside the tests stays responsive.
+    /// </summary>
+    public static int Count { get; } = GameProcess.DisplayIsSet ? 1
+        : int.TryParse(Environment.GetEnvironmentVariable(CountVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int asked) && asked > 0 ? asked
+        : Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
+
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+
+    sealed class Executor(AssemblyName assemblyName, ISourceInformationProvider sourceInformationProvider, IMessageSink diagnosticMessageSink)
+        : XunitTestFrameworkExecutor(assemblyName, sourceInformationProvider, diagnosticMessageSink)
+    {
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        {
+            using var runner = new AssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            await runner.RunAsync();
+        }
+    }
+
+    sealed class AssemblyRunner(ITestAssembly testAssembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnosticMessageSink,
+        IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
+    {
+        static bool IsWindowTest(IXunitTestCase test) => test.TestMethod.TestClass.TestCollection.DisplayName == WindowCollection.Name;
+
+        // The window collection is taken out of xunit's order (which keeps it to the end, alone) and starts at once in its lanes.
+        protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
+        {
+            var windows = TestCases.Where(IsWindowTest).ToList();
+            if (Count == 1 || windows.Count == 0) return await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
+            TestCases = TestCases.Where(t => !IsWindowTest(t)).ToList();
+            var collection = windows[0].TestMethod.TestClass.TestCollection;
+            var inLanes = Task.Run(() => new WindowLaneRunners.CollectionRunner(collection, windows, DiagnosticMessageSink, messageBus, TestCaseOrderer,
+                new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync());
+            var summary = await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
+            summary.Aggregate(await inLanes);
+            return summary;
+        }
+    }
+}

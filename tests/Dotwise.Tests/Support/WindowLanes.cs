@@ -22,8 +22,8 @@ public sealed class WindowLanes(IMessageSink diagnosticMessageSink) : XunitTestF
 
     /// <summary>
     /// How many window tests run at once: one on a shared DISPLAY; otherwise as <see cref="CountVariable"/>
-    /// says, or one for each two processors, at most six. A game at rest costs little, but a lane
-    /// waits on the game's own clock, and a machine that builds beside the tests stays responsive.
+    /// says, or one for each two processors, at most six: a game costs a fraction of a processor,
+    /// and a machine that builds beside the tests keeps up with their clocks.
     /// </summary>
     public static int Count { get; } = GameProcess.DisplayIsSet ? 1
         : int.TryParse(Environment.GetEnvironmentVariable(CountVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int asked) && asked > 0 ? asked

@@ -20,6 +20,9 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _out = new(), _err = new();
     private readonly bool _underXvfb;
+    // The display's key, in a file of our own: xvfb-run given none makes a folder for it, whose
+    // removal at the end now and then fails on a loaded machine and turns the game's exit code into 5.
+    private readonly string? _authFile;
     private string? _display, _xauthority;
     private int _gamePid;
 
@@ -39,7 +42,11 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         if (_underXvfb)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        {
+            _authFile = Path.Combine(Path.GetTempPath(), "dotwise-xauth-" + Guid.NewGuid().ToString("N"));
+            File.WriteAllBytes(_authFile, []);
+            foreach (var a in new[] { "-a", "-f", _authFile, "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         // A null value takes the variable away.
@@ -81,17 +88,9 @@ public sealed class GameProcess : IDisposable
     public static GameResult Run(IEnumerable<string> gameArgs, TimeSpan timeout, bool needsDisplay = true,
         IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var args = gameArgs.ToList();
-        GameResult result;
-        using (var g = Start(args, needsDisplay, environment, workingDirectory)) result = g.WaitForExit(timeout);
-        // On a loaded machine xvfb-run now and then fails to remove its own temporary folder after
-        // the game has ended, and answers 5 in place of the game's exit code: the run is made again.
-        if (needsDisplay && !DisplayIsSet && result.ExitCode == 5 && result.Errors.Contains(XvfbCleanUpFailure, StringComparison.Ordinal))
-            using (var again = Start(args, needsDisplay, environment, workingDirectory)) result = again.WaitForExit(timeout);
-        return result;
+        using var g = Start(gameArgs, needsDisplay, environment, workingDirectory);
+        return g.WaitForExit(timeout);
     }
-
-    const string XvfbCleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory";
 
     private void Launch()
     {
@@ -195,6 +194,7 @@ public sealed class GameProcess : IDisposable
     {
         Stop();
         _process.Dispose();
+        if (_authFile != null) try { File.Delete(_authFile); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     // xvfb-run passes DISPLAY and XAUTHORITY only to the command it runs: find that process below us.

@@ -88,9 +88,17 @@ public sealed class GameProcess : IDisposable
     public static GameResult Run(IEnumerable<string> gameArgs, TimeSpan timeout, bool needsDisplay = true,
         IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        using var g = Start(gameArgs, needsDisplay, environment, workingDirectory);
-        return g.WaitForExit(timeout);
+        var args = gameArgs.ToList();
+        GameResult result;
+        using (var g = Start(args, needsDisplay, environment, workingDirectory)) result = g.WaitForExit(timeout);
+        // Should xvfb-run still fail to clean up after the game has ended, it answers 5 in place of
+        // the game's exit code: the run is made again.
+        if (needsDisplay && !DisplayIsSet && result.ExitCode == 5 && result.Errors.Contains(XvfbCleanUpFailure, StringComparison.Ordinal))
+            using (var again = Start(args, needsDisplay, environment, workingDirectory)) result = again.WaitForExit(timeout);
+        return result;
     }
+
+    const string XvfbCleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory";
 
     private void Launch()
     {
@@ -181,7 +189,8 @@ public sealed class GameProcess : IDisposable
     public void Stop()
     {
         if (_process.HasExited) return;
-        if (_underXvfb && _gamePid > 0)
+        // Only while it is still below xvfb-run: an ended game's number may already be another process's.
+        if (_underXvfb && _gamePid > 0 && Descendants(_process.Id).Contains(_gamePid))
         {
             try { Process.GetProcessById(_gamePid).Kill(entireProcessTree: true); } catch (ArgumentException) { } catch (InvalidOperationException) { }
             if (_process.WaitForExit(TimeSpan.FromSeconds(10))) return;

@@ -10,9 +10,9 @@ namespace Dotwise.Tests;
 /// <summary>
 /// xunit's own test framework, but for the tests of the <see cref="WindowCollection"/> when there
 /// is no DISPLAY: each of them starts the game on a virtual display of its own, so no pointer or
-/// key of one reaches another's window, and they run <see cref="Count"/> at a time, beside the
+/// key of one reaches another's window, and they run <see cref="Count"/> at a time, after the
 /// other tests, the longest first (see <see cref="WindowLaneGate"/>). With a DISPLAY every window
-/// opens on the one screen, and they keep to one at a time, after the others.
+/// opens on the one screen, and they keep to one at a time.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1812", Justification = "Made by xunit, named in the assembly attribute above.")]
 public sealed class WindowLanes(IMessageSink diagnosticMessageSink) : XunitTestFramework(diagnosticMessageSink)
@@ -46,20 +46,13 @@ public sealed class WindowLanes(IMessageSink diagnosticMessageSink) : XunitTestF
         IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
-        static bool IsWindowTest(IXunitTestCase test) => test.TestMethod.TestClass.TestCollection.DisplayName == WindowCollection.Name;
-
-        // The window collection is taken out of xunit's order (which keeps it to the end, alone) and starts at once in its lanes.
-        protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
-        {
-            var windows = TestCases.Where(IsWindowTest).ToList();
-            if (Count == 1 || windows.Count == 0) return await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
-            TestCases = TestCases.Where(t => !IsWindowTest(t)).ToList();
-            var collection = windows[0].TestMethod.TestClass.TestCollection;
-            var inLanes = Task.Run(() => new WindowLaneRunners.CollectionRunner(collection, windows, DiagnosticMessageSink, messageBus, TestCaseOrderer,
-                new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync());
-            var summary = await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
-            summary.Aggregate(await inLanes);
-            return summary;
-        }
+        // The window collection still runs after the others, alone (its definition says so): its
+        // pictures keep the collector busy, which the tests of allocations would count.
+        protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
+            IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
+            Count > 1 && testCollection.DisplayName == WindowCollection.Name
+                ? new WindowLaneRunners.CollectionRunner(testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer,
+                    new ExceptionAggregator(Aggregator), cancellationTokenSource).RunAsync()
+                : base.RunTestCollectionAsync(messageBus, testCollection, testCases, cancellationTokenSource);
     }
 }

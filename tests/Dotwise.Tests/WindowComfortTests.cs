@@ -89,6 +89,8 @@ public sealed class WindowComfortTests : IDisposable
     {
         // Found again: the window may have changed size since.
         var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        // A frame of the menu first: a back key already down when it first looks is not a press.
+        WindowRun.Picture(game, keys);
         keys.QuickKey("Escape");
         // Keys that come while the confirmation opens over a menu just opened are not all its own.
         WindowRun.WaitUntilShown(game, keys, WindowRun.LookOn(ScreenNames.MainMenu, "HomeYes", p => p.SetInt(Keys.IsFirstTime, 1),

@@ -109,7 +109,8 @@ public sealed class WindowCloudTests : IDisposable
             foreach (var stroke in strokes) pointer.Drag(stroke.Select(Dot).ToArray());
 
             Assert.True(WaitFor(() => _rig.CloudInt("ThinksterLevel") == 8, 15), "the solved level did not reach the cloud\n" + game.Errors);
-            Assert.Equal(8, Saved(first, "int", Keys.CurrentLevel)?.GetInt32());
+            // The progress file is written on its own thread, and may follow the cloud folder.
+            Assert.True(WaitFor(() => Saved(first, "int", Keys.CurrentLevel)?.GetInt32() == 8, 5), "the solved level was not saved\n" + game.Errors);
         }
 
         using (var game = GameProcess.Start(["--data-dir", second, "--cloud-dir", _rig.Folder, "--size", "540x960"]))

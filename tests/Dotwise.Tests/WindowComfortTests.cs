@@ -67,8 +67,7 @@ public sealed class WindowComfortTests : IDisposable
         Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length == 1, 5), "F12 saved no screenshot\n" + game.Errors);
 
         // Escape asks to quit, Tab twice reaches Quit, Enter presses it.
-        foreach (var k in new[] { "Escape", "Tab", "Tab", "Return" }) keys.QuickKey(k);
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
+        QuitByKeys(game);
     }
 
     void WritePlacement(int x, int y, int width, int height, bool fullscreen = false)
@@ -85,10 +84,18 @@ public sealed class WindowComfortTests : IDisposable
         return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
     }
 
-    /// <summary>Leaves the game the player's way: Escape, then the exit confirmation's Quit by keys.</summary>
-    static void QuitByKeys(GameProcess game, WindowPointer keys)
+    /// <summary>Leaves the game the player's way, every key tapped: Escape, then, once the exit confirmation is up, its Quit by keys.</summary>
+    static void QuitByKeys(GameProcess game)
     {
-        foreach (var k in new[] { "Escape", "Tab", "Tab", "Return" }) keys.QuickKey(k);
+        // Found again: the window may have changed size since.
+        var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        // A frame of the menu first: a back key already down when it first looks is not a press.
+        WindowRun.Picture(game, keys);
+        keys.QuickKey("Escape");
+        // Keys that come while the confirmation opens over a menu just opened are not all its own.
+        WindowRun.WaitUntilShown(game, keys, WindowRun.LookOn(ScreenNames.MainMenu, "HomeYes", p => p.SetInt(Keys.IsFirstTime, 1),
+            then: h => { h.HoldBack(true); h.Step(); h.HoldBack(false); h.Advance(1); }));
+        foreach (var k in new[] { "Tab", "Tab", "Return" }) keys.QuickKey(k);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
     }
 
@@ -107,7 +114,7 @@ public sealed class WindowComfortTests : IDisposable
             game.RunOnDisplay("xdotool", "windowmove", game.FindWindow(), "100", "120");
             Assert.True(WaitFor(() => Geometry(game) == (100, 120, 500, 800), 5), $"the window was not moved: {Geometry(game)}");
             WindowRun.Picture(game, keys); // a frame drawn since, in which the game saw where its window is now
-            QuitByKeys(game, keys);
+            QuitByKeys(game);
         }
         using (var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_run.Dir, WindowPlacement.FileName))))
         {
@@ -142,12 +149,12 @@ public sealed class WindowComfortTests : IDisposable
         _run.WriteKeys("""{"int":{"isFirstTime":1,"IsMainLoaded":1},"float":{},"text":{}}""");
         WritePlacement(int.MaxValue, 0, int.MaxValue, int.MaxValue);
         using var game = GameProcess.Start(["--data-dir", _run.Dir]);
-        var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
         Assert.True(WaitFor(() => game.Errors.Contains("screen: MainMenu")), "the main menu did not open\n" + game.Errors);
         var screen = game.RunOnDisplay("xdotool", "getdisplaygeometry").Output.Split(' ', StringSplitOptions.TrimEntries).Select(int.Parse).ToArray();
         var (x, y, width, height) = Geometry(game);
         Assert.True(x >= 0 && y >= 0 && x + width <= screen[0] && y + height <= screen[1], $"the window is at {x},{y}, {width} x {height}");
-        QuitByKeys(game, keys);
+        QuitByKeys(game);
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_run.Dir, WindowPlacement.FileName)));
         Assert.True(doc.RootElement.GetProperty("width").GetInt32() <= screen[0] && doc.RootElement.GetProperty("height").GetInt32() <= screen[1],

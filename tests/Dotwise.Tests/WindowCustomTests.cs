@@ -100,6 +100,6 @@ public sealed class WindowCustomTests : IDisposable
         pointer.Click(next.Center);
         Assert.True(WaitFor(() => game.Errors.Split("screen: CustomMode").Length > 2, TimeSpan.FromSeconds(10)), "next did not lead back to the list\n" + game.Errors);
         WindowRun.Keep(WindowRun.WaitUntilShown(game, pointer, entry["PlayBtn"]), "custom-list-played.png");
-        Assert.Equal("1", Saved("int", Keys.FromLevel));
+        Assert.True(WaitFor(() => Saved("int", Keys.FromLevel) == "1", TimeSpan.FromSeconds(5)), "leaving the level did not mark the list as opened from it\n" + game.Errors);
     }
 }

@@ -10,8 +10,7 @@ public sealed record GameResult(int ExitCode, string Output, string Errors);
 /// The built game run as its own process (<c>dotnet Dotwise.dll ...</c>). With a display it uses
 /// the test's DISPLAY; without one it runs under <c>xvfb-run -a</c> and finds out which display
 /// that chose, so tools such as xdotool can reach the same window through <see cref="RunOnDisplay"/>.
-/// Window tests that start games from several classes should share one xunit collection:
-/// parallel <c>xvfb-run -a</c> calls can pick the same display number.
+/// Games start one at a time: two <c>xvfb-run -a</c> started at once can pick the same display number.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -21,6 +20,9 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _out = new(), _err = new();
     private readonly bool _underXvfb;
+    // The display's key, in a file of our own: xvfb-run given none makes a folder for it, whose
+    // removal at the end now and then fails on a loaded machine and turns the game's exit code into 5.
+    private readonly string? _authFile;
     private string? _display, _xauthority;
     private int _gamePid;
 
@@ -40,7 +42,11 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         if (_underXvfb)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        {
+            _authFile = Path.Combine(Path.GetTempPath(), "dotwise-xauth-" + Guid.NewGuid().ToString("N"));
+            File.WriteAllBytes(_authFile, []);
+            foreach (var a in new[] { "-a", "-f", _authFile, "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
         // A null value takes the variable away.
@@ -85,8 +91,8 @@ public sealed class GameProcess : IDisposable
         var args = gameArgs.ToList();
         GameResult result;
         using (var g = Start(args, needsDisplay, environment, workingDirectory)) result = g.WaitForExit(timeout);
-        // On a loaded machine xvfb-run now and then fails to remove its own temporary folder after
-        // the game has ended, and answers 5 in place of the game's exit code: the run is made again.
+        // Should xvfb-run still fail to clean up after the game has ended, it answers 5 in place of
+        // the game's exit code: the run is made again.
         if (needsDisplay && !DisplayIsSet && result.ExitCode == 5 && result.Errors.Contains(XvfbCleanUpFailure, StringComparison.Ordinal))
             using (var again = Start(args, needsDisplay, environment, workingDirectory)) result = again.WaitForExit(timeout);
         return result;
@@ -183,7 +189,8 @@ public sealed class GameProcess : IDisposable
     public void Stop()
     {
         if (_process.HasExited) return;
-        if (_underXvfb && _gamePid > 0)
+        // Only while it is still below xvfb-run: an ended game's number may already be another process's.
+        if (_underXvfb && _gamePid > 0 && Descendants(_process.Id).Contains(_gamePid))
         {
             try { Process.GetProcessById(_gamePid).Kill(entireProcessTree: true); } catch (ArgumentException) { } catch (InvalidOperationException) { }
             if (_process.WaitForExit(TimeSpan.FromSeconds(10))) return;
@@ -196,6 +203,7 @@ public sealed class GameProcess : IDisposable
     {
         Stop();
         _process.Dispose();
+        if (_authFile != null) try { File.Delete(_authFile); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     // xvfb-run passes DISPLAY and XAUTHORITY only to the command it runs: find that process below us.

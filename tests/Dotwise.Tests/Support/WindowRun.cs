@@ -39,7 +39,7 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>Whether <paramref name="condition"/> holds within <paramref name="timeout"/>, asked every <paramref name="everyMs"/> ms.</summary>
-    public static bool WaitFor(Func<bool> condition, TimeSpan timeout, int everyMs = 100)
+    public static bool WaitFor(Func<bool> condition, TimeSpan timeout, int everyMs = 25)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)

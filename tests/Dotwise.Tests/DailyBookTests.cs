@@ -106,8 +106,11 @@ public class DailyBookTests
             Assert.Equal(1, book.Solve(Monday, Monday, 50).Streak);
         }
 
-        Assert.Contains(lines, l => l.Contains("DailyRecord20270104 holds -5"));
-        Assert.Contains(lines, l => l.Contains("DailyStreakDay holds 20271340"));
+        // Other tests log beside this one: a line of theirs may still be on its way, so read a copy.
+        string[] seen;
+        lock (lines) seen = [.. lines];
+        Assert.Contains(seen, l => l.Contains("DailyRecord20270104 holds -5"));
+        Assert.Contains(seen, l => l.Contains("DailyStreakDay holds 20271340"));
         Assert.Equal(50, book.Best(Monday));
     }
 

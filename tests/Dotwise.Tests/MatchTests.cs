@@ -360,7 +360,7 @@ public class MatchTests
         Assert.True(run.Shown("LoadFailure"), what);
         Assert.False(run.Shown("msgBox1") || run.Shown("msgBox2"));
         Assert.False(run.Run.LevelLoaded);
-        Assert.Contains(lines, l => l.Contains(LevelAssets.Match));
+        lock (lines) Assert.Contains(lines, l => l.Contains(LevelAssets.Match));
         run.Host.Click("LoadFailureOk");
         run.Host.Step();
         Assert.Equal(ScreenNames.MainMenu, run.Host.ScreenName);

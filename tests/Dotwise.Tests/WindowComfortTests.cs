@@ -89,12 +89,15 @@ public sealed class WindowComfortTests : IDisposable
     {
         // Found again: the window may have changed size since.
         var keys = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        // The menu is laid out for the window's shape: a wide window shows the landscape menu.
+        var (_, _, width, height) = Geometry(game);
+        keys.Canvas = Platform.CanvasShapes.SizeOf(Platform.CanvasShapes.IsLandscapeWindow(width, height) ? Platform.CanvasShape.Landscape : Platform.CanvasShape.Portrait);
         // A frame of the menu first: a back key already down when it first looks is not a press.
         WindowRun.Picture(game, keys);
         keys.QuickKey("Escape");
         // Keys that come while the confirmation opens over a menu just opened are not all its own.
         WindowRun.WaitUntilShown(game, keys, WindowRun.LookOn(ScreenNames.MainMenu, "HomeYes", p => p.SetInt(Keys.IsFirstTime, 1),
-            then: h => { h.HoldBack(true); h.Step(); h.HoldBack(false); h.Advance(1); }));
+            then: h => { h.HoldBack(true); h.Step(); h.HoldBack(false); h.Advance(1); }, window: (width, height)));
         foreach (var k in new[] { "Tab", "Tab", "Return" }) keys.QuickKey(k);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)).ExitCode);
     }

@@ -39,6 +39,7 @@ public sealed class Scene : IDisposable
     {
         "Startup", "MainMenu", "TreeMap", "Sliding", "Chapter2Map", "Chapter3Map", "LevelIdle", "LevelDragging", "LevelEndPanel",
         "ChapterLevel", "CustomPlay", "DailyPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records", "AchievementToast",
+        "BestTimeToast",
     };
 
     public static Scene Create(string name) => name switch
@@ -60,6 +61,7 @@ public sealed class Scene : IDisposable
         "Achievements" => OnScreen("Achievements", ScreenNames.Achievements),
         "Records" => OnScreen("Records", ScreenNames.Records),
         "AchievementToast" => Toast(),
+        "BestTimeToast" => BestTimeToast(),
         _ => throw new ArgumentException($"no scene named {name}"),
     };
 
@@ -98,6 +100,16 @@ public sealed class Scene : IDisposable
         Online.AchievementToast.Show(h.Game, Online.AchievementIds.FirstDaily);
         h.Step();
         return new Scene("AchievementToast", h, null);
+    }
+
+    /// <summary>The Tree map, back from a level solved faster than ever, while its toast comes, stays and goes.</summary>
+    public static Scene BestTimeToast()
+    {
+        // The map's scene hands its host on to this one.
+        var h = Map(1).Host;
+        Core.BestTimeToast.Show(h.Game, new Core.BestTime("Tree", 4, 21));
+        h.Step();
+        return new Scene("BestTimeToast", h, null);
     }
 
     /// <summary>The main menu with the chapter map, a few levels open.</summary>

@@ -6,7 +6,7 @@ public enum Icon
 {
     None, Home, Bulb, Eraser, Undo, Skip, Lock, Star, StarOutline, Hand, Speaker, SpeakerOff, Gear,
     ArrowLeft, ArrowRight, Retry, Play, Trophy, Close, Check, Crown, Users, Pencil, Leaf, Info, Warn, Power,
-    Cloud, Pause, Help, Contrast, Motion, Export, Import,
+    Cloud, Pause, Help, Contrast, Motion, Export, Import, Stopwatch,
 }
 
 /// <summary>Flat vector icons drawn from primitives, so no artwork is shipped.</summary>
@@ -181,6 +181,14 @@ public static class Icons
                 c.Line(V(-0.45f, -0.2f), V(-0.1f, -0.2f), w, col);
                 c.Line(V(-0.38f, 0), V(-0.05f, 0), w, col);
                 c.Line(V(-0.45f, 0.2f), V(-0.1f, 0.2f), w, col);
+                break;
+            case Icon.Stopwatch:
+                c.Ring(V(0, 0.08f), 0.3f * s, 0.3f * s + w, 0, 360, col);
+                c.FillRect(V(0, -0.3f), new Vector2(0.1f * s, 0.12f * s), col);
+                c.FillRounded(V(0, -0.4f), new Vector2(0.26f * s, 0.1f * s), 0.04f * s, col);
+                c.Line(V(0.28f, -0.2f), V(0.36f, -0.28f), w, col);
+                c.Line(V(0, 0.08f), V(0, -0.12f), w, col);
+                c.Line(V(0, 0.08f), V(0.14f, 0.16f), w, col);
                 break;
             case Icon.Export:
             case Icon.Import:

@@ -13,6 +13,7 @@ public class FrameAllocationTests
     {
         "Startup", "MainMenu", "TreeMap", "Chapter2Map", "Chapter3Map", "LevelIdle", "LevelDragging", "LevelEndPanel",
         "ChapterLevel", "CustomPlay", "DailyPlay", "CustomEditor", "MatchPlaying", "Achievements", "Records", "AchievementToast",
+        "BestTimeToast",
     };
 
     [Theory]

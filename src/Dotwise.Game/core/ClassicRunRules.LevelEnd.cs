@@ -67,7 +67,8 @@ public sealed partial class ClassicRunRules
                     Next();
                     break;
             }
-            SaveRecord(m, n);
+            // The tutorial's own panels speak for its levels.
+            if (SaveRecord(m, n) && n > ClassicModes.TutorialLevels) AnnounceBest(m, n);
             if (Prefs.GetInt(m.LevelKey) > ClassicModes.TutorialLevels) Prefs.AddInt(Keys.IsRateShown, 1);
         }
         else if (m?.End == ClassicEnd.TimePanel)
@@ -81,7 +82,11 @@ public sealed partial class ClassicRunRules
         else if (m?.End == ClassicEnd.Map)
         {
             Prefs.SetInt(m.UnlockKey(n + 1), 1);
-            if (SaveRecord(m, n) && m.BrokeRecordKey != null) Prefs.SetInt(m.BrokeRecordKey(n), 1);
+            if (SaveRecord(m, n))
+            {
+                if (m.BrokeRecordKey != null) Prefs.SetInt(m.BrokeRecordKey(n), 1);
+                AnnounceBest(m, n);
+            }
             Prefs.AddInt(Keys.IsRateShown, 1);
             Game.LoadScreen(m.HomeScreen);
         }
@@ -99,6 +104,9 @@ public sealed partial class ClassicRunRules
         Prefs.SetInt(key, seconds);
         return true;
     }
+
+    /// <summary>A record beaten where no panel stops the player: the toast says it over the screen that comes next.</summary>
+    void AnnounceBest(ClassicRules m, int n) => BestTimeToast.Show(Game, new BestTime(m.Name, n, Prefs.GetInt(m.RecordKey(n))));
 
     /// <summary>The tutorial end panel's and the unlocked panel's button.</summary>
     public void TutorialEndNext()

@@ -94,7 +94,7 @@ public static class DailyEndPanel
             else
             {
                 // An open day is a square, so it differs from a solved one by its shape as well.
-                var cell = Widgets.Button(holder, name, pos, new Vector2(Cell, Cell), Number(date.Day), Play, ButtonStyle.Ghost, textSize: Theme.Small - 4);
+                var cell = Widgets.Button(holder, name, pos, new Vector2(Cell, Cell), Number(date.Day), Play, ButtonStyle.Ghost, textSize: Theme.Least);
                 var image = cell.Get<Image>()!;
                 image.Sprite = image.Sprite with { Corner = 0.25f };
             }

@@ -60,6 +60,8 @@ public static class DailyEndPanel
         {
             Fill(rules, title, time, genius);
             BuildCalendar(calendar, game, rules);
+            // The cells are new since the screen was laid out: sized again for its shape (in landscape the panel is drawn smaller).
+            screen().Node.Get<LevelScreenArrangement>()?.Invalidate();
         };
         return (panel, title, time, genius);
     }

@@ -8,7 +8,8 @@ namespace Dotwise.Tests;
 /// <summary>
 /// The level screens (classic, Tree, chapter, custom play, daily) in every shape of window: in
 /// landscape the board large on the left and the rest beside it, no control off the window or
-/// under another, no text under 12 pixels; in a portrait window the page as it always was.
+/// under another, no text under 12 pixels; in a portrait window the page as it always was, with
+/// no text under 12 pixels in the smallest one either, whatever panel is open.
 /// </summary>
 public class LevelLayoutTests
 {
@@ -88,6 +89,39 @@ public class LevelLayoutTests
         }
     }
 
+    /// <summary>The level screens with what they open one by one: none, every notice at once, then each dialog.</summary>
+    static IEnumerable<string> OpenEachPanel(HeadlessHost host)
+    {
+        yield return "in play";
+        var shown = Occasional.Select(host.Node).Where(n => !n.ActiveSelf).ToList();
+        foreach (var n in shown) n.Show();
+        host.Advance(1);
+        yield return "every notice";
+        foreach (var n in shown) n.Hide();
+        foreach (var dialog in host.Game.Current!.Roots.Where(r => r.Children.Any(c => c.Name == "Backdrop")).ToList())
+        {
+            bool open = dialog.ActiveSelf;
+            dialog.SetActive(true);
+            dialog.BringToFront();
+            host.Advance(1); // the card has popped in
+            yield return dialog.Name;
+            dialog.SetActive(open);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    [InlineData("practice")]
+    public void InTheSmallestWindowsOfBothShapesEveryPanelHoldsTogetherAndNoTextIsUnder12Pixels(string kind)
+    {
+        using var host = Screens.Open(kind);
+        var problems = new List<string>();
+        foreach (var view in OpenEachPanel(host))
+            foreach (var (w, h) in (ReadOnlySpan<(int, int)>)[(360, 640), (640, 360)])
+                problems.AddRange(LayoutCheck.At(host, w, h).Select(p => $"{view} at {w}x{h}: {p}"));
+        Assert.True(problems.Count == 0, kind + ":\n" + string.Join("\n", problems));
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void BackInAPortraitWindowEveryPartStandsAsOnThePage(string kind)
@@ -99,8 +133,7 @@ public class LevelLayoutTests
         var problems = LayoutCheck.At(host, 360, 640);
         Assert.Equal(CanvasShape.Portrait, host.Game.Shape);
         Assert.Equal(page, Snapshot(host));
-        // The page's own small print stays as it was; nothing lies off the window or under another control.
-        Assert.DoesNotContain(problems, p => p.StartsWith("control", StringComparison.Ordinal));
+        Assert.Empty(problems);
     }
 
     static string Clock(HeadlessHost host) => host.Node("TimerTxt").Get<Label>()!.Text;

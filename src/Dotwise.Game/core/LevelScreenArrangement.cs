@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dotwise.Platform;
+using Dotwise.Ui;
 
 namespace Dotwise.Core;
 
@@ -20,7 +21,7 @@ public sealed class LevelScreenArrangement : Arrangement
     /// <summary>Where the board's centre stands on the landscape canvas.</summary>
     public static readonly Vector2 BoardAt = new(392, 378);
     /// <summary>The smallest text in landscape, in canvas units (12 pixels in a 640 × 360 window).</summary>
-    public const float MinText = 24;
+    public const float MinText = Theme.Least;
     /// <summary>A dialog is shrunk to be at most this tall on the landscape canvas.</summary>
     const float DialogRoom = 684;
 

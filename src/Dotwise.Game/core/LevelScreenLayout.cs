@@ -109,10 +109,10 @@ public static class LevelScreenLayout
         // Top bar.
         var top = Widgets.Child(ui, "TopBar", new Vector2(360, 78));
         var back = Widgets.RoundButton(top, "BackBtn", new Vector2(-282, 0), 96, Icon.Home, null);
-        var modeName = Widgets.Text(top, "ModeName", new Vector2(0, -26), "", Theme.Small - 4, Theme.Muted, bold: true);
+        var modeName = Widgets.Text(top, "ModeName", new Vector2(0, -26), "", Theme.Least, Theme.Muted, bold: true);
         var levelNumber = Widgets.Text(top, "LevelNumber", new Vector2(0, 16), "", Theme.Heading, Theme.Text, bold: true);
         var clock = Widgets.Text(top, "TimerTxt", new Vector2(282, -16), "00 s", Theme.Body, Theme.Text, bold: true);
-        var caption = Widgets.Text(top, "RecordCaption", new Vector2(258, 26), "BEST", Theme.Small - 6, Theme.Muted, TextAlign.Right, bold: true);
+        var caption = Widgets.Text(top, "RecordCaption", new Vector2(258, 26), "BEST", Theme.Least, Theme.Muted, TextAlign.Right, bold: true);
         var record = Widgets.Text(top, "RecordTxt", new Vector2(266, 26), "", Theme.Small, Theme.Muted, TextAlign.Left);
 
         // Tool bar.
@@ -122,7 +122,7 @@ public static class LevelScreenLayout
         Button Tool(string name, float x, Icon icon, string text)
         {
             var b = Widgets.RoundButton(tools, name, new Vector2(x, -14), 96, icon, null, ButtonStyle.Secondary);
-            Widgets.Text(b, name + "Caption", new Vector2(0, 66), text, Theme.Small - 4, Theme.Muted);
+            Widgets.Text(b, name + "Caption", new Vector2(0, 66), text, Theme.Least, Theme.Muted);
             b.Add(new ClipPlayer());
             var button = b.Get<Button>()!;
             button.Interactable = false;
@@ -148,7 +148,7 @@ public static class LevelScreenLayout
         backTxt.Text = "PAUSED";
         // The progress sits on the figure card it measures.
         var percentObj = Widgets.Child(ui, "PercentObj", FigureCenter + new Vector2(0, FigureSet.CardSize.Y / 2 - 24), active: false);
-        var percentTxt = Widgets.Text(percentObj, "PercentTxt", Vector2.Zero, "0 % COMPLETED", Theme.Small - 4, Theme.Muted, bold: true);
+        var percentTxt = Widgets.Text(percentObj, "PercentTxt", Vector2.Zero, "0 % COMPLETED", Theme.Least, Theme.Muted, bold: true);
 
         // The tutorial bar.
         var tutorial = Widgets.Child(ui, "tutorial", TutorialBarAt, active: false);
@@ -171,7 +171,7 @@ public static class LevelScreenLayout
         var hintPrompt = BuildHintPrompt(ui, hint, () => Presenter().Run.OnHintBulb());
         // Offered while the figure is complete but wrong slots keep the level open.
         var mistakes = Widgets.Button(ui, MistakesName, new Vector2(625, NoticeY), new Vector2(150, 60), "Mistakes",
-            () => Presenter().Run.OnErrorBlink(), ButtonStyle.Danger, textSize: Theme.Small - 4);
+            () => Presenter().Run.OnErrorBlink(), ButtonStyle.Danger, textSize: Theme.Least);
         mistakes.SetActive(false);
 
         back.Get<Button>()!.Click += () => Presenter().ClickOnHome(Shared.HomeAction.Open);
@@ -235,7 +235,7 @@ public static class LevelScreenLayout
         var homeCard = home.GetChild(1);
         Widgets.Button(homeCard, "HomeYes", new Vector2(-130, 60), new Vector2(240, 92), "YES", () => sg().ClickOnHome(Shared.HomeAction.Leave), ButtonStyle.Secondary, textSize: Theme.Small + 4);
         Widgets.Button(homeCard, "HomeNo", new Vector2(130, 60), new Vector2(240, 92), "NO", () => sg().ClickOnHome(Shared.HomeAction.Resume), textSize: Theme.Small + 4).SafeChoice();
-        Widgets.Text(homeCard, "HomeSliderCaption", new Vector2(0, 150), "or slide home", Theme.Small - 4, Theme.Muted);
+        Widgets.Text(homeCard, "HomeSliderCaption", new Vector2(0, 150), "or slide home", Theme.Least, Theme.Muted);
         var sliderNode = Widgets.Child(homeCard, "HomeSlider", new Vector2(0, 210));
         var slider = sliderNode.Add(new Slider(new Vector2(440, 72)) { FillColor = Theme.AccentDark, KnobIcon = Icon.Home });
         slider.ValueChanged += v => sg().OnHomeSlid(v);

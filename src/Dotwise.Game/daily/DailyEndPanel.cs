@@ -30,7 +30,7 @@ public static class DailyEndPanel
     /// <summary>Builds the panel; it is filled once the rules have kept a solve, and its buttons report to the screen's presenter.</summary>
     public static (Node Panel, Label Title, Label Time, Label Genius) Build(Screen s, DailyRules rules, Func<TimedPlayScreen> screen)
     {
-        var panel = LevelScreenLayout.Dialog(s, PanelName, new Vector2(600, 860), null, null);
+        var panel = LevelScreenLayout.Dialog(s, PanelName, new Vector2(FreshFigureButtons.CardWidth, 860), null, null);
         var card = panel.GetChild(1);
         var title = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -375), "", Theme.Small + 2, Theme.Muted, bold: true);
         var time = Widgets.Text(card, "WorldRecordTime", new Vector2(0, -305), "", Theme.Title, Theme.Text, bold: true);
@@ -39,13 +39,14 @@ public static class DailyEndPanel
         var calendar = Widgets.Child(card, CalendarName, new Vector2(0, -75));
         var copied = Widgets.Text(card, "DailyCopied", new Vector2(0, 240), "", Theme.Small - 2, Theme.Accent);
         var game = s.Game;
-        Widgets.Button(card, "DailyCopy", new Vector2(-155, 70), new Vector2(250, 76), CopyText, () =>
+        var (left, right) = (FreshFigureButtons.LeftColumn, FreshFigureButtons.RightColumn);
+        Widgets.Button(card, "DailyCopy", new Vector2(left.X, 70), new Vector2(left.Width, 76), CopyText, () =>
         {
             screen().PlayClick();
             game.Shell.SetClipboard(ResultLine(rules));
             copied.Text = CopiedText;
         }, ButtonStyle.Secondary, textSize: Theme.Small);
-        Widgets.Button(card, PracticeName, new Vector2(135, 70), new Vector2(290, 76), PracticeChoice.OpenText, () =>
+        Widgets.Button(card, PracticeName, new Vector2(right.X, 70), new Vector2(right.Width, 76), PracticeChoice.OpenText, () =>
         {
             screen().PlayClick();
             PracticeChoice.Open(s);
@@ -60,6 +61,8 @@ public static class DailyEndPanel
         {
             Fill(rules, title, time, genius);
             BuildCalendar(calendar, game, rules);
+            // The cells are new since the screen was laid out: sized again for its shape (in landscape the panel is drawn smaller).
+            screen().Node.Get<LevelScreenArrangement>()?.Invalidate();
         };
         return (panel, title, time, genius);
     }
@@ -94,7 +97,7 @@ public static class DailyEndPanel
             else
             {
                 // An open day is a square, so it differs from a solved one by its shape as well.
-                var cell = Widgets.Button(holder, name, pos, new Vector2(Cell, Cell), Number(date.Day), Play, ButtonStyle.Ghost, textSize: Theme.Small - 4);
+                var cell = Widgets.Button(holder, name, pos, new Vector2(Cell, Cell), Number(date.Day), Play, ButtonStyle.Ghost, textSize: Theme.Least);
                 var image = cell.Get<Image>()!;
                 image.Sprite = image.Sprite with { Corner = 0.25f };
             }

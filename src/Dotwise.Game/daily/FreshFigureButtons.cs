@@ -19,6 +19,10 @@ public static class FreshFigureButtons
     public const string CodeCopiedText = "Code copied: paste it into\nMY LEVELS to play it there";
     public const string DamagedText = "Your saved levels could not be read:\nnothing was saved. See MY LEVELS.";
 
+    /// <summary>The end panels' width and their two columns of buttons (the right one holds the longest text, "SAVE TO MY LEVELS").</summary>
+    public const float CardWidth = 640;
+    public static readonly (float X, float Width) LeftColumn = (-175, 250), RightColumn = (135, 330);
+
     public static string SavedText(int level) =>
         "Saved to MY LEVELS as level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -26,7 +30,7 @@ public static class FreshFigureButtons
     public static void Build(Screen s, Node card, float y, FreshRunRules run, Func<TimedPlayScreen> screen, Label note)
     {
         var game = s.Game;
-        Widgets.Button(card, CodeName, new Vector2(-155, y), new Vector2(250, 76), CodeText, () =>
+        Widgets.Button(card, CodeName, new Vector2(LeftColumn.X, y), new Vector2(LeftColumn.Width, 76), CodeText, () =>
         {
             screen().PlayClick();
             if (run.Figure is not { } figure) return;
@@ -37,7 +41,7 @@ public static class FreshFigureButtons
         void CloseFull() { screen().PlayClick(); full.SetActive(false); }
         Widgets.Button(full.GetChild(1), FullName + "Ok", new Vector2(0, 180), new Vector2(260, 92), "OK", CloseFull);
         full.ClosesOnBack(CloseFull);
-        var save = Widgets.Button(card, SaveName, new Vector2(135, y), new Vector2(290, 76), SaveText, null, ButtonStyle.Secondary, textSize: Theme.Small - 2);
+        var save = Widgets.Button(card, SaveName, new Vector2(RightColumn.X, y), new Vector2(RightColumn.Width, 76), SaveText, null, ButtonStyle.Secondary, textSize: Theme.Small - 2);
         save.Get<Button>()!.Click += () => Save(run, screen(), note, save, full);
     }
 

@@ -22,7 +22,7 @@ public static class PracticeEndPanel
     /// <summary>Builds the panel; it is filled once the rules have kept a solve, and its buttons report to the screen's presenter.</summary>
     public static (Node Panel, Label Title, Label Time, Label Genius) Build(Screen s, PracticeRules rules, Func<TimedPlayScreen> screen)
     {
-        var panel = LevelScreenLayout.Dialog(s, PanelName, new Vector2(600, 680), null, null);
+        var panel = LevelScreenLayout.Dialog(s, PanelName, new Vector2(FreshFigureButtons.CardWidth, 680), null, null);
         var card = panel.GetChild(1);
         var game = s.Game;
         var title = Widgets.Text(card, "WorldRecordTitle", new Vector2(0, -270), "", Theme.Small + 2, Theme.Muted, bold: true);

@@ -13,7 +13,7 @@ for (int i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--size": var wh = args[++i].Split('x'); width = int.Parse(wh[0]); height = int.Parse(wh[1]); break;
+        case "--size": var wh = args[++i].Split('x'); width = int.Parse(wh[0], CultureInfo.InvariantCulture); height = int.Parse(wh[1], CultureInfo.InvariantCulture); break;
         case "--screenshot": shot = args[++i]; break;
         case "--frame-stats": stats = true; break;
         case "--no-frame-limit": unlimited = true; break;

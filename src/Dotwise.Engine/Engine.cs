@@ -104,13 +104,13 @@ public sealed partial class Engine
         RunPosted();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunStarts();
         Ui.Process(Input);
-        if (Time.DeltaTime > 0) Physics.StepTriggers();
+        if (Time.Delta > 0) Physics.StepTriggers();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunUpdates();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].Scheduler.Tick();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunLateUpdates();
         if (_pendingScreen != null) ApplyPendingScreen();
         Audio.Update();
-        Services.PrefsFile?.SaveIfDue(Prefs, Time.RealTime);
+        Services.PrefsFile?.SaveIfDue(Prefs, Time.Real);
     }
 
     // Callbacks are taken over into this list each frame, so running them allocates nothing.
@@ -140,7 +140,7 @@ public sealed partial class Engine
         var screen = new Screen(this, name, index);
         Current = screen;
         // A new screen's highlights play a while before they settle, as after input.
-        _inputAt = Time.RealTime;
+        _inputAt = Time.Real;
         Log.Info($"screen: {name}");
         Guard($"building screen {name}", () => build(screen));
     }

@@ -66,8 +66,11 @@ public static class RaylibHost
 
     /// <summary>The signal that asked the game to end (a log-out, a closed terminal), or 0.</summary>
     static volatile int _endSignal;
-    /// <summary>Ends a rest when such a signal comes.</summary>
-    static Action? _wakeOnSignal;
+    /// <summary>Ends a rest under way: such a signal came, or a second start asked for the window.</summary>
+    static Action? _wakeRest;
+
+    /// <summary>Ends a rest of the window under way (from any thread): something outside the game wants it to look again.</summary>
+    public static void Wake() => _wakeRest?.Invoke();
 
     /// <summary>SIGTERM and SIGHUP end the game as closing its window does: the window's place and the progress are kept.</summary>
     static PosixSignalRegistration?[] EndOnSignals()
@@ -80,7 +83,7 @@ public static class RaylibHost
                 {
                     context.Cancel = true;
                     _endSignal = (int)context.Signal;
-                    _wakeOnSignal?.Invoke();
+                    _wakeRest?.Invoke();
                 });
             }
             catch (PlatformNotSupportedException) { return null; }
@@ -150,7 +153,7 @@ public static class RaylibHost
         var engine = building.GetAwaiter().GetResult();
         // A callback posted from another thread (a cloud answer) ends a rest at once.
         engine.Woken = rest.Wake;
-        _wakeOnSignal = rest.Wake;
+        _wakeRest = rest.Wake;
         // Since when frames have come out the same (0: the last one changed); whether the wait before this frame was a rest, and whether an event ended it.
         long quietSince = 0;
         bool drew = true, rested = false, wokeByEvent = false, away = false;
@@ -251,7 +254,8 @@ public static class RaylibHost
                     // The window shows this very frame already: nothing is drawn or handed over.
                     if (quietSince == 0) quietSince = frameStart;
                     workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-                    double wait = Math.Min(engine.NextChangeIn, RestAtMost);
+                    // A screen whose code did not read the clock changes only with input or what is announced.
+                    double wait = engine.CountsTime ? Math.Min(engine.NextChangeIn, RestAtMost) : engine.NextChangeIn;
                     // A held key or button may drive the game by time (a pen's repeat); a gamepad is read only once a frame.
                     bool canRest = options.ScreenshotPath == null && !keys.AnyDown && !input.PointerHeld && !Raylib.IsGamepadAvailable(0)
                         && Stopwatch.GetElapsedTime(quietSince).TotalSeconds >= RestAfter && wait > 1.0 / 60;

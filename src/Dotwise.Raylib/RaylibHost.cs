@@ -159,6 +159,8 @@ public static class RaylibHost
         bool drew = true, rested = false, wokeByEvent = false, away = false;
         var lastKey = default(FrameKey);
         var icons = options.Icons;
+        // The screen the window last drew (a new one is drawn from the frame after it was built).
+        Screen? shownScreen = null;
         int frames = 0;
         int status = 0;
         var stats = new FrameStats();
@@ -237,6 +239,20 @@ public static class RaylibHost
                 engine.Frame(dt);
                 logicMs = Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds;
                 if (engine.QuitRequested) break;
+                if (engine.Current != shownScreen)
+                {
+                    // A new screen is built in one frame and first drawn, whole, in the next: the
+                    // build (its code compiled on first use) and a whole frame each fit in a frame.
+                    shownScreen = engine.Current;
+                    if (frames > 0)
+                    {
+                        quietSince = 0;
+                        rested = wokeByEvent = drew = false;
+                        workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                        presenter.WaitAndPoll(frameStart);
+                        continue;
+                    }
+                }
 
                 var bg = engine.Current?.Background ?? Rgba.Hex(0x15192B);
                 var frame = drawn[frames & 1];

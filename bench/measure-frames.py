@@ -35,7 +35,7 @@ def progress(chapter_display=1, reduce_motion=False):
     """A player past the tutorial with some levels open on every map (chapter 2's level 3 the one to play)."""
     ints = {"isFirstTime": 1, "IsMainLoaded": 1, "GameMode": 1, "CurrentLevel": 40, "chapterDisplay": chapter_display,
             "eraseTutorial": 1, "eraseTutorialRed": 1, "isHintShown": 1, "IsSound": 1,
-            "Chapter": 2, "LevelChallengeChapter2": 3, "Chapter2Record3": 10}
+            "Chapter": 2, "LevelChallengeChapter2": 3, "Chapter2Record3": 10, "IsFirstCustom": 1}
     if reduce_motion: ints["ReduceMotion"] = 1
     for n in range(1, 8): ints[f"TreeLevelUnlock{n}"] = 1
     for c in (1, 2, 3):
@@ -296,9 +296,20 @@ def main():
             write_progress(data, 1, fresh=True)
             return (Run(game).max, Run(["dotnet", base_dll, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]).max)
         longest = in_turns(builds, a.rounds, longest)
-        print("\nThe longest frame after the first second, frame limiter on (ms; the game goes from the start-up screen to the main menu)")
+        data = os.path.join(work, "editor")
+        def editor(game_dll, base_dll):
+            # The main menu's Custom button opens the level editor (a player who has been there before).
+            write_progress(data, 1)
+            # A screenshot run never rests, so its longest frame is one that ran, not a rest.
+            game = in_play(["dotnet", game_dll, "--data-dir", data, "--screen", "MainMenu", "--size", a.size, "--frame-stats", "--frames", "600",
+                            "--screenshot", shot],
+                           a.size, lambda ptr: (ptr.click(at["CustomBtn"]), time.sleep(3)), settle=3)
+            return game.max, Run(["dotnet", base_dll, "--frames", "400", "--frame-stats", "--screenshot", shot, "--size", a.size]).max
+        editor = in_turns(builds, a.rounds, editor)
+        print("\nThe longest frame after the first second, frame limiter on (ms)")
         print(head)
         row("start-up to main menu", longest)
+        row("main menu to the level editor", editor)
         print(f"\n{load()}")
     finally:
         shutil.rmtree(work, ignore_errors=True)

@@ -7,7 +7,7 @@ namespace Dotwise.Bench;
 
 /// <summary>
 /// Canvas points that measure-frames.py drives the real mouse to (run with <c>positions</c>):
-/// the Thinkster board's middle row and the Tree map's arrow to chapter 2 and chapter 2's back, as the game places them.
+/// the Thinkster board's middle row and the Tree map's arrow to chapter 2 and chapter 2's back, the main menu's Custom button, as the game places them.
 /// </summary>
 public static class Positions
 {
@@ -26,6 +26,13 @@ public static class Positions
         second.Open(ScreenNames.LevelSelection);
         second.Step();
         Print("LeftArrow1", second.Node("LeftArrow1").WorldPosition);
+        var menu = new Prefs();
+        menu.SetInt(Keys.IsFirstTime, 1);
+        menu.SetInt(Keys.IsMainLoaded, 1);
+        using var third = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: menu);
+        third.Open(ScreenNames.MainMenu);
+        third.Step();
+        Print("CustomBtn", third.Node("CustomBtn").WorldPosition);
     }
 
     static void Print(string name, System.Numerics.Vector2 at) =>

@@ -88,9 +88,14 @@ def frames_run(cmd, frames, rest):
     return None
 
 
+class Rest(float):
+    """Share of one core at rest, with the frames the program ran after its first second (from its frame stats)."""
+    frames = None
+
+
 def cpu_at_rest(cmd, seconds, settle=6.0):
     """Share of one core the program takes from `settle` s after its start for `seconds` s; ended by SIGTERM."""
-    p = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    p = subprocess.Popen(cmd + ["--frame-stats"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     def ticks():
         with open(f"/proc/{p.pid}/stat") as f: fields = f.read().rsplit(")", 1)[1].split()
         return int(fields[11]) + int(fields[12])
@@ -101,9 +106,12 @@ def cpu_at_rest(cmd, seconds, settle=6.0):
         b, t1 = ticks(), time.monotonic()
     finally:
         p.terminate()
-        try: p.wait(10)
-        except subprocess.TimeoutExpired: p.kill()
-    return (b - a) / os.sysconf("SC_CLK_TCK") / (t1 - t0)
+        try: out, _ = p.communicate(timeout=10)
+        except subprocess.TimeoutExpired: p.kill(); out = ""
+    share = Rest((b - a) / os.sysconf("SC_CLK_TCK") / (t1 - t0))
+    m = LINE.search(out or "")
+    share.frames = int(m.group(1)) if m else None
+    return share
 
 
 class Pointer:
@@ -239,9 +247,9 @@ def main():
 
         # Frames in play, limiter off: the screen settles first, then the real mouse plays on it.
         plays = [
-            ("a stroke drawn across the board", "EndLessGameMode", 1,
+            ("stroke across the board", "EndLessGameMode", 1,
              lambda ptr: [ptr.stroke(at["dot15"], at["dot21"]), ptr.stroke(at["dot21"], at["dot15"])]),
-            ("the map slide (Tree map to chapter 2 and back)", "LevelSelection", 1,
+            ("map slide, Tree map <-> chapter 2", "LevelSelection", 1,
              lambda ptr: [(ptr.click(at["RightArrow1"]), time.sleep(1.5), ptr.click(at["LeftArrow1"]), time.sleep(1.5)) for _ in range(2)]),
         ]
         print(f"\nFrames in play, frame limiter off (95th percentile of the frames the game drew, against all of the empty window's; ms)")
@@ -262,6 +270,7 @@ def main():
 
         print(f"\nProcessor at rest with the frame limiter on ({a.rest:.0f} s from 6 s after the start; % of one core)")
         print(head)
+        wakes = []
         for name, screen, display, reduce in [("main menu", "MainMenu", 1, False), ("main menu, motion reduced", "MainMenu", 1, True),
                                               ("Tree map, motion reduced", "LevelSelection", 1, True),
                                               ("level (Thinkster 40)", "EndLessGameMode", 1, False)]:
@@ -270,7 +279,11 @@ def main():
                 write_progress(data, display, reduce=reduce)
                 return (cpu_at_rest(["dotnet", game_dll, "--data-dir", data, "--screen", screen, "--size", a.size], a.rest),
                         cpu_at_rest(["dotnet", base_dll, "--frames", "100000000", "--size", a.size], a.rest))
-            row(name, in_turns(builds, a.rounds, shares), fmt="{:9.1f}", scale=100)
+            rests = in_turns(builds, a.rounds, shares)
+            row(name, rests, fmt="{:9.1f}", scale=100)
+            wakes.append(f"{name:34}" + "".join(f"{statistics.median(r.frames for r in g if r.frames is not None):8.0f}  " for g, _ in rests))
+        print(f"\nFrames those runs ran after their first second ({a.rest + 6:.0f} s in all; the game's own count)")
+        print("\n".join(wakes))
 
         # Start to first frame (and a screenshot, both alike): wall time, CPU time and peak memory of that run.
         data = os.path.join(work, "first")

@@ -8,7 +8,10 @@ share of frames drawn at all and the bytes allocated per frame); the processor a
 takes with the frame limiter on (REST seconds, from the process's own CPU time, ended by
 SIGTERM); start to first frame (--frames 1 --screenshot: wall time and CPU time, process start
 to exit) and that run's peak memory; and the longest frame of a start that goes from the
-start-up screen to the main menu. The machine's load average is printed before and after.
+start-up screen to the main menu. Frames in play come from runs in which the real mouse (xdotool) draws a stroke across a
+level's board and slides the maps, each screen first left to settle; their row is the 95th
+percentile of the frames the game drew against all of the empty window's. The machine's load
+average is printed before and after.
 With --against DIR, another checkout of the game (an older commit, say) is built and measured
 in the same rounds, its game and its own empty window taking turns with these, so a change is
 seen before and after on the same machine at the same moment.
@@ -25,13 +28,15 @@ def programs(root):
     """The game and the empty window of the checkout at root."""
     return (os.path.join(root, "src/Dotwise/bin/Release/net10.0/Dotwise.dll"),
             os.path.join(root, "bench/FrameBaseline/bin/Release/net10.0/FrameBaseline.dll"))
-LINE = re.compile(r"frame-stats: frames (\d+), median ([\d.]+) ms, p95 ([\d.]+) ms, logic ([\d.]+) ms, allocated (\d+) bytes/frame(?:, max ([\d.]+) ms, drawn (\d+))?")
+LINE = re.compile(r"frame-stats: frames (\d+), median ([\d.]+) ms, p95 ([\d.]+) ms, logic ([\d.]+) ms, allocated (\d+) bytes/frame(?:, max ([\d.]+) ms, drawn (\d+))?(?:, drawn p95 ([\d.]+) ms)?")
 
 
-def progress(chapter_display=1):
-    """A player past the tutorial with some levels open on every map."""
+def progress(chapter_display=1, reduce_motion=False):
+    """A player past the tutorial with some levels open on every map (chapter 2's level 3 the one to play)."""
     ints = {"isFirstTime": 1, "IsMainLoaded": 1, "GameMode": 1, "CurrentLevel": 40, "chapterDisplay": chapter_display,
-            "eraseTutorial": 1, "eraseTutorialRed": 1, "isHintShown": 1, "IsSound": 1}
+            "eraseTutorial": 1, "eraseTutorialRed": 1, "isHintShown": 1, "IsSound": 1,
+            "Chapter": 2, "LevelChallengeChapter2": 3, "Chapter2Record3": 10, "IsFirstCustom": 1}
+    if reduce_motion: ints["ReduceMotion"] = 1
     for n in range(1, 8): ints[f"TreeLevelUnlock{n}"] = 1
     for c in (1, 2, 3):
         for n in range(1, 10): ints[f"Chapter{c}LevelUnlock{n}"] = 1
@@ -47,6 +52,7 @@ SCREENS = [
     ("chapter 2 map", "LevelSelection", 2),
     ("chapter 3 map", "LevelSelection", 3),
     ("level (Thinkster 40)", "EndLessGameMode", 1),
+    ("chapter level (chapter 2, 3)", "ChapterGame", 2),
     ("match (ready boxes)", "Multiplayer", 1),
 ]
 
@@ -68,6 +74,8 @@ class Run:
         self.allocated = int(m.group(5)) if m else 0
         self.max = float(m.group(6)) if m and m.group(6) else None
         self.drawn = int(m.group(7)) if m and m.group(7) else self.frames
+        self.p95 = float(m.group(3)) if m else None
+        self.drawn_p95 = float(m.group(8)) if m and m.group(8) else self.p95
 
 
 def frames_run(cmd, frames, rest):
@@ -80,9 +88,14 @@ def frames_run(cmd, frames, rest):
     return None
 
 
+class Rest(float):
+    """Share of one core at rest, with the frames the program ran after its first second (from its frame stats)."""
+    frames = None
+
+
 def cpu_at_rest(cmd, seconds, settle=6.0):
     """Share of one core the program takes from `settle` s after its start for `seconds` s; ended by SIGTERM."""
-    p = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    p = subprocess.Popen(cmd + ["--frame-stats"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     def ticks():
         with open(f"/proc/{p.pid}/stat") as f: fields = f.read().rsplit(")", 1)[1].split()
         return int(fields[11]) + int(fields[12])
@@ -93,9 +106,65 @@ def cpu_at_rest(cmd, seconds, settle=6.0):
         b, t1 = ticks(), time.monotonic()
     finally:
         p.terminate()
-        try: p.wait(10)
-        except subprocess.TimeoutExpired: p.kill()
-    return (b - a) / os.sysconf("SC_CLK_TCK") / (t1 - t0)
+        try: out, _ = p.communicate(timeout=10)
+        except subprocess.TimeoutExpired: p.kill(); out = ""
+    share = Rest((b - a) / os.sysconf("SC_CLK_TCK") / (t1 - t0))
+    m = LINE.search(out or "")
+    share.frames = int(m.group(1)) if m else None
+    return share
+
+
+class Pointer:
+    """The real mouse over a window with xdotool, in canvas units through the window's letterbox."""
+    def __init__(self, pid, size):
+        self.window = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(pid)],
+                                     capture_output=True, text=True, timeout=30).stdout.split()[0]
+        w, h = (int(v) for v in size.split("x"))
+        self.scale = min(w / 720, h / 1280)
+        self.offset = ((w - 720 * self.scale) // 2, (h - 1280 * self.scale) // 2)
+
+    def at(self, point):
+        return [str(round(self.offset[0] + point[0] * self.scale)), str(round(self.offset[1] + point[1] * self.scale))]
+
+    def xdo(self, *args):
+        subprocess.run(["xdotool"] + list(args), check=True, timeout=60)
+
+    def click(self, point):
+        self.xdo("mousemove", "--window", self.window, *self.at(point), "sleep", "0.05", "click", "1")
+
+    def stroke(self, a, b, steps=90, pause=0.02):
+        moves = []
+        for k in range(1, steps + 1):
+            t = k / steps
+            moves += ["mousemove", "--window", self.window, *self.at((a[0] + (b[0] - a[0]) * t, a[1] + (b[1] - a[1]) * t)), "sleep", str(pause)]
+        self.xdo("mousemove", "--window", self.window, *self.at(a), "sleep", "0.05", "mousedown", "1", *moves, "mouseup", "1")
+
+
+def positions(root):
+    """Canvas points the in-play runs drive the mouse to, from the game itself (bench/Dotwise.Bench positions)."""
+    out = subprocess.run(["dotnet", os.path.join(root, "bench/Dotwise.Bench/bin/Release/net10.0/Dotwise.Bench.dll"), "positions"],
+                         capture_output=True, text=True, check=True).stdout
+    return {name: (float(x), float(y)) for name, x, y in (line.split() for line in out.splitlines() if line.count(" ") == 2)}
+
+
+def in_play(cmd, size, act, settle=8.0):
+    """A run of the game, limiter off, that waits until its screen has settled, plays `act`, and ends by SIGTERM."""
+    p = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    try:
+        pointer = Pointer(p.pid, size)
+        time.sleep(settle)
+        act(pointer)
+        time.sleep(0.5)
+    finally:
+        p.terminate()
+        out, _ = p.communicate(timeout=20)
+    m = LINE.search(out)
+    r = Run.__new__(Run)
+    r.p95 = float(m.group(3)) if m else None
+    r.drawn_p95 = float(m.group(8)) if m and m.group(8) else r.p95
+    r.allocated = int(m.group(5)) if m else 0
+    r.max = float(m.group(6)) if m and m.group(6) else None
+    return r
 
 
 def in_turns(builds, rounds, measure):
@@ -109,10 +178,10 @@ def in_turns(builds, rounds, measure):
     return out
 
 
-def write_progress(data, display, fresh=False):
+def write_progress(data, display, fresh=False, reduce=False):
     if fresh: shutil.rmtree(data, ignore_errors=True)
     os.makedirs(data, exist_ok=True)
-    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display), f)
+    with open(os.path.join(data, "prefs.json"), "w") as f: json.dump(progress(display, reduce), f)
 
 
 def load():
@@ -136,6 +205,8 @@ def main():
         for proj in ("src/Dotwise", "bench/FrameBaseline"):
             subprocess.run(["dotnet", "build", "-c", "Release", "-v", "q", "-nologo", os.path.join(root, proj)], check=True, stdout=subprocess.DEVNULL)
     builds = [programs(root) for _, root in roots]
+    subprocess.run(["dotnet", "build", "-c", "Release", "-v", "q", "-nologo", os.path.join(ROOT, "bench/Dotwise.Bench")], check=True, stdout=subprocess.DEVNULL)
+    at = positions(ROOT)
 
     work = tempfile.mkdtemp(prefix="dotwise-frames-")
     shot = os.path.join(work, "shot.png")
@@ -174,15 +245,45 @@ def main():
         print("\nBytes allocated per frame in the window (after the first second)")
         print("\n".join(alloc_lines))
 
+        # Frames in play, limiter off: the screen settles first, then the real mouse plays on it.
+        plays = [
+            ("stroke across the board", "EndLessGameMode", 1,
+             lambda ptr: [ptr.stroke(at["dot15"], at["dot21"]), ptr.stroke(at["dot21"], at["dot15"])]),
+            ("map slide, Tree map <-> chapter 2", "LevelSelection", 1,
+             lambda ptr: [(ptr.click(at["RightArrow1"]), time.sleep(1.5), ptr.click(at["LeftArrow1"]), time.sleep(1.5)) for _ in range(2)]),
+        ]
+        print(f"\nFrames in play, frame limiter off (95th percentile of the frames the game drew, against all of the empty window's; ms)")
+        print(head)
+        play_alloc = []
+        for name, screen, display, act in plays:
+            data = os.path.join(work, f"play-{screen}")
+            def played(game_dll, base_dll):
+                write_progress(data, display)
+                game = in_play(["dotnet", game_dll, "--data-dir", data, "--screen", screen, "--size", a.size, "--no-frame-limit",
+                                "--frame-stats", "--frames", "1000000"], a.size, act)
+                return game, frames_run(["dotnet", base_dll], a.frames, common[2:])
+            runs = in_turns(builds, a.rounds, played)
+            row(name, [([r.drawn_p95 for r in g], [r.p95 for r in b]) for g, b in runs])
+            play_alloc.append(f"{name:34}" + "".join(f"{statistics.median(r.allocated for r in g):8.0f} B" for g, _ in runs))
+        print("\nBytes allocated per frame in play (the whole run after the first second)")
+        print("\n".join(play_alloc))
+
         print(f"\nProcessor at rest with the frame limiter on ({a.rest:.0f} s from 6 s after the start; % of one core)")
         print(head)
-        for name, screen, display in [("main menu", "MainMenu", 1), ("level (Thinkster 40)", "EndLessGameMode", 1)]:
+        wakes = []
+        for name, screen, display, reduce in [("main menu", "MainMenu", 1, False), ("main menu, motion reduced", "MainMenu", 1, True),
+                                              ("Tree map, motion reduced", "LevelSelection", 1, True),
+                                              ("level (Thinkster 40)", "EndLessGameMode", 1, False)]:
             data = os.path.join(work, f"rest-{screen}")
             def shares(game_dll, base_dll):
-                write_progress(data, display)
+                write_progress(data, display, reduce=reduce)
                 return (cpu_at_rest(["dotnet", game_dll, "--data-dir", data, "--screen", screen, "--size", a.size], a.rest),
                         cpu_at_rest(["dotnet", base_dll, "--frames", "100000000", "--size", a.size], a.rest))
-            row(name, in_turns(builds, a.rounds, shares), fmt="{:9.1f}", scale=100)
+            rests = in_turns(builds, a.rounds, shares)
+            row(name, rests, fmt="{:9.1f}", scale=100)
+            wakes.append(f"{name:34}" + "".join(f"{statistics.median(r.frames for r in g if r.frames is not None):8.0f}  " for g, _ in rests))
+        print(f"\nFrames those runs ran after their first second ({a.rest + 6:.0f} s in all; the game's own count)")
+        print("\n".join(wakes))
 
         # Start to first frame (and a screenshot, both alike): wall time, CPU time and peak memory of that run.
         data = os.path.join(work, "first")
@@ -208,9 +309,20 @@ def main():
             write_progress(data, 1, fresh=True)
             return (Run(game).max, Run(["dotnet", base_dll, "--frames", "300", "--frame-stats", "--screenshot", shot, "--size", a.size]).max)
         longest = in_turns(builds, a.rounds, longest)
-        print("\nThe longest frame after the first second, frame limiter on (ms; the game goes from the start-up screen to the main menu)")
+        data = os.path.join(work, "editor")
+        def editor(game_dll, base_dll):
+            # The main menu's Custom button opens the level editor (a player who has been there before).
+            write_progress(data, 1)
+            # A screenshot run never rests, so its longest frame is one that ran, not a rest.
+            game = in_play(["dotnet", game_dll, "--data-dir", data, "--screen", "MainMenu", "--size", a.size, "--frame-stats", "--frames", "600",
+                            "--screenshot", shot],
+                           a.size, lambda ptr: (ptr.click(at["CustomBtn"]), time.sleep(3)), settle=3)
+            return game.max, Run(["dotnet", base_dll, "--frames", "400", "--frame-stats", "--screenshot", shot, "--size", a.size]).max
+        editor = in_turns(builds, a.rounds, editor)
+        print("\nThe longest frame after the first second, frame limiter on (ms)")
         print(head)
         row("start-up to main menu", longest)
+        row("main menu to the level editor", editor)
         print(f"\n{load()}")
     finally:
         shutil.rmtree(work, ignore_errors=True)

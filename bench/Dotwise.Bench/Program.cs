@@ -7,5 +7,6 @@ switch (args.FirstOrDefault())
     case "perframe" when args.Length > 1: Probe.PerFrame(args[1]); return;
     case "alloc-trace" when args.Length > 1: AllocTrace.Run(args[1], args.Length > 2 && args[2] == "draw"); return;
     case "timing": Probe.Timing(); return;
+    case "positions": Positions.Print(); return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -13,7 +13,7 @@ for (int i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--size": var wh = args[++i].Split('x'); width = int.Parse(wh[0]); height = int.Parse(wh[1]); break;
+        case "--size": var wh = args[++i].Split('x'); width = int.Parse(wh[0], CultureInfo.InvariantCulture); height = int.Parse(wh[1], CultureInfo.InvariantCulture); break;
         case "--screenshot": shot = args[++i]; break;
         case "--frame-stats": stats = true; break;
         case "--no-frame-limit": unlimited = true; break;
@@ -53,6 +53,6 @@ if (stats)
     times.Sort();
     double Q(double q) => times.Count == 0 ? 0 : times[Math.Clamp((int)Math.Ceiling(q * times.Count) - 1, 0, times.Count - 1)];
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"frame-stats: frames {times.Count}, median {Q(0.5):F2} ms, p95 {Q(0.95):F2} ms, logic 0.00 ms, allocated 0 bytes/frame, max {Q(1):F2} ms, drawn {times.Count}"));
+        $"frame-stats: frames {times.Count}, median {Q(0.5):F2} ms, p95 {Q(0.95):F2} ms, logic 0.00 ms, allocated 0 bytes/frame, max {Q(1):F2} ms, drawn {times.Count}, drawn p95 {Q(0.95):F2} ms"));
 }
 return 0;

@@ -108,14 +108,14 @@ public sealed partial class Engine
         // What the starts built (or an arrangement asked again) is laid out before input reaches it.
         UpdateShapes();
         Ui.Process(Input);
-        if (Time.DeltaTime > 0) Physics.StepTriggers();
+        if (Time.Delta > 0) Physics.StepTriggers();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunUpdates();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].Scheduler.Tick();
         for (int i = 0, n = OpenScreens(); i < n; i++) _open[i].RunLateUpdates();
         if (_pendingScreen != null) ApplyPendingScreen();
         else UpdateShapes();
         Audio.Update();
-        Services.PrefsFile?.SaveIfDue(Prefs, Time.RealTime);
+        Services.PrefsFile?.SaveIfDue(Prefs, Time.Real);
     }
 
     // Callbacks are taken over into this list each frame, so running them allocates nothing.
@@ -145,7 +145,7 @@ public sealed partial class Engine
         var screen = new Screen(this, name, index);
         Current = screen;
         // A new screen's highlights play a while before they settle, as after input.
-        _inputAt = Time.RealTime;
+        _inputAt = Time.Real;
         Log.Info($"screen: {name}");
         Guard($"building screen {name}", () => build(screen));
         // Laid out for the window before its first drawn frame.

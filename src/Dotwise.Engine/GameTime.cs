@@ -8,12 +8,26 @@ namespace Dotwise.Platform;
 public sealed class GameTime
 {
     float _timeScale = 1f;
+    float _delta, _unscaledDelta;
+    double _elapsed, _realTime;
 
     /// <summary>Seconds of game time of this frame (frame length × game speed).</summary>
-    public float DeltaTime { get; private set; }
-    public float UnscaledDeltaTime { get; private set; }
-    public double Elapsed { get; private set; }
-    public double RealTime { get; private set; }
+    public float DeltaTime { get { Read = true; return _delta; } }
+    public float UnscaledDeltaTime { get { Read = true; return _unscaledDelta; } }
+    public double Elapsed { get { Read = true; return _elapsed; } }
+    public double RealTime { get { Read = true; return _realTime; } }
+
+    /// <summary>
+    /// Whether code outside the engine read the clock since this frame began: what it shows may
+    /// then change with time alone, so a host at rest looks again within a second. A screen that
+    /// did not read it changes only with input, a step sequence's wait or a change announced.
+    /// </summary>
+    internal bool Read { get; private set; }
+
+    // The engine's own reads: its timed changes are announced (waits, clips, Engine.WakeIn).
+    internal float Delta => _delta;
+    internal double Real => _realTime;
+    internal double GameElapsed => _elapsed;
     public long FrameCount { get; private set; }
 
     public float TimeScale
@@ -35,9 +49,10 @@ public sealed class GameTime
         if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
         FrameCount++;
         Held = held;
-        UnscaledDeltaTime = frameSeconds;
-        DeltaTime = held ? 0 : frameSeconds * _timeScale;
-        Elapsed += DeltaTime;
-        RealTime += frameSeconds;
+        Read = false;
+        _unscaledDelta = frameSeconds;
+        _delta = held ? 0 : frameSeconds * _timeScale;
+        _elapsed += _delta;
+        _realTime += frameSeconds;
     }
 }

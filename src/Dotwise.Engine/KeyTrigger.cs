@@ -27,8 +27,13 @@ public sealed class KeyTrigger : Controller
 
     protected internal override void Update()
     {
-        _shownFor += Time.UnscaledDeltaTime;
-        if (_shownFor < ArmSeconds || !Pressed(Input.Keys)) return;
+        // Counted only until armed: a screen at rest with a key-pressed button does not count time.
+        if (_shownFor < ArmSeconds)
+        {
+            _shownFor += Time.UnscaledDeltaTime;
+            if (_shownFor < ArmSeconds) return;
+        }
+        if (!Pressed(Input.Keys)) return;
         var button = Node.Get<Button>();
         if (button == null || !button.Interactable || !button.IsLive) return;
         if (Game.Ui.TopmostAt(Node.WorldPosition) != button) return;

@@ -265,13 +265,9 @@ public sealed class Node
         return null;
     }
 
-    public IEnumerable<Node> SelfAndDescendants()
-    {
-        yield return this;
-        foreach (var ch in _children)
-            foreach (var d in ch.SelfAndDescendants())
-                yield return d;
-    }
+    public SubtreeWalk SelfAndDescendants() => new(this);
+
+    internal int IndexOfChild(Node child) => _children.IndexOf(child);
 
     public override string ToString() => $"Node({Name})";
 }

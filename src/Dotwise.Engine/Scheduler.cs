@@ -54,8 +54,8 @@ public sealed class Scheduler
             if (co.Finished) continue;
             if (co.Owner.Node.Destroyed) { Stop(co); continue; }
             if (time.FrameCount < co.ResumeFrame) continue;
-            if (time.Elapsed + Epsilon < co.ResumeAtGame) continue;
-            if (time.RealTime + Epsilon < co.ResumeAtReal) continue;
+            if (time.GameElapsed + Epsilon < co.ResumeAtGame) continue;
+            if (time.Real + Epsilon < co.ResumeAtReal) continue;
             Step(co);
         }
     }
@@ -73,8 +73,8 @@ public sealed class Scheduler
         {
             var co = _running[i];
             if (co.Finished) continue;
-            if (double.IsFinite(co.ResumeAtReal)) next = Math.Min(next, co.ResumeAtReal - time.RealTime);
-            if (gameRuns && double.IsFinite(co.ResumeAtGame)) next = Math.Min(next, (co.ResumeAtGame - time.Elapsed) / time.TimeScale);
+            if (double.IsFinite(co.ResumeAtReal)) next = Math.Min(next, co.ResumeAtReal - time.Real);
+            if (gameRuns && double.IsFinite(co.ResumeAtGame)) next = Math.Min(next, (co.ResumeAtGame - time.GameElapsed) / time.TimeScale);
         }
         return Math.Max(0, next);
     }
@@ -98,8 +98,8 @@ public sealed class Scheduler
         co.ResumeFrame = time.FrameCount + 1;
         switch (co.Steps.Current)
         {
-            case Wait.SecondsWait s: co.ResumeAtGame = time.Elapsed + s.Duration; break;
-            case Wait.RealSecondsWait r: co.ResumeAtReal = time.RealTime + r.Duration; break;
+            case Wait.SecondsWait s: co.ResumeAtGame = time.GameElapsed + s.Duration; break;
+            case Wait.RealSecondsWait r: co.ResumeAtReal = time.Real + r.Duration; break;
         }
     }
 }

@@ -156,7 +156,7 @@ public sealed partial class Screen
             var c = _controllerBuf[i];
             if (c.Started && c.IsLive) Run(c, Step.Update);
         }
-        float dt = Game.Time.DeltaTime;
+        float dt = Game.Time.Delta;
         int t = _ticking.Count;
         if (_tickingBuf.Length < t) _tickingBuf = new Component[Math.Max(t, _tickingBuf.Length * 2)];
         _ticking.CopyTo(_tickingBuf);

@@ -15,6 +15,8 @@ public sealed class FrameStats
     const int Bins = 100_000; // up to a second a frame; longer ones count in the last bin
     readonly int[] _frame = new int[Bins];
     readonly int[] _logic = new int[Bins];
+    // The frames drawn and shown alone: in play, the frames that show what moved.
+    readonly int[] _drawnFrame = new int[Bins];
     long _allocated;
 
     public int Frames { get; private set; }
@@ -31,7 +33,11 @@ public sealed class FrameStats
         _logic[BinOf(logicMs)]++;
         _allocated += allocatedBytes;
         Frames++;
-        if (drawn) Drawn++;
+        if (drawn)
+        {
+            Drawn++;
+            _drawnFrame[BinOf(frameMs)]++;
+        }
         MaxMs = Math.Max(MaxMs, frameMs);
     }
 
@@ -52,10 +58,12 @@ public sealed class FrameStats
 
     public double MedianMs => Quantile(_frame, Frames, 0.5);
     public double P95Ms => Quantile(_frame, Frames, 0.95);
+    /// <summary>The 95th percentile of the frames drawn and shown.</summary>
+    public double DrawnP95Ms => Quantile(_drawnFrame, Drawn, 0.95);
     public double LogicMedianMs => Quantile(_logic, Frames, 0.5);
     public long AllocatedPerFrame => Frames == 0 ? 0 : (long)Math.Round(_allocated / (double)Frames);
 
     /// <summary>The line printed on exit.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frame-stats: frames {Frames}, median {MedianMs:F2} ms, p95 {P95Ms:F2} ms, logic {LogicMedianMs:F2} ms, allocated {AllocatedPerFrame} bytes/frame, max {MaxMs:F2} ms, drawn {Drawn}");
+        $"frame-stats: frames {Frames}, median {MedianMs:F2} ms, p95 {P95Ms:F2} ms, logic {LogicMedianMs:F2} ms, allocated {AllocatedPerFrame} bytes/frame, max {MaxMs:F2} ms, drawn {Drawn}, drawn p95 {DrawnP95Ms:F2} ms");
 }

@@ -65,8 +65,11 @@ public static class RaylibHost
 
     /// <summary>The signal that asked the game to end (a log-out, a closed terminal), or 0.</summary>
     static volatile int _endSignal;
-    /// <summary>Ends a rest when such a signal comes.</summary>
-    static Action? _wakeOnSignal;
+    /// <summary>Ends a rest under way: such a signal came, or a second start asked for the window.</summary>
+    static Action? _wakeRest;
+
+    /// <summary>Ends a rest of the window under way (from any thread): something outside the game wants it to look again.</summary>
+    public static void Wake() => _wakeRest?.Invoke();
 
     /// <summary>SIGTERM and SIGHUP end the game as closing its window does: the window's place and the progress are kept.</summary>
     static PosixSignalRegistration?[] EndOnSignals()
@@ -79,7 +82,7 @@ public static class RaylibHost
                 {
                     context.Cancel = true;
                     _endSignal = (int)context.Signal;
-                    _wakeOnSignal?.Invoke();
+                    _wakeRest?.Invoke();
                 });
             }
             catch (PlatformNotSupportedException) { return null; }
@@ -153,12 +156,14 @@ public static class RaylibHost
         var engine = building.GetAwaiter().GetResult();
         // A callback posted from another thread (a cloud answer) ends a rest at once.
         engine.Woken = rest.Wake;
-        _wakeOnSignal = rest.Wake;
+        _wakeRest = rest.Wake;
         // Since when frames have come out the same (0: the last one changed); whether the wait before this frame was a rest, and whether an event ended it.
         long quietSince = 0;
         bool drew = true, rested = false, wokeByEvent = false, away = false;
         var lastKey = default(FrameKey);
         var icons = options.Icons;
+        // The screen the window last drew (a new one is drawn from the frame after it was built).
+        Screen? shownScreen = null;
         int frames = 0;
         int status = 0;
         var stats = new FrameStats();
@@ -240,6 +245,20 @@ public static class RaylibHost
                 engine.Frame(dt);
                 logicMs = Stopwatch.GetElapsedTime(logicStart).TotalMilliseconds;
                 if (engine.QuitRequested) break;
+                if (engine.Current != shownScreen)
+                {
+                    // A new screen is built in one frame and first drawn, whole, in the next: the
+                    // build (its code compiled on first use) and a whole frame each fit in a frame.
+                    shownScreen = engine.Current;
+                    if (frames > 0)
+                    {
+                        quietSince = 0;
+                        rested = wokeByEvent = drew = false;
+                        workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                        presenter.WaitAndPoll(frameStart);
+                        continue;
+                    }
+                }
                 // The frame may have opened a screen of the other shape: it is drawn on its own canvas.
                 var letterbox = engine.Letterbox;
                 (scale, offset) = (letterbox.Scale, letterbox.Offset);
@@ -260,7 +279,8 @@ public static class RaylibHost
                     // The window shows this very frame already: nothing is drawn or handed over.
                     if (quietSince == 0) quietSince = frameStart;
                     workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-                    double wait = Math.Min(engine.NextChangeIn, RestAtMost);
+                    // A screen whose code did not read the clock changes only with input or what is announced.
+                    double wait = engine.CountsTime ? Math.Min(engine.NextChangeIn, RestAtMost) : engine.NextChangeIn;
                     // A held key or button may drive the game by time (a pen's repeat); a gamepad is read only once a frame.
                     bool canRest = options.ScreenshotPath == null && !keys.AnyDown && !input.PointerHeld && !Raylib.IsGamepadAvailable(0)
                         && Stopwatch.GetElapsedTime(quietSince).TotalSeconds >= RestAfter && wait > 1.0 / 60;

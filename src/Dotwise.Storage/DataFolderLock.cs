@@ -59,7 +59,7 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>From now on, a second start's touch on the lock file is taken as a wish to see this game's window.</summary>
-    public void WatchForSecondStarts()
+    public void WatchForSecondStarts(Action? asked = null)
     {
         if (_held == null || _watcher != null) return;
         try
@@ -68,7 +68,11 @@ public sealed class DataFolderLock : IDisposable
             {
                 NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.Attributes,
             };
-            _watcher.Changed += (_, _) => _shownAsked = true;
+            _watcher.Changed += (_, _) =>
+            {
+                _shownAsked = true;
+                asked?.Invoke();
+            };
             _watcher.EnableRaisingEvents = true;
         }
         catch (Exception ex) when (ex is IOException or ArgumentException or PlatformNotSupportedException or UnauthorizedAccessException)

@@ -80,6 +80,9 @@ public static class DotwiseGame
         var file = new PrefsFile(dataDir);
         var prefs = file.Load();
         if (options.CloudDir != null) prefs.SetString(Keys.CloudFolder, options.CloudDir);
+        // The key families (each key's text made once) are made here, while the window opens, and
+        // not in the first frame that reads one: the Tree map's, a second in, took 75 KB for them.
+        _ = Keys.Line(0);
         Engine? engine = null;
         var cloud = CreateCloudClient(() => DeviceId.LoadOrCreate(dataDir), options.Offline, () => engine, drive: new CloudFolderDrive(dataDir));
         engine = new Engine(new EngineServices

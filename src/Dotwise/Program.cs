@@ -48,5 +48,5 @@ var window = new WindowOptions("Dotwise", options.Width, options.Height, options
     RestorePlacement = !options.SizeGiven,
     ShowRequested = folderLock.TakeShowRequest,
 };
-folderLock.WatchForSecondStarts();
+folderLock.WatchForSecondStarts(RaylibHost.Wake);
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));

@@ -18,7 +18,8 @@ public class FrameStatsTests
         Assert.Equal(95, stats.P95Ms, 1);
         Assert.Equal(5, stats.LogicMedianMs, 1);
         Assert.Equal(40, stats.AllocatedPerFrame);
-        Assert.Equal("frame-stats: frames 100, median 50.00 ms, p95 95.00 ms, logic 5.00 ms, allocated 40 bytes/frame, max 100.00 ms, drawn 25", stats.Summary());
+        Assert.Equal(96, stats.DrawnP95Ms, 1); // of the 25 frames drawn: 4, 8, ... 100 ms
+        Assert.Equal("frame-stats: frames 100, median 50.00 ms, p95 95.00 ms, logic 5.00 ms, allocated 40 bytes/frame, max 100.00 ms, drawn 25, drawn p95 96.00 ms", stats.Summary());
     }
 
     [Fact]
@@ -26,6 +27,6 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
         stats.Add(0.5, 16, 1, 10);
-        Assert.Equal("frame-stats: frames 0, median 0.00 ms, p95 0.00 ms, logic 0.00 ms, allocated 0 bytes/frame, max 0.00 ms, drawn 0", stats.Summary());
+        Assert.Equal("frame-stats: frames 0, median 0.00 ms, p95 0.00 ms, logic 0.00 ms, allocated 0 bytes/frame, max 0.00 ms, drawn 0, drawn p95 0.00 ms", stats.Summary());
     }
 }

@@ -43,4 +43,44 @@ public sealed class RestTests
         host.Advance((float)next + 0.02f);
         Assert.InRange(host.Game.NextChangeIn, 0.9, 1.01);
     }
+
+    [Theory]
+    [InlineData("main menu")]
+    [InlineData("tree map")]
+    [InlineData("chapter 2 map")]
+    [InlineData("custom list")]
+    [InlineData("custom editor")]
+    [InlineData("achievements")]
+    [InlineData("records")]
+    public void AScreenWithMotionReducedAndNoClockWaitsForInputAlone(string kind)
+    {
+        using var host = Screens.Open(kind);
+        host.Game.ReduceMotion = true;
+        // Past the maps' reveals of their newest level, and the player away long enough for the
+        // main menu's once-a-second look at the cloud folder and the network to pause.
+        host.Advance((float)Engine.SettleSeconds + 1f);
+        // Nothing its code does depends on the time: the window may wait for the player however long.
+        Assert.False(host.Game.CountsTime, $"the {kind} reads the clock at rest");
+        Assert.True(double.IsPositiveInfinity(host.Game.NextChangeIn), $"the {kind} expects a change in {host.Game.NextChangeIn} s");
+    }
+
+    [Fact]
+    public void TheMainMenusLookAtTheCloudFolderGoesOnWithInput()
+    {
+        using var host = Screens.Open("main menu");
+        host.Advance((float)Engine.SettleSeconds + 1f);
+        Assert.False(host.Game.CountsTime);
+        host.MoveTo(new Vector2(100, 100));
+        host.Step();
+        Assert.True(host.Game.CountsTime, "the sign-in buttons are no longer brought up to date after input");
+    }
+
+    [Fact]
+    public void ALevelsClockCountsTimeAtRest()
+    {
+        using var host = Screens.Open("thinkster");
+        host.Game.ReduceMotion = true;
+        host.Advance((float)Engine.SettleSeconds + 1f);
+        Assert.True(host.Game.CountsTime, "a level at rest would stop its clock while the window waits");
+    }
 }

@@ -101,7 +101,7 @@ public sealed class WindowTests : IDisposable
         var lines = result.Output.Split('\n').Where(l => l.StartsWith("frame-stats:", StringComparison.Ordinal)).ToArray();
         var line = Assert.Single(lines);
         var m = System.Text.RegularExpressions.Regex.Match(line,
-            @"^frame-stats: frames (\d+), median (\d+\.\d\d) ms, p95 (\d+\.\d\d) ms, logic (\d+\.\d\d) ms, allocated (\d+) bytes/frame, max (\d+\.\d\d) ms, drawn (\d+)\r?$");
+            @"^frame-stats: frames (\d+), median (\d+\.\d\d) ms, p95 (\d+\.\d\d) ms, logic (\d+\.\d\d) ms, allocated (\d+) bytes/frame, max (\d+\.\d\d) ms, drawn (\d+), drawn p95 (\d+\.\d\d) ms\r?$");
         Assert.True(m.Success, line);
         int frames = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         // At 60 frames a second the 150 frames take 2.5 s: the first second's are left out.

@@ -160,15 +160,26 @@ public sealed partial class CloudSync
         if (Alive) _refreshAt = Time.Elapsed + RefreshSeconds;
     }
 
+    // While the player is away (no input for a while) the refresh pauses; the next input runs it again.
+    bool _refreshOnInput;
+
     void RunButtonRefresh()
     {
-        if (Time.Elapsed + 1e-6 < _refreshAt) return;
+        if (_refreshOnInput && !Game.Settled)
+        {
+            _refreshOnInput = false;
+            StartButtonRefresh();
+        }
+        // The clock is read only while a refresh is due: a screen at rest without one waits for input.
+        if (double.IsPositiveInfinity(_refreshAt) || Time.Elapsed + 1e-6 < _refreshAt) return;
         _refreshAt = double.PositiveInfinity;
         ShowSignInState();
         _appAnswered ??= _ =>
         {
             // Started again meanwhile (a press): that one is on its way already.
-            if (Alive && double.IsPositiveInfinity(_refreshAt)) StartButtonRefresh();
+            if (!Alive || !double.IsPositiveInfinity(_refreshAt)) return;
+            if (Game.Settled) _refreshOnInput = true;
+            else StartButtonRefresh();
         };
         _appFailed ??= error =>
         {

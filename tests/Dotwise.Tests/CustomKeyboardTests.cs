@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dotwise.Core;
 using Dotwise.Custom;
 using Dotwise.Platform;
@@ -160,10 +161,12 @@ public class CustomKeyboardTests
     }
 
     [Fact]
-    public void ThePenFollowsTheBoardIntoLandscapeAndBackMidStroke()
+    public void ThePenFollowsALiveResizeOfTheWindow()
     {
         using var run = CustomRun.Open();
         var host = run.Host;
+        var mouse = new Vector2(100, 700);
+        host.MoveTo(mouse);
         host.PressKeys(Key.K);
         host.TapKey(Key.L); // 18 to 19
         var before = Pen(run).Cursor.WorldPosition;
@@ -177,7 +180,14 @@ public class CustomKeyboardTests
         host.TapKey(Key.Comma); // 19 to 26
         host.ReleaseKeys(Key.K);
 
-        LayoutCheck.At(host, 720, 1280);
+        // Back to a smaller portrait window with the pen up: the mouse has not moved on the screen,
+        // only its place on the new canvas has, so the ring stays, on its dot.
+        var pixel = host.Game.Letterbox.ToWindow(mouse);
+        host.Resize(540, 960);
+        Assert.NotEqual(mouse, host.CanvasPoint(pixel));
+        host.MoveTo(host.CanvasPoint(pixel));
+        Assert.Equal(CanvasShape.Portrait, host.Game.Shape);
+        Assert.True(Pen(run).Shown);
         Assert.Equal(run.Dot(26), Pen(run).Cursor.WorldPosition);
         host.PressKeys(Key.K);
         host.TapKey(Key.L); // 26 to 27

@@ -27,6 +27,7 @@ public sealed class KeyboardPen
     int _repeatDir = -1, _padDir = -1;
     float _repeatIn;
     Vector2 _pointer;
+    Letterbox _box;
     bool _pointerSeen, _mouseTookOver;
 
     public KeyboardPen(LineDrawer drawer, Node[] dots, BoardShape shape, PenKeys keys, Rgba colour, string name = "PenCursor")
@@ -73,9 +74,13 @@ public sealed class KeyboardPen
         var input = _drawer.Input;
         var k = input.Keys;
         var p = input.PointerPosition;
+        // A still mouse seen through a new letterbox (the window was resized) has not moved.
+        var box = _drawer.Game.Letterbox;
+        bool moved = _pointerSeen && p != _pointer && box == _box;
         // A held pen key keeps its stroke whatever the mouse does; the ring goes once the key is up.
-        if (_pointerSeen && p != _pointer && (MouseArea == null || MouseArea(p))) _mouseTookOver = true;
+        if (moved && (MouseArea == null || MouseArea(p))) _mouseTookOver = true;
         _pointer = p;
+        _box = box;
         _pointerSeen = true;
         if (_mouseTookOver && !_pressed) Hide();
 

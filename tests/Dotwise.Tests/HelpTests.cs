@@ -17,7 +17,7 @@ public class HelpTests
         { "thinkster", "Thinkster", "U I O J L M , ." },
         { "tree", "Tree", "K, held" },
         { "chapter", "Chapter level", "Escape" },
-        { "custom editor", "Custom levels", "Page Up, Page Down, wheel" },
+        { "custom editor", "Custom levels", "Erase, then K held" },
         { "custom list", "Custom levels", "U I O J L M , ." },
         { "custom play", "Your own level", "P, Backspace" },
         { "daily", "Figure of the day", "K, held" },

@@ -1,4 +1,5 @@
 using Dotwise.Core;
+using Dotwise.Platform;
 
 namespace Dotwise.Tests;
 
@@ -33,6 +34,21 @@ static class PenPlan
         if (down) plan.Add((Act.Up, -1));
         return plan;
     }
+
+    /// <summary>Traces the slots in order with a single-player board's pen keys, from the middle dot where a fresh pen starts.</summary>
+    public static void Draw(HeadlessHost host, BoardShape shape, IEnumerable<int> slots, int? start = null)
+    {
+        var keys = PenKeys.Solo;
+        foreach (var (act, direction) in Trace(shape, slots, start ?? Middle(shape)))
+        {
+            if (act == Act.Down) host.PressKeys(keys.Pen[0]);
+            else if (act == Act.Up) host.ReleaseKeys(keys.Pen[0]);
+            else host.TapKey(keys.Moves[direction][0]);
+        }
+    }
+
+    /// <summary>The dot nearest the board's middle, where a pen first shows.</summary>
+    public static int Middle(BoardShape shape) => shape.Rows / 2 * shape.Cols + shape.Cols / 2 + 1;
 
     /// <summary>The direction steps from one dot to another, diagonal first.</summary>
     public static List<int> Steps(BoardShape shape, int from, int to)

@@ -38,6 +38,32 @@ public sealed class WindowCustomTests : IDisposable
     static void Screenshot(WindowPointer pointer, GameProcess game, string name) => WindowRun.Shot(game, pointer, name);
 
     [Fact]
+    public void TwoLinesAreDrawnInTheEditorByTheRealKeys()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PrefsFile.FileName), """{"int":{"isFirstTime":1,"IsFirstCustom":1},"float":{},"text":{}}""");
+        var middle = Places("", false, BoardLayout.DotPrefix + 18)[BoardLayout.DotPrefix + 18];
+
+        using var game = GameProcess.Start(["--data-dir", _dir, "--size", "540x960", "--screen", ScreenNames.CustomMode]);
+        var pointer = WindowPointer.Attach(game, TimeSpan.FromSeconds(30));
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: CustomMode"), TimeSpan.FromSeconds(20)), "the editor did not open\n" + game.Errors);
+        pointer.Focus();
+        WindowRun.WaitUntilShown(game, pointer, middle); // the editor's board comes 1 s after the screen opens
+
+        // The pen shows on the middle dot with its key and draws right, then down: 18 to 19 to 26.
+        var keys = PenKeys.Solo;
+        string pen = WindowPointer.KeyName(keys.Pen[0]);
+        pointer.KeysDown(pen);
+        pointer.Key(WindowPointer.KeyName(keys.Moves[PenKeys.DirectionOf(0, 1)][0]));
+        pointer.Key(WindowPointer.KeyName(keys.Moves[PenKeys.DirectionOf(1, 0)][0]));
+        pointer.KeysUp(pen);
+        int[] lines = [BoardShape.Classic.SlotBetween(18, 19), BoardShape.Classic.SlotBetween(19, 26)];
+        Assert.True(WaitFor(() => lines.All(s => Saved("int", Keys.Line(s)) == "1"), TimeSpan.FromSeconds(10)), "the pen keys did not draw the two lines\n" + game.Errors);
+        Assert.Equal(2, Enumerable.Range(1, BoardShape.Classic.SlotCount).Count(s => Saved("int", Keys.Line(s)) == "1"));
+        Screenshot(pointer, game, "custom-editor-pen.png");
+    }
+
+    [Fact]
     public void AFigureDrawnByMouseIsSavedAndItsEntryIsInTheList()
     {
         Directory.CreateDirectory(_dir);

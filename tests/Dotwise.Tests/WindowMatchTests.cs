@@ -20,15 +20,7 @@ public sealed class WindowMatchTests : IDisposable
 
     static bool WaitFor(Func<bool> condition, TimeSpan timeout) => WindowRun.WaitFor(condition, timeout);
 
-    /// <summary>The key's name for xdotool: the keysym the US layout puts at that place.</summary>
-    static string X(Key key) => key switch
-    {
-        >= Key.Keypad0 and <= Key.Keypad9 => "KP_" + (key - Key.Keypad0),
-        >= Key.A and <= Key.Z => ((char)('a' + (key - Key.A))).ToString(),
-        Key.Comma => "comma",
-        Key.Period => "period",
-        _ => throw new ArgumentException($"no X name for {key}"),
-    };
+    static string X(Key key) => WindowPointer.KeyName(key);
 
     /// <summary>Saves a screenshot with F12 and keeps it among the test artifacts under <paramref name="name"/>.</summary>
     static string Screenshot(GameProcess game, WindowPointer pointer, string name) => WindowRun.Shot(game, pointer, name);

@@ -27,6 +27,7 @@ public sealed class KeyboardPen
     int _repeatDir = -1, _padDir = -1;
     float _repeatIn;
     Vector2 _pointer;
+    Letterbox _box;
     bool _pointerSeen, _mouseTookOver;
 
     public KeyboardPen(LineDrawer drawer, Node[] dots, BoardShape shape, PenKeys keys, Rgba colour, string name = "PenCursor")
@@ -45,6 +46,18 @@ public sealed class KeyboardPen
         dots[0].Parent?.Add(Cursor);
     }
 
+    /// <summary>
+    /// The one player's pen on a single-player board, in the warm colour, with the undo key
+    /// pressing <paramref name="undo"/> and the back key pressing <paramref name="back"/>.
+    /// </summary>
+    public static KeyboardPen ForOnePlayer(LineDrawer drawer, Node[] dots, BoardShape shape, Button undo, Button back)
+    {
+        var keys = PenKeys.Solo;
+        undo.Node.Add(new KeyTrigger(keys.Undo, keys.Pad, PenKeys.PadUndo));
+        back.Node.Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
+        return new KeyboardPen(drawer, dots, shape, keys, Ui.Theme.Warm);
+    }
+
     public PenKeys Keys { get; }
     public Node Cursor { get; }
     /// <summary>The dot the ring is on; 0 before the pen was first shown.</summary>
@@ -61,9 +74,13 @@ public sealed class KeyboardPen
         var input = _drawer.Input;
         var k = input.Keys;
         var p = input.PointerPosition;
+        // A still mouse seen through a new letterbox (the window was resized) has not moved.
+        var box = _drawer.Game.Letterbox;
+        bool moved = _pointerSeen && p != _pointer && box == _box;
         // A held pen key keeps its stroke whatever the mouse does; the ring goes once the key is up.
-        if (_pointerSeen && p != _pointer && (MouseArea == null || MouseArea(p))) _mouseTookOver = true;
+        if (moved && (MouseArea == null || MouseArea(p))) _mouseTookOver = true;
         _pointer = p;
+        _box = box;
         _pointerSeen = true;
         if (_mouseTookOver && !_pressed) Hide();
 
@@ -86,9 +103,7 @@ public sealed class KeyboardPen
         if (here == null)
         {
             // Its dot went or a panel lies over it: the stroke ends, and nothing moves until it is back.
-            _pressed = false;
-            _repeatDir = -1;
-            ShowPenDown(false);
+            Lift();
             return;
         }
         if (penPressed && !_pressed) _drawer.Stroke(here, down: true, up: false, ref _pressed);
@@ -144,9 +159,13 @@ public sealed class KeyboardPen
         int target = r * _shape.Cols + c + 1;
         var dot = LiveDot(target);
         if (dot == null) return;
+        int from = At;
         At = target;
         Cursor.LocalPosition = dot.LocalPosition;
-        if (_pressed) _drawer.Stroke(dot, down: false, up: false, ref _pressed);
+        if (!_pressed) return;
+        // A move the board takes as an erase draws nothing: the stroke goes on from the new dot.
+        bool erased = _drawer.ErasesAlong(from, target);
+        _drawer.Stroke(dot, down: erased, up: false, ref _pressed);
     }
 
     /// <summary>Shows the ring on its dot, or on the visible dot nearest the board's middle. False when no dot is visible.</summary>
@@ -176,6 +195,12 @@ public sealed class KeyboardPen
     {
         _mouseTookOver = false;
         Cursor.SetActive(false);
+        Lift();
+    }
+
+    /// <summary>Ends a stroke in progress without drawing; the pen key draws again once pressed anew.</summary>
+    void Lift()
+    {
         _pressed = false;
         _repeatDir = -1;
         ShowPenDown(false);

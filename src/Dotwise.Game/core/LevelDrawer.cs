@@ -29,16 +29,7 @@ public sealed class LevelDrawer : LineDrawer
 
     protected override void OnEnable()
     {
-        if (Pen == null && _dots.Length > 0) AddPen();
-    }
-
-    /// <summary>One keyboard pen for the one player, with keys for undo and back.</summary>
-    void AddPen()
-    {
-        var keys = PenKeys.Solo;
-        Pen = new KeyboardPen(this, _dots, Board.Shape, keys, Ui.Theme.Warm);
-        _undo.Node.Add(new KeyTrigger(keys.Undo, keys.Pad, PenKeys.PadUndo));
-        _back.Node.Add(new KeyTrigger(keys.Back, keys.Pad, PenKeys.PadBack));
+        if (Pen == null && _dots.Length > 0) Pen = KeyboardPen.ForOnePlayer(this, _dots, Board.Shape, _undo, _back);
     }
 
     protected override bool IsEraseModeOn => _run.EraseMode;

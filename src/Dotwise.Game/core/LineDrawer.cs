@@ -66,6 +66,12 @@ public abstract class LineDrawer : Controller
     /// <summary>The keyboard pen that draws on this board, if it has one.</summary>
     public KeyboardPen? Pen { get; set; }
 
+    /// <summary>
+    /// A pen moving with its key down from one dot to its neighbour, before the move draws: true
+    /// when the board took the move as an erase of the line between them, so it draws nothing.
+    /// </summary>
+    public virtual bool ErasesAlong(int from, int to) => false;
+
     /// <summary>The colour of this board's drawn segments.</summary>
     public Rgba Ink { get; init; } = Ui.Theme.Accent;
 

@@ -48,8 +48,21 @@ public sealed partial class CustomManager
         if (Game.Ui.TopmostAt(Input.PointerPosition) != null) return;
         var hit = Game.Physics.RaycastPoint(Input.PointerPosition);
         if (hit == null || hit.Node.Tag != BoardLayout.SegmentTag) return;
+        EraseSlot(NameNumber.Parse(hit.Node.Name));
+    }
 
-        int s = NameNumber.Parse(hit.Node.Name);
+    /// <summary>In erase mode the pen, held down, takes back a drawn line it moves along, as a tap on it would.</summary>
+    public override bool ErasesAlong(int from, int to)
+    {
+        int s = Board.Shape.SlotBetween(from, to);
+        if (!EraseCheck || s == 0 || !Board.IsDrawn(s)) return false;
+        EraseSlot(s);
+        return true;
+    }
+
+    /// <summary>One segment off the board; erase mode ends with it.</summary>
+    void EraseSlot(int s)
+    {
         HideSegment(s);
         SetEraseMode(false);
         EraseButton.Interactable = true;

@@ -8,8 +8,9 @@ namespace Dotwise.Custom;
 
 /// <summary>
 /// The editor of the custom mode screen: the player draws a figure of up to 50 segments with the
-/// play gesture, erases, undoes, starts over and saves it as a new custom level. The touch
-/// handling is the boards' shared one; the editor only says what drawing a slot does here.
+/// play gesture or the keyboard pen, erases, undoes, starts over and saves it as a new custom
+/// level. The touch handling and the pen are the boards' shared ones; the editor only says what
+/// drawing a slot does here.
 /// </summary>
 public sealed partial class CustomManager : LineDrawer
 {
@@ -152,7 +153,10 @@ public sealed partial class CustomManager : LineDrawer
         TickBackKey();
         if (!BoardLive)
         {
+            // A message over the board ends the mouse's stroke, and the pen's ring goes as under
+            // the level screens' home message: the next key brings it back where it was.
             ReleasePointer();
+            Pen?.Hide();
             return;
         }
         TickEraseTap();

@@ -30,7 +30,7 @@ public static class CustomScreen
         var bg = Widgets.Child(ui, "bg", Vector2.Zero, active: false);
         bg.Add(new ClipPlayer());
         cm.Bg = bg;
-        BuildTopBar(bg, cm);
+        var home = BuildTopBar(bg, cm);
         BuildStatus(bg, cm);
         BuildTools(bg, cm);
 
@@ -38,6 +38,8 @@ public static class CustomScreen
         var board = BoardLayout.Build(drawing, BoardShape.Classic, LevelScreenLayout.BoardCenter, LevelScreenLayout.Spacing);
         cm.Drawing = drawing;
         cm.Lines = board.Lines;
+        // The keyboard pen draws through the editor's own strokes; its undo and back keys press UNDO and home.
+        cm.Pen = KeyboardPen.ForOnePlayer(cm, board.Dots, BoardShape.Classic, cm.UndoButton, home);
 
         var strip = Widgets.Child(ui, "NoticeStrip", new Vector2(360, LevelScreenLayout.NoticeY));
         cm.EraseTxt = Widgets.Notice(strip, "EraseTxt", Vector2.Zero);
@@ -56,16 +58,18 @@ public static class CustomScreen
         managerNode.Show();
     }
 
-    static void BuildTopBar(Node bg, CustomManager cm)
+    /// <summary>The bar at the top; returns its home button.</summary>
+    static Button BuildTopBar(Node bg, CustomManager cm)
     {
         var top = Widgets.Child(bg, "TopBar", new Vector2(360, 78));
-        Widgets.RoundButton(top, "BackBtn", new Vector2(-282, 0), 96, Icon.Home, cm.OnBackClick);
+        var home = Widgets.RoundButton(top, "BackBtn", new Vector2(-282, 0), 96, Icon.Home, cm.OnBackClick).Get<Button>()!;
         Widgets.Text(top, "ModeName", new Vector2(-40, -26), "CUSTOM", Theme.Small - 2, Theme.Muted, bold: true);
         Widgets.Text(top, "EditorTitle", new Vector2(-40, 16), "CREATE", Theme.Heading, Theme.Text, bold: true);
         var levels = Widgets.Button(top, "LevelBtn", new Vector2(228, 0), new Vector2(224, 80), "MY LEVELS", cm.OnLevelClick,
             ButtonStyle.Secondary, textSize: Theme.Small);
         levels.GetChild(0).LocalPosition = new Vector2(22, 0);
         Widgets.Child(levels, "LevelBtnIcon", new Vector2(-80, 0)).Add(new CustomIconView(CustomIcon.List, 34, Theme.Accent));
+        return home;
     }
 
     /// <summary>Where the level screens show the figure: the line count and the level count.</summary>

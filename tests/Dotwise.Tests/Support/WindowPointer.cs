@@ -97,6 +97,16 @@ public sealed class WindowPointer
     /// <summary>Press and release sent back to back, as a touchpad tap does: both land between two frames.</summary>
     public void QuickClick(Vector2 canvas) { MoveTo(canvas); Xdo("click", "1"); Pause(); }
 
+    /// <summary>A pen key's name for xdotool: the keysym the US layout puts at that place.</summary>
+    public static string KeyName(Platform.Key key) => key switch
+    {
+        >= Platform.Key.Keypad0 and <= Platform.Key.Keypad9 => "KP_" + (key - Platform.Key.Keypad0),
+        >= Platform.Key.A and <= Platform.Key.Z => ((char)('a' + (key - Platform.Key.A))).ToString(),
+        Platform.Key.Comma => "comma",
+        Platform.Key.Period => "period",
+        _ => throw new ArgumentException($"no X name for {key}"),
+    };
+
     /// <summary>Presses a key as the X server's own keyboard (synthetic window events are ignored by the game).</summary>
     public void Key(string key)
     {

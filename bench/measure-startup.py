@@ -43,8 +43,9 @@ def build(work):
         archive.extractall(f"{work}/native", filter="tar")
     native = f"{work}/native/dotwise-{version}-linux-x64/Dotwise"
     sh("dotnet", "publish", "src/Dotwise", "-r", "linux-x64", "-p:PublishProfile=SingleFile", "-o", f"{work}/single")
+    # As `dotnet build -c Release` makes it: the game's assemblies precompiled (ReadyToRun), the runtime's JIT for the rest.
     sh("dotnet", "publish", "src/Dotwise", "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
-       "-o", f"{work}/jit")
+       "-p:PublishReadyToRun=true", "-o", f"{work}/jit")
     sh("dotnet", "publish", "bench/EmptyWindow", "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
        "-o", f"{work}/empty")
     sh("dotnet", "publish", "bench/EmptyWindow", "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true",

@@ -5,8 +5,9 @@ namespace Dotwise.Tests;
 
 /// <summary>
 /// A frame in steady state allocates nothing, in the game loop or in drawing: every screen is
-/// brought to rest as its benchmark does and then run frame after frame on this thread, with a
-/// full collection run by another thread in the middle, as the tests beside it run them.
+/// brought to rest as its benchmark does and then run frame after frame on this thread, in frames
+/// of uneven length and with a full collection run by another thread in the middle, as on a busy
+/// machine.
 /// </summary>
 public class FrameAllocationTests
 {
@@ -26,17 +27,21 @@ public class FrameAllocationTests
     }
 
     /// <summary>What 300 frames of a scene allocate once 200 frames have brought it to rest.</summary>
-    public static long BytesAtRest(Scene s) => BytesAtRest(() => { s.Frame(); s.Draw(NullCanvas.Instance); });
+    public static long BytesAtRest(Scene s) => BytesAtRest(s.Host, () => { s.Frame(); s.Draw(NullCanvas.Instance); });
+
+    // Frame lengths of a machine busy with other work: from a 60 Hz frame to an eighth of a second.
+    static readonly float[] UnevenFrames = [1 / 60f, 1 / 60f, 1 / 24f, 1 / 60f, 1 / 8f, 1 / 45f, 1 / 60f, 1 / 11f, 1 / 30f, 1 / 60f, 1 / 17f];
 
     /// <summary>
     /// What 300 frames of <paramref name="frame"/> allocate on this thread once 200 frames have
-    /// brought the screen to rest; halfway through them another thread runs a full collection.
+    /// brought the screen to rest, all of uneven length; halfway through the 300 another thread
+    /// runs a full collection.
     /// The count is exact only because this test run keeps collections in the foreground (see
     /// the project file): a background one moved it by up to 8 KB the frames never allocated.
     /// </summary>
-    public static long BytesAtRest(Action frame)
+    public static long BytesAtRest(HeadlessHost host, Action frame)
     {
-        for (int i = 0; i < 200; i++) frame();
+        for (int i = 0; i < 200; i++) { host.FrameLength = UnevenFrames[i % UnevenFrames.Length]; frame(); }
         using var collector = new CollectorThread();
         // One collection before the measuring, so the wait's first calls are set up outside it; the
         // thread then takes a fresh allocation buffer while that collection may still be running,
@@ -47,9 +52,12 @@ public class FrameAllocationTests
         for (int i = 0; i < 300; i++)
         {
             if (i == 150) collector.CollectAndWait();
+            host.FrameLength = UnevenFrames[i % UnevenFrames.Length];
             frame();
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.FrameLength = 1 / 60f;
+        return bytes;
     }
 
     /// <summary>

@@ -155,7 +155,7 @@ public class LevelLayoutTests
     {
         using var host = Screens.Open("thinkster");
         host.Resize(1280, 720);
-        long bytes = FrameAllocationTests.BytesAtRest(() => { host.Step(); host.Game.Render(NullCanvas.Instance); });
+        long bytes = FrameAllocationTests.BytesAtRest(host, () => { host.Step(); host.Game.Render(NullCanvas.Instance); });
         Assert.True(bytes == 0, $"{bytes} bytes in 300 frames");
     }
 }

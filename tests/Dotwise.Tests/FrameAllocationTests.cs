@@ -5,7 +5,9 @@ namespace Dotwise.Tests;
 
 /// <summary>
 /// A frame in steady state allocates nothing, in the game loop or in drawing: every screen is
-/// brought to rest as its benchmark does and then run frame after frame on this thread.
+/// brought to rest as its benchmark does and then run frame after frame on this thread, in frames
+/// of uneven length and with a full collection run by another thread in the middle, as on a busy
+/// machine.
 /// </summary>
 public class FrameAllocationTests
 {
@@ -26,21 +28,77 @@ public class FrameAllocationTests
     }
 
     /// <summary>What 300 frames of a scene allocate once 200 frames have brought it to rest.</summary>
-    public static long BytesAtRest(Scene s)
-    {
-        for (int i = 0; i < 200; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
+    public static long BytesAtRest(Scene s) => BytesAtRest(s.Host, () => { s.Frame(); s.Draw(NullCanvas.Instance); });
 
-        // A collection started by other tests running beside this one moves this thread's count
-        // by a few KB once: a stretch of frames with a collection in it is measured again.
-        long bytes = 0;
-        for (int attempt = 0; attempt < 5; attempt++)
+    // Frame lengths of a machine busy with other work: from a 60 Hz frame to an eighth of a second.
+    static readonly float[] UnevenFrames = [1 / 60f, 1 / 60f, 1 / 24f, 1 / 60f, 1 / 8f, 1 / 45f, 1 / 60f, 1 / 11f, 1 / 30f, 1 / 60f, 1 / 17f];
+
+    /// <summary>
+    /// What 300 frames of <paramref name="frame"/> allocate on this thread once 200 frames have
+    /// brought the screen to rest, all of uneven length; halfway through the 300 another thread
+    /// runs a full collection.
+    /// The count is exact only because this test run keeps collections in the foreground (see
+    /// the project file): a background one moved it by up to 8 KB the frames never allocated.
+    /// </summary>
+    public static long BytesAtRest(HeadlessHost host, Action frame)
+    {
+        for (int i = 0; i < 200; i++) { host.FrameLength = UnevenFrames[i % UnevenFrames.Length]; frame(); }
+        using var collector = new CollectorThread();
+        // One collection before the measuring, so the wait's first calls are set up outside it; the
+        // thread then takes a fresh allocation buffer while that collection may still be running,
+        // which is what a background collection miscounted.
+        collector.CollectAndWait();
+        GC.KeepAlive(new object());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
         {
-            int collections = GC.CollectionCount(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 300; i++) { s.Frame(); s.Draw(NullCanvas.Instance); }
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0 || GC.CollectionCount(0) == collections) break;
+            if (i == 150) collector.CollectAndWait();
+            host.FrameLength = UnevenFrames[i % UnevenFrames.Length];
+            frame();
         }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.FrameLength = 1 / 60f;
         return bytes;
+    }
+
+    /// <summary>
+    /// A thread of its own that runs a full collection when asked. It is made before the
+    /// measuring starts, and the two threads meet through plain fields: asking and waiting
+    /// allocate nothing on the measured thread.
+    /// </summary>
+    sealed class CollectorThread : IDisposable
+    {
+        readonly Thread _thread;
+        volatile int _asked, _collections;
+        volatile bool _stop;
+
+        public CollectorThread()
+        {
+            _thread = new Thread(Run) { IsBackground = true, Name = "collector beside the frames" };
+            _thread.Start();
+        }
+
+        void Run()
+        {
+            while (!_stop)
+            {
+                if (_asked == _collections) { Thread.Yield(); continue; }
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                _collections++;
+            }
+        }
+
+        /// <summary>Asks for the collection and waits until the collector has run it.</summary>
+        public void CollectAndWait()
+        {
+            _asked++;
+            while (_collections != _asked) Thread.Yield();
+        }
+
+        public void Dispose()
+        {
+            _stop = true;
+            _thread.Join();
+        }
     }
 }

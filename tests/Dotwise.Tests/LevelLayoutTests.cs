@@ -188,17 +188,7 @@ public class LevelLayoutTests
     {
         using var host = Screens.Open("thinkster");
         host.Resize(1280, 720);
-        for (int i = 0; i < 200; i++) { host.Step(); host.Game.Render(NullCanvas.Instance); }
-        long bytes = 0;
-        // A collection started by tests running beside this one moves the count once: measured again.
-        for (int attempt = 0; attempt < 5; attempt++)
-        {
-            int collections = GC.CollectionCount(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 300; i++) { host.Step(); host.Game.Render(NullCanvas.Instance); }
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0 || GC.CollectionCount(0) == collections) break;
-        }
+        long bytes = FrameAllocationTests.BytesAtRest(host, () => { host.Step(); host.Game.Render(NullCanvas.Instance); });
         Assert.True(bytes == 0, $"{bytes} bytes in 300 frames");
     }
 }

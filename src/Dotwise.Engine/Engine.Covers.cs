@@ -5,6 +5,8 @@ namespace Dotwise.Platform;
 public sealed partial class Engine
 {
     readonly CoverBounds _coverBounds = new();
+    // In the high-contrast look lines are drawn wider: they are measured as drawn.
+    HighContrastCanvas? _contrastBounds;
 
     /// <summary>
     /// Whether <paramref name="image"/>, drawn fully opaque, lies over everything the visuals from
@@ -22,7 +24,9 @@ public sealed partial class Engine
         _coverBounds.Start(scale > 0 ? 1.5f / scale : 1.5f, canvas);
         int poseOf = -1;
         var pose = default(DrawPose);
-        for (int i = first; i < own; i++) DrawVisual(order, i, _coverBounds, ref poseOf, ref pose);
+        ICanvas bounds = _coverBounds;
+        if (canvas is HighContrastCanvas) bounds = _contrastBounds ??= new HighContrastCanvas { Inner = _coverBounds };
+        for (int i = first; i < own; i++) DrawVisual(order, i, bounds, ref poseOf, ref pose);
         // A thousandth of a unit for the rounding of edges that are meant to meet (bands laid down to the cover's edge).
         var slack = new Vector2(0.001f);
         return _coverBounds.Within(node.WorldPosition - half - slack, node.WorldPosition + half + slack);

@@ -40,8 +40,11 @@ public class CoverTests
         ink.Add(new LineShape(new Vector2(-end, 0), new Vector2(end, 0), 20, Rgba.White));
         card.Add(ink);
         var veil = new Node("Veil") { AnimAlpha = alpha };
-        veil.Add(new Image(new Vector2(200, 100), new Sprite("veil", Shape.Rect), new Rgba(0, 0, 0, 1)) { CoversSiblings = true });
+        var cover = veil.Add(new Image(new Vector2(200, 100), new Sprite("veil", Shape.Rect), new Rgba(0, 0, 0, 1)));
         card.Add(veil);
+        // Marked once the screen has been drawn with it: it counts from the next frame.
+        stage.Game.Render(NullCanvas.Instance);
+        cover.CoversSiblings = true;
 
         var canvas = new LineCount();
         stage.Game.Render(canvas);

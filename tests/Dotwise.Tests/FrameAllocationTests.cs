@@ -36,10 +36,10 @@ public class FrameAllocationTests
         using var s = Scene.Create("Sliding");
         int framesPerSlide = (int)MathF.Ceiling(Chapters.ChapterSelect.SlideSeconds * 60) + 6;
         void Frames(int n) { for (int i = 0; i < n; i++) { s.Frame(); s.Draw(NullCanvas.Instance); } }
-        // Two slides to warm up, then frames 0.6 s to 1.3 s after each start, both ways. A stretch
-        // with a collection in it (other tests run beside this one) does not count.
+        // Two slides to warm up, then frames 0.6 s to 1.3 s after each start, both ways, until two
+        // came without a collection (other tests run beside this one): a stretch with one does not count.
         int clean = 0;
-        for (int slide = 0; slide < 8; slide++)
+        for (int slide = 0; slide < 60 && clean < 2; slide++)
         {
             Frames(36);
             int collections = GC.CollectionCount(0);

@@ -196,6 +196,7 @@ def main():
     ap.add_argument("--size", default="540x960")
     ap.add_argument("--against", metavar="DIR", help="another checkout to measure in the same rounds")
     ap.add_argument("--rest", type=float, default=20, help="seconds of CPU measured at rest (frame limiter on)")
+    ap.add_argument("--play", metavar="NAME", help="only the frames in play whose name holds NAME (stroke, slide)")
     a = ap.parse_args()
     if not os.environ.get("DISPLAY"):
         os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", sys.executable] + sys.argv)
@@ -225,10 +226,11 @@ def main():
     head = f"{'':34}" + "".join(f"{'game':>9}{'empty':>10}{'ratio':>8}" for _ in builds)
     if len(builds) > 1: head += "\n" + f"{'':34}" + "".join(f"{label[-26:]:>27}" for label, _ in roots)
     try:
-        print(f"Frames with the frame limiter off ({a.frames} frames; ms a frame, at rest a frame that draws nothing counts as one)")
-        print(head)
+        if not a.play:
+            print(f"Frames with the frame limiter off ({a.frames} frames; ms a frame, at rest a frame that draws nothing counts as one)")
+            print(head)
         drawn_lines, alloc_lines = [], []
-        for name, screen, display in SCREENS:
+        for name, screen, display in ([] if a.play else SCREENS):
             data = os.path.join(work, f"{screen}{display}")
             def frames(game_dll, base_dll):
                 write_progress(data, display)
@@ -240,10 +242,11 @@ def main():
             row(name, [([r.median for r in g], [r.median for r in b]) for g, b in runs])
             drawn_lines.append(f"{name:34}" + "".join(f"{statistics.median(r.drawn / r.frames for r in g) * 100:8.1f} %" for g, _ in runs))
             alloc_lines.append(f"{name:34}" + "".join(f"{statistics.median(r.allocated for r in g):8.0f} B" for g, _ in runs))
-        print("\nShare of those frames the game drew and showed (the others looked like the frame before)")
-        print("\n".join(drawn_lines))
-        print("\nBytes allocated per frame in the window (after the first second)")
-        print("\n".join(alloc_lines))
+        if not a.play:
+            print("\nShare of those frames the game drew and showed (the others looked like the frame before)")
+            print("\n".join(drawn_lines))
+            print("\nBytes allocated per frame in the window (after the first second)")
+            print("\n".join(alloc_lines))
 
         # Frames in play, limiter off: the screen settles first, then the real mouse plays on it.
         plays = [
@@ -252,6 +255,7 @@ def main():
             ("map slide, Tree map <-> chapter 2", "LevelSelection", 1,
              lambda ptr: [(ptr.click(at["RightArrow1"]), time.sleep(1.5), ptr.click(at["LeftArrow1"]), time.sleep(1.5)) for _ in range(2)]),
         ]
+        plays = [p for p in plays if not a.play or a.play in p[0]]
         print(f"\nFrames in play, frame limiter off (95th percentile of the frames the game drew, against all of the empty window's; ms)")
         print(head)
         play_alloc = []
@@ -267,6 +271,9 @@ def main():
             play_alloc.append(f"{name:34}" + "".join(f"{statistics.median(r.allocated for r in g):8.0f} B" for g, _ in runs))
         print("\nBytes allocated per frame in play (the whole run after the first second)")
         print("\n".join(play_alloc))
+        if a.play:
+            print(f"\n{load()}")
+            return
 
         print(f"\nProcessor at rest with the frame limiter on ({a.rest:.0f} s from 6 s after the start; % of one core)")
         print(head)

@@ -184,39 +184,49 @@ public sealed partial class Engine
     void Render(Screen s, ICanvas canvas)
     {
         var order = s.Order;
-        var nodes = order.Nodes;
-        var visuals = order.Visuals;
-        var owner = order.VisualNode;
+        var covers = order.Covers;
+        int cover = 0;
         int poseOf = -1;
         var pose = default(DrawPose);
-        for (int i = 0; i < visuals.Count; i++)
+        for (int i = 0; i < order.Visuals.Count; i++)
         {
-            var v = visuals[i];
-            if (!v.Visible) continue;
-            if (owner[i] != poseOf)
+            // Covers begin in drawing order (an outer one first): one closed over all that lies under it skips to itself.
+            while (cover < covers.Count && covers[cover].First <= i)
             {
-                poseOf = owner[i];
-                var n = nodes[poseOf];
-                pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
+                var (first, own, image) = covers[cover++];
+                if (first == i && Hides(order, first, own, image, canvas)) { i = own; poseOf = -1; }
             }
-            if (pose.Alpha <= 0.001f) continue;
-            try
+            DrawVisual(order, i, canvas, ref poseOf, ref pose);
+        }
+    }
+
+    void DrawVisual(ScreenOrder order, int i, ICanvas canvas, ref int poseOf, ref DrawPose pose)
+    {
+        var v = order.Visuals[i];
+        if (!v.Visible) return;
+        if (order.VisualNode[i] != poseOf)
+        {
+            poseOf = order.VisualNode[i];
+            var n = order.Nodes[poseOf];
+            pose = new DrawPose(n.WorldPosition, n.WorldScale, n.WorldAlpha);
+        }
+        if (pose.Alpha <= 0.001f) return;
+        try
+        {
+            // A turned node draws upright about its own position, and the canvas turns it.
+            if (pose.Turned && v.TurnsWithNode)
             {
-                // A turned node draws upright about its own position, and the canvas turns it.
-                if (pose.Turned && v.TurnsWithNode)
-                {
-                    canvas.BeginTurn(pose.Position);
-                    try { v.Draw(canvas, pose with { Scale = -pose.Scale }); }
-                    finally { canvas.EndTurn(); }
-                }
-                else v.Draw(canvas, pose);
+                canvas.BeginTurn(pose.Position);
+                try { v.Draw(canvas, pose with { Scale = -pose.Scale }); }
+                finally { canvas.EndTurn(); }
             }
-            catch (Exception ex)
-            {
-                var name = nodes[poseOf].Name;
-                if (_reported.Add("draw " + name + ex.Message))
-                    Log.Error($"drawing '{name}' failed: {ex.GetType().Name}: {ex.Message}");
-            }
+            else v.Draw(canvas, pose);
+        }
+        catch (Exception ex)
+        {
+            var name = order.Nodes[poseOf].Name;
+            if (_reported.Add("draw " + name + ex.Message))
+                Log.Error($"drawing '{name}' failed: {ex.GetType().Name}: {ex.Message}");
         }
     }
 

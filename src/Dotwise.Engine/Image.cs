@@ -19,6 +19,27 @@ public sealed class Image : Visual
     public float FillAmount { get; set; } = 1f;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     public bool ShadowBelow { get; set; }
+    /// <summary>
+    /// The image lies over everything its node's earlier siblings draw: while it is drawn fully
+    /// opaque they are left out (a veil closed over a display that still waits under it).
+    /// </summary>
+    public bool CoversSiblings
+    {
+        get => _coversSiblings;
+        set
+        {
+            if (_coversSiblings == value) return;
+            _coversSiblings = value;
+            // The drawing order lists the covers: it is made again.
+            Node?.Screen?.TreeChanged();
+        }
+    }
+    bool _coversSiblings;
+
+    /// <summary>Whether, drawn at <paramref name="alpha"/>, it hides what its earlier siblings draw.</summary>
+    internal bool Hides(float alpha) =>
+        CoversSiblings && Visible && Sprite.Shape == Shape.Rect && Sprite.Icon == Icon.None && FillAmount >= 1f
+        && (Sprite.Fill ?? Rgba.White).Times(Color).A * alpha >= 1f;
 
     public override void Draw(ICanvas canvas, DrawPose pose)
     {

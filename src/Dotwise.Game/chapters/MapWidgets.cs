@@ -42,7 +42,8 @@ public static class MapWidgets
 
         var map = Widgets.Child(root, $"Chapter{k}Map", Origin);
         var bar = Widgets.Child(root, $"Chapter{k}Bar", Origin);
-        Veil(root, $"Chapter{k}{MapClips.VeilSuffix}", Vector2.Zero, Page, Theme.Background);
+        // Closed, the veil hides the whole display: the display waiting under it is not drawn.
+        Veil(root, $"Chapter{k}{MapClips.VeilSuffix}", Vector2.Zero, Page, Theme.Background).Get<Image>()!.CoversSiblings = true;
         return new DisplayShell(root, bg, center, progress, map, bar);
     }
 

@@ -201,7 +201,10 @@ public sealed class Gradient(Vector2 size, Rgba top, Rgba bottom, int bands = 48
         for (int i = 0; i < bands; i++)
         {
             var c = Top.Lerp(Bottom, i / (float)(bands - 1));
-            canvas.FillRect(new Vector2(pose.Position.X, y0 + h * (i + 0.5f)), new Vector2(size.X, h + 1), c.WithAlpha(c.A * pose.Alpha));
+            // Bands overlap by a unit so that none shows a seam; the outer edges keep to the rectangle.
+            float above = i == 0 ? 0 : 0.5f, below = i == bands - 1 ? 0 : 0.5f;
+            float y = y0 + h * (i + 0.5f) + MathF.Sign(h) * (below - above) / 2;
+            canvas.FillRect(new Vector2(pose.Position.X, y), new Vector2(size.X, MathF.Abs(h) + above + below), c.WithAlpha(c.A * pose.Alpha));
         }
     }
 }

@@ -38,6 +38,8 @@ if (folderLock == null)
 }
 if (options.ExportPath != null) return ProgressCommand.Export(dataDir, options.ExportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
 if (options.ImportPath != null) return ProgressCommand.Import(dataDir, options.ImportPath, Console.WriteLine, m => Console.Error.WriteLine($"dotwise: {m}"));
+// With no display at all (a server, a container), the window opens on a virtual one of the game's own.
+using var virtualDisplay = VirtualDisplay.Wanted(Environment.GetEnvironmentVariable) ? VirtualDisplay.Start(Console.Error.WriteLine) : null;
 NativeHeap.Tune(Environment.GetEnvironmentVariable);
 StartupProfile.Start(Environment.GetEnvironmentVariable, options.Screen);
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)

@@ -1,3 +1,5 @@
+using Dotwise.Desktop;
+
 namespace Dotwise.Tests;
 
 /// <summary>The game started where it cannot do its work: one clear sentence and status 1, never a crash.</summary>
@@ -22,13 +24,29 @@ public sealed class StartFailureTests : IDisposable
     public void WithoutADisplayTheGameSaysWhatIsMissingAndExits1(string @case, string? display, string? wayland, string says)
     {
         var result = GameProcess.Run(["--data-dir", _dir], Timeout, needsDisplay: false,
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, [VirtualDisplay.OffVariable] = "1" });
 
         Assert.True(result.ExitCode == 1, $"{@case}: exit {result.ExitCode}\n{result.Errors}");
         var last = result.Errors.TrimEnd().Split('\n')[^1];
         Assert.StartsWith("dotwise: ", last);
         Assert.Contains(says, last);
         Assert.Contains("xvfb-run", last);
+    }
+
+    /// <summary>On a machine with no display at all the game makes a virtual one of its own, plays there and takes it away when it ends.</summary>
+    [Fact]
+    public void WithNoDisplayAtAllTheGameOpensOnAVirtualDisplayOfItsOwn()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var result = GameProcess.Run(["--data-dir", _dir, "--screenshot", shot, "--frames", "5"], Timeout, needsDisplay: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, [VirtualDisplay.OffVariable] = null });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.True(new FileInfo(shot).Length > 0, "no screenshot");
+        var said = result.Errors.Split('\n').First(l => l.Contains("virtual display of its own", StringComparison.Ordinal));
+        var name = said[(said.IndexOf("(:", StringComparison.Ordinal) + 2)..said.IndexOf(')', StringComparison.Ordinal)];
+        // The display went with the game: its server's socket is gone.
+        Assert.True(WindowRun.WaitFor(() => !File.Exists("/tmp/.X11-unix/X" + name), TimeSpan.FromSeconds(10)), $"display :{name} is still there");
     }
 
     [Theory]

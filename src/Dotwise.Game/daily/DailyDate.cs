@@ -21,5 +21,6 @@ public static class DailyDate
     /// <summary>"4 Jan 2027": the same on every computer, whatever its language.</summary>
     public static string Text(DateOnly date) => $"{Number(date.Day)} {Months[date.Month - 1]} {Number(date.Year)}";
 
-    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A whole number as the daily texts show it, the same in every language.</summary>
+    internal static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

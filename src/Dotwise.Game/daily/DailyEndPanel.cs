@@ -76,8 +76,8 @@ public static class DailyEndPanel
         var solve = run.Solve;
         string when = run.Day == run.Today ? "TODAY" : DailyDate.Text(run.Day).ToUpperInvariant() + " · PRACTICE";
         title.Text = solve.NewBest ? when + " · NEW BEST" : when;
-        time.Text = Number(run.Seconds) + " s";
-        best.Text = "BEST " + Number(solve.Best) + " s · STREAK " + Number(solve.Streak);
+        time.Text = DailyDate.Number(run.Seconds) + " s";
+        best.Text = "BEST " + DailyDate.Number(solve.Best) + " s · STREAK " + DailyDate.Number(solve.Streak);
     }
 
     /// <summary>The last 30 days, oldest first, in rows of ten; built at the level end, when the day just solved counts.</summary>
@@ -97,12 +97,10 @@ public static class DailyEndPanel
             else
             {
                 // An open day is a square, so it differs from a solved one by its shape as well.
-                var cell = Widgets.Button(holder, name, pos, new Vector2(Cell, Cell), Number(date.Day), Play, ButtonStyle.Ghost, textSize: Theme.Least);
+                var cell = Widgets.Button(holder, name, pos, new Vector2(Cell, Cell), DailyDate.Number(date.Day), Play, ButtonStyle.Ghost, textSize: Theme.Least);
                 var image = cell.Get<Image>()!;
                 image.Sprite = image.Sprite with { Corner = 0.25f };
             }
         }
     }
-
-    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -89,9 +89,6 @@ public sealed class DailyRules : FreshRunRules
         game.LoadScreen(ScreenNames.Daily);
     }
 
-    /// <summary>The slots of the day's figure, in hint order.</summary>
-    public static int[] FigureOf(DateOnly day) => [.. DailyFigure.For(day).Order];
-
     /// <summary>The way out: the menu, and the next opening plays today's figure.</summary>
     public static void Leave(Engine game)
     {

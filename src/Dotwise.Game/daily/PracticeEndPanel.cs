@@ -47,8 +47,8 @@ public static class PracticeEndPanel
         rules.Solved = _ =>
         {
             var figure = rules.Figure;
-            title.Text = figure == null ? "SOLVED" : figure.Name.ToUpperInvariant() + " · " + Number(figure.Lines) + " LINES";
-            time.Text = Number(rules.Seconds) + " s";
+            title.Text = figure == null ? "SOLVED" : figure.Name.ToUpperInvariant() + " · " + DailyDate.Number(figure.Lines) + " LINES";
+            time.Text = DailyDate.Number(rules.Seconds) + " s";
             count.Text = CountText(rules.PracticeCount);
         };
         return (panel, title, time, count);
@@ -56,7 +56,5 @@ public static class PracticeEndPanel
 
     /// <summary>"37 PRACTICE FIGURES SOLVED".</summary>
     public static string CountText(int count) =>
-        Number(count) + (count == 1 ? " PRACTICE FIGURE SOLVED" : " PRACTICE FIGURES SOLVED");
-
-    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+        DailyDate.Number(count) + (count == 1 ? " PRACTICE FIGURE SOLVED" : " PRACTICE FIGURES SOLVED");
 }

@@ -33,7 +33,8 @@ public sealed partial class ClassicRunRules(ClassicLevelFiles files, string scre
     /// <summary>
     /// A fresh progress has chosen no mode and no level yet (the screen was opened straight, not
     /// from the menu): the screen's own mode is played from its first level, as the menu would set
-    /// them. Stored values, even wrong ones, are left for <see cref="Begin"/> to judge.
+    /// them. Stored values, even wrong ones, are left for <see cref="Begin"/> to judge. The
+    /// screen's presenter asks for this as it opens, before the header shows the level.
     /// </summary>
     public void TakeFreshKeys(string screenName)
     {
@@ -48,7 +49,6 @@ public sealed partial class ClassicRunRules(ClassicLevelFiles files, string scre
 
     public override bool Begin()
     {
-        TakeFreshKeys(Run.Screen.Name);
         var m = Mode;
         if (m == null)
         {

@@ -52,7 +52,7 @@ internal sealed class RaylibFramePicture : IDisposable
                 Redraw(frame, key, canvas, overlay, Intersect(overlay, canvasRect), bg);
                 drawn.Add(overlay);
             }
-            Checker?.Compare(frame, key, canvas, canvasRect, bg);
+            Checker?.Compare(frame, key, canvas, canvasRect, bg, overPicture: false);
             return;
         }
 
@@ -77,10 +77,10 @@ internal sealed class RaylibFramePicture : IDisposable
         Rlgl.EnableColorBlend();
 
         if (way == FrameWay.Patch) DrawBoxes(frame, key, canvas, canvasRect, bg, null);
-        Checker?.Compare(frame, key, canvas, canvasRect, bg);
+        Checker?.Compare(frame, key, canvas, canvasRect, bg, overPicture: true);
     }
 
-    static void DrawDirect(DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color bg)
+    internal static void DrawDirect(DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color bg)
     {
         Raylib.ClearBackground(bg);
         canvas.BeginFrame(key.Offset, key.Scale, canvasRect);

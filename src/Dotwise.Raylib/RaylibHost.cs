@@ -53,8 +53,10 @@ public static class RaylibHost
         return RunWindow(options, createEngine);
     }
 
-    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once).</summary>
+    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once), and the sound device starts opening.</summary>
     const int StartFrames = 2;
+    /// <summary>The game's sound, whose device opens once the start's frames are shown.</summary>
+    static LateAudio? _audio;
     /// <summary>
     /// The start-up profile notes the code of the first screen and of the one that replaces it
     /// (the start-up screen hands over to the main menu), up to this many frames into the second,
@@ -100,8 +102,8 @@ public static class RaylibHost
         var signals = EndOnSignals();
         // The font lookups ask fontconfig, which reads its configuration first: they run while the window opens.
         var fonts = Task.Run(() => (Regular: FontLocator.Find(Log.Info), Bold: FontLocator.FindBold(Log.Info)));
-        // Opening the audio device takes a while (longer where there is none): it opens beside the window too.
-        var opening = Task.Run(() => new RaylibAudio());
+        // The sound device opens after the first frames (see AfterFrame): what the game asks of it before is kept.
+        var audio = _audio = new LateAudio();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Route();
         // No multisampling: the canvas smooths its shapes' edges itself, and painting every pixel
@@ -113,19 +115,18 @@ public static class RaylibHost
         Raylib.SetConfigFlags(flags);
         var input = new FrameInput();
         // The game and its first screen are built while the window opens: nothing of that draws.
-        var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, opening.Result)
+        var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, audio)
         {
             Clipboard = new RaylibClipboard(),
             WindowSize = (keeper.Width, keeper.Height),
         }));
         var setters = Task.Run(ButtonEventHook.FindSetters);
-        RaylibLog.BeforeExit = () => { Settle(opening); Settle(building); };
+        RaylibLog.BeforeExit = () => Settle(building);
         RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            // The sound device opens beside the window and the game is built: let both finish (and
-            // say what they say) first, so the game's own sentence is the last word.
-            opening.Result.Shutdown();
+            // The game is built beside the window: let that finish (and say what it says) first, so
+            // the game's own sentence is the last word.
             Settle(building);
             Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
             return RaylibLog.WindowFailedStatus;
@@ -144,7 +145,6 @@ public static class RaylibHost
             refreshHooked = RestWait.TryHookRefresh(handle, setters.Result.Refresh);
         }
         if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
-        var audio = opening.Result;
         var canvas = new RaylibCanvas(fonts.Result.Regular, fonts.Result.Bold);
         // This frame's drawing and the last one's, compared to draw what is at rest from a picture.
         var drawn = new[] { new DrawList { Measure = canvas }, new DrawList { Measure = canvas } };
@@ -358,7 +358,13 @@ public static class RaylibHost
         // What the start built and dropped (the progress file, the level files, the first
         // screen's making) is garbage by now, and frames at rest allocate nothing, so no
         // collection would ever come to return it: one hands it back to the system.
-        if (frames == StartFrames) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (frames == StartFrames)
+        {
+            // Opening the device (ALSA reading its configuration, about 10 ms of processor where
+            // there is none) is not something the first frame needs; the first sound comes later.
+            _audio?.Open(() => new RaylibAudio());
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         if (_profileDone) return;
         if (engine.Current != _profiledScreen)
         {

@@ -13,6 +13,8 @@ public sealed class DataFolderLock : IDisposable
 
     readonly FileStream? _held;
     FileSystemWatcher? _watcher;
+    readonly object _gate = new();
+    bool _disposed;
     volatile bool _shownAsked;
 
     DataFolderLock(FileStream? held) => _held = held;
@@ -61,10 +63,19 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>From now on, a second start's touch on the lock file is taken as a wish to see this game's window.</summary>
     public void WatchForSecondStarts(Action? asked = null)
     {
-        if (_held == null || _watcher != null) return;
+        // Set up on another thread while the game starts, and maybe still then as it ends.
+        lock (_gate)
+        {
+            if (_held == null || _watcher != null || _disposed) return;
+            Watch(_held, asked);
+        }
+    }
+
+    void Watch(FileStream held, Action? asked)
+    {
         try
         {
-            _watcher = new FileSystemWatcher(Path.GetDirectoryName(_held.Name)!, FileName)
+            _watcher = new FileSystemWatcher(Path.GetDirectoryName(held.Name)!, FileName)
             {
                 NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.Attributes,
             };
@@ -93,7 +104,12 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        _watcher?.Dispose();
+        lock (_gate)
+        {
+            _disposed = true;
+            _watcher?.Dispose();
+            _watcher = null;
+        }
         _held?.Dispose();
     }
 }

@@ -2,8 +2,10 @@ using Dotwise;
 using Dotwise.Desktop;
 using Dotwise.Platform;
 
-var screens = DotwiseGame.CreateScreens();
-var options = Options.Parse(args, screens.Names, out var error);
+// The screen table (a few milliseconds of loading the game's types) is made while the options are
+// read and the window opens; only --screen waits for its names.
+var screens = Task.Run(DotwiseGame.CreateScreens);
+var options = Options.Parse(args, () => screens.GetAwaiter().GetResult().Names, out var error);
 if (options == null)
 {
     Console.Error.WriteLine($"dotwise: {error}");
@@ -50,5 +52,7 @@ var window = new WindowOptions("Dotwise", options.Width, options.Height, options
     RestorePlacement = !options.SizeGiven,
     ShowRequested = folderLock.TakeShowRequest,
 };
-folderLock.WatchForSecondStarts(RaylibHost.Wake);
-return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));
+// The watch is set up beside the window's opening: the lock is held already, so a second start is
+// turned away all the same, and there is no window to bring forward before it is open.
+_ = Task.Run(() => folderLock.WatchForSecondStarts(RaylibHost.Wake));
+return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens.GetAwaiter().GetResult()));

@@ -7,10 +7,10 @@ namespace Dotwise.Platform;
 public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir)
 {
     /// <summary>
-    /// The window's icon at a few sizes (the window manager shows the one that fits), drawn while
-    /// the window opens and set on the first frame after it is ready.
+    /// Draws the window's icon at a few sizes (the window manager shows the one that fits): run on
+    /// another thread once the start's first frames are shown, and set on the first frame after.
     /// </summary>
-    public Task<WindowIcon[]>? Icons { get; init; }
+    public Func<WindowIcon[]>? Icons { get; init; }
     /// <summary>Print the frame-stats line on exit.</summary>
     public bool FrameStats { get; init; }
     /// <summary>No vertical sync and no 60 fps cap: frames as fast as they can be drawn (for measuring).</summary>
@@ -53,10 +53,12 @@ public static class RaylibHost
         return RunWindow(options, createEngine);
     }
 
-    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once), and the sound device starts opening.</summary>
+    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once), the sound device starts opening and the icon is drawn.</summary>
     const int StartFrames = 2;
     /// <summary>The game's sound, whose device opens once the start's frames are shown.</summary>
     static LateAudio? _audio;
+    /// <summary>The window icon's drawing, started then too.</summary>
+    static Task<WindowIcon[]>? _icons;
     /// <summary>
     /// The start-up profile notes the code of the first screen and of the one that replaces it
     /// (the start-up screen hands over to the main menu), up to this many frames into the second,
@@ -161,7 +163,7 @@ public static class RaylibHost
         long quietSince = 0;
         bool drew = true, rested = false, wokeByEvent = false, away = false;
         var lastKey = default(FrameKey);
-        var icons = options.Icons;
+        var icons = _icons = options.Icons == null ? null : new Task<WindowIcon[]>(options.Icons);
         // The screen the window last drew (a new one is drawn from the frame after it was built).
         Screen? shownScreen = null;
         int frames = 0;
@@ -363,6 +365,8 @@ public static class RaylibHost
             // Opening the device (ALSA reading its configuration, about 10 ms of processor where
             // there is none) is not something the first frame needs; the first sound comes later.
             _audio?.Open(() => new RaylibAudio());
+            _icons?.Start();
+            _icons = null;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         if (_profileDone) return;

@@ -70,14 +70,10 @@ public static class StartupProfile
 
     static bool _started;
 
-    /// <summary>Whether the program says its assemblies were precompiled (its "Precompiled" metadata).</summary>
-    public static bool IsPrecompiled(Assembly? program)
-    {
-        if (program == null) return false;
-        foreach (var data in program.GetCustomAttributes<AssemblyMetadataAttribute>())
-            if (data.Key == "Precompiled") return data.Value == "true";
-        return false;
-    }
+    /// <summary>The switch a precompiled build sets in its runtime configuration (read without reflection, for a start that is quick).</summary>
+    public const string PrecompiledSwitch = "Dotwise.Precompiled";
+
+    static bool IsPrecompiled => AppContext.TryGetSwitch(PrecompiledSwitch, out bool on) && on;
 
     /// <summary>
     /// Starts compiling what the last start used, and noting what this one uses (a game run only,
@@ -86,7 +82,7 @@ public static class StartupProfile
     public static void Start(Func<string, string?> environment, string? screen = null)
     {
         // The native build has all its code compiled already, a precompiled one most of it.
-        if (!RuntimeFeature.IsDynamicCodeCompiled || IsPrecompiled(Assembly.GetEntryAssembly())) return;
+        if (!RuntimeFeature.IsDynamicCodeCompiled || IsPrecompiled) return;
         if (FolderFor(environment) is not { } folder) return;
         try
         {

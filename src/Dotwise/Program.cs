@@ -46,7 +46,7 @@ NativeHeap.Tune(Environment.GetEnvironmentVariable);
 StartupProfile.Start(Environment.GetEnvironmentVariable, options.Screen);
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)
 {
-    Icons = Task.Run(AppIcon.ForWindow),
+    Icons = AppIcon.ForWindow,
     FrameStats = options.FrameStats,
     NoFrameLimit = options.NoFrameLimit,
     RestorePlacement = !options.SizeGiven,

@@ -362,8 +362,9 @@ public static class RaylibHost
         // collection would ever come to return it: one hands it back to the system.
         if (frames == StartFrames)
         {
-            // Opening the device (ALSA reading its configuration, about 10 ms of processor where
-            // there is none) is not something the first frame needs; the first sound comes later.
+            // Opening the device (ALSA reading its configuration) and making the sounds (about 190 ms
+            // of processor with a device) are not something the first frames need: no screen sounds
+            // before the start-up screen's two seconds are over.
             _audio?.Open(() => new RaylibAudio());
             _icons?.Start();
             _icons = null;

@@ -19,6 +19,8 @@ public sealed record WindowOptions(string Title, int Width, int Height, string? 
     public bool RestorePlacement { get; init; } = true;
     /// <summary>Asked once a frame: true when a second start on the data folder wants to see this window.</summary>
     public Func<bool>? ShowRequested { get; init; }
+    /// <summary>Work that waits until the start's first frames are shown, run then on another thread.</summary>
+    public Action? OnceShown { get; init; }
 }
 
 /// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
@@ -53,12 +55,16 @@ public static class RaylibHost
         return RunWindow(options, createEngine);
     }
 
-    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once), the sound device starts opening and the icon is drawn.</summary>
+    /// <summary>
+    /// The frames a start takes: then its garbage is collected (about 3 ms, once), the sound device
+    /// starts opening, the icon is drawn and the program's <see cref="WindowOptions.OnceShown"/> runs.
+    /// </summary>
     const int StartFrames = 2;
     /// <summary>The game's sound, whose device opens once the start's frames are shown.</summary>
     static LateAudio? _audio;
-    /// <summary>The window icon's drawing, started then too.</summary>
+    /// <summary>The window icon's drawing, started then too, and the program's work that waits for then.</summary>
     static Task<WindowIcon[]>? _icons;
+    static Action? _onceShown;
     /// <summary>
     /// The start-up profile notes the code of the first screen and of the one that replaces it
     /// (the start-up screen hands over to the main menu), up to this many frames into the second,
@@ -164,6 +170,7 @@ public static class RaylibHost
         bool drew = true, rested = false, wokeByEvent = false, away = false;
         var lastKey = default(FrameKey);
         var icons = _icons = options.Icons == null ? null : new Task<WindowIcon[]>(options.Icons);
+        _onceShown = options.OnceShown;
         // The screen the window last drew (a new one is drawn from the frame after it was built).
         Screen? shownScreen = null;
         int frames = 0;
@@ -367,7 +374,9 @@ public static class RaylibHost
             // before the start-up screen's two seconds are over.
             _audio?.Open(() => new RaylibAudio());
             _icons?.Start();
+            if (_onceShown != null) Task.Run(_onceShown);
             _icons = null;
+            _onceShown = null;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         if (_profileDone) return;

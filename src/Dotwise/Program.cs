@@ -51,8 +51,9 @@ var window = new WindowOptions("Dotwise", options.Width, options.Height, options
     NoFrameLimit = options.NoFrameLimit,
     RestorePlacement = !options.SizeGiven,
     ShowRequested = folderLock.TakeShowRequest,
+    // The lock is held already, so a second start is turned away all the same; the watch that
+    // brings this window forward for it (5 ms and 0.5 MB) waits until there is a window to show,
+    // and takes a second start that came before it too.
+    OnceShown = () => folderLock.WatchForSecondStarts(RaylibHost.Wake),
 };
-// The watch is set up beside the window's opening: the lock is held already, so a second start is
-// turned away all the same, and there is no window to bring forward before it is open.
-_ = Task.Run(() => folderLock.WatchForSecondStarts(RaylibHost.Wake));
 return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens.GetAwaiter().GetResult()));

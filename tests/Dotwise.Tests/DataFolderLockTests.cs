@@ -2,7 +2,7 @@ using Dotwise.Platform;
 
 namespace Dotwise.Tests;
 
-/// <summary>The data folder's lock: its watch for second starts is set up beside the window's opening.</summary>
+/// <summary>The data folder's lock: its watch for second starts is set up once the window shows.</summary>
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("dotwise-lock-").FullName;
@@ -10,12 +10,18 @@ public sealed class DataFolderLockTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public async Task ASecondStartReachesAWatchSetUpOnAnotherThreadAndAWatchAfterTheEndHoldsNothing()
+    public async Task SecondStartsBeforeAndAfterTheWatchIsSetUpAskForTheWindowAndAWatchAfterTheEndHoldsNothing()
     {
         var first = DataFolderLock.TryTake(_dir, out _);
         Assert.NotNull(first);
         using var asked = new ManualResetEventSlim();
+
+        // One before the window shows, when the watch is not there yet: it is taken as the watch begins.
+        Assert.Null(DataFolderLock.TryTake(_dir, out _));
         await Task.Run(() => first.WatchForSecondStarts(asked.Set));
+        Assert.True(asked.Wait(TimeSpan.FromSeconds(10)), "the second start before the watch was lost");
+        Assert.True(first.TakeShowRequest());
+        asked.Reset();
 
         Assert.Null(DataFolderLock.TryTake(_dir, out var refusal));
         Assert.StartsWith("Dotwise is already running", refusal);

@@ -13,6 +13,7 @@ window, draws one frame, saves it as a PNG and quits (the game with --frames 1 -
 its start-up screen, as a returning player sees it).
 
   first frame  from starting the process to its line saying the screenshot of frame 1 is saved
+  processor    the process's processor time, user and system, from start to exit (getrusage of the child)
   peak memory  the process's peak resident set (getrusage of the child)
 
 Usage: bench/measure-startup.py [--runs N] [--work DIR]   (default 15 runs; prints a Markdown table)
@@ -61,7 +62,7 @@ def build(work):
 
 
 def run_once(command, shot, env):
-    """Seconds to the first frame's screenshot line, and peak resident memory in MiB."""
+    """Seconds to the first frame's screenshot line, peak resident memory in MiB and processor seconds to exit."""
     start = time.perf_counter()
     child = subprocess.Popen(command + [shot], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, env=env)
     first_frame = None
@@ -72,7 +73,7 @@ def run_once(command, shot, env):
     child.returncode = os.waitstatus_to_exitcode(status)
     if child.returncode != 0 or first_frame is None:
         raise SystemExit(f"{command[0]} failed (exit {child.returncode}, first frame {first_frame})")
-    return first_frame, usage.ru_maxrss / 1024
+    return first_frame, usage.ru_maxrss / 1024, usage.ru_utime + usage.ru_stime
 
 
 def main():
@@ -109,12 +110,14 @@ def main():
             return statistics.median(run[i] for run in results[case])
 
         floor = {sound: median(("empty Raylib-cs window, JIT runtime", sound), 0) for sound in homes}
-        print("| program | first frame, with a sound device | first frame, no sound device | peak memory, with / without sound |")
-        print("|---|---|---|---|")
+        cpu_floor = {sound: median(("empty Raylib-cs window, JIT runtime", sound), 2) for sound in homes}
+        print("| program | first frame, with a sound device | first frame, no sound device | processor, with / without sound | peak memory, with / without sound |")
+        print("|---|---|---|---|---|")
         for name in programs:
             cells = [f"{median((name, s), 0):.3f} s ({median((name, s), 0) / floor[s]:.2f} ×)" for s in homes]
             memory = " / ".join(f"{median((name, s), 1):.0f}" for s in homes)
-            print(f"| {name} | {cells[0]} | {cells[1]} | {memory} MiB |")
+            cpu = " / ".join(f"{median((name, s), 2) * 1000:.0f} ms ({median((name, s), 2) / cpu_floor[s]:.2f} ×)" for s in homes)
+            print(f"| {name} | {cells[0]} | {cells[1]} | {cpu} | {memory} MiB |")
         print(f"\nMedians of {options.runs} runs of each, taken in turn, on {os.cpu_count()} cores; "
               "× is against the empty window on the JIT runtime.")
     finally:

@@ -55,7 +55,7 @@ public static class FontLocator
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    /// <summary>Regular face: $DOTWISE_FONT, then fontconfig, then well-known paths, else null.</summary>
+    /// <summary>Regular face: $DOTWISE_FONT, then fontconfig (or what it said last time), then well-known paths, else null.</summary>
     public static string? Find(Action<string> log) =>
         Guard(log, () =>
             FromVariable(FontVariable, log)
@@ -132,7 +132,9 @@ public static class FontLocator
         // Fontconfig may rebuild its caches first, which can take long where many fonts are
         // installed: past the bound the game goes on with well-known paths and lets it finish.
         Task<(string? Path, string? Why)[]> asking;
-        lock (AskGate) asking = _asked ??= Task.Run(() => Fontconfig.Match(Patterns));
+        // What it said last time is kept in the cache folder, and asked again only when the fonts changed.
+        lock (AskGate) asking = _asked ??= Task.Run(() => FontLookupCache.Match(Patterns, StartupProfile.FolderFor(Environment.GetEnvironmentVariable),
+            Environment.GetEnvironmentVariable, Fontconfig.Match, log));
         if (!asking.Wait(_waitedInVain ? TimeSpan.Zero : FontconfigTimeout))
         {
             _waitedInVain = true;

@@ -7,7 +7,8 @@ namespace Dotwise.Platform;
 /// Sound through raylib when an audio device exists; with none, every call does nothing.
 /// The sounds are synthesised on a background thread from start-up on (the music loop alone
 /// takes about a tenth of a second) and handed to raylib on the main thread as each is ready;
-/// a sound asked for before it is ready is skipped. Each one-shot has a few aliases so quick
+/// a sound asked for before it is ready plays as it is handed over (the device opens after the
+/// first frames, and the short sounds are made first). Each one-shot has a few aliases so quick
 /// repeats overlap instead of cutting each other off. The music loop is not handed over as a
 /// sound: the device pulls it from its samples through a stream, so no copy of all 16 seconds in
 /// the device's format is made (several MB, and tens of milliseconds on the first frame), and the
@@ -19,6 +20,8 @@ internal sealed class RaylibAudio : IAudio
     readonly Dictionary<SoundId, Sound> _sounds = new();
     readonly Dictionary<SoundId, Sound[]> _aliases = new();
     readonly Dictionary<SoundId, int> _next = new();
+    // One-shots asked for before their sound was made, with the volume last asked.
+    readonly Dictionary<SoundId, float> _held = new();
     bool _musicWanted;
     readonly Queue<(SoundId Id, short[] Samples)> _rendered = new(); // filled by the synth thread: lock it
     int _pending;
@@ -80,6 +83,7 @@ internal sealed class RaylibAudio : IAudio
             list[0] = sound;
             for (int i = 1; i < AliasesPerSound; i++) list[i] = Raylib.LoadSoundAlias(sound);
             _aliases[r.Id] = list;
+            if (_held.Remove(r.Id, out float volume)) Play(r.Id, list, volume);
         }
     }
 
@@ -107,7 +111,17 @@ internal sealed class RaylibAudio : IAudio
     public void PlayOneShot(SoundId sound, float volume)
     {
         if (_pending > 0) TakeRendered();
-        if (!Available || !_aliases.TryGetValue(sound, out var list)) return;
+        if (!Available) return;
+        if (!_aliases.TryGetValue(sound, out var list))
+        {
+            if (_pending > 0) _held[sound] = volume;
+            return;
+        }
+        Play(sound, list, volume);
+    }
+
+    void Play(SoundId sound, Sound[] list, float volume)
+    {
         int i = _next.GetValueOrDefault(sound);
         _next[sound] = (i + 1) % list.Length;
         Raylib.SetSoundVolume(list[i], Math.Clamp(volume, 0f, 1f));
@@ -166,6 +180,7 @@ internal sealed class RaylibAudio : IAudio
     {
         if (!Available) return;
         _pending = 0; // sounds still being made are dropped
+        _held.Clear();
         foreach (var (id, list) in _aliases)
             for (int i = 1; i < list.Length; i++) Raylib.UnloadSoundAlias(list[i]);
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);

@@ -7,10 +7,10 @@ namespace Dotwise.Platform;
 public sealed record WindowOptions(string Title, int Width, int Height, string? ScreenshotPath, int ScreenshotFrames, string? DataDir)
 {
     /// <summary>
-    /// The window's icon at a few sizes (the window manager shows the one that fits), drawn while
-    /// the window opens and set on the first frame after it is ready.
+    /// Draws the window's icon at a few sizes (the window manager shows the one that fits): run on
+    /// another thread once the start's first frames are shown, and set on the first frame after.
     /// </summary>
-    public Task<WindowIcon[]>? Icons { get; init; }
+    public Func<WindowIcon[]>? Icons { get; init; }
     /// <summary>Print the frame-stats line on exit.</summary>
     public bool FrameStats { get; init; }
     /// <summary>No vertical sync and no 60 fps cap: frames as fast as they can be drawn (for measuring).</summary>
@@ -19,6 +19,8 @@ public sealed record WindowOptions(string Title, int Width, int Height, string? 
     public bool RestorePlacement { get; init; } = true;
     /// <summary>Asked once a frame: true when a second start on the data folder wants to see this window.</summary>
     public Func<bool>? ShowRequested { get; init; }
+    /// <summary>Work that waits until the start's first frames are shown, run then on another thread.</summary>
+    public Action? OnceShown { get; init; }
 }
 
 /// <summary>A square icon image: <see cref="Size"/>² pixels as RGBA bytes, row by row.</summary>
@@ -53,8 +55,16 @@ public static class RaylibHost
         return RunWindow(options, createEngine);
     }
 
-    /// <summary>The frames a start takes: then its garbage is collected (about 3 ms, once).</summary>
+    /// <summary>
+    /// The frames a start takes: then its garbage is collected (about 3 ms, once), the sound device
+    /// starts opening, the icon is drawn and the program's <see cref="WindowOptions.OnceShown"/> runs.
+    /// </summary>
     const int StartFrames = 2;
+    /// <summary>The game's sound, whose device opens once the start's frames are shown.</summary>
+    static LateAudio? _audio;
+    /// <summary>The window icon's drawing, started then too, and the program's work that waits for then.</summary>
+    static Task<WindowIcon[]>? _icons;
+    static Action? _onceShown;
     /// <summary>
     /// The start-up profile notes the code of the first screen and of the one that replaces it
     /// (the start-up screen hands over to the main menu), up to this many frames into the second,
@@ -100,8 +110,8 @@ public static class RaylibHost
         var signals = EndOnSignals();
         // The font lookups ask fontconfig, which reads its configuration first: they run while the window opens.
         var fonts = Task.Run(() => (Regular: FontLocator.Find(Log.Info), Bold: FontLocator.FindBold(Log.Info)));
-        // Opening the audio device takes a while (longer where there is none): it opens beside the window too.
-        var opening = Task.Run(() => new RaylibAudio());
+        // The sound device opens after the first frames (see AfterFrame): what the game asks of it before is kept.
+        var audio = _audio = new LateAudio();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Route();
         // No multisampling: the canvas smooths its shapes' edges itself, and painting every pixel
@@ -113,19 +123,18 @@ public static class RaylibHost
         Raylib.SetConfigFlags(flags);
         var input = new FrameInput();
         // The game and its first screen are built while the window opens: nothing of that draws.
-        var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, opening.Result)
+        var building = Task.Run(() => createEngine(new EngineServicesBuilder(input, audio)
         {
             Clipboard = new RaylibClipboard(),
             WindowSize = (keeper.Width, keeper.Height),
         }));
         var setters = Task.Run(ButtonEventHook.FindSetters);
-        RaylibLog.BeforeExit = () => { Settle(opening); Settle(building); };
+        RaylibLog.BeforeExit = () => Settle(building);
         RaylibLog.OpenWindow(keeper.Width, keeper.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            // The sound device opens beside the window and the game is built: let both finish (and
-            // say what they say) first, so the game's own sentence is the last word.
-            opening.Result.Shutdown();
+            // The game is built beside the window: let that finish (and say what it says) first, so
+            // the game's own sentence is the last word.
             Settle(building);
             Console.Error.WriteLine("dotwise: could not open the game window; on a machine without a desktop, start it under xvfb-run.");
             return RaylibLog.WindowFailedStatus;
@@ -144,7 +153,6 @@ public static class RaylibHost
             refreshHooked = RestWait.TryHookRefresh(handle, setters.Result.Refresh);
         }
         if (!_buttonEvents) Log.Info("mouse buttons are read once a frame: a press and release within one frame may be missed");
-        var audio = opening.Result;
         var canvas = new RaylibCanvas(fonts.Result.Regular, fonts.Result.Bold);
         // This frame's drawing and the last one's, compared to draw what is at rest from a picture.
         var drawn = new[] { new DrawList { Measure = canvas }, new DrawList { Measure = canvas } };
@@ -161,7 +169,8 @@ public static class RaylibHost
         long quietSince = 0;
         bool drew = true, rested = false, wokeByEvent = false, away = false;
         var lastKey = default(FrameKey);
-        var icons = options.Icons;
+        var icons = _icons = options.Icons == null ? null : new Task<WindowIcon[]>(options.Icons);
+        _onceShown = options.OnceShown;
         // The screen the window last drew (a new one is drawn from the frame after it was built).
         Screen? shownScreen = null;
         int frames = 0;
@@ -358,7 +367,18 @@ public static class RaylibHost
         // What the start built and dropped (the progress file, the level files, the first
         // screen's making) is garbage by now, and frames at rest allocate nothing, so no
         // collection would ever come to return it: one hands it back to the system.
-        if (frames == StartFrames) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (frames == StartFrames)
+        {
+            // Opening the device (ALSA reading its configuration) and making the sounds (about 190 ms
+            // of processor with a device) are not something the first frames need: no screen sounds
+            // before the start-up screen's two seconds are over.
+            _audio?.Open(() => new RaylibAudio());
+            _icons?.Start();
+            if (_onceShown != null) Task.Run(_onceShown);
+            _icons = null;
+            _onceShown = null;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         if (_profileDone) return;
         if (engine.Current != _profiledScreen)
         {

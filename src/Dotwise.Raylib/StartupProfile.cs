@@ -10,7 +10,11 @@ namespace Dotwise.Platform;
 /// first frame. The runtime notes which methods a start compiled in a small profile in the
 /// player's cache folder, and on the next start compiles them again on a spare core while the
 /// window opens (its multicore JIT), so the first frame finds its code ready. A start without
-/// the profile, or without a cache folder, is only slower.
+/// the profile, or without a cache folder, is only slower. A build whose assemblies are
+/// precompiled (ReadyToRun) runs without one: what it still compiles at start (generic code over
+/// the runtime's types, stubs) is little, and compiling the last start's list of it ahead cost more
+/// processor and memory than it saved (measured: 15 ms and 1.7 MB a start, the same time to the
+/// first frame and the same longest frame on the way to the main menu).
 /// </summary>
 public static class StartupProfile
 {
@@ -64,17 +68,28 @@ public static class StartupProfile
         return XdgBase.FullPath(XdgBase.Home(environment)) is { } home ? Path.Combine(home, ".cache", "dotwise") : null;
     }
 
-    /// <summary>Starts compiling what the last start used, and noting what this one uses (a game run only, not a command).</summary>
+    static bool _started;
+
+    /// <summary>The switch a precompiled build sets in its runtime configuration (read without reflection, for a start that is quick).</summary>
+    public const string PrecompiledSwitch = "Dotwise.Precompiled";
+
+    static bool IsPrecompiled => AppContext.TryGetSwitch(PrecompiledSwitch, out bool on) && on;
+
+    /// <summary>
+    /// Starts compiling what the last start used, and noting what this one uses (a game run only,
+    /// not a command), where the game's code is compiled as it runs.
+    /// </summary>
     public static void Start(Func<string, string?> environment, string? screen = null)
     {
-        // The native build has all its code compiled already.
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        // The native build has all its code compiled already, a precompiled one most of it.
+        if (!RuntimeFeature.IsDynamicCodeCompiled || IsPrecompiled) return;
         if (FolderFor(environment) is not { } folder) return;
         try
         {
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileNameFor(screen));
+            _started = true;
             RemoveOld(folder, DateTime.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -90,7 +105,8 @@ public static class StartupProfile
     /// </summary>
     public static void Stop()
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        if (!_started) return;
+        _started = false;
         try { ProfileOptimization.StartProfile(null); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

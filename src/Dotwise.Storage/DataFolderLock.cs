@@ -13,9 +13,24 @@ public sealed class DataFolderLock : IDisposable
 
     readonly FileStream? _held;
     FileSystemWatcher? _watcher;
+    readonly object _gate = new();
+    bool _disposed;
     volatile bool _shownAsked;
 
-    DataFolderLock(FileStream? held) => _held = held;
+    /// <summary>The lock file's time when it was taken: a second start that came before the watch did leaves another.</summary>
+    readonly DateTime _takenAt;
+
+    DataFolderLock(FileStream? held)
+    {
+        _held = held;
+        if (held != null) _takenAt = TimeOf(held.Name);
+    }
+
+    static DateTime TimeOf(string path)
+    {
+        try { return File.GetLastWriteTimeUtc(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return default; }
+    }
 
     /// <summary>The lock of <paramref name="dataDir"/>, or null with the sentence for the player when another game holds it.</summary>
     public static DataFolderLock? TryTake(string dataDir, out string refusal)
@@ -58,13 +73,25 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Debug($"could not ask the running game to show itself: {ex.Message}"); }
     }
 
-    /// <summary>From now on, a second start's touch on the lock file is taken as a wish to see this game's window.</summary>
+    /// <summary>
+    /// From now on, a second start's touch on the lock file is taken as a wish to see this game's
+    /// window, and so is one that came between taking the lock and this call.
+    /// </summary>
     public void WatchForSecondStarts(Action? asked = null)
     {
-        if (_held == null || _watcher != null) return;
+        // Set up on another thread once the window shows, and maybe still then as the game ends.
+        lock (_gate)
+        {
+            if (_held == null || _watcher != null || _disposed) return;
+            Watch(_held, asked);
+        }
+    }
+
+    void Watch(FileStream held, Action? asked)
+    {
         try
         {
-            _watcher = new FileSystemWatcher(Path.GetDirectoryName(_held.Name)!, FileName)
+            _watcher = new FileSystemWatcher(Path.GetDirectoryName(held.Name)!, FileName)
             {
                 NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.Attributes,
             };
@@ -74,6 +101,11 @@ public sealed class DataFolderLock : IDisposable
                 asked?.Invoke();
             };
             _watcher.EnableRaisingEvents = true;
+            if (TimeOf(held.Name) != _takenAt)
+            {
+                _shownAsked = true;
+                asked?.Invoke();
+            }
         }
         catch (Exception ex) when (ex is IOException or ArgumentException or PlatformNotSupportedException or UnauthorizedAccessException)
         {
@@ -93,7 +125,12 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        _watcher?.Dispose();
+        lock (_gate)
+        {
+            _disposed = true;
+            _watcher?.Dispose();
+            _watcher = null;
+        }
         _held?.Dispose();
     }
 }

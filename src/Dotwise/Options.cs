@@ -63,7 +63,10 @@ public sealed class Options
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null and sets <paramref name="error"/>.</summary>
-    public static Options? Parse(string[] args, ICollection<string> screenNames, out string? error)
+    public static Options? Parse(string[] args, ICollection<string> screenNames, out string? error) => Parse(args, () => screenNames, out error);
+
+    /// <summary>As above, the screen names asked for only when --screen names one.</summary>
+    public static Options? Parse(string[] args, Func<ICollection<string>> screenNamesOf, out string? error)
     {
         var o = new Options();
         error = null;
@@ -99,6 +102,7 @@ public sealed class Options
                 case "--screen":
                     var name = Value();
                     if (name == null) { error = "--screen needs a screen name"; return null; }
+                    var screenNames = screenNamesOf();
                     if (!screenNames.Contains(name)) { error = $"unknown screen '{name}'; screens: {string.Join(", ", screenNames)}"; return null; }
                     o.Screen = name; break;
                 case "--screenshot":

@@ -2,8 +2,10 @@ using Dotwise;
 using Dotwise.Desktop;
 using Dotwise.Platform;
 
-var screens = DotwiseGame.CreateScreens();
-var options = Options.Parse(args, screens.Names, out var error);
+// The screen table (a few milliseconds of loading the game's types) is made while the options are
+// read and the window opens; only --screen waits for its names.
+var screens = Task.Run(DotwiseGame.CreateScreens);
+var options = Options.Parse(args, () => screens.GetAwaiter().GetResult().Names, out var error);
 if (options == null)
 {
     Console.Error.WriteLine($"dotwise: {error}");
@@ -44,11 +46,14 @@ NativeHeap.Tune(Environment.GetEnvironmentVariable);
 StartupProfile.Start(Environment.GetEnvironmentVariable, options.Screen);
 var window = new WindowOptions("Dotwise", options.Width, options.Height, options.ScreenshotPath, options.Frames, dataDir)
 {
-    Icons = Task.Run(AppIcon.ForWindow),
+    Icons = AppIcon.ForWindow,
     FrameStats = options.FrameStats,
     NoFrameLimit = options.NoFrameLimit,
     RestorePlacement = !options.SizeGiven,
     ShowRequested = folderLock.TakeShowRequest,
+    // The lock is held already, so a second start is turned away all the same; the watch that
+    // brings this window forward for it (5 ms and 0.5 MB) waits until there is a window to show,
+    // and takes a second start that came before it too.
+    OnceShown = () => folderLock.WatchForSecondStarts(RaylibHost.Wake),
 };
-folderLock.WatchForSecondStarts(RaylibHost.Wake);
-return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens));
+return RaylibHost.Run(window, host => DotwiseGame.CreateEngine(host, options, dataDir, screens.GetAwaiter().GetResult()));

@@ -43,6 +43,18 @@ public sealed class OptionsTests
         Assert.Equal(600, asked.Frames);
     }
 
+    [Fact]
+    public void OnlyAScreenOptionWaitsForTheScreenNames()
+    {
+        int asked = 0;
+        ICollection<string> Names() { asked++; return ScreenNamesOfTheGame; }
+
+        Assert.NotNull(Options.Parse(["--frames", "3", "--size", "540x960", "--screenshot", "a.png"], Names, out _));
+        Assert.Equal(0, asked);
+        Assert.Equal("MainMenu", Options.Parse(["--screen", "MainMenu"], Names, out _)!.Screen);
+        Assert.Equal(1, asked);
+    }
+
     [Theory]
     [MemberData(nameof(GoodArguments))]
     public void GoodArgumentsParse(string[] args, string expected)

@@ -7,10 +7,13 @@ namespace Dotwise.Platform;
 /// start), the game logic part and the bytes allocated, over the frames after the first second
 /// (start-up and the first screen's build are not steady state). Kept in histograms of
 /// 0.01 ms, so a long session needs no more memory and a frame adds nothing to the heap.
+/// DOTWISE_FRAME_STATS_FROM=SECONDS counts from that many seconds after the first frame instead
+/// (a screen measured once it has settled), and the line then says so and how long it spans.
 /// </summary>
 public sealed class FrameStats
 {
-    public const double SkipSeconds = 1.0;
+    public const double DefaultSkipSeconds = 1.0;
+    public const string FromVariable = "DOTWISE_FRAME_STATS_FROM";
     const double Bin = 0.01; // ms
     const int Bins = 100_000; // up to a second a frame; longer ones count in the last bin
     readonly int[] _frame = new int[Bins];
@@ -18,6 +21,18 @@ public sealed class FrameStats
     // The frames drawn and shown alone: in play, the frames that show what moved.
     readonly int[] _drawnFrame = new int[Bins];
     long _allocated;
+    // The first counted frame's start and the last one's end, seconds after the first frame.
+    double _from = double.NaN, _to;
+
+    public FrameStats() : this(SkipFrom(Environment.GetEnvironmentVariable(FromVariable))) { }
+
+    public FrameStats(double skipSeconds) { SkipSeconds = skipSeconds; }
+
+    /// <summary>Frames that begin sooner than this after the first frame are not counted.</summary>
+    public double SkipSeconds { get; }
+
+    static double SkipFrom(string? text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s >= 0 ? s : DefaultSkipSeconds;
 
     public int Frames { get; private set; }
     /// <summary>Of <see cref="Frames"/>, those drawn and shown (the others looked like the frame before).</summary>
@@ -33,6 +48,8 @@ public sealed class FrameStats
         _logic[BinOf(logicMs)]++;
         _allocated += allocatedBytes;
         Frames++;
+        if (double.IsNaN(_from)) _from = sinceStart;
+        _to = sinceStart + frameMs / 1000;
         if (drawn)
         {
             Drawn++;
@@ -65,5 +82,9 @@ public sealed class FrameStats
 
     /// <summary>The line printed on exit.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frame-stats: frames {Frames}, median {MedianMs:F2} ms, p95 {P95Ms:F2} ms, logic {LogicMedianMs:F2} ms, allocated {AllocatedPerFrame} bytes/frame, max {MaxMs:F2} ms, drawn {Drawn}, drawn p95 {DrawnP95Ms:F2} ms");
+        $"frame-stats: frames {Frames}, median {MedianMs:F2} ms, p95 {P95Ms:F2} ms, logic {LogicMedianMs:F2} ms, allocated {AllocatedPerFrame} bytes/frame, max {MaxMs:F2} ms, drawn {Drawn}, drawn p95 {DrawnP95Ms:F2} ms")
+        + (SkipSeconds == DefaultSkipSeconds ? "" : string.Create(CultureInfo.InvariantCulture, $", from {SkipSeconds:F1} s, over {SpanSeconds:F2} s"));
+
+    /// <summary>Seconds from the first counted frame's start to the last one's end.</summary>
+    public double SpanSeconds => Frames == 0 ? 0 : _to - _from;
 }

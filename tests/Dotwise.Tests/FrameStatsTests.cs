@@ -23,6 +23,20 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void StatsFromALaterStartLeaveOutTheFramesBeforeItAndSayWhatTheySpan()
+    {
+        var stats = new FrameStats(8);
+        // Eight seconds of a screen settling, then 50 frames of 2 ms, 0.1 s apart, at rest.
+        for (int i = 0; i < 80; i++) stats.Add(i * 0.1, 30, 1, 5_000);
+        for (int i = 0; i < 50; i++) stats.Add(8 + i * 0.1, 2, 0.5, 0);
+
+        Assert.Equal(50, stats.Frames);
+        Assert.Equal(0, stats.AllocatedPerFrame);
+        Assert.Equal(4.902, stats.SpanSeconds, 3);
+        Assert.EndsWith("allocated 0 bytes/frame, max 2.00 ms, drawn 50, drawn p95 2.00 ms, from 8.0 s, over 4.90 s", stats.Summary());
+    }
+
+    [Fact]
     public void NoFrameAfterTheFirstSecondGivesZeros()
     {
         var stats = new FrameStats();

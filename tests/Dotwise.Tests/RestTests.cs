@@ -1,5 +1,7 @@
 using System.Numerics;
+using Dotwise.Chapters;
 using Dotwise.Platform;
+using Dotwise.Shared;
 
 namespace Dotwise.Tests;
 
@@ -48,6 +50,7 @@ public sealed class RestTests
     [InlineData("main menu")]
     [InlineData("tree map")]
     [InlineData("chapter 2 map")]
+    [InlineData("chapter 3 map")]
     [InlineData("custom list")]
     [InlineData("custom editor")]
     [InlineData("achievements")]
@@ -55,13 +58,29 @@ public sealed class RestTests
     public void AScreenWithMotionReducedAndNoClockWaitsForInputAlone(string kind)
     {
         using var host = Screens.Open(kind);
-        host.Game.ReduceMotion = true;
+        host.Game.Prefs.SetInt(Keys.ReduceMotion, 1);
         // Past the maps' reveals of their newest level, and the player away long enough for the
         // main menu's once-a-second look at the cloud folder and the network to pause.
         host.Advance((float)Engine.SettleSeconds + 1f);
         // Nothing its code does depends on the time: the window may wait for the player however long.
         Assert.False(host.Game.CountsTime, $"the {kind} reads the clock at rest");
         Assert.True(double.IsPositiveInfinity(host.Game.NextChangeIn), $"the {kind} expects a change in {host.Game.NextChangeIn} s");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheChapter3SceneryTurnsWhileThePlayerIsAwayUnlessMotionIsReducedAndTurnsOnWithInput(bool reduced)
+    {
+        using var host = Screens.Open("chapter 3 map");
+        if (reduced) host.Game.Prefs.SetInt(Keys.ReduceMotion, 1);
+        host.Advance((float)Engine.SettleSeconds + 1f);
+        double away = host.Game.NextChangeIn;
+        if (reduced) Assert.True(double.IsPositiveInfinity(away), $"the scenery turns in {away} s with motion reduced");
+        else Assert.InRange(away, 0, Chapter3Map.BackgroundSeconds);
+        host.MoveTo(new Vector2(100, 100));
+        host.Step();
+        Assert.InRange(host.Game.NextChangeIn, 0, Chapter3Map.BackgroundSeconds);
     }
 
     [Fact]
@@ -79,7 +98,7 @@ public sealed class RestTests
     public void ALevelsClockCountsTimeAtRest()
     {
         using var host = Screens.Open("thinkster");
-        host.Game.ReduceMotion = true;
+        host.Game.Prefs.SetInt(Keys.ReduceMotion, 1);
         host.Advance((float)Engine.SettleSeconds + 1f);
         Assert.True(host.Game.CountsTime, "a level at rest would stop its clock while the window waits");
     }

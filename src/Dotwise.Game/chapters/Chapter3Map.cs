@@ -40,6 +40,10 @@ public sealed class Chapter3Map : Controller
     public int LastUnlockLevel { get; set; }
     public bool FillAmt { get; set; }
 
+    // The scenery's cycle while it runs, and whether it has shown a picture yet.
+    Coroutine? _backdrops;
+    bool _sceneryShown;
+
     bool IsOpen(int n) => Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, n)) > 0;
     bool Finished => Prefs.GetInt(Keys.ChapterLevelUnlock(Chapter, ChapterTables.LevelsPlayed[Chapter] + 1)) == 1;
 
@@ -57,25 +61,29 @@ public sealed class Chapter3Map : Controller
             int open = Enumerable.Range(1, LevelButtons.Count).Count(IsOpen);
             ProgressText.Text = $"{open} of {ChapterTables.LevelsPlayed[Chapter]} open";
         }
-        StartCoroutine(BackgroundCycle(), "Backgrounds");
+        _sceneryShown = false;
+        _backdrops = StartCoroutine(BackgroundCycle(turnFirst: true), "Backgrounds");
         StartCoroutine(MapSetUp(), "Map");
     }
 
     protected override void OnDisable()
     {
         StopAllCoroutines();
+        _backdrops = null;
         FillAmt = false;
         // Next time the map is built anew, the dark layer fades in again with it.
         BlackImage.Hide();
     }
 
-    IEnumerable<Wait?> BackgroundCycle()
+    IEnumerable<Wait?> BackgroundCycle(bool turnFirst)
     {
+        if (!turnFirst) yield return Wait.Seconds(BackgroundSeconds);
         while (true)
         {
             yield return Wait.Frame;
             int a = Game.Random.Range(0, 4);
             for (int i = 0; i < BackgroundImage.Count; i++) BackgroundImage[i].SetActive(i == a);
+            _sceneryShown = true;
             yield return Wait.Seconds(BackgroundSeconds);
         }
     }
@@ -160,13 +168,35 @@ public sealed class Chapter3Map : Controller
         img.FillAmount = fill;
     }
 
+    /// <summary>
+    /// With motion reduced the scenery holds still too while the player is away, so the map at rest
+    /// is fully idle; its cycle starts again with the next input.
+    /// </summary>
+    void HoldSceneryWhileAway()
+    {
+        bool hold = Game.ReduceMotion && Game.Settled && _sceneryShown;
+        if (hold == (_backdrops == null)) return;
+        if (hold)
+        {
+            StopCoroutine(_backdrops);
+            _backdrops = null;
+        }
+        else _backdrops = StartCoroutine(BackgroundCycle(turnFirst: false), "Backgrounds");
+    }
+
     protected override void Update()
     {
+        HoldSceneryWhileAway();
         if (!FillAmt) return;
         int l = LastUnlockLevel;
         if (l + 1 > LevelButtons.Count) return;
-        float step = GrowthRate * Time.DeltaTime;
         var seg = SegmentImage(l + 1);
+        bool growsFirst = l == 3 && SegmentImage(1).FillAmount < 1f;
+        bool hasTrail = Array.IndexOf(TrailLevels, l) >= 0;
+        // Once the newest way and its side trail are whole, nothing here changes with time: the clock
+        // is left unread, so a map at rest waits for the player instead of looking once a second.
+        if (seg.FillAmount >= FillRange1[l] && !growsFirst && !(hasTrail && TrailImage(l + 1).FillAmount < 1f)) return;
+        float step = GrowthRate * Time.DeltaTime;
         if (seg.FillAmount < FillRange1[l]) seg.FillAmount = MathF.Min(1f, seg.FillAmount + step);
         if (l == 3)
         {
@@ -174,7 +204,7 @@ public sealed class Chapter3Map : Controller
             first.Visible = true;
             first.FillAmount = MathF.Min(1f, first.FillAmount + step);
         }
-        if (Array.IndexOf(TrailLevels, l) >= 0)
+        if (hasTrail)
         {
             var trail = TrailImage(l + 1);
             ShowTrail(l + 1, MathF.Min(1f, trail.FillAmount + step));

@@ -41,6 +41,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         SetCamera(offset, zoom);
         _scissor = scissor;
         _inFrame = true;
+        _plain = false;
+        _afterRect = false;
         LoadShader();
         if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
         ResumeCamera();
@@ -120,6 +122,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         SuspendCamera();
         if (_shapes.ByShader) Raylib.EndShaderMode();
         _inFrame = false;
+        _plain = false;
     }
 
     /// <summary>Leaves the window camera; the clip to the canvas (or to the box drawn again) stays unless <paramref name="clip"/> is false.</summary>
@@ -140,6 +143,36 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         if (!_shapes.ByShader || !_inFrame) return;
         if (on) Raylib.EndShaderMode();
         else Raylib.BeginShaderMode(_shader);
+        _plain = false;
+    }
+
+    /// <summary>
+    /// Large rectangles go through the window library's own shader (see <see cref="Plain"/>);
+    /// false draws everything through the shape shader, as the frame check does to compare.
+    /// </summary>
+    internal bool PlainLayers { get; set; } = true;
+
+    // Under a software renderer a pixel costs what its shader does, and the shape shader does its
+    // shape's sums for plain pixels too (both sides of its branch run): a window-sized layer takes
+    // about twice as long through it as through the library's shader, which only samples the
+    // texture and multiplies the colours, the same sums the shape shader's plain side does, so the
+    // pixels come out the same. Switching shaders sends the batch, so a rectangle switches only
+    // when it is large, or one of a run (a gradient's bands); what follows a switch (rectangles,
+    // text) stays on the library's shader until the next shape.
+    const float PlainPixels = 40_000, RunPixels = 4_000;
+    bool _plain, _afterRect;
+
+    /// <summary>Whether a rectangle of <paramref name="pixels"/> window pixels, drawn now, goes through the library's shader.</summary>
+    bool PlainFor(float pixels) =>
+        _plain || (PlainLayers && _inFrame && _shapes.ByShader && !_pictures.Drawing && (pixels >= PlainPixels || (_afterRect && pixels >= RunPixels)));
+
+    /// <summary>Switches between the library's shader and the shape shader, sending what the batch holds.</summary>
+    void Plain(bool on)
+    {
+        if (on == _plain || !_shapes.ByShader || !_inFrame) return;
+        _plain = on;
+        if (on) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(_shader);
     }
 
     internal void ResumeCamera(bool clipped = false)
@@ -151,6 +184,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void DrawStatic(StaticArt art, DrawPose pose)
     {
         FlushTriangles();
+        _afterRect = false;
         // A picture is placed by the window camera alone, so art inside a half turn is drawn as it is.
         if (!_inFrame || _shapes.Turns != 0 || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
     }
@@ -181,6 +215,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         FlushTriangles();
         // Straight edges stay hard: rectangles side by side meet without a seam.
         size = Vector2.Abs(size);
+        float px = Zoom * _renderScale;
+        if (PlainFor(size.X * size.Y * px * px)) Plain(true);
+        _afterRect = true;
         Raylib.DrawRectangleRec(new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), C(color));
     }
 
@@ -245,6 +282,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     bool BeginShape(Rgba color)
     {
         FlushTriangles();
+        Plain(false);
+        _afterRect = false;
         var c = C(color);
         if (c.A == 0) return false;
         _shapes.Begin(c);
@@ -278,6 +317,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         if (_triangleCount == 0) return;
         var held = _triangles.AsSpan(0, 3 * _triangleCount);
         _triangleCount = 0;
+        Plain(false);
+        _afterRect = false;
         _shapes.Begin(_triangleColor);
         if (_shapes.ByShader) ShapeQuads.Triangles(_shapes, held, Pixel);
         else SmoothShapes.Triangles(_shapes, held, Pixel);
@@ -445,6 +486,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         FlushTriangles();
+        _afterRect = false;
         var font = FontFor(size, bold);
         ShapesFrom(font);
         float spacing = size * 0.02f;

@@ -43,6 +43,7 @@ internal sealed class RaylibFramePicture : IDisposable
             {
                 DrawDirect(frame, key, canvas, canvasRect, bg);
                 drawn.SetWhole();
+                Checker?.CompareShading(frame, key, canvas, canvasRect, bg);
                 return;
             }
             canvas.KeepPictures(frame);
@@ -53,6 +54,7 @@ internal sealed class RaylibFramePicture : IDisposable
                 drawn.Add(overlay);
             }
             Checker?.Compare(frame, key, canvas, canvasRect, bg, overPicture: false);
+            Checker?.CompareShading(frame, key, canvas, canvasRect, bg);
             return;
         }
 
@@ -64,6 +66,7 @@ internal sealed class RaylibFramePicture : IDisposable
         {
             _reuse.Forget();
             DrawDirect(frame, key, canvas, canvasRect, bg);
+            Checker?.CompareShading(frame, key, canvas, canvasRect, bg);
             return;
         }
 
@@ -78,6 +81,7 @@ internal sealed class RaylibFramePicture : IDisposable
 
         if (way == FrameWay.Patch) DrawBoxes(frame, key, canvas, canvasRect, bg, null);
         Checker?.Compare(frame, key, canvas, canvasRect, bg, overPicture: true);
+        Checker?.CompareShading(frame, key, canvas, canvasRect, bg);
     }
 
     internal static void DrawDirect(DrawList frame, in FrameKey key, RaylibCanvas canvas, Rectangle canvasRect, Color bg)

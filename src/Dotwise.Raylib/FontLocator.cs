@@ -55,6 +55,22 @@ public static class FontLocator
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
+    /// <summary>
+    /// Makes a font variable that names its file from the folder the game was started in whole,
+    /// before the window moves the working folder to its scratch folder (see <see cref="CaptureFolder"/>).
+    /// </summary>
+    public static void AnchorVariables()
+    {
+        foreach (var name in (ReadOnlySpan<string>)[FontVariable, BoldFontVariable])
+        {
+            string? path = Environment.GetEnvironmentVariable(name);
+            if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) continue;
+            // A name that is no path at all is left as it is, to be reported where it is looked up.
+            try { Environment.SetEnvironmentVariable(name, Path.GetFullPath(path)); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { }
+        }
+    }
+
     /// <summary>Regular face: $DOTWISE_FONT, then fontconfig (or what it said last time), then well-known paths, else null.</summary>
     public static string? Find(Action<string> log) =>
         Guard(log, () =>

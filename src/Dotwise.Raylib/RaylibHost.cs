@@ -51,6 +51,7 @@ public static class RaylibHost
     {
         // Paths of the command line are the player's, taken before the window's scratch folder.
         if (options.ScreenshotPath != null) options = options with { ScreenshotPath = Path.GetFullPath(options.ScreenshotPath) };
+        FontLocator.AnchorVariables();
         using var capture = CaptureFolder.Enter();
         return RunWindow(options, createEngine);
     }

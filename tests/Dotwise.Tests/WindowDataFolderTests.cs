@@ -73,4 +73,21 @@ public sealed class WindowDataFolderTests : IDisposable
         // This run's writes reached the file.
         Assert.Equal(1, _run.SavedInt(Keys.IsMainLoaded));
     }
+
+    [Fact]
+    public void AFontVariableNamingItsFileFromTheStartingFolderIsFound()
+    {
+        string? system = FontLocator.Find(_ => { });
+        if (system == null) return; // a machine without fonts has nothing to name
+        var folder = Path.Combine(_run.Dir, "fonts");
+        Directory.CreateDirectory(folder);
+        File.Copy(system, Path.Combine(folder, "Mine.ttf"));
+
+        var result = GameProcess.Run(["--data-dir", _run.Dir, "--size", "540x960", "--frames", "2", "--screenshot", "shot.png"], TimeSpan.FromSeconds(60),
+            environment: new Dictionary<string, string?> { [FontLocator.FontVariable] = "fonts/Mine.ttf" }, workingDirectory: _run.Dir);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Contains($"font: using {Path.Combine(folder, "Mine.ttf")} from {FontLocator.FontVariable}", result.Errors);
+        Assert.True(File.Exists(Path.Combine(_run.Dir, "shot.png")), result.Errors);
+    }
 }

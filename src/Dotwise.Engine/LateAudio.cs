@@ -4,18 +4,25 @@ namespace Dotwise.Platform;
 /// Sound from a device that opens after the window's first frames, on a thread of its own (a
 /// device takes a while to open, and longer where there is none), so the first frame does not
 /// wait for it. Until it is open, what the game asks for is kept: the music's wish, and the
-/// one-shots, which play as the device opens. A device that cannot open leaves the game silent.
+/// one-shots of the last moment, which play as the device opens. A device that cannot open leaves the game silent.
 /// Every call but <see cref="Open"/>'s work is made on the game's thread.
 /// </summary>
 public sealed class LateAudio : IAudio
 {
     /// <summary>One-shots kept at most before the device opens (the oldest go first).</summary>
     const int KeptAtMost = 16;
+    /// <summary>A one-shot asked for longer ago than this when the device opens is not played: it would sound after what it went with.</summary>
+    public const double KeptSeconds = 0.25;
+
+    readonly Func<double> _now;
 
     IAudio? _device;
     Task<IAudio>? _opening;
     bool _musicWanted, _shut;
-    readonly Queue<(SoundId Sound, float Volume)> _asked = new();
+    readonly Queue<(SoundId Sound, float Volume, double At)> _asked = new();
+
+    /// <param name="now">Seconds on a clock that only goes forward; the process's own by default.</param>
+    public LateAudio(Func<double>? now = null) => _now = now ?? (static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
 
     /// <summary>Starts opening the device on another thread (once); <paramref name="open"/> may throw or give a silent device.</summary>
     public void Open(Func<IAudio> open)
@@ -32,7 +39,7 @@ public sealed class LateAudio : IAudio
         if (Device is { } device) { device.PlayOneShot(sound, volume); return; }
         if (_shut) return;
         if (_asked.Count == KeptAtMost) _asked.Dequeue();
-        _asked.Enqueue((sound, volume));
+        _asked.Enqueue((sound, volume, _now()));
     }
 
     public void StartMusic()
@@ -79,7 +86,9 @@ public sealed class LateAudio : IAudio
             else _device = opened.Result;
             if (_shut) return _device;
             if (_musicWanted) _device.StartMusic();
-            while (_asked.TryDequeue(out var one)) _device.PlayOneShot(one.Sound, one.Volume);
+            double now = _now();
+            while (_asked.TryDequeue(out var one))
+                if (now - one.At <= KeptSeconds) _device.PlayOneShot(one.Sound, one.Volume);
             return _device;
         }
     }

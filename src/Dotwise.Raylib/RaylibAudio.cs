@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -7,7 +8,7 @@ namespace Dotwise.Platform;
 /// Sound through raylib when an audio device exists; with none, every call does nothing.
 /// The sounds are synthesised on a background thread from start-up on (the music loop alone
 /// takes about a tenth of a second) and handed to raylib on the main thread as each is ready;
-/// a sound asked for before it is ready plays as it is handed over (the device opens after the
+/// a sound asked for a moment before it is ready plays as it is handed over (the device opens after the
 /// first frames, and the short sounds are made first). Each one-shot has a few aliases so quick
 /// repeats overlap instead of cutting each other off. The music loop is not handed over as a
 /// sound: the device pulls it from its samples through a stream, so no copy of all 16 seconds in
@@ -21,7 +22,7 @@ internal sealed class RaylibAudio : IAudio
     readonly Dictionary<SoundId, Sound[]> _aliases = new();
     readonly Dictionary<SoundId, int> _next = new();
     // One-shots asked for before their sound was made, with the volume last asked.
-    readonly Dictionary<SoundId, float> _held = new();
+    readonly Dictionary<SoundId, (float Volume, long At)> _held = new();
     bool _musicWanted;
     readonly Queue<(SoundId Id, short[] Samples)> _rendered = new(); // filled by the synth thread: lock it
     int _pending;
@@ -83,7 +84,8 @@ internal sealed class RaylibAudio : IAudio
             list[0] = sound;
             for (int i = 1; i < AliasesPerSound; i++) list[i] = Raylib.LoadSoundAlias(sound);
             _aliases[r.Id] = list;
-            if (_held.Remove(r.Id, out float volume)) Play(r.Id, list, volume);
+            // Only what was asked a moment ago: later it would sound after what it went with.
+            if (_held.Remove(r.Id, out var held) && Stopwatch.GetElapsedTime(held.At).TotalSeconds <= LateAudio.KeptSeconds) Play(r.Id, list, held.Volume);
         }
     }
 
@@ -114,7 +116,7 @@ internal sealed class RaylibAudio : IAudio
         if (!Available) return;
         if (!_aliases.TryGetValue(sound, out var list))
         {
-            if (_pending > 0) _held[sound] = volume;
+            if (_pending > 0) _held[sound] = (volume, Stopwatch.GetTimestamp());
             return;
         }
         Play(sound, list, volume);

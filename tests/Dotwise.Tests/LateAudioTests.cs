@@ -18,9 +18,9 @@ public sealed class LateAudioTests
         public void Shutdown() => Calls.Add("shut");
     }
 
-    static (LateAudio Audio, Device Device, ManualResetEventSlim Let) Opening()
+    static (LateAudio Audio, Device Device, ManualResetEventSlim Let) Opening(Func<double>? now = null)
     {
-        var audio = new LateAudio();
+        var audio = new LateAudio(now ?? (() => 0));
         var device = new Device();
         var let = new ManualResetEventSlim();
         audio.Open(() =>
@@ -49,6 +49,22 @@ public sealed class LateAudioTests
         audio.PlayOneShot(SoundId.Click, 0.7f);
 
         Assert.Equal(["music", "Click 0.8", "Draw 0.5", "Click 0.7"], device.Calls);
+    }
+
+    [Fact]
+    public void OneShotsAskedForLongBeforeTheDeviceOpensAreNotPlayedLate()
+    {
+        double now = 0;
+        var (audio, device, let) = Opening(() => now);
+        audio.StartMusic();
+        audio.PlayOneShot(SoundId.Click, 1f);
+        now = 2;
+        audio.PlayOneShot(SoundId.Draw, 0.5f);
+        now = 2 + LateAudio.KeptSeconds;
+        let.Set();
+        UntilOpen(audio);
+
+        Assert.Equal(["music", "Draw 0.5"], device.Calls);
     }
 
     [Fact]

@@ -67,6 +67,8 @@ internal sealed unsafe class WindowPresenter
     public static WindowPresenter Open(int fps, Func<string, string?> environment)
     {
         var pacer = fps > 0 ? FramePacer.ForRate(fps, Stopwatch.Frequency) : null;
+        // The frame loop runs on this thread: its sleeps should end when asked, not a few milliseconds later.
+        if (pacer != null) PromptWakeups.ForThisThread();
         var swapping = new WindowPresenter(0, 0, 0, pacer);
         if (environment(SwapVariable) is "1" or "true" || !OperatingSystem.IsLinux()) return swapping;
         var renderer = Renderer();

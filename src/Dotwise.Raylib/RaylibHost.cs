@@ -197,6 +197,8 @@ public static class RaylibHost
                 else firstFrame = now;
                 frameStart = now;
                 allocatedAtStart = allocated;
+                // After a rest or time away the frame limit counts from this frame; else frames are due a period apart.
+                presenter.FrameStarted(now, anew: rested || away);
 
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 if (_endSignal != 0) { Log.Info($"asked to end ({(_endSignal == (int)PosixSignal.SIGHUP ? "SIGHUP" : "SIGTERM")})"); break; }
@@ -265,7 +267,7 @@ public static class RaylibHost
                         quietSince = 0;
                         rested = wokeByEvent = drew = false;
                         workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-                        presenter.WaitAndPoll(frameStart);
+                        presenter.WaitAndPoll();
                         continue;
                     }
                 }
@@ -296,14 +298,15 @@ public static class RaylibHost
                         && Stopwatch.GetElapsedTime(quietSince).TotalSeconds >= RestAfter && wait > 1.0 / 60;
                     rested = canRest;
                     drew = false;
+                    // What is done after a frame is done before the wait, inside the frame's time.
+                    frames++;
+                    AfterFrame(frames, engine, frameStart - firstFrame);
                     if (canRest)
                     {
                         wokeByEvent = rest.Rest(wait);
                         Raylib.PollInputEvents();
                     }
-                    else presenter.WaitAndPoll(frameStart);
-                    frames++;
-                    AfterFrame(frames, engine, frameStart - firstFrame);
+                    else presenter.WaitAndPoll();
                     continue;
                 }
                 // A change due at the end of a rest (a clock's next second) keeps the screen at rest.
@@ -323,10 +326,11 @@ public static class RaylibHost
                     presenter.InPlace, presenter.Kept, overlay, drawnArea);
                 probe.Draw(pixelScale);
                 workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-                presenter.Present(drawnArea, frameStart);
+                presenter.Present(drawnArea);
 
                 frames++;
                 AfterFrame(frames, engine, frameStart - firstFrame);
+                presenter.WaitAndPoll();
                 if (keys.WasPressed(Key.F12) && options.DataDir != null)
                     SaveScreenshot(Path.Combine(options.DataDir, "screenshots", $"dotwise-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 if (options.ScreenshotPath != null && frames >= options.ScreenshotFrames)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -5,14 +6,16 @@ namespace Dotwise.Platform;
 
 /// <summary>
 /// How the window waits between frames without spending the processor: a precise sleep to the
-/// next frame while something moves, and at rest a wait on the window system's connection that
-/// ends with the first event (a key, the mouse, a resize, the close button), a callback posted
-/// from another thread (<see cref="Wake"/>) or the time given. Where the connection cannot be
-/// waited on (not X11), a rest lasts one frame at most, so input is still read every frame.
+/// moment the next frame is due while something moves, and at rest a wait on the window
+/// system's connection that ends with the first event (a key, the mouse, a resize, the close
+/// button), a callback posted from another thread (<see cref="Wake"/>) or the time given. Where
+/// the connection cannot be waited on (not X11), a rest lasts one frame at most, so input is
+/// still read every frame.
 /// </summary>
 internal sealed unsafe class RestWait : IDisposable
 {
     const int QueuedAfterFlush = 2, PollIn = 1, EfdCloexec = 0x80000, EfdNonblock = 0x800, Eintr = 4;
+    const int ClockMonotonic = 1, TimerAbsolute = 1;
     const double FallbackRest = 1.0 / 60;
 
     readonly nint _display;
@@ -86,16 +89,32 @@ internal sealed unsafe class RestWait : IDisposable
     /// <summary>Sleeps <paramref name="seconds"/> to within a few tens of microseconds, without spinning.</summary>
     public static void Sleep(double seconds)
     {
-        if (!(seconds > 0)) return;
+        if (seconds > 0) SleepUntil(Stopwatch.GetTimestamp() + (long)(Math.Min(seconds, 3600) * Stopwatch.Frequency));
+    }
+
+    /// <summary>
+    /// Sleeps until <paramref name="timestamp"/> (a <see cref="Stopwatch"/> timestamp), without
+    /// spinning: on Linux to that moment of the monotonic clock, so time lost before the sleep
+    /// began (the thread waiting for a core) does not lengthen it.
+    /// </summary>
+    public static void SleepUntil(long timestamp)
+    {
         if (!OperatingSystem.IsLinux())
         {
-            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            long left = timestamp - Stopwatch.GetTimestamp();
+            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
             return;
         }
-        var left = Span(seconds);
-        var rest = default(TimeSpec);
-        // CLOCK_MONOTONIC; an interrupted sleep goes on for what is left.
-        while (clock_nanosleep(1, 0, &left, &rest) == Eintr) left = rest;
+        // The stopwatch's ticks are the monotonic clock's on Linux, but that is not promised:
+        // the moment is carried over from the stopwatch to the clock as a distance from now.
+        var at = default(TimeSpec);
+        if (clock_gettime(ClockMonotonic, &at) != 0) return;
+        long ns = (long)((double)(timestamp - Stopwatch.GetTimestamp()) * 1e9 / Stopwatch.Frequency);
+        if (ns <= 0) return;
+        ns += at.Nanoseconds;
+        at = new TimeSpec { Seconds = at.Seconds + ns / 1_000_000_000, Nanoseconds = ns % 1_000_000_000 };
+        // An interrupted sleep sleeps again to the same moment.
+        while (clock_nanosleep(ClockMonotonic, TimerAbsolute, &at, null) == Eintr) { }
     }
 
     /// <summary>Whether the window system asked for the window to be drawn again (it was covered) since the last call.</summary>
@@ -148,5 +167,6 @@ internal sealed unsafe class RestWait : IDisposable
     [DllImport("libc")] static extern nint read(int fd, void* buffer, nint count);
     [DllImport("libc")] static extern int close(int fd);
     [DllImport("libc")] static extern int ppoll(PollFd* fds, nuint count, TimeSpec* timeout, void* signals);
+    [DllImport("libc")] static extern int clock_gettime(int clock, TimeSpec* time);
     [DllImport("libc")] static extern int clock_nanosleep(int clock, int flags, TimeSpec* request, TimeSpec* remaining);
 }

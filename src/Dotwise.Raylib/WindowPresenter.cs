@@ -44,7 +44,8 @@ internal sealed unsafe class WindowPresenter
 
     readonly delegate* unmanaged<nint, nint, int, int, int, int, void> _copySub;
     readonly nint _display, _drawable;
-    readonly double _frameSeconds;
+    /// <summary>The frame limit's pacing; null without a limit (frames follow each other at once).</summary>
+    readonly FramePacer? _pacer;
     long _lastWhole;
     int _shownWidth, _shownHeight;
 
@@ -54,19 +55,21 @@ internal sealed unsafe class WindowPresenter
     /// <summary>Whether the back buffer holds the frame last shown, so the next frame may draw only what changed.</summary>
     public bool Kept { get; private set; }
 
-    WindowPresenter(nint copySub, nint display, nint drawable, double frameSeconds)
+    WindowPresenter(nint copySub, nint display, nint drawable, FramePacer? pacer)
     {
         _copySub = (delegate* unmanaged<nint, nint, int, int, int, int, void>)copySub;
         _display = display;
         _drawable = drawable;
-        _frameSeconds = frameSeconds;
+        _pacer = pacer;
     }
 
     /// <summary>The presenter for the window just opened (its GL context current); <paramref name="fps"/> 0 for no frame limit.</summary>
     public static WindowPresenter Open(int fps, Func<string, string?> environment)
     {
-        double frame = fps > 0 ? 1.0 / fps : 0;
-        var swapping = new WindowPresenter(0, 0, 0, frame);
+        var pacer = fps > 0 ? FramePacer.ForRate(fps, Stopwatch.Frequency) : null;
+        // The frame loop runs on this thread: its sleeps should end when asked, not a few milliseconds later.
+        if (pacer != null) PromptWakeups.ForThisThread();
+        var swapping = new WindowPresenter(0, 0, 0, pacer);
         if (environment(SwapVariable) is "1" or "true" || !OperatingSystem.IsLinux()) return swapping;
         var renderer = Renderer();
         if (!IsSoftware(renderer)) return swapping;
@@ -83,7 +86,7 @@ internal sealed unsafe class WindowPresenter
         var copySub = HasExtension(list, "GLX_MESA_copy_sub_buffer") ? GlExports.Find("glXCopySubBufferMESA") : 0;
         if (copySub == 0 || !XErrorGuard.Install(display)) return swapping;
         Log.Info($"window: {renderer} draws on the processor; frames are shown where they change");
-        return new WindowPresenter(copySub, display, drawable, frame);
+        return new WindowPresenter(copySub, display, drawable, pacer);
     }
 
     static string Renderer()
@@ -100,18 +103,13 @@ internal sealed unsafe class WindowPresenter
     /// <summary>Whether a space-separated extension list names <paramref name="name"/> whole.</summary>
     public static bool HasExtension(string list, string name) => $" {list} ".Contains($" {name} ", StringComparison.Ordinal);
 
-    /// <summary>
-    /// Ends the frame begun with BeginDrawing: shows what it drew, sleeps to the frame limit, reads
-    /// the input. <paramref name="frameStart"/> is the frame's start (a <see cref="Stopwatch"/> timestamp).
-    /// </summary>
-    public void Present(DrawnArea drawn, long frameStart)
+    /// <summary>Ends the frame begun with BeginDrawing: shows what it drew (<see cref="WaitAndPoll"/> waits for the next).</summary>
+    public void Present(DrawnArea drawn)
     {
         if (!InPlace)
         {
-            // The library's own frame end waits for the frame limit by spinning its last part.
             Rlgl.DrawRenderBatchActive();
             Raylib.SwapScreenBuffer();
-            WaitAndPoll(frameStart);
             return;
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -126,7 +124,6 @@ internal sealed unsafe class WindowPresenter
             Raylib.SwapScreenBuffer();
             (_shownWidth, _shownHeight) = (w, h);
             Kept = false;
-            WaitAndPoll(frameStart);
             return;
         }
         Rlgl.DrawRenderBatchActive();
@@ -147,13 +144,21 @@ internal sealed unsafe class WindowPresenter
             }
         }
         Kept = true;
-        WaitAndPoll(frameStart);
     }
 
-    /// <summary>Sleeps to the frame limit, then reads the input that came meanwhile.</summary>
-    public void WaitAndPoll(long frameStart)
+    /// <summary>
+    /// A frame starts at <paramref name="now"/> (a <see cref="Stopwatch"/> timestamp); <paramref name="anew"/>:
+    /// the window rested or was away before it, so the frame limit counts its frames from this one.
+    /// </summary>
+    public void FrameStarted(long now, bool anew) => _pacer?.Started(now, anew);
+
+    /// <summary>
+    /// Sleeps until the next frame is due (no sleep without a frame limit), then reads the input
+    /// that came meanwhile, last thing before the frame.
+    /// </summary>
+    public void WaitAndPoll()
     {
-        RestWait.Sleep(_frameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds);
+        if (_pacer != null && _pacer.SleepUntil(Stopwatch.GetTimestamp(), out long wake)) RestWait.SleepUntil(wake);
         Raylib.PollInputEvents();
     }
 

@@ -24,6 +24,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         _regularPath = regularPath;
         _boldPath = boldPath ?? regularPath;
+        _shapes = new RlglShapes(this);
     }
 
     public float Zoom { get; set; } = 1f;
@@ -41,10 +42,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         SetCamera(offset, zoom);
         _scissor = scissor;
         _inFrame = true;
-        _plain = false;
-        _afterRect = false;
         LoadShader();
-        if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
+        BeginShapeShading();
         ResumeCamera();
     }
 
@@ -80,9 +79,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         LoadShader();
         _maker.Canvas = this;
         // Shapes in pictures smooth their edges through the shader, as in the window.
-        if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
+        BeginShapeShading();
         frame.DrawOnto(_maker);
-        if (_shapes.ByShader) Raylib.EndShaderMode();
+        EndShapeShading();
     }
 
     /// <summary>
@@ -120,9 +119,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void EndFrame()
     {
         SuspendCamera();
-        if (_shapes.ByShader) Raylib.EndShaderMode();
+        EndShapeShading();
         _inFrame = false;
-        _plain = false;
     }
 
     /// <summary>Leaves the window camera; the clip to the canvas (or to the box drawn again) stays unless <paramref name="clip"/> is false.</summary>
@@ -141,35 +139,49 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     internal void PlainShading(bool on)
     {
         if (!_shapes.ByShader || !_inFrame) return;
+        if (PlainLayers) { if (on) Plain(true); return; }
         if (on) Raylib.EndShaderMode();
-        else Raylib.BeginShaderMode(_shader);
-        _plain = false;
+        else Raylib.BeginShaderMode(ShapeShader);
     }
 
     /// <summary>
-    /// Large rectangles go through the window library's own shader (see <see cref="Plain"/>);
-    /// false draws everything through the shape shader, as the frame check does to compare.
+    /// Plain drawing (rectangles, text, smoothed meshes) goes through the window library's own
+    /// shader and shapes through the shapes-only shader (see <see cref="Plain"/>); false draws
+    /// everything through the whole shape shader, as the frame check does to compare.
     /// </summary>
     internal bool PlainLayers { get; set; } = true;
 
-    // Under a software renderer a pixel costs what its shader does, and the shape shader does its
-    // shape's sums for plain pixels too (both sides of its branch run): a window-sized layer takes
-    // about twice as long through it as through the library's shader, which only samples the
-    // texture and multiplies the colours, the same sums the shape shader's plain side does, so the
-    // pixels come out the same. Switching shaders sends the batch, so a rectangle switches only
-    // when it is large, or one of a run (a gradient's bands); what follows a switch (rectangles,
-    // text) stays on the library's shader until the next shape.
-    const float PlainPixels = 40_000, RunPixels = 4_000;
-    bool _plain, _afterRect;
+    // Under a software renderer a pixel costs what its shader does, and a shader runs both sides
+    // of its branches for every pixel: through the whole shape shader a plain pixel pays for the
+    // shape's sums and a shape's pixel for the texture read. Plain drawing through the library's
+    // shader (the texture times the colours, the same sums as the whole shader's plain side) takes
+    // about half as long a pixel, and shapes through the shapes-only one skip the texture read, the
+    // pixels the same. A switch sends the batch, so it is made only when the next call needs the
+    // other shader.
+    bool _plain, _shading;
 
-    /// <summary>Whether a rectangle of <paramref name="pixels"/> window pixels, drawn now, goes through the library's shader.</summary>
-    bool PlainFor(float pixels) =>
-        _plain || (PlainLayers && _inFrame && _shapes.ByShader && !_pictures.Drawing && (pixels >= PlainPixels || (_afterRect && pixels >= RunPixels)));
+    Shader ShapeShader => PlainLayers ? _shader : WholeShader();
 
-    /// <summary>Switches between the library's shader and the shape shader, sending what the batch holds.</summary>
-    void Plain(bool on)
+    void BeginShapeShading()
     {
-        if (on == _plain || !_shapes.ByShader || !_inFrame) return;
+        if (!_shapes.ByShader) return;
+        Raylib.BeginShaderMode(ShapeShader);
+        _shading = true;
+        _plain = false;
+    }
+
+    void EndShapeShading()
+    {
+        if (!_shading) return;
+        Raylib.EndShaderMode();
+        _shading = false;
+        _plain = false;
+    }
+
+    /// <summary>Switches to the library's shader for plain drawing, or back to the shape shader, sending what the batch holds.</summary>
+    internal void Plain(bool on)
+    {
+        if (on == _plain || !_shading || !PlainLayers) return;
         _plain = on;
         if (on) Raylib.EndShaderMode();
         else Raylib.BeginShaderMode(_shader);
@@ -184,7 +196,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void DrawStatic(StaticArt art, DrawPose pose)
     {
         FlushTriangles();
-        _afterRect = false;
         // A picture is placed by the window camera alone, so art inside a half turn is drawn as it is.
         if (!_inFrame || _shapes.Turns != 0 || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
     }
@@ -215,9 +226,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         FlushTriangles();
         // Straight edges stay hard: rectangles side by side meet without a seam.
         size = Vector2.Abs(size);
-        float px = Zoom * _renderScale;
-        if (PlainFor(size.X * size.Y * px * px)) Plain(true);
-        _afterRect = true;
+        Plain(true);
         Raylib.DrawRectangleRec(new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), C(color));
     }
 
@@ -282,8 +291,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     bool BeginShape(Rgba color)
     {
         FlushTriangles();
-        Plain(false);
-        _afterRect = false;
         var c = C(color);
         if (c.A == 0) return false;
         _shapes.Begin(c);
@@ -317,17 +324,24 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         if (_triangleCount == 0) return;
         var held = _triangles.AsSpan(0, 3 * _triangleCount);
         _triangleCount = 0;
-        Plain(false);
-        _afterRect = false;
         _shapes.Begin(_triangleColor);
         if (_shapes.ByShader) ShapeQuads.Triangles(_shapes, held, Pixel);
         else SmoothShapes.Triangles(_shapes, held, Pixel);
         _shapes.End();
     }
 
-    readonly RlglShapes _shapes = new();
-    Shader _shader;
+    readonly RlglShapes _shapes;
+    // The shapes-only shader, and the whole one (plain drawing too) for the frame check.
+    Shader _shader, _whole;
     bool _shaderTried;
+
+    Shader WholeShader()
+    {
+        if (_whole.Id != 0) return _whole;
+        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.FragmentShader);
+        _whole = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : _shader;
+        return _whole;
+    }
 
     /// <summary>
     /// Loads the shader that smooths shapes pixel by pixel, once a window is open. Without it (an old
@@ -337,7 +351,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         if (_shaderTried) return;
         _shaderTried = true;
-        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.FragmentShader);
+        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.ShapesOnlyFragmentShader);
         if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
         {
             _shader = shader;
@@ -353,11 +367,12 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     /// texel and their corners' coverage scales the alpha; shape quads carry their own frame as the
     /// texture coordinate and their number and kind in the normal, for the shader to cover.
     /// </summary>
-    sealed class RlglShapes : IShapeSink
+    sealed class RlglShapes(RaylibCanvas canvas) : IShapeSink
     {
         RColor _color;
         int _alpha = -1;
         Vector2 _white;
+        uint _texture;
         /// <summary>Inside a half turn raylib turns normals with the vertices; the shape's numbers are sent turned back.</summary>
         public int Turns;
         public bool ByShader;
@@ -368,6 +383,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             _alpha = -1;
             var tex = Raylib.GetShapesTexture();
             var rec = Raylib.GetShapesTextureRectangle();
+            _texture = tex.Id;
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(QuadsMode);
             // The middle of the white texel, which bilinear filtering sees as white all round.
@@ -383,8 +399,20 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             Rlgl.SetTexture(0);
         }
 
+        /// <summary>Plain quads go through the library's shader, shape quads through the shape shader: the batch is sent between.</summary>
+        void Shading(bool plain)
+        {
+            if (canvas._plain == plain || !canvas._shading || !canvas.PlainLayers) return;
+            Rlgl.End();
+            canvas.Plain(plain);
+            Rlgl.SetTexture(_texture);
+            Rlgl.Begin(QuadsMode);
+            _alpha = -1;
+        }
+
         public void Quad(Vector2 a, float ca, Vector2 b, float cb, Vector2 c, float cc, Vector2 d, float cd)
         {
+            Shading(plain: true);
             Rlgl.Normal3f(0, 0, 1);
             Corner(a, ca); Corner(b, cb); Corner(c, cc); Corner(d, cd);
         }
@@ -403,6 +431,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
         public void Shape(in ShapeCorner a, in ShapeCorner b, in ShapeCorner c, in ShapeCorner d, float kind)
         {
+            Shading(plain: false);
             if (_alpha != _color.A)
             {
                 Rlgl.Color4ub(_color.R, _color.G, _color.B, _color.A);
@@ -486,7 +515,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         FlushTriangles();
-        _afterRect = false;
+        Plain(true);
         var font = FontFor(size, bold);
         ShapesFrom(font);
         float spacing = size * 0.02f;
@@ -529,6 +558,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         _triangleCount = 0;
         if (_shapes.ByShader) Raylib.UnloadShader(_shader);
+        if (_whole.Id != 0 && _whole.Id != _shader.Id) Raylib.UnloadShader(_whole);
+        _whole = default;
         _shapes.ByShader = false;
         _pictures.Dispose();
         var def = Raylib.GetFontDefault().Texture.Id;

@@ -139,52 +139,69 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     internal void PlainShading(bool on)
     {
         if (!_shapes.ByShader || !_inFrame) return;
-        if (PlainLayers) { if (on) Plain(true); return; }
+        if (PlainLayers) { if (on) Use(Shading.Plain); return; }
         if (on) Raylib.EndShaderMode();
-        else Raylib.BeginShaderMode(ShapeShader);
+        else Raylib.BeginShaderMode(_shader);
     }
 
     /// <summary>
-    /// Plain drawing (rectangles, text, smoothed meshes) goes through the window library's own
-    /// shader and shapes through the shapes-only shader (see <see cref="Plain"/>); false draws
-    /// everything through the whole shape shader, as the frame check does to compare.
+    /// Large plain layers go through the window library's own shader and large shapes through the
+    /// shapes-only shader (see <see cref="Next"/>); false draws everything through the whole shape
+    /// shader, as the frame check does to compare.
     /// </summary>
     internal bool PlainLayers { get; set; } = true;
 
     // Under a software renderer a pixel costs what its shader does, and a shader runs both sides
     // of its branches for every pixel: through the whole shape shader a plain pixel pays for the
-    // shape's sums and a shape's pixel for the texture read. Plain drawing through the library's
-    // shader (the texture times the colours, the same sums as the whole shader's plain side) takes
-    // about half as long a pixel, and shapes through the shapes-only one skip the texture read, the
-    // pixels the same. A switch sends the batch, so it is made only when the next call needs the
-    // other shader.
-    bool _plain, _shading;
-
-    Shader ShapeShader => PlainLayers ? _shader : WholeShader();
+    // shape's sums and a shape's pixel for the plain side's texture read. The library's shader
+    // does the plain side's sums alone (a window-sized layer in about half the time), the
+    // shapes-only shader the shape's, so either gives the same pixels as the whole one. A switch
+    // sends the batch, which costs the game's thread about as much as the renderer saves on ten
+    // thousand plain pixels (switching for every call made whole frames a third slower), so a call
+    // switches only when it is large (a rectangle, or one of a run: a gradient's bands), what
+    // follows stays where it can be drawn, and anything small the shader in use cannot draw goes
+    // back to the whole one.
+    const float PlainPixels = 40_000, RunPixels = 4_000, ShapePixels = 40_000;
+    enum Shading : byte { Off, Whole, Plain, Shapes }
+    Shading _mode;
+    bool _afterRect;
 
     void BeginShapeShading()
     {
         if (!_shapes.ByShader) return;
-        Raylib.BeginShaderMode(ShapeShader);
-        _shading = true;
-        _plain = false;
+        Raylib.BeginShaderMode(_shader);
+        _mode = Shading.Whole;
+        _afterRect = false;
     }
 
     void EndShapeShading()
     {
-        if (!_shading) return;
+        if (_mode == Shading.Off) return;
         Raylib.EndShaderMode();
-        _shading = false;
-        _plain = false;
+        _mode = Shading.Off;
     }
 
-    /// <summary>Switches to the library's shader for plain drawing, or back to the shape shader, sending what the batch holds.</summary>
-    internal void Plain(bool on)
+    /// <summary>The shader for the next call, plain or a shape, of about <paramref name="pixels"/> window pixels.</summary>
+    Shading Next(bool plain, float pixels)
     {
-        if (on == _plain || !_shading || !PlainLayers) return;
-        _plain = on;
-        if (on) Raylib.EndShaderMode();
-        else Raylib.BeginShaderMode(_shader);
+        if (_mode == Shading.Off || !PlainLayers) return _mode;
+        if (plain)
+        {
+            if (_mode == Shading.Plain || pixels >= PlainPixels || (_afterRect && pixels >= RunPixels)) return Shading.Plain;
+            return Shading.Whole;
+        }
+        if (_mode == Shading.Shapes || pixels >= ShapePixels) return Shading.Shapes;
+        return Shading.Whole;
+    }
+
+    /// <summary>Switches shaders, sending what the batch holds; the shapes-only shader is made at its first use.</summary>
+    void Use(Shading mode)
+    {
+        if (mode == _mode || _mode == Shading.Off || !PlainLayers) return;
+        if (mode == Shading.Shapes && ShapesOnly().Id == 0) return;
+        _mode = mode;
+        if (mode == Shading.Plain) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(mode == Shading.Shapes ? _shapesOnly : _shader);
     }
 
     internal void ResumeCamera(bool clipped = false)
@@ -196,6 +213,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void DrawStatic(StaticArt art, DrawPose pose)
     {
         FlushTriangles();
+        _afterRect = false;
         // A picture is placed by the window camera alone, so art inside a half turn is drawn as it is.
         if (!_inFrame || _shapes.Turns != 0 || !_pictures.TryDraw(art, pose, _camera.Offset, _camera.Zoom, _renderScale, this)) art.DrawArt(this, pose);
     }
@@ -226,7 +244,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         FlushTriangles();
         // Straight edges stay hard: rectangles side by side meet without a seam.
         size = Vector2.Abs(size);
-        Plain(true);
+        float px = 1 / Pixel;
+        Use(Next(plain: true, size.X * size.Y * px * px));
+        _afterRect = true;
         Raylib.DrawRectangleRec(new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), C(color));
     }
 
@@ -291,6 +311,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     bool BeginShape(Rgba color)
     {
         FlushTriangles();
+        _afterRect = false;
         var c = C(color);
         if (c.A == 0) return false;
         _shapes.Begin(c);
@@ -331,16 +352,17 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     }
 
     readonly RlglShapes _shapes;
-    // The shapes-only shader, and the whole one (plain drawing too) for the frame check.
-    Shader _shader, _whole;
+    // The whole shape shader, and the shapes-only one (Id 0 until it is first wanted; the
+    // default shader's id if it did not load, and then never used).
+    Shader _shader, _shapesOnly;
     bool _shaderTried;
 
-    Shader WholeShader()
+    Shader ShapesOnly()
     {
-        if (_whole.Id != 0) return _whole;
-        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.FragmentShader);
-        _whole = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : _shader;
-        return _whole;
+        if (_shapesOnly.Id != 0) return _shapesOnly.Id == Rlgl.GetShaderIdDefault() ? default : _shapesOnly;
+        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.ShapesOnlyFragmentShader);
+        _shapesOnly = Raylib.IsShaderValid(shader) ? shader : new Shader { Id = Rlgl.GetShaderIdDefault() };
+        return ShapesOnly();
     }
 
     /// <summary>
@@ -351,7 +373,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         if (_shaderTried) return;
         _shaderTried = true;
-        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.ShapesOnlyFragmentShader);
+        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.FragmentShader);
         if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
         {
             _shader = shader;
@@ -399,12 +421,13 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             Rlgl.SetTexture(0);
         }
 
-        /// <summary>Plain quads go through the library's shader, shape quads through the shape shader: the batch is sent between.</summary>
-        void Shading(bool plain)
+        /// <summary>Switches shaders for the quad to come when it needs it (see <see cref="Next"/>), the batch sent between.</summary>
+        void SwitchFor(bool plain, float pixels)
         {
-            if (canvas._plain == plain || !canvas._shading || !canvas.PlainLayers) return;
+            var next = canvas.Next(plain, pixels);
+            if (next == canvas._mode) return;
             Rlgl.End();
-            canvas.Plain(plain);
+            canvas.Use(next);
             Rlgl.SetTexture(_texture);
             Rlgl.Begin(QuadsMode);
             _alpha = -1;
@@ -412,7 +435,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
         public void Quad(Vector2 a, float ca, Vector2 b, float cb, Vector2 c, float cc, Vector2 d, float cd)
         {
-            Shading(plain: true);
+            SwitchFor(plain: true, 0);
             Rlgl.Normal3f(0, 0, 1);
             Corner(a, ca); Corner(b, cb); Corner(c, cc); Corner(d, cd);
         }
@@ -431,7 +454,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
         public void Shape(in ShapeCorner a, in ShapeCorner b, in ShapeCorner c, in ShapeCorner d, float kind)
         {
-            Shading(plain: false);
+            if (canvas._mode != Shading.Shapes) SwitchFor(plain: false, MathF.Abs(SmoothShapes.Cross(c.At - a.At, d.At - b.At)) / 2 / (canvas.Pixel * canvas.Pixel));
             if (_alpha != _color.A)
             {
                 Rlgl.Color4ub(_color.R, _color.G, _color.B, _color.A);
@@ -515,7 +538,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         FlushTriangles();
-        Plain(true);
+        Use(Next(plain: true, 0));
+        _afterRect = false;
         var font = FontFor(size, bold);
         ShapesFrom(font);
         float spacing = size * 0.02f;
@@ -558,8 +582,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         _triangleCount = 0;
         if (_shapes.ByShader) Raylib.UnloadShader(_shader);
-        if (_whole.Id != 0 && _whole.Id != _shader.Id) Raylib.UnloadShader(_whole);
-        _whole = default;
+        if (_shapesOnly.Id != 0 && _shapesOnly.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shapesOnly);
+        _shapesOnly = default;
         _shapes.ByShader = false;
         _pictures.Dispose();
         var def = Raylib.GetFontDefault().Texture.Id;

@@ -6,10 +6,9 @@ namespace Dotwise.Platform;
 /// For whoever changes what the window draws: with DOTWISE_CHECK_FRAMES=1 in the environment,
 /// every frame drawn in part (over a picture, or over the frame the window kept) is drawn whole as well and the two
 /// are compared pixel by pixel; a difference of more than two steps in a colour is logged with where it is, and the count of frames
-/// compared and differing is logged on exit. Every frame drawn is also drawn whole in the window twice, as the window
-/// draws it (plain drawing through the window library's shader, shapes through the shapes-only one) and with everything
-/// through the whole shape shader (<see cref="RaylibCanvas.PlainLayers"/>), and those two must not differ at all; the
-/// window gets back what it held.
+/// compared and differing is logged on exit. Every frame drawn is also drawn whole in the window twice, with its large
+/// rectangles through the window library's shader and with everything through the shape shader
+/// (<see cref="RaylibCanvas.PlainLayers"/>), and those two must not differ at all; the window gets back what it held.
 /// Slow: for checking, never for playing.
 /// </summary>
 internal sealed class FramePictureCheck : IDisposable
@@ -86,7 +85,7 @@ internal sealed class FramePictureCheck : IDisposable
         if (pixels > 0)
         {
             _shadingDiffered++;
-            Log.Warn($"shading check: frame {_shaded} drawn through the two shaders differs from it drawn through the whole shape shader in {pixels} pixels, by up to {most} at {at % shaped.Width}, {at / shaped.Width}");
+            Log.Warn($"shading check: frame {_shaded} with large rectangles through the library's shader differs in {pixels} pixels, by up to {most} at {at % shaped.Width}, {at / shaped.Width}");
         }
         Raylib.UnloadImage(shaped);
         Raylib.UnloadImage(plain);

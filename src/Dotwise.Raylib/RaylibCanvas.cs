@@ -24,7 +24,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         _regularPath = regularPath;
         _boldPath = boldPath ?? regularPath;
-        _shapes = new RlglShapes(this);
     }
 
     public float Zoom { get; set; } = 1f;
@@ -42,8 +41,10 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         SetCamera(offset, zoom);
         _scissor = scissor;
         _inFrame = true;
+        _plain = false;
+        _afterRect = false;
         LoadShader();
-        BeginShapeShading();
+        if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
         ResumeCamera();
     }
 
@@ -79,9 +80,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         LoadShader();
         _maker.Canvas = this;
         // Shapes in pictures smooth their edges through the shader, as in the window.
-        BeginShapeShading();
+        if (_shapes.ByShader) Raylib.BeginShaderMode(_shader);
         frame.DrawOnto(_maker);
-        EndShapeShading();
+        if (_shapes.ByShader) Raylib.EndShaderMode();
     }
 
     /// <summary>
@@ -119,8 +120,9 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     public void EndFrame()
     {
         SuspendCamera();
-        EndShapeShading();
+        if (_shapes.ByShader) Raylib.EndShaderMode();
         _inFrame = false;
+        _plain = false;
     }
 
     /// <summary>Leaves the window camera; the clip to the canvas (or to the box drawn again) stays unless <paramref name="clip"/> is false.</summary>
@@ -139,69 +141,38 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     internal void PlainShading(bool on)
     {
         if (!_shapes.ByShader || !_inFrame) return;
-        if (PlainLayers) { if (on) Use(Shading.Plain); return; }
         if (on) Raylib.EndShaderMode();
         else Raylib.BeginShaderMode(_shader);
+        _plain = false;
     }
 
     /// <summary>
-    /// Large plain layers go through the window library's own shader and large shapes through the
-    /// shapes-only shader (see <see cref="Next"/>); false draws everything through the whole shape
-    /// shader, as the frame check does to compare.
+    /// Large rectangles go through the window library's own shader (see <see cref="Plain"/>);
+    /// false draws everything through the shape shader, as the frame check does to compare.
     /// </summary>
     internal bool PlainLayers { get; set; } = true;
 
-    // Under a software renderer a pixel costs what its shader does, and a shader runs both sides
-    // of its branches for every pixel: through the whole shape shader a plain pixel pays for the
-    // shape's sums and a shape's pixel for the plain side's texture read. The library's shader
-    // does the plain side's sums alone (a window-sized layer in about half the time), the
-    // shapes-only shader the shape's, so either gives the same pixels as the whole one. A switch
-    // sends the batch, which costs the game's thread about as much as the renderer saves on ten
-    // thousand plain pixels (switching for every call made whole frames a third slower), so a call
-    // switches only when it is large (a rectangle, or one of a run: a gradient's bands), what
-    // follows stays where it can be drawn, and anything small the shader in use cannot draw goes
-    // back to the whole one.
-    const float PlainPixels = 40_000, RunPixels = 4_000, ShapePixels = 40_000;
-    enum Shading : byte { Off, Whole, Plain, Shapes }
-    Shading _mode;
-    bool _afterRect;
+    // Under a software renderer a pixel costs what its shader does, and the shape shader does its
+    // shape's sums for plain pixels too (both sides of its branch run): a window-sized layer takes
+    // about twice as long through it as through the library's shader, which only samples the
+    // texture and multiplies the colours, the same sums the shape shader's plain side does, so the
+    // pixels come out the same. Switching shaders sends the batch, so a rectangle switches only
+    // when it is large, or one of a run (a gradient's bands); what follows a switch (rectangles,
+    // text) stays on the library's shader until the next shape.
+    const float PlainPixels = 40_000, RunPixels = 4_000;
+    bool _plain, _afterRect;
 
-    void BeginShapeShading()
-    {
-        if (!_shapes.ByShader) return;
-        Raylib.BeginShaderMode(_shader);
-        _mode = Shading.Whole;
-        _afterRect = false;
-    }
+    /// <summary>Whether a rectangle of <paramref name="pixels"/> window pixels, drawn now, goes through the library's shader.</summary>
+    bool PlainFor(float pixels) =>
+        _plain || (PlainLayers && _inFrame && _shapes.ByShader && !_pictures.Drawing && (pixels >= PlainPixels || (_afterRect && pixels >= RunPixels)));
 
-    void EndShapeShading()
+    /// <summary>Switches between the library's shader and the shape shader, sending what the batch holds.</summary>
+    void Plain(bool on)
     {
-        if (_mode == Shading.Off) return;
-        Raylib.EndShaderMode();
-        _mode = Shading.Off;
-    }
-
-    /// <summary>The shader for the next call, plain or a shape, of about <paramref name="pixels"/> window pixels.</summary>
-    Shading Next(bool plain, float pixels)
-    {
-        if (_mode == Shading.Off || !PlainLayers) return _mode;
-        if (plain)
-        {
-            if (_mode == Shading.Plain || pixels >= PlainPixels || (_afterRect && pixels >= RunPixels)) return Shading.Plain;
-            return Shading.Whole;
-        }
-        if (_mode == Shading.Shapes || pixels >= ShapePixels) return Shading.Shapes;
-        return Shading.Whole;
-    }
-
-    /// <summary>Switches shaders, sending what the batch holds; the shapes-only shader is made at its first use.</summary>
-    void Use(Shading mode)
-    {
-        if (mode == _mode || _mode == Shading.Off || !PlainLayers) return;
-        if (mode == Shading.Shapes && ShapesOnly().Id == 0) return;
-        _mode = mode;
-        if (mode == Shading.Plain) Raylib.EndShaderMode();
-        else Raylib.BeginShaderMode(mode == Shading.Shapes ? _shapesOnly : _shader);
+        if (on == _plain || !_shapes.ByShader || !_inFrame) return;
+        _plain = on;
+        if (on) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(_shader);
     }
 
     internal void ResumeCamera(bool clipped = false)
@@ -244,8 +215,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         FlushTriangles();
         // Straight edges stay hard: rectangles side by side meet without a seam.
         size = Vector2.Abs(size);
-        float px = 1 / Pixel;
-        Use(Next(plain: true, size.X * size.Y * px * px));
+        float px = Zoom * _renderScale;
+        if (PlainFor(size.X * size.Y * px * px)) Plain(true);
         _afterRect = true;
         Raylib.DrawRectangleRec(new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), C(color));
     }
@@ -311,6 +282,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     bool BeginShape(Rgba color)
     {
         FlushTriangles();
+        Plain(false);
         _afterRect = false;
         var c = C(color);
         if (c.A == 0) return false;
@@ -345,25 +317,17 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         if (_triangleCount == 0) return;
         var held = _triangles.AsSpan(0, 3 * _triangleCount);
         _triangleCount = 0;
+        Plain(false);
+        _afterRect = false;
         _shapes.Begin(_triangleColor);
         if (_shapes.ByShader) ShapeQuads.Triangles(_shapes, held, Pixel);
         else SmoothShapes.Triangles(_shapes, held, Pixel);
         _shapes.End();
     }
 
-    readonly RlglShapes _shapes;
-    // The whole shape shader, and the shapes-only one (Id 0 until it is first wanted; the
-    // default shader's id if it did not load, and then never used).
-    Shader _shader, _shapesOnly;
+    readonly RlglShapes _shapes = new();
+    Shader _shader;
     bool _shaderTried;
-
-    Shader ShapesOnly()
-    {
-        if (_shapesOnly.Id != 0) return _shapesOnly.Id == Rlgl.GetShaderIdDefault() ? default : _shapesOnly;
-        var shader = Raylib.LoadShaderFromMemory(ShapeQuads.VertexShader, ShapeQuads.ShapesOnlyFragmentShader);
-        _shapesOnly = Raylib.IsShaderValid(shader) ? shader : new Shader { Id = Rlgl.GetShaderIdDefault() };
-        return ShapesOnly();
-    }
 
     /// <summary>
     /// Loads the shader that smooths shapes pixel by pixel, once a window is open. Without it (an old
@@ -389,12 +353,11 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     /// texel and their corners' coverage scales the alpha; shape quads carry their own frame as the
     /// texture coordinate and their number and kind in the normal, for the shader to cover.
     /// </summary>
-    sealed class RlglShapes(RaylibCanvas canvas) : IShapeSink
+    sealed class RlglShapes : IShapeSink
     {
         RColor _color;
         int _alpha = -1;
         Vector2 _white;
-        uint _texture;
         /// <summary>Inside a half turn raylib turns normals with the vertices; the shape's numbers are sent turned back.</summary>
         public int Turns;
         public bool ByShader;
@@ -405,7 +368,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             _alpha = -1;
             var tex = Raylib.GetShapesTexture();
             var rec = Raylib.GetShapesTextureRectangle();
-            _texture = tex.Id;
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(QuadsMode);
             // The middle of the white texel, which bilinear filtering sees as white all round.
@@ -421,21 +383,8 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
             Rlgl.SetTexture(0);
         }
 
-        /// <summary>Switches shaders for the quad to come when it needs it (see <see cref="Next"/>), the batch sent between.</summary>
-        void SwitchFor(bool plain, float pixels)
-        {
-            var next = canvas.Next(plain, pixels);
-            if (next == canvas._mode) return;
-            Rlgl.End();
-            canvas.Use(next);
-            Rlgl.SetTexture(_texture);
-            Rlgl.Begin(QuadsMode);
-            _alpha = -1;
-        }
-
         public void Quad(Vector2 a, float ca, Vector2 b, float cb, Vector2 c, float cc, Vector2 d, float cd)
         {
-            SwitchFor(plain: true, 0);
             Rlgl.Normal3f(0, 0, 1);
             Corner(a, ca); Corner(b, cb); Corner(c, cc); Corner(d, cd);
         }
@@ -454,7 +403,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
 
         public void Shape(in ShapeCorner a, in ShapeCorner b, in ShapeCorner c, in ShapeCorner d, float kind)
         {
-            if (canvas._mode != Shading.Shapes) SwitchFor(plain: false, MathF.Abs(SmoothShapes.Cross(c.At - a.At, d.At - b.At)) / 2 / (canvas.Pixel * canvas.Pixel));
             if (_alpha != _color.A)
             {
                 Rlgl.Color4ub(_color.R, _color.G, _color.B, _color.A);
@@ -538,7 +486,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         FlushTriangles();
-        Use(Next(plain: true, 0));
         _afterRect = false;
         var font = FontFor(size, bold);
         ShapesFrom(font);
@@ -582,8 +529,6 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     {
         _triangleCount = 0;
         if (_shapes.ByShader) Raylib.UnloadShader(_shader);
-        if (_shapesOnly.Id != 0 && _shapesOnly.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shapesOnly);
-        _shapesOnly = default;
         _shapes.ByShader = false;
         _pictures.Dispose();
         var def = Raylib.GetFontDefault().Texture.Id;

@@ -323,24 +323,7 @@ public static class ShapeQuads
         }
         """;
 
-    public const string FragmentShader = FragmentHead + "\n" + """
-            // Plain drawing first and alone: most of the window's pixels are plain. Whether a quad
-            // is a shape is the same for all its pixels, so the slopes below are taken where every
-            // neighbour takes them too.
-            if (fragShape.z < 0.5) { finalColor = texture(texture0, uv) * colDiffuse * fragColor; return; }
-        """ + "\n" + FragmentShapes;
-
-    /// <summary>
-    /// <see cref="FragmentShader"/> for shapes alone, with plain drawing left to the window
-    /// library's shader: a software renderer runs both sides of a branch, so the texture read
-    /// that plain pixels need costs every shape pixel too. Its shapes come out as the whole
-    /// shader's do; a plain quad that reached it would show its colour untextured.
-    /// </summary>
-    public const string ShapesOnlyFragmentShader = FragmentHead + "\n" + """
-            if (fragShape.z < 0.5) { finalColor = colDiffuse * fragColor; return; }
-        """ + "\n" + FragmentShapes;
-
-    const string FragmentHead = """
+    public const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -354,9 +337,10 @@ public static class ShapeQuads
         void main()
         {
             vec2 uv = fragTexCoord;
-        """;
-
-    const string FragmentShapes = """
+            // Plain drawing first and alone: most of the window's pixels are plain. Whether a quad
+            // is a shape is the same for all its pixels, so the slopes below are taken where every
+            // neighbour takes them too.
+            if (fragShape.z < 0.5) { finalColor = texture(texture0, uv) * colDiffuse * fragColor; return; }
             float x = fragShape.x, kind = fragShape.y;
             vec2 gu = vec2(dFdx(uv.x), dFdy(uv.x)), gv = vec2(dFdx(uv.y), dFdy(uv.y)), gx = vec2(dFdx(x), dFdy(x));
             float w = max(sqrt(max(max(dot(gu, gu), dot(gv, gv)), dot(gx, gx))), 1e-6), iw = 1.0 / w;

@@ -10,9 +10,9 @@ namespace Dotwise.Tests;
 /// picture of an earlier one), drawing again only where it changed. With the frame check on, the
 /// game draws every such frame whole as well and compares the two pixel by pixel: on screens that
 /// keep moving (a bobbing title, a breathing button, a pulsing level, a ticking clock, turned
-/// halves) none may differ. The check also draws every frame whole twice, as the window draws it
-/// (plain drawing through the window library's own shader, shapes through the shapes-only shader)
-/// and with everything through the whole shape shader: not a pixel may differ between the two.
+/// halves) none may differ. The check also draws every frame whole twice, with the large rectangles
+/// through the window library's own shader (as the window draws them) and with everything through
+/// the shape shader: not a pixel may differ between the two.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowFrameTests : IDisposable

@@ -166,6 +166,20 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
     bool PlainFor(float pixels) =>
         _plain || (PlainLayers && _inFrame && _shapes.ByShader && !_pictures.Drawing && (pixels >= PlainPixels || (_afterRect && pixels >= RunPixels)));
 
+    /// <summary>
+    /// How much of a rectangle (canvas units) the clip lets through, in canvas units: a background
+    /// drawn again in a small box costs the box. Inside a half turn, the whole rectangle.
+    /// </summary>
+    float ClippedArea(Vector2 center, Vector2 size)
+    {
+        if (_shapes.Turns != 0 || _pictures.Drawing) return size.X * size.Y;
+        var min = _camera.Offset + (center - size / 2) * Zoom;
+        var max = _camera.Offset + (center + size / 2) * Zoom;
+        float w = MathF.Min(max.X, _scissor.X + _scissor.Width) - MathF.Max(min.X, _scissor.X);
+        float h = MathF.Min(max.Y, _scissor.Y + _scissor.Height) - MathF.Max(min.Y, _scissor.Y);
+        return w > 0 && h > 0 ? w * h / (Zoom * Zoom) : 0;
+    }
+
     /// <summary>Switches between the library's shader and the shape shader, sending what the batch holds.</summary>
     void Plain(bool on)
     {
@@ -216,7 +230,7 @@ internal sealed class RaylibCanvas : ICanvas, IDisposable
         // Straight edges stay hard: rectangles side by side meet without a seam.
         size = Vector2.Abs(size);
         float px = Zoom * _renderScale;
-        if (PlainFor(size.X * size.Y * px * px)) Plain(true);
+        if (PlainFor(ClippedArea(center, size) * px * px)) Plain(true);
         _afterRect = true;
         Raylib.DrawRectangleRec(new Rectangle(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), C(color));
     }

@@ -31,11 +31,33 @@ public sealed class WindowRestTests : IDisposable
         Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length == 1, 5), "F12 at rest saved no screenshot\n" + game.Errors);
 
         // So is a request to end.
+        Assert.InRange(FramesAfterTerm(game), 1, 200);
+    }
+
+    /// <summary>Ends the game by SIGTERM, as a session's end does, and reads how many frames its stats counted.</summary>
+    static int FramesAfterTerm(GameProcess game)
+    {
         using (var kill = Process.Start("kill", ["-TERM", game.GamePid.ToString(CultureInfo.InvariantCulture)])!) kill.WaitForExit();
         var result = game.WaitForExit(TimeSpan.FromSeconds(10));
         Assert.Equal(0, result.ExitCode);
         var stats = Regex.Match(result.Output, @"frame-stats: frames (\d+)");
         Assert.True(stats.Success, "no frame stats\n" + result.Output);
-        Assert.InRange(int.Parse(stats.Groups[1].Value, CultureInfo.InvariantCulture), 1, 200);
+        return int.Parse(stats.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void TheChapter3MapAtRestWithMotionReducedRunsNoFramesOnceItsWayIsDrawn()
+    {
+        // Nine levels open: the way to the newest grows in over the first seconds, then nothing on the map changes.
+        var open = string.Concat(Enumerable.Range(1, 9).Select(n => $",\"Chapter3LevelUnlock{n}\":1"));
+        _run.WriteKeys($$$"""{"int":{"isFirstTime":1,"IsMainLoaded":1,"ReduceMotion":1,"chapterDisplay":3{{{open}}}},"float":{},"text":{}}""");
+        // Frames are counted from 9 s after the first: past the way's growth and the six seconds the player is away.
+        using var game = GameProcess.Start(["--data-dir", _run.Dir, "--size", "540x960", "--screen", "LevelSelection", "--frame-stats"],
+            environment: new Dictionary<string, string?> { ["DOTWISE_FRAME_STATS_FROM"] = "9" });
+        Assert.True(WaitFor(() => game.Errors.Contains("screen: LevelSelection")), "the map did not open\n" + game.Errors);
+        Thread.Sleep(13_000);
+
+        // The rest under way when counting began, ended by the signal: the map looked at nothing in four seconds.
+        Assert.InRange(FramesAfterTerm(game), 0, 2);
     }
 }

@@ -19,24 +19,24 @@ public static class Positions
         var p = new Prefs();
         p.SetInt(Keys.IsFirstTime, 1);
         p.SetInt(Keys.ChapterDisplay, 1);
-        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: p);
-        host.Open(ScreenNames.LevelSelection);
-        host.Step();
-        Print("RightArrow1", host.Node("RightArrow1").WorldPosition);
+        PrintNode(p, ScreenNames.LevelSelection, "RightArrow1");
         p.SetInt(Keys.ChapterDisplay, 2);
-        using var second = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: p);
-        second.Open(ScreenNames.LevelSelection);
-        second.Step();
-        Print("LeftArrow1", second.Node("LeftArrow1").WorldPosition);
+        PrintNode(p, ScreenNames.LevelSelection, "LeftArrow1");
         var menu = new Prefs();
         menu.SetInt(Keys.IsFirstTime, 1);
         menu.SetInt(Keys.IsMainLoaded, 1);
-        using var third = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: menu);
-        third.Open(ScreenNames.MainMenu);
-        third.Step();
-        Print("CustomBtn", third.Node("CustomBtn").WorldPosition);
+        PrintNode(menu, ScreenNames.MainMenu, "CustomBtn");
         PrintLevelEnd();
         PrintMatch();
+    }
+
+    /// <summary>Where the node <paramref name="name"/> stands once <paramref name="screen"/> has opened on <paramref name="prefs"/>.</summary>
+    static void PrintNode(Prefs prefs, string screen, string name)
+    {
+        using var host = new HeadlessHost(DotwiseGame.CreateScreens(), prefs: prefs);
+        host.Open(screen);
+        host.Step();
+        Print(name, host.Node(name).WorldPosition);
     }
 
     /// <summary>Casual level 5 (measure-frames.py's level end): each segment of its figure, from dot to dot.</summary>
